@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kerf.Runtime.Animation;
+using Kerf.Runtime.Input;
+using Kerf.Runtime.Physics;
+using Kerf.Runtime.Randomness;
+using Kerf.Runtime.Routines;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.Services;
+using Kerf.Runtime.Timing;
+using Kerf.Runtime.Tweening;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Runtime;
+
+/// <summary>
+/// One running game: its scene, clock, randomness, routines, tweens, input and systems, and the frame loop that
+/// drives them. The frame order lives in <see cref="Tick"/> and nowhere else.
+/// </summary>
+public sealed class Engine
+{
+    public Engine(int seed = 1)
+    {
+        Clock = new Clock();
+        Random = new GameRandom(seed);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Scene = new Scene.Scene(this);
+        Current = this;
+    }
+
+    /// <summary>The engine of the game being run; singletons and static lookups go through it.</summary>
+    public static Engine? Current { get; private set; }
+
+    public Scene.Scene Scene { get; }
+
+    public Clock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public UiSystem Ui { get; }
+
+    public InputQueue InputQueue { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Size of the drawing area in window pixels; the backend keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Called at the render stage of every frame; the backend draws here.</summary>
+    public Action<Engine>? RenderStage { get; set; }
+
+    public FrameStage Stage { get; private set; } = FrameStage.Idle;
+
+    /// <summary>Ends the game loop after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void MakeCurrent() => Current = this;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        Current = this;
+        Clock.BeginFrame(unscaledDelta);
+
+        Stage = FrameStage.Input;
+        Input.BeginFrame(InputQueue);
+        Ui.RoutePointerEvents(Input);
+
+        Stage = FrameStage.FirstFrame;
+        Scene.RunFirstFrameCalls();
+
+        Stage = FrameStage.Physics;
+        while (Clock.PhysicsAccumulator >= Clock.FixedDeltaTime - 1e-6)
+        {
+            Clock.BeginPhysicsStep();
+            Scene.RunPhysicsStepCalls();
+            Physics.Step(Clock.FixedDeltaTime);
+            Routines.ResumePhysicsStep(Clock.PhysicsStepCount);
+            Clock.InPhysicsStep = false;
+        }
+
+        Stage = FrameStage.Frame;
+        Scene.RunFrameCalls();
+
+        Stage = FrameStage.Routines;
+        Routines.ResumeFrame();
+
+        Stage = FrameStage.Animation;
+        Animation.Advance(Clock.DeltaTime);
+        Tweens.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+
+        Stage = FrameStage.Render;
+        RenderStage?.Invoke(this);
+
+        Stage = FrameStage.EndOfFrame;
+        Routines.ResumeEndOfFrame();
+        Scene.RunDeferredDestroys();
+
+        Stage = FrameStage.Idle;
+    }
+
+    public void NotifyApplicationPaused(bool paused) => Scene.NotifyApplicationPaused(paused);
+
+    /// <summary>Tells every component the game is closing, then tears the scene down.</summary>
+    public void Shutdown()
+    {
+        Scene.NotifyApplicationQuitting();
+        Scene.DestroyAll();
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+}

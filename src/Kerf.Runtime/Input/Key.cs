@@ -1,0 +1,24 @@
+namespace Kerf.Runtime.Input;
+
+/// <summary>The keys and gamepad controls the game listens to.</summary>
+public enum Key
+{
+    None,
+    Space,
+    Enter,
+    Escape,
+    Backspace,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    D,
+    F11,
+    LeftAlt,
+    RightAlt,
+    GamepadTrigger,
+    GamepadLeft,
+    GamepadRight,
+    GamepadConfirm,
+}

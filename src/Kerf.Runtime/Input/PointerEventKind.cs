@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+    Move,
+}

@@ -1,0 +1,15 @@
+namespace Kerf.Runtime.Scene;
+
+/// <summary>The stages of one frame, in the order the engine runs them.</summary>
+public enum FrameStage
+{
+    Idle,
+    Input,
+    FirstFrame,
+    Physics,
+    Frame,
+    Routines,
+    Animation,
+    Render,
+    EndOfFrame,
+}
