@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+    Exception,
+}

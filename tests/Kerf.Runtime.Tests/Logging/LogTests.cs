@@ -1,0 +1,96 @@
+using System.Text.RegularExpressions;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Tests.Storage;
+
+namespace Kerf.Runtime.Tests.Logging;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void EachCallWritesOneLineWithUtcTimeAndLevel()
+    {
+        Log.Info("level loaded");
+        Log.Error("bad entry");
+        Log.Exception("caught it");
+        Log.Exception(new InvalidOperationException("broken state"));
+
+        var entries = _folder.LogLines.Entries;
+        Assert.Equal([LogLevel.Info, LogLevel.Error, LogLevel.Exception, LogLevel.Exception], entries.Select(e => e.Level));
+        Assert.Matches(@"^\[\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z\] INFO level loaded$", entries[0].Line);
+        Assert.EndsWith("] ERROR bad entry", entries[1].Line);
+        Assert.EndsWith("] EXCEPTION caught it", entries[2].Line);
+        Assert.Contains("] EXCEPTION System.InvalidOperationException: broken state", entries[3].Line);
+    }
+
+    [Fact]
+    public void RemovedSinkHearsNothingMore()
+    {
+        var other = new RecordingLogSink();
+        Log.AddSink(other);
+        Log.Info("both");
+        Log.RemoveSink(other);
+        Log.Info("one");
+
+        Assert.Single(other.Lines);
+        Assert.Equal(2, _folder.LogLines.Lines.Count);
+    }
+
+    [Fact]
+    public void ConsoleSinkKeepsStandardOutputClean()
+    {
+        var (output, error) = (Console.Out, Console.Error);
+        using var capturedOutput = new StringWriter();
+        using var capturedError = new StringWriter();
+        Console.SetOut(capturedOutput);
+        Console.SetError(capturedError);
+        try
+        {
+            new ConsoleLogSink().Write(LogLevel.Info, "[t] INFO hello");
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Console.SetError(error);
+        }
+
+        Assert.Equal("", capturedOutput.ToString());
+        Assert.Equal("[t] INFO hello" + Environment.NewLine, capturedError.ToString());
+    }
+
+    [Fact]
+    public void FileSinkAppendsEveryLineToTheLogAtOnce()
+    {
+        File.WriteAllText(_folder.File(FileLogSink.FileName), "earlier run\n");
+        using var sink = new FileLogSink(_folder.Path);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Info("first");
+            Log.Error("second");
+
+            var lines = File.ReadAllLines(_folder.File(FileLogSink.FileName));
+            Assert.Equal(3, lines.Length);
+            Assert.Equal("earlier run", lines[0]);
+            Assert.Matches(new Regex(@"\] INFO first$"), lines[1]);
+            Assert.Matches(new Regex(@"\] ERROR second$"), lines[2]);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void FileSinkThatCannotWriteNeverThrows()
+    {
+        using var sink = new FileLogSink(_folder.File("missing-folder"));
+
+        sink.Write(LogLevel.Error, "lost");
+
+        Assert.False(Directory.Exists(_folder.File("missing-folder")));
+    }
+}
