@@ -1,0 +1,144 @@
+using Kerf.Runtime.Routines;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Runtime.Tests.Core;
+
+public sealed class RoutineTests
+{
+    private const float Frame = 0.1f;
+    private readonly Engine _engine = new(seed: 1);
+    private readonly Probe _owner = new();
+
+    public RoutineTests() => _engine.Scene.CreateObject("owner").AddComponent(_owner);
+
+    [Fact]
+    public void A_routine_runs_at_once_up_to_its_first_wait()
+    {
+        var steps = new List<int>();
+        _owner.StartRoutine(Steps(steps));
+        Assert.Equal(new[] { 1 }, steps);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 3)]
+    [InlineData(0.35f, 4)]
+    [InlineData(0f, 1)]
+    [InlineData(0.95f, 10)]
+    public void Waiting_seconds_resumes_on_the_first_frame_at_or_after_the_time(float seconds, int expectedFrame)
+    {
+        long resumedAt = -1;
+        _owner.StartRoutine(After(Wait.ForSeconds(seconds), () => resumedAt = _engine.Clock.FrameCount));
+
+        for (var i = 0; i < 12; i++)
+        {
+            _engine.Tick(Frame);
+        }
+
+        Assert.Equal(expectedFrame, resumedAt);
+    }
+
+    [Fact]
+    public void Waiting_game_seconds_stands_still_while_the_time_scale_is_zero()
+    {
+        var done = false;
+        _owner.StartRoutine(After(Wait.ForSeconds(0.5f), () => done = true));
+        _engine.Clock.TimeScale = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            _engine.Tick(Frame);
+        }
+
+        Assert.False(done);
+        _engine.Clock.TimeScale = 1f;
+        for (var i = 0; i < 6; i++)
+        {
+            _engine.Tick(Frame);
+        }
+
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Until_nested_routines_and_waiting_for_another_routine_resume_in_order()
+    {
+        var journal = new List<string>();
+        var gate = false;
+        var inner = _owner.StartRoutine(Inner(journal));
+        _owner.StartRoutine(Outer(journal, () => gate, inner));
+
+        _engine.Tick(Frame);
+        _engine.Tick(Frame);
+        Assert.Equal(new[] { "inner-start", "outer-start", "inner-end" }, journal);
+
+        gate = true;
+        _engine.Tick(Frame);
+        _engine.Tick(Frame);
+        Assert.Equal(new[] { "inner-start", "outer-start", "inner-end", "gate", "nested", "after-nested" }, journal);
+    }
+
+    [Fact]
+    public void A_stopped_routine_never_resumes_and_a_throwing_one_is_logged_and_ended()
+    {
+        var steps = new List<int>();
+        var routine = _owner.StartRoutine(Steps(steps));
+        routine.Stop();
+        var failing = _owner.StartRoutine(Throws());
+        _engine.Tick(Frame);
+        _engine.Tick(Frame);
+
+        Assert.Equal(new[] { 1 }, steps);
+        Assert.False(failing.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_cannot_start_on_an_inactive_object()
+    {
+        _owner.SceneObject.SetActive(false);
+        var routine = _owner.StartRoutine(Steps(new List<int>()));
+        Assert.False(routine.IsRunning);
+    }
+
+    private static IEnumerator<Wait> Steps(List<int> steps)
+    {
+        for (var i = 1; ; i++)
+        {
+            steps.Add(i);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private static IEnumerator<Wait> After(Wait wait, Action action)
+    {
+        yield return wait;
+        action();
+    }
+
+    private static IEnumerator<Wait> Inner(List<string> journal)
+    {
+        journal.Add("inner-start");
+        yield return Wait.NextFrame;
+        journal.Add("inner-end");
+    }
+
+    private static IEnumerator<Wait> Outer(List<string> journal, Func<bool> gate, Routine inner)
+    {
+        journal.Add("outer-start");
+        yield return Wait.For(inner);
+        yield return Wait.Until(gate);
+        journal.Add("gate");
+        yield return Wait.For(Nested(journal));
+        journal.Add("after-nested");
+    }
+
+    private static IEnumerator<Wait> Nested(List<string> journal)
+    {
+        journal.Add("nested");
+        yield break;
+    }
+
+    private static IEnumerator<Wait> Throws()
+    {
+        yield return Wait.NextFrame;
+        throw new InvalidOperationException("boom");
+    }
+}
