@@ -1,0 +1,33 @@
+using Kerf.Runtime;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Core;
+
+/// <summary>
+/// A scene component of which the game uses exactly one, reached through <see cref="Instance"/>.
+/// The stored instance counts only while it is alive and belongs to the running engine, so one game never sees
+/// another game's component.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>
+{
+    private static T? _instance;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (!IsUsable(_instance))
+            {
+                Initialize();
+            }
+
+            return _instance;
+        }
+    }
+
+    /// <summary>Stores the first active component of type T in the running scene, or none.</summary>
+    public static void Initialize() => _instance = Engine.Current?.Scene.FindFirst<T>();
+
+    private static bool IsUsable(T? instance) =>
+        instance is not null && !instance.IsDestroyed && instance.Engine is { } engine && engine == Engine.Current;
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Kerf.Game.Core;
+using Kerf.Game.Screens;
+using Kerf.Game.Services;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.GameFlow;
+
+/// <summary>
+/// Owns the player's progress: the level number (the only writer of "Level"), which configuration it stands for,
+/// and the start and end of play, raising <see cref="GameStarted"/> and <see cref="GameEnded"/>.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public const string LEVEL = "Level";
+    public const int BossLevelPeriod = 5;
+
+    private readonly string LEVEL_SET_PACK = "LevelSetType";
+    private readonly string FIRST_TIME = "FirstTime";
+
+    public static event Action<LevelController> GameStarted = delegate { };
+
+    /// <summary>Raised for a win and for a failure alike, before the level number changes.</summary>
+    public static event Action<LevelController> GameEnded = delegate { };
+
+    [Authored] internal LevelController? _levelController;
+    [Authored] internal AnalyticsManager? _analyticsManager;
+    [Authored] internal AdsManager? _adsManager;
+    private LevelSettingType _settingType;
+    private int _currentLevelIndex = -1;
+
+    /// <summary>The current level number, 1-based.</summary>
+    public int CurrentLevelIndex => _currentLevelIndex;
+
+    public LevelSettingType SettingType => _settingType;
+
+    public LevelController? LevelController => _levelController;
+
+    public void StartGame()
+    {
+        _analyticsManager?.LogLevelStarted(_currentLevelIndex);
+        UIManager.Instance?.ShowWindow<GameWindow>();
+        _adsManager?.RefreshAdvertiseState(_currentLevelIndex);
+        GameStarted(_levelController!);
+    }
+
+    public void EndGame()
+    {
+        _analyticsManager?.LogLevelEnded(_currentLevelIndex);
+        GameEnded(_levelController!);
+        _currentLevelIndex++;
+        GameServices.Preferences.SetInt(LEVEL, _currentLevelIndex);
+        _levelController?.EndLevel();
+    }
+
+    public void LevelFailed()
+    {
+        _analyticsManager?.LogLevelFailed(_currentLevelIndex);
+        GameEnded(_levelController!);
+        _levelController?.LevelFailed();
+    }
+
+    public void LoadLevel()
+    {
+        if (_currentLevelIndex == 1)
+        {
+            InitFirstLevel();
+        }
+        else
+        {
+            InitDefaultLevel();
+        }
+    }
+
+    public void ReloadLevel()
+    {
+        _analyticsManager?.LogLevelRestarted(_currentLevelIndex);
+        if (_currentLevelIndex % BossLevelPeriod == 0)
+        {
+            InitBosLevel();
+        }
+        else
+        {
+            InitDefaultLevel();
+        }
+    }
+
+    /// <summary>Index into the regular list that level number <paramref name="levelNumber"/> plays.</summary>
+    public static int RegularEntryIndex(int levelNumber, int regularCount) => (levelNumber - 1) % regularCount;
+
+    /// <summary>A setting's exact name or its decimal number; any other text is the frozen setting.</summary>
+    public static LevelSettingType ParseSetting(string text)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            return Enum.IsDefined((LevelSettingType)number) ? (LevelSettingType)number : LevelSettingType.FROZEN;
+        }
+
+        foreach (var value in Enum.GetValues<LevelSettingType>())
+        {
+            if (string.Equals(value.ToString(), text, StringComparison.Ordinal))
+            {
+                return value;
+            }
+        }
+
+        return LevelSettingType.FROZEN;
+    }
+
+    protected override void OnCreated()
+    {
+        GameServices.Display?.HidePointer();
+        var preferences = GameServices.Preferences;
+        _settingType = ParseSetting(preferences.GetString(LEVEL_SET_PACK, nameof(LevelSettingType.WOODEN)));
+        var stored = preferences.GetInt(LEVEL, 1);
+        if (stored < 1)
+        {
+            // A number below 1 has no level; the saved value stays as it was until the next win writes a good one.
+            Log.Error($"Stored level number {stored} is below 1; playing level 1");
+            stored = 1;
+        }
+
+        _currentLevelIndex = stored;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var preferences = GameServices.Preferences;
+        if (preferences.GetInt(FIRST_TIME, 0) == 0)
+        {
+            preferences.SetInt(FIRST_TIME, 1);
+            _analyticsManager?.LogFirstLogin();
+        }
+
+        _analyticsManager?.LogGameStart();
+        GameServices.Display?.HidePointer();
+        GameServices.Display?.SetTargetFrameRate(60);
+    }
+
+    private void InitFirstLevel() => InitLevel(AssetManager.Instance?.FirstLevel, "first level");
+
+    private void InitDefaultLevel()
+    {
+        var levels = AssetManager.Instance?.Levels;
+        if (levels is null || levels.Count == 0)
+        {
+            Log.Error("The level catalogue has no regular levels");
+            return;
+        }
+
+        InitLevel(levels[RegularEntryIndex(_currentLevelIndex, levels.Count)], "regular level");
+    }
+
+    private void InitBosLevel() => InitLevel(AssetManager.Instance?.BosLevel, "boss level");
+
+    private void InitLevel(LevelDataSO? levelData, string what)
+    {
+        if (levelData is null || _levelController is null)
+        {
+            Log.Error($"Cannot set up the {what}: the catalogue or the level controller is missing");
+            return;
+        }
+
+        _levelController.InitLevel(levelData, _settingType);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kerf.Game.Screens;
+
+// Filled in by the screens work.
+public class LoseWindow : Window
+{
+}

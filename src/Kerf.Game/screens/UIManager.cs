@@ -1,0 +1,61 @@
+using Kerf.Game.Core;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Screens;
+
+/// <summary>
+/// Finds the screens under its container once, loads each, and shows one at a time: showing a window hides the one
+/// shown last. Windows made visible by their show-on-load setting are never current, so nothing hides them.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public static event Action<Window> OnShown = delegate { };
+
+    [Authored] internal Transform? _container;
+    private Window? _current;
+    private Window[] _windows = Array.Empty<Window>();
+
+    public Window? Current => _current;
+
+    public IReadOnlyList<Window> Windows => _windows;
+
+    public void ShowWindow<T>() where T : Window
+    {
+        var window = GetWindow<T>();
+        _current?.OnHide();
+        if (window is null)
+        {
+            return;
+        }
+
+        window.OnShow();
+        OnShown(window);
+        _current = window;
+    }
+
+    protected override void OnCreated()
+    {
+        var found = new List<Window>();
+        _container?.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        _windows = found.ToArray();
+        foreach (var window in _windows)
+        {
+            window.OnLoad();
+        }
+    }
+
+    private T? GetWindow<T>() where T : Window
+    {
+        foreach (var window in _windows)
+        {
+            if (window is T match)
+            {
+                return match;
+            }
+        }
+
+        Log.Error(string.Format("{0} not found!", typeof(T).Name));
+        return null;
+    }
+}

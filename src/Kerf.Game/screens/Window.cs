@@ -1,0 +1,48 @@
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Game.Screens;
+
+/// <summary>
+/// Base of every screen. Showing and hiding switch only the canvas; the window's object stays active, so its
+/// components keep running and keep their subscriptions while it is hidden. Overrides call the base first.
+/// </summary>
+public abstract class Window : Component
+{
+    [Authored] internal bool _showOnLoad;
+    private Canvas? _canvas;
+
+    public Canvas? Canvas => _canvas;
+
+    /// <summary>The canvas is on.</summary>
+    public bool IsVisible => _canvas is { Enabled: true };
+
+    public bool ShowOnLoad => _showOnLoad;
+
+    /// <summary>Called once by the window manager at start-up.</summary>
+    protected internal virtual void OnLoad()
+    {
+        _canvas = SceneObject.GetComponent<Canvas>();
+        SceneObject.SetActive(true);
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = _showOnLoad;
+        }
+    }
+
+    protected internal virtual void OnShow()
+    {
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = true;
+        }
+    }
+
+    protected internal virtual void OnHide()
+    {
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Variants;
+
+// Filled in by the extra level work.
+public class ExtraController : Component
+{
+}
