@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kerf.Runtime.Rendering;
+
+namespace Kerf.Game.Content.Art;
+
+/// <summary>
+/// Material sets for logs, per material type. Each call paints new textures and makes new materials; call once
+/// at start-up and share the results.
+/// </summary>
+public static class LogMaterials
+{
+    /// <summary>Bark tiles once around the log and about every two circumferences along it.</summary>
+    public static readonly Vector2 BarkTextureScale = new(1f, 0.5f);
+
+    public const float IceGloss = 0.6f;
+    public const float TransparentIceGloss = 0.85f;
+    public const float TransparentIceAlpha = 0.55f;
+
+    /// <summary>Oak brown, light birch, dark walnut, pine.</summary>
+    public static IReadOnlyList<LogMaterialSet> CreateWoodSets(int seed = 1)
+    {
+        var looks = new[] { WoodLook.Oak, WoodLook.Birch, WoodLook.Walnut, WoodLook.Pine };
+        var sets = new List<LogMaterialSet>(looks.Length);
+        for (var i = 0; i < looks.Length; i++)
+        {
+            sets.Add(CreateWoodSet(looks[i], seed + i));
+        }
+
+        return sets;
+    }
+
+    public static LogMaterialSet CreateWoodSet(WoodLook look, int seed = 1)
+    {
+        var main = new Material($"wood {look.Name}")
+        {
+            Texture = WoodTextures.Bark(look, seed),
+            TextureScale = BarkTextureScale,
+        };
+        var cap = new Material($"wood {look.Name} cap") { Texture = WoodTextures.EndGrain(look, seed) };
+        return new LogMaterialSet($"wood {look.Name}", main, HideOf(main), cap);
+    }
+
+    /// <summary>Opaque pale ice: blue and mint.</summary>
+    public static IReadOnlyList<LogMaterialSet> CreateIceSets(int seed = 1) => new[]
+    {
+        CreateIceSet("ice blue", Palette.IceLight, Palette.Ice, Palette.IceDeep, seed),
+        CreateIceSet("ice mint", Color.FromHex("#EBFFF8"), Palette.MintIce, Palette.MintIceDeep, seed + 1),
+    };
+
+    /// <summary>See-through ice: drawn after opaque surfaces, both faces, with a strong highlight.</summary>
+    public static IReadOnlyList<LogMaterialSet> CreateTransparentIceSets(int seed = 1)
+    {
+        var sets = new List<LogMaterialSet>();
+        foreach (var opaque in CreateIceSets(seed))
+        {
+            var main = opaque.Main.Clone($"clear {opaque.Main.Name}");
+            MakeClear(main, opaque.Main.BackFaceColor);
+            var cap = opaque.Cap.Clone($"clear {opaque.Cap.Name}");
+            MakeClear(cap, opaque.Cap.BackFaceColor);
+            cap.Color = cap.Color.WithAlpha(0.75f);
+            sets.Add(new LogMaterialSet($"clear {opaque.Name}", main, HideOf(main), cap));
+        }
+
+        return sets;
+    }
+
+    private static LogMaterialSet CreateIceSet(string name, Color light, Color body, Color deep, int seed)
+    {
+        var main = new Material(name)
+        {
+            Texture = IceTextures.Surface(seed, light, body),
+            TextureScale = BarkTextureScale,
+            Gloss = IceGloss,
+            BackFaceColor = deep,
+        };
+        var cap = new Material($"{name} cap")
+        {
+            Texture = IceTextures.Core(seed, light, deep),
+            Gloss = IceGloss,
+            BackFaceColor = deep,
+        };
+        return new LogMaterialSet(name, main, HideOf(main), cap);
+    }
+
+    private static void MakeClear(Material material, Color backFace)
+    {
+        material.Color = material.Color.WithAlpha(TransparentIceAlpha);
+        material.IsTransparent = true;
+        material.DoubleSided = true;
+        material.Gloss = TransparentIceGloss;
+        material.BackFaceColor = backFace.WithAlpha(TransparentIceAlpha);
+    }
+
+    private static Material HideOf(Material main)
+    {
+        var hide = main.Clone($"{main.Name} hide");
+        hide.Shader = ShaderKind.ClippedLit;
+        return hide;
+    }
+}

@@ -1,0 +1,94 @@
+using Kerf.Runtime.Rendering;
+
+namespace Kerf.Game.Content.Art;
+
+/// <summary>Ground, shadow and noise textures for the stage.</summary>
+public static class SceneTextures
+{
+    /// <summary>Black with an alpha that fades smoothly from the centre to nothing at the edge.</summary>
+    public static Texture BlobShadow(int size = 64)
+    {
+        var texture = new Texture("blob shadow", size, size) { Repeat = false };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var alpha = 1f - ArtNoise.SmoothStep(0.15f, 1f, r);
+                texture.SetPixel(x, y, new Color(0f, 0f, 0f, alpha * alpha));
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    /// <summary>Short grass in a few greens with lighter tufts; tiles.</summary>
+    public static Texture Grass(int seed = 1, int size = 128)
+    {
+        var texture = new Texture($"grass {seed}", size, size) { Repeat = true };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = (float)x / size;
+                var v = (float)y / size;
+                var patch = ArtNoise.Tiled(u, v, 3, 3, 3, seed);
+                var color = Color.Lerp(Palette.GrassDark, Palette.GrassLight, 0.25f + patch * 0.6f);
+                var blades = ArtNoise.Tiled(u, v, 48, 24, 1, seed + 3);
+                color = color.Scaled(0.93f + blades * 0.14f);
+                var tuft = ArtNoise.Tiled(u, v, 12, 12, 2, seed + 5);
+                color = Color.Lerp(color, Palette.GrassLight, ArtNoise.SmoothStep(0.68f, 0.8f, tuft) * 0.5f);
+                texture.SetPixel(x, y, color with { A = 1f });
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    /// <summary>Snow with soft blue hollows and a faint sparkle; tiles.</summary>
+    public static Texture Snow(int seed = 1, int size = 128)
+    {
+        var texture = new Texture($"snow {seed}", size, size) { Repeat = true };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = (float)x / size;
+                var v = (float)y / size;
+                var drift = ArtNoise.Tiled(u, v, 3, 3, 3, seed);
+                var color = Color.Lerp(Palette.SnowShade, Palette.Snow, 0.35f + drift * 0.65f);
+                var sparkle = ArtNoise.Hash(x, y, seed + 9);
+                if (sparkle > 0.985f)
+                {
+                    color = Color.White;
+                }
+
+                texture.SetPixel(x, y, color with { A = 1f });
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    /// <summary>Soft grey fractal noise that tiles, for dust, clouds and tinting.</summary>
+    public static Texture SoftNoise(int seed = 1, int size = 128)
+    {
+        var texture = new Texture($"soft noise {seed}", size, size) { Repeat = true };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var n = ArtNoise.Tiled((float)x / size, (float)y / size, 4, 4, 4, seed);
+                texture.SetPixel(x, y, new Color(n, n, n));
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+}
