@@ -24,7 +24,7 @@ public class LogMeshesTests
 
         Assert.Equal(2, mesh.SubMeshCount);
         Assert.Equal(2 * segments, mesh.GetIndices(LogMeshes.CapSubMesh).Count / 3);
-        Assert.InRange(mesh.TriangleCount, 100, 1000);
+        Assert.InRange(mesh.TriangleCount, 4 * segments, 800);
         Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i => Assert.True(
             MathF.Abs(mesh.Positions[i].X) < 1e-4f || MathF.Abs(mesh.Positions[i].X - length) < 1e-4f));
         Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i => Assert.InRange(Vector2.Distance(mesh.Uvs[i], new Vector2(0.5f)), 0f, 0.5f + 1e-4f));

@@ -18,7 +18,7 @@ public static class LogMeshes
 
     /// <summary>
     /// A log with a slightly irregular outline. <paramref name="rings"/> bands along the length (0: about one
-    /// band per radius and a bit, which gives a few hundred triangles for a game-sized log). Triangles:
+    /// band per diameter, 3 to 20, which gives a few hundred triangles for a game-sized log). Triangles:
     /// 2 x segments x rings for the bark, 2 x segments for the caps.
     /// </summary>
     public static Mesh Create(float length, float radius, int segments = 14, int seed = 0, int rings = 0)
@@ -28,7 +28,7 @@ public static class LogMeshes
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         if (rings <= 0)
         {
-            rings = Math.Clamp((int)MathF.Round(length / (radius * 1.3f)), 2, 40);
+            rings = Math.Clamp((int)MathF.Round(length / (radius * 2f)), 3, 20);
         }
 
         var random = new Random(seed);
