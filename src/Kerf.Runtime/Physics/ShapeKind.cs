@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.Physics;
+
+internal enum TriggerCall
+{
+    Entered,
+    Stayed,
+    Exited,
+}
