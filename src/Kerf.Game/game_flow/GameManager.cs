@@ -37,6 +37,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     public LevelController? LevelController => _levelController;
 
+    /// <summary>Whether the level that ended last was won; read by the listeners of <see cref="GameEnded"/>.</summary>
+    public bool LastLevelWon { get; private set; }
+
     public void StartGame()
     {
         _analyticsManager?.LogLevelStarted(_currentLevelIndex);
@@ -47,6 +50,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void EndGame()
     {
+        LastLevelWon = true;
         _analyticsManager?.LogLevelEnded(_currentLevelIndex);
         GameEnded(_levelController!);
         _currentLevelIndex++;
@@ -56,6 +60,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void LevelFailed()
     {
+        LastLevelWon = false;
         _analyticsManager?.LogLevelFailed(_currentLevelIndex);
         GameEnded(_levelController!);
         _levelController?.LevelFailed();

@@ -1,0 +1,49 @@
+using Kerf.Game.Content;
+using Kerf.Runtime;
+using Kerf.Runtime.Storage;
+
+namespace Kerf.Game;
+
+/// <summary>
+/// The game put together on an engine: the content read and checked, the stores of the data folder registered as
+/// services (see <see cref="Core.GameServices"/>), and the scene built. Running frames starts it: the first frame
+/// brings the singletons up and loads the saved level.
+/// </summary>
+public sealed class KerfGame
+{
+    private KerfGame(Engine engine, GameContent content, GameScene scene, PreferenceStore preferences, SaveFileStore saveFiles)
+    {
+        Engine = engine;
+        Content = content;
+        Scene = scene;
+        Preferences = preferences;
+        SaveFiles = saveFiles;
+    }
+
+    public Engine Engine { get; }
+
+    public GameContent Content { get; }
+
+    public GameScene Scene { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public SaveFileStore SaveFiles { get; }
+
+    /// <summary>Builds the game. Throws <see cref="ContentException"/> with the problems' positions when the content is broken.</summary>
+    public static KerfGame Build(Engine engine, GameOptions options)
+    {
+        // The content is checked before the data folder is touched, so a broken build leaves no files behind.
+        var content = GameContent.Load(options.CatalogueFile ?? GameContent.DefaultCatalogueFile);
+        engine.MakeCurrent();
+        Directory.CreateDirectory(options.DataFolder);
+        var preferences = new PreferenceStore(options.DataFolder);
+        var saveFiles = new SaveFileStore(options.DataFolder);
+        engine.Services.Register(preferences);
+        engine.Services.Register(saveFiles);
+        engine.Services.Register(content.Resources);
+        engine.Services.Register(content);
+        var scene = SceneBuilder.Build(engine, content, options.Report);
+        return new KerfGame(engine, content, scene, preferences, saveFiles);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Kerf.Game.Content;
+
+public enum ContentNodeKind
+{
+    Object,
+    Array,
+    String,
+    Number,
+    True,
+    False,
+    Null,
+}

@@ -1,0 +1,57 @@
+using Kerf.Game.GameFlow;
+using Kerf.Game.Logs;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Content;
+
+/// <summary>
+/// Makes the log templates the catalogue names: an object carrying the log controller for the task it serves,
+/// with a child that draws the log mesh. A template lies along x with its front end at its origin.
+/// One template is made per template name and task type, since the task decides the controller.
+/// </summary>
+public sealed class LogTemplateFactory
+{
+    public const string MeshChildName = "Mesh";
+
+    private readonly Dictionary<(string, LevelTaskType), TreeController> _made = new();
+    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+
+    public TreeController Get(LogTemplateDefinition definition, LevelTaskType task, TreeMaterial look)
+    {
+        if (_made.TryGetValue((definition.Name, task), out var made))
+        {
+            return made;
+        }
+
+        var root = new SceneObject(definition.Name);
+        var controller = AddController(root, task);
+        controller._treeMaterialType = definition.Material;
+
+        var body = new SceneObject(MeshChildName);
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFor(definition);
+        renderer.Materials = [look.Main, look.Cap];
+
+        _made.Add((definition.Name, task), controller);
+        return controller;
+    }
+
+    /// <summary>The log controller for a task type; the variants of the log work take their places here.</summary>
+    private static TreeController AddController(SceneObject root, LevelTaskType task) => task switch
+    {
+        _ => root.AddComponent<TreeController>(),
+    };
+
+    private Mesh MeshFor(LogTemplateDefinition definition)
+    {
+        if (!_meshes.TryGetValue(definition.Name, out var mesh))
+        {
+            mesh = PlaceholderMeshes.Log($"{definition.Name} log", definition.Length, definition.Radius);
+            _meshes.Add(definition.Name, mesh);
+        }
+
+        return mesh;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kerf.Runtime;
+using Kerf.Runtime.Hosting;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Storage;
+
+namespace Kerf.Game.Tests.Support;
+
+/// <summary>
+/// Starts the real game headless in a temporary data folder with a seed and fixed 1/60 s frames, runs it, feeds it
+/// pointer events and reads its components. Disposing shuts the game down and deletes the folder.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly GameHost _host;
+
+    private GameDriver(string dataFolder, KerfGame game, GameHost host, RecordingLogSink log, StringWriter report)
+    {
+        DataFolder = dataFolder;
+        Game = game;
+        _host = host;
+        Log = log;
+        Report = report;
+    }
+
+    public string DataFolder { get; }
+
+    public KerfGame Game { get; }
+
+    public Engine Engine => Game.Engine;
+
+    /// <summary>Every log line of this game, from before it was built.</summary>
+    public RecordingLogSink Log { get; }
+
+    /// <summary>The level report the game wrote, one JSON object per line.</summary>
+    public StringWriter Report { get; }
+
+    public IReadOnlyList<string> ReportLines =>
+        Report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public IEnumerable<string> ErrorLines => Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Line);
+
+    /// <param name="preferences">Values stored before the game starts, as an earlier run would have left them.</param>
+    /// <param name="catalogueFile">A catalogue to read instead of the shipped one.</param>
+    public static GameDriver Start(int seed = 1, Action<PreferenceStore>? preferences = null, string? catalogueFile = null)
+    {
+        var folder = CreateDataFolder();
+        var log = new RecordingLogSink();
+        Runtime.Logging.Log.AddSink(log);
+        try
+        {
+            if (preferences is not null)
+            {
+                preferences(new PreferenceStore(folder));
+            }
+
+            var report = new StringWriter();
+            var engine = new Engine(seed);
+            var game = KerfGame.Build(engine, new GameOptions { DataFolder = folder, Report = report, CatalogueFile = catalogueFile });
+            var host = new GameHost(engine, new HeadlessBackend(FrameTime));
+            host.Open();
+            return new GameDriver(folder, game, host, log, report);
+        }
+        catch
+        {
+            Runtime.Logging.Log.RemoveSink(log);
+            DeleteFolder(folder);
+            throw;
+        }
+    }
+
+    public static string CreateDataFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kerf-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _host.RunFrame();
+        }
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="timeoutSeconds"/> of real time.</summary>
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 10, string? what = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                throw new TimeoutException($"{what ?? "The condition"} did not hold within {timeoutSeconds} s (frame {Engine.Clock.FrameCount})");
+            }
+
+            _host.RunFrame();
+        }
+    }
+
+    public void Press(Vector2 screenPoint) => Engine.InputQueue.PointerDown(screenPoint);
+
+    public void Release(Vector2 screenPoint) => Engine.InputQueue.PointerUp(screenPoint);
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over some frames, and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 6)
+    {
+        Press(from);
+        RunFrames(1);
+        for (var i = 1; i <= frames; i++)
+        {
+            Engine.InputQueue.PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            RunFrames(1);
+        }
+
+        Release(to);
+        RunFrames(1);
+    }
+
+    /// <summary>The first component of a type, active ones first, then inactive ones.</summary>
+    public T? Find<T>() where T : class
+    {
+        var active = Engine.Scene.FindFirst<T>();
+        if (active is not null)
+        {
+            return active;
+        }
+
+        var all = new List<T>();
+        Engine.Scene.FindAll(all, includeInactive: true);
+        return all.FirstOrDefault();
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        var all = new List<T>();
+        Engine.Scene.FindAll(all, includeInactive);
+        return all;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            Runtime.Logging.Log.RemoveSink(Log);
+            DeleteFolder(DataFolder);
+        }
+    }
+}
