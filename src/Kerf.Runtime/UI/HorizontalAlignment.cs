@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,9 @@
+namespace Kerf.Runtime.UI;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

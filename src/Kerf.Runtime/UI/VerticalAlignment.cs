@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.UI;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
