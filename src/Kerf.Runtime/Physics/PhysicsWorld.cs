@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     private const float BounceThreshold = 0.5f;
 
     /// <summary>Points this close above the ground already touch it.</summary>
-    private const float GroundContactSlop = 0.005f;
+    private const float GroundContactSlop = 0.002f;
 
     /// <summary>Turning damped per second while touching the ground, so a rolling piece settles.</summary>
     private const float GroundAngularDamping = 2f;
