@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kerf.Game.Content.Art;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Runtime.Rendering;
@@ -30,9 +32,14 @@ public sealed class LogTemplateFactory
 
         var body = new SceneObject(MeshChildName);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        // The mesh runs from its back end at 0 to its front end at +length; the template's origin is the front end.
+        body.Transform.LocalPosition = new Vector3(-definition.Length, 0f, 0f);
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFor(definition);
-        renderer.Materials = [look.Main, look.Cap];
+        var materials = new Material[2];
+        materials[LogMeshes.BarkSubMesh] = look.Main;
+        materials[LogMeshes.CapSubMesh] = look.Cap;
+        renderer.Materials = materials;
 
         _made.Add((definition.Name, task), controller);
         return controller;
@@ -48,7 +55,7 @@ public sealed class LogTemplateFactory
     {
         if (!_meshes.TryGetValue(definition.Name, out var mesh))
         {
-            mesh = PlaceholderMeshes.Log($"{definition.Name} log", definition.Length, definition.Radius);
+            mesh = LogMeshes.Create(definition.Length, definition.Radius, seed: _meshes.Count);
             _meshes.Add(definition.Name, mesh);
         }
 
