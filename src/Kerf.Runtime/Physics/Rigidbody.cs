@@ -8,7 +8,7 @@ namespace Kerf.Runtime.Physics;
 /// then the pose with the new velocities). The body turns about the centre of its first solid collider (its own object
 /// first, then its children), or about its object's position when it has none; velocities are in world space, angular
 /// velocity in radians per second. Solid colliders on the object and its children (up to the next body) rest it on the
-/// ground. A kinematic body is moved only by whoever sets its transform. A body at rest on the ground falls asleep and
+/// ground; a body with only trigger colliders falls through it. A kinematic body is moved only by whoever sets its transform. A body at rest on the ground falls asleep and
 /// wakes when pushed, when its velocity or gravity is set, or when its transform is moved from outside.
 /// </summary>
 public sealed class Rigidbody : Component
