@@ -3,7 +3,8 @@ namespace Kerf.Runtime.Tweening;
 /// <summary>
 /// Tweens and callbacks placed on one timeline and played as one tween. Members are moved by the sequence only;
 /// a member starts (reads its start values) when the playhead first reaches it, so a tween appended after another
-/// one on the same value starts where the first one ended.
+/// one on the same value starts where the first one ended. Members follow the sequence's clock: their own
+/// unscaled setting and pause do not apply.
 ///
 /// A callback fires once each time the playhead passes its time: on every loop of a restarting sequence, and in
 /// both directions of a yoyo, but only once at a turning point. Incremental loops play like restarting ones.
@@ -91,34 +92,49 @@ public sealed class Sequence : Tween
         _lastTime = -1f;
     }
 
-    private protected override void Render(int loop, float eased)
+    private protected override void RenderLoop(int loop, double loopTime)
     {
-        var time = Math.Clamp(eased, 0f, 1f) * Duration;
+        if (Ease != Ease.Linear)
+        {
+            base.RenderLoop(loop, loopTime);
+            return;
+        }
+
+        // Straight from the loop time: going through 0..1 and back would put callbacks a rounding error late.
+        RenderTime(loop, (float)(IsBackwardLoop(loop) ? Duration - loopTime : loopTime));
+    }
+
+    private protected override void Render(int loop, float eased) => RenderTime(loop, Math.Clamp(eased, 0f, 1f) * Duration);
+
+    private void RenderTime(int loop, float time)
+    {
         while (_lastLoop < loop)
         {
-            if (!Sweep(_lastTime, IsBackward(_lastLoop) ? 0f : Duration))
+            if (!Sweep(_lastTime, IsBackwardLoop(_lastLoop) ? 0f : Duration))
             {
                 return;
             }
 
             _lastLoop++;
-            BeginPass(_lastLoop);
+            BeginPass(_lastLoop, ascending: true);
         }
 
         while (_lastLoop > loop)
         {
             // Only reached when an outer sequence plays this one backwards across its loops.
-            if (!Sweep(_lastTime, IsBackward(_lastLoop) ? Duration : 0f))
+            if (!Sweep(_lastTime, IsBackwardLoop(_lastLoop) ? Duration : 0f))
             {
                 return;
             }
 
             _lastLoop--;
-            _lastTime = IsBackward(_lastLoop) ? 0f : Duration;
+            BeginPass(_lastLoop, ascending: false);
         }
 
         Sweep(_lastTime, time);
     }
+
+    private protected override void OnPassedEnd() => _lastTime = IsBackwardLoop(_lastLoop) ? -1f : Duration + 1f;
 
     private protected override void OnKilled()
     {
@@ -128,9 +144,8 @@ public sealed class Sequence : Tween
         }
     }
 
-    private bool IsBackward(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
-
-    private void BeginPass(int loop)
+    /// <summary>Readies the members for a pass entered from its start (ascending) or from its end.</summary>
+    private void BeginPass(int loop, bool ascending)
     {
         for (var i = 0; i < _entries.Count; i++)
         {
@@ -150,8 +165,16 @@ public sealed class Sequence : Tween
             }
         }
 
-        // A restarting pass fires its callbacks at 0 again; a yoyo fired them at the turn already.
-        _lastTime = IsBackward(loop) ? Duration : LoopType == LoopType.Yoyo ? 0f : -1f;
+        // A restarting pass fires the callbacks at its edge again; a yoyo fired them at the turn already.
+        var forward = !IsBackwardLoop(loop);
+        if (LoopType == LoopType.Yoyo)
+        {
+            _lastTime = forward == ascending ? 0f : Duration;
+        }
+        else
+        {
+            _lastTime = ascending ? -1f : Duration + 1f;
+        }
     }
 
     /// <summary>Moves members and fires callbacks from one time of the current pass to another; false once killed.</summary>
@@ -171,7 +194,7 @@ public sealed class Sequence : Tween
                 }
                 else if (!entry.Tween.IsKilled && (to >= entry.Time || entry.Tween.HasStarted))
                 {
-                    entry.Tween.Goto(to - entry.Time);
+                    Move(entry.Tween, to - entry.Time);
                 }
             }
         }
@@ -187,15 +210,38 @@ public sealed class Sequence : Tween
                         entry.Callback!();
                     }
                 }
-                else if (!entry.Tween.IsKilled && entry.Tween.HasStarted)
+                else if (!entry.Tween.IsKilled && (to >= entry.Time || entry.Tween.HasStarted))
                 {
-                    entry.Tween.Goto(to - entry.Time);
+                    Move(entry.Tween, to - entry.Time);
                 }
             }
         }
 
         _lastTime = to;
         return !IsKilled;
+    }
+
+    /// <summary>Puts a member's playhead at a time of its own, which may lie before its start or after its end.</summary>
+    private static void Move(Tween member, float local)
+    {
+        if (local > member.TotalDuration)
+        {
+            // Shown at its end once; coming back inside then counts as crossing the end.
+            if (!member.HasPassedEnd)
+            {
+                member.Goto(local);
+                member.MarkPassedEnd();
+            }
+
+            return;
+        }
+
+        member.Goto(local);
+        if (local < 0f)
+        {
+            // Back before its start: it starts afresh (start values kept) when the playhead returns.
+            member.Rewind();
+        }
     }
 
     private Sequence Place(float time, Tween tween)

@@ -17,6 +17,7 @@ public abstract class Tween
     private double _position;
     private bool _entered;
     private bool _completeFired;
+    private bool _passedEnd;
 
     private protected Tween(TweenRunner runner, float duration)
     {
@@ -154,12 +155,13 @@ public abstract class Tween
 
         var total = TotalDuration;
         position = Math.Clamp(position, 0d, total);
-        if (_entered && position == _position)
+        if (_entered && position == _position && !_passedEnd)
         {
             return;
         }
 
         _position = position;
+        _passedEnd = false;
         var played = position - Delay;
         if (played < 0d)
         {
@@ -177,11 +179,11 @@ public abstract class Tween
         }
 
         int loop;
-        float normalized;
+        double loopTime;
         if (Duration <= 0f)
         {
             loop = Math.Max(Loops, 1) - 1;
-            normalized = 1f;
+            loopTime = Duration;
         }
         else
         {
@@ -189,29 +191,43 @@ public abstract class Tween
             if (Loops >= 0 && loopsPlayed >= Loops)
             {
                 loop = Loops - 1;
-                normalized = 1f;
+                loopTime = Duration;
             }
             else
             {
                 loop = (int)Math.Floor(loopsPlayed);
-                normalized = (float)((played - (double)loop * Duration) / Duration);
+                loopTime = played - (double)loop * Duration;
             }
         }
 
-        RenderAt(loop, normalized);
+        RenderAt(loop, loopTime);
         if (!IsKilled && position >= total)
         {
             Finish();
         }
     }
 
-    /// <summary>Puts a member of a restarting sequence back before its start; its start values are kept.</summary>
+    /// <summary>Puts a sequence member back before its start; its start values are kept.</summary>
     internal virtual void Rewind()
     {
         _position = 0d;
         _entered = false;
+        _passedEnd = false;
         _completeFired = false;
         IsComplete = false;
+    }
+
+    /// <summary>Tells a member that the sequence's playhead has gone past its end, so that coming back counts as
+    /// crossing the end again.</summary>
+    internal bool HasPassedEnd => _passedEnd;
+
+    internal void MarkPassedEnd()
+    {
+        if (!_passedEnd)
+        {
+            _passedEnd = true;
+            OnPassedEnd();
+        }
     }
 
     /// <summary>Lets a member of a looping sequence complete again in the next loop.</summary>
@@ -235,7 +251,21 @@ public abstract class Tween
     /// <summary>Shows the values of <paramref name="loop"/> at the eased progress <paramref name="eased"/>.</summary>
     private protected abstract void Render(int loop, float eased);
 
+    /// <summary>Shows the values <paramref name="loopTime"/> seconds into <paramref name="loop"/>.</summary>
+    private protected virtual void RenderLoop(int loop, double loopTime)
+    {
+        var normalized = Duration <= 0f ? 1f : (float)(loopTime / Duration);
+        Render(loop, Easing.Evaluate(Ease, IsBackwardLoop(loop) ? 1f - normalized : normalized));
+    }
+
+    /// <summary>True for the loops a yoyo plays backwards.</summary>
+    private protected bool IsBackwardLoop(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
+
     private protected virtual void OnKilled()
+    {
+    }
+
+    private protected virtual void OnPassedEnd()
     {
     }
 
@@ -273,10 +303,9 @@ public abstract class Tween
         return !IsKilled;
     }
 
-    private void RenderAt(int loop, float normalized)
+    private void RenderAt(int loop, double loopTime)
     {
-        var progress = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - normalized : normalized;
-        Render(loop, Easing.Evaluate(Ease, progress));
+        RenderLoop(loop, loopTime);
         if (!IsKilled)
         {
             UpdateCallback?.Invoke();
@@ -314,7 +343,7 @@ public abstract class Tween
             loop++;
         }
 
-        RenderAt(loop, 1f);
+        RenderAt(loop, Duration);
         if (!IsKilled)
         {
             Finish();

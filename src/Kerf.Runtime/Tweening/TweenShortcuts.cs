@@ -80,6 +80,10 @@ public static class TweenShortcuts
             TweenOffsets.Add, duration, strength, vibrato, randomness, runner.Engine.Random).SetTarget(transform);
     }
 
+    public static ShakeTween<Quaternion> ShakeRotation(this Transform transform, float duration, float strength,
+        int vibrato = 10, float randomness = 90f) =>
+        transform.ShakeRotation(duration, new Vector3(strength), vibrato, randomness);
+
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees about each axis.</summary>
     public static ShakeTween<Quaternion> ShakeRotation(this Transform transform, float duration, Vector3 strength,
         int vibrato = 10, float randomness = 90f)

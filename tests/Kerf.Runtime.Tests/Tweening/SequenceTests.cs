@@ -60,6 +60,36 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_yoyo_over_a_looping_inner_sequence_crosses_each_inner_callback_as_its_playhead_does()
+    {
+        // Outer pass: 0.25 s gap, inner (two 0.5 s loops of x: 0 -> 1 with callbacks at its 0 and 0.5), 0.25 s gap, "o".
+        var inner = Tween.Sequence()
+            .AppendCallback(() => Note("i0"))
+            .Append(Linear(() => _x, v => _x = v, 1f, 0.5f, null))
+            .AppendCallback(() => Note("i1"))
+            .SetLoops(2);
+        Tween.Sequence()
+            .AppendInterval(0.25f)
+            .Append(inner)
+            .AppendInterval(0.25f)
+            .AppendCallback(() => Note("o"))
+            .SetLoops(3, LoopType.Yoyo)
+            .OnComplete(() => Note("done"));
+        var xs = new List<float>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            _engine.Tick(Frames.Step);
+            xs.Add(_x);
+        }
+
+        Assert.Equal(
+            "i0@2 i1@6 i0@6 i1@10 o@12 i1@14 i0@18 i1@19 i0@22 i0@26 i1@30 i0@30 i1@34 o@36 done@36",
+            string.Join(' ', _journal));
+        Assert.Equal(new[] { 0.75f, 0.5f, 0.25f, 0f, 0.75f }, xs.GetRange(14, 5));
+        Assert.Equal(1f, xs[^1]);
+    }
+
+    [Fact]
     public void Killing_a_sequence_with_completion_plays_its_remaining_callbacks_in_order()
     {
         var sequence = Tween.Sequence()
