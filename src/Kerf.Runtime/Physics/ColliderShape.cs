@@ -86,13 +86,6 @@ internal struct ColliderShape
         _ => AxisZ,
     };
 
-    public readonly float BoxHalf(int index) => index switch
-    {
-        0 => HalfExtents.X,
-        1 => HalfExtents.Y,
-        _ => HalfExtents.Z,
-    };
-
     /// <summary>Squared distance from a point to the box (0 inside).</summary>
     public readonly float BoxDistanceSquared(Vector3 point)
     {
@@ -108,15 +101,6 @@ internal struct ColliderShape
             var outside = MathF.Abs(coordinate) - half;
             return outside > 0f ? outside * outside : 0f;
         }
-    }
-
-    public readonly Vector3 BoxClosestPoint(Vector3 point)
-    {
-        var local = point - Center;
-        return Center
-               + AxisX * Math.Clamp(Vector3.Dot(local, AxisX), -HalfExtents.X, HalfExtents.X)
-               + AxisY * Math.Clamp(Vector3.Dot(local, AxisY), -HalfExtents.Y, HalfExtents.Y)
-               + AxisZ * Math.Clamp(Vector3.Dot(local, AxisZ), -HalfExtents.Z, HalfExtents.Z);
     }
 
     public readonly Vector3 BoxCorner(int index) =>
