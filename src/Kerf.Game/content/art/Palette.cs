@@ -11,9 +11,9 @@ public static class Palette
     public static readonly Color FrozenSkyBottom = Color.FromHex("#F0F8FF");
     public static readonly Color ArenaSkyTop = Color.FromHex("#3F8FE0");
     public static readonly Color ArenaSkyBottom = Color.FromHex("#FFE9C7");
-    public static readonly Color Sunlight = Color.FromHex("#FFF4E0");
-    public static readonly Color Ambient = Color.FromHex("#A9B4C8");
-    public static readonly Color FrozenAmbient = Color.FromHex("#B4C6DE");
+    public static readonly Color Sunlight = Color.FromHex("#A39C8F");
+    public static readonly Color Ambient = Color.FromHex("#7F8799");
+    public static readonly Color FrozenAmbient = Color.FromHex("#8494AB");
 
     public static readonly Color GrassLight = Color.FromHex("#9ADB5A");
     public static readonly Color Grass = Color.FromHex("#74C443");
@@ -51,7 +51,7 @@ public static class Palette
     public static readonly Color MintIce = Color.FromHex("#AEEFE0");
     public static readonly Color MintIceDeep = Color.FromHex("#6CCFB9");
     public static readonly Color Snow = Color.FromHex("#F5FAFF");
-    public static readonly Color SnowShade = Color.FromHex("#D3E4F4");
+    public static readonly Color SnowShade = Color.FromHex("#BCD3EC");
 
     public static readonly Color Metal = Color.FromHex("#9EA8B3");
     public static readonly Color MetalDark = Color.FromHex("#5E6873");

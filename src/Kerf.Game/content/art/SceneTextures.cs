@@ -60,7 +60,7 @@ public static class SceneTextures
                 var u = (float)x / size;
                 var v = (float)y / size;
                 var drift = ArtNoise.Tiled(u, v, 3, 3, 3, seed);
-                var color = Color.Lerp(Palette.SnowShade, Palette.Snow, 0.35f + drift * 0.65f);
+                var color = Color.Lerp(Palette.SnowShade, Palette.Snow, drift * 0.8f).Scaled(0.95f);
                 var sparkle = ArtNoise.Hash(x, y, seed + 9);
                 if (sparkle > 0.985f)
                 {

@@ -1,0 +1,315 @@
+using System.Numerics;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Content.Art;
+
+/// <summary>
+/// Environment templates around the play area. The log lies along x near z = 0, the work happens around the
+/// origin and the camera looks from behind (-x) toward +x, so the props fill the view ahead and to the sides and
+/// leave x from -10 to 9 and z from -5 to 5 clear. Each template has a "Ground" child, a "Props" child (one
+/// vertex-coloured mesh) and, where the setting has water or ice, a "Water" or "Pond" child.
+/// </summary>
+public static class Sceneries
+{
+    public const float GroundSize = 240f;
+
+    /// <summary>Triangles one environment template may hold, so a whole view stays well under 20,000.</summary>
+    public const int TriangleBudget = 3300;
+
+    public static SceneObject Forest(int seed = 11)
+    {
+        var random = new Random(seed);
+        var b = Props("forest props", seed);
+        Backdrop(b, random, Palette.GrassDark, Palette.PineDark);
+        foreach (var p in SceneryProps.Scatter(random, 30, 9f, 55f, -14f, 80f, IsClear))
+        {
+            SceneryProps.Pine(b, p, 4f + (float)random.NextDouble() * 4f, random);
+        }
+
+        foreach (var p in SceneryProps.Scatter(random, 6, 8f, 30f, -8f, 60f, IsClear))
+        {
+            SceneryProps.RoundTree(b, p, 3.5f + (float)random.NextDouble() * 1.5f, random, detailed: p.Length() < 25f);
+        }
+
+        Scatter(b, random, 8, 6f, 30f, (m, p) => SceneryProps.Rock(m, p, 0.4f + (float)random.NextDouble() * 0.7f, random));
+        Scatter(b, random, 4, 6f, 20f, (m, p) => SceneryProps.Stump(m, p, 0.3f + (float)random.NextDouble() * 0.15f, 0.35f, random));
+        Scatter(b, random, 8, 5.5f, 22f, (m, p) => SceneryProps.Bush(m, p, 0.5f + (float)random.NextDouble() * 0.4f, random));
+        Scatter(b, random, 20, 5.5f, 18f, (m, p) => SceneryProps.Tuft(m, p, 0.35f, Palette.GrassDark, random));
+        return Assemble("Forest", SceneTextures.Grass(seed), b);
+    }
+
+    public static SceneObject Lakeside(int seed = 12)
+    {
+        var random = new Random(seed);
+        var b = Props("lakeside props", seed);
+        Backdrop(b, random, Palette.GrassDark, Palette.PineGreen);
+        var lakeCentre = new Vector3(24f, 0f, 12f);
+        SceneryProps.Patch(b, lakeCentre + new Vector3(0f, 0.015f, 0f), 16f, 11f, 18, 0.12f, random, Palette.Path);
+        bool ClearOfLake(Vector3 p) => IsClear(p) && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(lakeCentre.X, lakeCentre.Z)) > 17f;
+        foreach (var p in SceneryProps.Scatter(random, 22, 10f, 60f, -14f, 80f, ClearOfLake))
+        {
+            SceneryProps.Pine(b, p, 4f + (float)random.NextDouble() * 3.5f, random);
+        }
+
+        foreach (var p in SceneryProps.Scatter(random, 8, 7f, 35f, -8f, 60f, ClearOfLake))
+        {
+            SceneryProps.RoundTree(b, p, 3.2f + (float)random.NextDouble() * 1.8f, random, detailed: p.Length() < 25f);
+        }
+
+        for (var i = 0; i < 9; i++)
+        {
+            var angle = (float)(random.NextDouble() * MathF.Tau);
+            var p = lakeCentre + new Vector3(MathF.Cos(angle) * 14.5f, 0f, MathF.Sin(angle) * 9.8f);
+            SceneryProps.Rock(b, p, 0.5f + (float)random.NextDouble() * 0.6f, random);
+            SceneryProps.Tuft(b, p + new Vector3(1f, 0f, 0.5f), 0.6f, Palette.GrassDark, random);
+        }
+
+        // A small jetty reaching into the water.
+        var jetty = Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(lakeCentre + new Vector3(-12f, 0f, -6f));
+        b.With(jetty, m =>
+        {
+            m.WithColor(Palette.Plank, n => n.AddBox(new Vector3(3f, 0.35f, 0f), new Vector3(6f, 0.12f, 1.6f)));
+            for (var x = 0; x <= 6; x += 2)
+            {
+                m.WithColor(Palette.PlankDark, n => n.AddBox(new Vector3(x, 0.15f, 0.7f), new Vector3(0.15f, 0.6f, 0.15f)));
+                m.WithColor(Palette.PlankDark, n => n.AddBox(new Vector3(x, 0.15f, -0.7f), new Vector3(0.15f, 0.6f, 0.15f)));
+            }
+        });
+        Scatter(b, random, 8, 5.5f, 20f, (m, p) => SceneryProps.Bush(m, p, 0.5f, random));
+        Scatter(b, random, 24, 5.5f, 18f, (m, p) => SceneryProps.Tuft(m, p, 0.35f, Palette.GrassDark, random));
+
+        var root = Assemble("Lakeside", SceneTextures.Grass(seed), b);
+        var water = new MeshBuilder("lake", seed);
+        SceneryProps.Patch(water, lakeCentre + new Vector3(0f, 0.05f, 0f), 14f, 9.5f, 18, 0.1f, new Random(seed + 1), Color.White);
+        ArtTemplate.Child(root, "Water", water.Build(), SceneryMaterials.Water());
+        return root;
+    }
+
+    public static SceneObject Meadow(int seed = 13)
+    {
+        var random = new Random(seed);
+        var b = Props("meadow props", seed);
+        Backdrop(b, random, Palette.Grass, Palette.LeafGreen);
+        foreach (var p in SceneryProps.Scatter(random, 13, 9f, 55f, -12f, 80f, IsClear))
+        {
+            SceneryProps.RoundTree(b, p, 3f + (float)random.NextDouble() * 2.5f, random,
+                random.NextDouble() < 0.2 ? Palette.AutumnLeaf : null, detailed: p.Length() < 22f);
+        }
+
+        foreach (var p in SceneryProps.Scatter(random, 6, 14f, 50f, 5f, 80f, IsClear))
+        {
+            SceneryProps.Pine(b, p, 4f + (float)random.NextDouble() * 2f, random);
+        }
+
+        Scatter(b, random, 5, 6f, 26f, (m, p) => SceneryProps.Bush(m, p, 0.45f + (float)random.NextDouble() * 0.35f, random));
+
+        SceneryProps.Fence(b, new Vector3(-8f, 0f, 6.5f), new Vector3(16f, 0f, 6.5f));
+        SceneryProps.Fence(b, new Vector3(16f, 0f, 6.5f), new Vector3(22f, 0f, 14f));
+        SceneryProps.Fence(b, new Vector3(-8f, 0f, -7f), new Vector3(14f, 0f, -7f));
+        SceneryProps.HayBale(b, new Vector3(14f, 0f, -10f), 0.3f);
+        SceneryProps.HayBale(b, new Vector3(16.5f, 0f, -11f), 1.2f);
+        SceneryProps.HayBale(b, new Vector3(12f, 0f, 10f), 2f);
+        Scatter(b, random, 12, 5.5f, 24f, (m, p) => SceneryProps.FlowerPatch(m, p, Palette.Accents[random.Next(Palette.Accents.Count)], random));
+        Scatter(b, random, 12, 5.5f, 20f, (m, p) => SceneryProps.Tuft(m, p, 0.4f, Palette.GrassDark, random));
+        Scatter(b, random, 4, 7f, 30f, (m, p) => SceneryProps.Rock(m, p, 0.4f + (float)random.NextDouble() * 0.5f, random));
+        return Assemble("Meadow", SceneTextures.Grass(seed), b);
+    }
+
+    /// <summary>The frozen setting: snow, snowy pines, ice blocks and a frozen pond.</summary>
+    public static SceneObject SnowField(int seed = 14)
+    {
+        var random = new Random(seed);
+        var b = Props("snow props", seed);
+        Backdrop(b, random, Palette.Snow, Palette.SnowShade);
+        foreach (var p in SceneryProps.Scatter(random, 34, 8f, 55f, -14f, 80f, IsClear))
+        {
+            SceneryProps.Pine(b, p, 3.5f + (float)random.NextDouble() * 4.5f, random, snowy: true);
+        }
+
+        Scatter(b, random, 10, 6f, 30f, (m, p) => SceneryProps.Rock(m, p, 0.4f + (float)random.NextDouble() * 0.7f, random, snowy: true));
+        Scatter(b, random, 8, 6f, 26f, (m, p) =>
+        {
+            var turn = Matrix4x4.CreateRotationY((float)random.NextDouble() * 3f) * Matrix4x4.CreateTranslation(p);
+            var size = 0.5f + (float)random.NextDouble() * 0.6f;
+            m.With(turn, n => n.WithColor(Palette.Ice, o => o.AddBox(new Vector3(0f, size * 0.5f, 0f), new Vector3(size, size, size * 0.8f))));
+        });
+        Scatter(b, random, 12, 5.5f, 30f, (m, p) =>
+            m.WithColor(Palette.Snow, n => n.AddSphere(p, new Vector3(1.2f, 0.45f, 0.9f) * (0.6f + (float)random.NextDouble()), 0, 0.12f, random.Next())));
+        var root = Assemble("SnowField", SceneTextures.Snow(seed), b);
+        var pond = new MeshBuilder("frozen pond", seed);
+        SceneryProps.Patch(pond, new Vector3(22f, 0.04f, -14f), 10f, 7f, 16, 0.12f, new Random(seed + 1), Color.White);
+        ArtTemplate.Child(root, "Pond", pond.Build(), SceneryMaterials.FrozenPond());
+        return root;
+    }
+
+    /// <summary>
+    /// The tournament arena: a ring of tiered wooden stands with a crowd, banners between them and flags on top,
+    /// around a sandy floor of radius 13 centred at the origin.
+    /// </summary>
+    public static SceneObject Arena(int seed = 15)
+    {
+        const float radius = 14f;
+        const int sections = 12;
+        var random = new Random(seed);
+        var b = Props("arena props", seed);
+        Backdrop(b, random, Palette.GrassDark, Palette.PineGreen);
+        SceneryProps.Patch(b, new Vector3(0f, 0.015f, 0f), radius - 1f, radius - 1f, 24, 0f, random, Palette.Path);
+        SceneryProps.Patch(b, new Vector3(0f, 0.02f, 0f), 3.2f, 3.2f, 16, 0f, random, Palette.Dirt);
+        var width = 2f * radius * MathF.Tan(MathF.PI / sections) * 0.98f;
+        for (var s = 0; s < sections; s++)
+        {
+            var angle = (s + 0.5f) * MathF.Tau / sections;
+
+            // Local +x runs along the stand, -z faces the centre; tiers rise away from it.
+            var place = Matrix4x4.CreateRotationY(MathF.PI / 2f - angle) *
+                        Matrix4x4.CreateTranslation(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            var accent = Palette.Accents[s % Palette.Accents.Count];
+            b.With(place, m =>
+            {
+                for (var tier = 0; tier < 3; tier++)
+                {
+                    var wood = tier % 2 == 0 ? Palette.Plank : Palette.PlankDark;
+                    m.WithColor(wood, n => n.AddBox(new Vector3(0f, 0.4f + tier * 0.55f, tier * 0.9f), new Vector3(width, 0.8f + tier * 1.1f, 0.9f)));
+                }
+
+                m.WithColor(accent, n => n.AddBox(new Vector3(0f, 0.42f, -0.47f), new Vector3(width * 0.92f, 0.6f, 0.04f)));
+                for (var seat = 0; seat < 6; seat++)
+                {
+                    var tier = seat % 3;
+                    var x = ((seat / 3) - 0.5f) * width * 0.5f + (tier - 1) * width * 0.15f + ((float)random.NextDouble() - 0.5f) * 0.5f;
+                    var y = 0.8f + tier * 1.1f;
+                    var shirt = Palette.Accents[random.Next(Palette.Accents.Count)];
+                    m.WithColor(shirt, n => n.AddCylinder(new Vector3(x, y, tier * 0.9f), 0.24f, 0.62f, segments: 4, caps: false, topRadius: 0.16f));
+                    m.WithColor(Color.FromHex("#F2C9A0"), n => n.AddBox(new Vector3(x, y + 0.8f, tier * 0.9f), new Vector3(0.3f, 0.3f, 0.3f)));
+                }
+
+                m.WithColor(Palette.MetalDark, n => n.AddCylinder(new Vector3(width / 2f, 0f, 2.2f), 0.06f, 5.8f, segments: 4, caps: false));
+                m.WithColor(accent, n => n.AddBox(new Vector3(width / 2f + 0.6f, 5.25f, 2.2f), new Vector3(1.2f, 0.75f, 0.04f)));
+                m.WithColor(Palette.Accents[(s + 3) % Palette.Accents.Count], n => n.AddCone(new Vector3(width / 2f, 5.8f, 2.2f), 0.12f, 0.25f, segments: 4, cap: false));
+            });
+        }
+
+        return Assemble("Arena", SceneTextures.Grass(seed), b);
+    }
+
+    /// <summary>
+    /// The shredder: an open steel hopper centred at the origin (inside 2 by 2, rim at y = 1.1) with two razor
+    /// rollers along x at z = ±0.27, axes at y = 0.35. The rollers are the children "RollerFront" and "RollerBack",
+    /// each turning about its local x axis.
+    /// </summary>
+    public static SceneObject ShredderPit(int seed = 16)
+    {
+        var root = new SceneObject("ShredderPit");
+        var b = new MeshBuilder("hopper", seed) { ShadeVariation = 0.03f };
+        const float half = 1f;
+        const float rim = 1.1f;
+        const float wall = 0.12f;
+
+        // The long walls slope inward toward the rollers like a funnel; the short ends stand upright.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.With(Matrix4x4.CreateRotationX(side * 0.35f) * Matrix4x4.CreateTranslation(0f, 0.72f, side * (half - 0.12f)), m =>
+                m.WithColor(Palette.HopperPaint, n => n.AddBox(Vector3.Zero, new Vector3(2f * half + 2f * wall, 0.85f, wall))));
+            b.WithColor(Palette.HopperPaint.Scaled(0.85f), n => n.AddBox(new Vector3(side * (half + wall / 2f), rim / 2f, 0f), new Vector3(wall, rim, 2f * half + 2f * wall)));
+            b.WithColor(Palette.MetalDark, n => n.AddBox(new Vector3(0f, rim / 2f - 0.1f, side * (half + wall / 2f)), new Vector3(2f * half + 2f * wall, rim - 0.2f, wall)));
+        }
+
+        // Rim with warning stripes.
+        for (var i = 0; i < 10; i++)
+        {
+            var x = -half + (i + 0.5f) * (2f * half / 10f);
+            var stripe = i % 2 == 0 ? Palette.Yellow : Palette.Ink;
+            foreach (var z in new[] { -half - wall / 2f, half + wall / 2f })
+            {
+                b.WithColor(stripe, n => n.AddBox(new Vector3(x, rim, z), new Vector3(2f * half / 10f, 0.1f, wall + 0.04f)));
+            }
+        }
+
+        b.WithColor(Palette.MetalDark, n => n.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(2f * half + 0.6f, 0.04f, 2f * half + 0.6f)));
+        b.WithColor(Palette.Ink, n => n.AddBox(new Vector3(0f, 0.08f, 0f), new Vector3(2f * half, 0.04f, 2f * half)));
+        foreach (var z in new[] { -0.27f, 0.27f })
+        {
+            foreach (var x in new[] { -half - 0.05f, half + 0.05f })
+            {
+                b.WithColor(Palette.Metal, n => n.AddCylinder(new Vector3(x, 0.15f, z), 0.1f, 0.4f, segments: 6));
+            }
+        }
+
+        ArtTemplate.Child(root, "Hopper", b.Build(), SceneryMaterials.Metal());
+        var rollerMesh = RazorRoller(1.9f, 0.22f, seed);
+        var metal = SceneryMaterials.Metal();
+        ArtTemplate.Child(root, "RollerFront", rollerMesh, metal).Transform.LocalPosition = new Vector3(0f, 0.35f, -0.27f);
+        ArtTemplate.Child(root, "RollerBack", rollerMesh, metal).Transform.LocalPosition = new Vector3(0f, 0.35f, 0.27f);
+        return root;
+    }
+
+    /// <summary>A roller along x centred at the origin: a core with star-toothed cutter discs.</summary>
+    public static Mesh RazorRoller(float length, float radius, int seed = 0)
+    {
+        var b = new MeshBuilder("razor roller", seed) { ShadeVariation = 0.04f };
+        b.Transform = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-length / 2f, 0f, 0f);
+        b.WithColor(Palette.MetalDark, m => m.AddCylinder(Vector3.Zero, radius * 0.45f, length, segments: 8));
+        const int teeth = 7;
+        var discs = 9;
+        var thickness = length / discs * 0.45f;
+        for (var d = 0; d < discs; d++)
+        {
+            var y = (d + 0.5f) * length / discs - thickness / 2f;
+            var outline = new Vector2[2, teeth * 2];
+            var twist = d * 0.45f;
+            for (var r = 0; r < 2; r++)
+            {
+                for (var i = 0; i < teeth * 2; i++)
+                {
+                    // Each tooth leans forward: the tip sits ahead of the half-way angle.
+                    var angle = twist + (i / 2 + (i % 2 == 0 ? 0f : 0.75f)) * MathF.Tau / teeth;
+                    var toothRadius = i % 2 == 0 ? radius * 0.62f : radius;
+                    outline[r, i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * toothRadius;
+                }
+            }
+
+            b.WithColor(d % 2 == 0 ? Palette.Steel : Palette.Metal, m => m.AddTube(new Vector3(0f, y, 0f), thickness, outline));
+        }
+
+        return b.Build();
+    }
+
+    internal static bool IsClear(Vector3 p) => !(p.X > -10f && p.X < 9f && MathF.Abs(p.Z) < 5f);
+
+    private static MeshBuilder Props(string name, int seed) => new(name, seed) { ShadeVariation = 0.05f };
+
+    private static void Scatter(MeshBuilder b, Random random, int count, float min, float max, Action<MeshBuilder, Vector3> add)
+    {
+        foreach (var p in SceneryProps.Scatter(random, count, min, max, -10f, 60f, IsClear))
+        {
+            add(b, p);
+        }
+    }
+
+    // Hills on the horizon ahead and a few clouds, so the sky never meets a bare edge.
+    private static void Backdrop(MeshBuilder b, Random random, Color hill, Color farHill)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var z = -65f + i * 26f + ((float)random.NextDouble() - 0.5f) * 10f;
+            var x = 58f + (float)random.NextDouble() * 22f;
+            var size = new Vector3(22f + (float)random.NextDouble() * 14f, 9f + (float)random.NextDouble() * 9f, 18f + (float)random.NextDouble() * 8f);
+            SceneryProps.Hill(b, new Vector3(x, -2f, z), size, i % 2 == 0 ? hill : farHill, random.Next());
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector3(55f + (float)random.NextDouble() * 25f, 20f + (float)random.NextDouble() * 8f, -30f + i * 28f + (float)random.NextDouble() * 8f);
+            SceneryProps.Cloud(b, at, 5f + (float)random.NextDouble() * 3f, random);
+        }
+    }
+
+    private static SceneObject Assemble(string name, Texture groundTexture, MeshBuilder props)
+    {
+        var root = new SceneObject(name);
+        ArtTemplate.Child(root, "Ground", StageProps.GroundMesh(GroundSize), SceneryMaterials.Ground(groundTexture, GroundSize));
+        ArtTemplate.Child(root, "Props", props.Build(), SceneryMaterials.VertexColored($"{name} props"));
+        return root;
+    }
+}

@@ -1,0 +1,42 @@
+using Kerf.Game.Content.Art;
+using Kerf.Runtime.Rendering;
+
+namespace Kerf.Game.Tests.Art;
+
+public class LogMaterialsTests
+{
+    public static TheoryData<string> Kinds => new() { "wood", "ice", "clear ice" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_set_hides_with_the_clipping_shader_over_the_same_surface(string kind)
+    {
+        var sets = Create(kind);
+
+        Assert.True(sets.Count >= 2);
+        Assert.Equal(sets.Count, sets.Select(s => s.Name).Distinct().Count());
+        foreach (var set in sets)
+        {
+            Assert.Equal(ShaderKind.ClippedLit, set.Hide.Shader);
+            Assert.NotEqual(ShaderKind.ClippedLit, set.Main.Shader);
+            Assert.NotSame(set.Main, set.Hide);
+            Assert.Same(set.Main.Texture, set.Hide.Texture);
+            Assert.Equal(set.Main.Color, set.Hide.Color);
+            Assert.Equal(set.Main.IsTransparent, set.Hide.IsTransparent);
+            Assert.NotNull(set.Cap.Texture);
+            Assert.False(set.Cap.Texture!.Repeat, "a rings texture must not repeat past the rim");
+            var clear = kind == "clear ice";
+            Assert.Equal(clear, set.Main.IsTransparent);
+            Assert.Equal(clear, set.Main.DoubleSided);
+            Assert.Equal(clear, set.Main.Color.A < 1f);
+        }
+    }
+
+    private static IReadOnlyList<LogMaterialSet> Create(string kind) => kind switch
+    {
+        "wood" => LogMaterials.CreateWoodSets(),
+        "ice" => LogMaterials.CreateIceSets(),
+        "clear ice" => LogMaterials.CreateTransparentIceSets(),
+        _ => throw new ArgumentException(kind),
+    };
+}
