@@ -2,5 +2,5 @@ namespace Kerf;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => KerfProgram.Run(args, Console.Out, Console.Error);
 }

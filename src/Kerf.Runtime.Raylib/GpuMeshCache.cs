@@ -1,0 +1,272 @@
+using System.Numerics;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Rendering;
+using Raylib_cs;
+using Color = Kerf.Runtime.Rendering.Color;
+using Mesh = Kerf.Runtime.Rendering.Mesh;
+
+namespace Kerf.Runtime.Raylib;
+
+/// <summary>
+/// GPU copies of meshes by reference. A changed mesh with the same vertex and index counts is rewritten in place
+/// (cheap); any other change unloads and uploads again. Meshes unused for a while are unloaded, since slicing makes
+/// new meshes all game long.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private const int UnusedFramesBeforeUnload = 300;
+    private const int Position = 0;
+    private const int TexCoord = 1;
+    private const int Normal = 2;
+    private const int VertexColor = 3;
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _stale = new();
+    private int _frame;
+
+    public int Count => _meshes.Count;
+
+    /// <summary>The current GPU copy, or null when the mesh has nothing to draw or cannot be drawn.</summary>
+    public GpuMesh? Get(Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh { Version = mesh.Version - 1 };
+            _meshes.Add(mesh, gpu);
+        }
+
+        gpu.LastUsedFrame = _frame;
+        if (gpu.Version != mesh.Version)
+        {
+            Refresh(mesh, gpu);
+        }
+
+        return gpu.IsUploaded && !gpu.Refused ? gpu : null;
+    }
+
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0)
+        {
+            return;
+        }
+
+        foreach (var pair in _meshes)
+        {
+            if (_frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload)
+            {
+                _stale.Add(pair.Key);
+            }
+        }
+
+        foreach (var mesh in _stale)
+        {
+            Unload(_meshes[mesh]);
+            _meshes.Remove(mesh);
+        }
+
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values)
+        {
+            Unload(gpu);
+        }
+
+        _meshes.Clear();
+    }
+
+    private static void Refresh(Mesh mesh, GpuMesh gpu)
+    {
+        gpu.Version = mesh.Version;
+        var vertexCount = mesh.VertexCount;
+        if (vertexCount > MaxVertices)
+        {
+            if (!gpu.Refused)
+            {
+                Log.Error($"Mesh '{mesh.Name}' has {vertexCount} vertices; at most {MaxVertices} can be drawn, so it is not shown");
+            }
+
+            gpu.Refused = true;
+            Unload(gpu);
+            return;
+        }
+
+        gpu.Refused = false;
+        var indexCount = GatherIndices(mesh, gpu);
+        if (indexCount < 0)
+        {
+            Log.Error($"Mesh '{mesh.Name}' has indices beyond its {vertexCount} vertices, so it is not shown");
+            gpu.Refused = true;
+            Unload(gpu);
+            return;
+        }
+
+        if (vertexCount == 0 || indexCount == 0)
+        {
+            Unload(gpu);
+            return;
+        }
+
+        if (gpu.IsUploaded && gpu.VertexCount == vertexCount && gpu.IndexCount == indexCount)
+        {
+            Rewrite(mesh, gpu);
+        }
+        else
+        {
+            Unload(gpu);
+            Upload(mesh, gpu);
+        }
+
+        gpu.VertexCount = vertexCount;
+        gpu.IndexCount = indexCount;
+        ComputeBounds(mesh, gpu);
+    }
+
+    /// <summary>Copies every sub-mesh into the 16-bit index array; -1 when an index points past the vertices.</summary>
+    private static int GatherIndices(Mesh mesh, GpuMesh gpu)
+    {
+        var vertexCount = mesh.VertexCount;
+        var subMeshes = mesh.SubMeshCount;
+        if (gpu.SubMeshStart.Length != subMeshes)
+        {
+            gpu.SubMeshStart = new int[subMeshes];
+            gpu.SubMeshLength = new int[subMeshes];
+        }
+
+        var total = 0;
+        for (var s = 0; s < subMeshes; s++)
+        {
+            total += mesh.GetIndexArray(s).Length;
+        }
+
+        if (gpu.Indices.Length != total)
+        {
+            gpu.Indices = new ushort[total];
+        }
+
+        var at = 0;
+        for (var s = 0; s < subMeshes; s++)
+        {
+            var source = mesh.GetIndexArray(s);
+            gpu.SubMeshStart[s] = at;
+            gpu.SubMeshLength[s] = source.Length;
+            for (var i = 0; i < source.Length; i++)
+            {
+                var index = source[i];
+                if ((uint)index >= (uint)vertexCount)
+                {
+                    return -1;
+                }
+
+                gpu.Indices[at + i] = (ushort)index;
+            }
+
+            at += source.Length;
+        }
+
+        return total;
+    }
+
+    private static Color[] ColorsOf(Mesh mesh, GpuMesh gpu)
+    {
+        if (mesh.Colors is { } colors)
+        {
+            return colors;
+        }
+
+        if (gpu.WhiteColors is null || gpu.WhiteColors.Length != mesh.VertexCount)
+        {
+            gpu.WhiteColors = new Color[mesh.VertexCount];
+            Array.Fill(gpu.WhiteColors, Color.White);
+        }
+
+        return gpu.WhiteColors;
+    }
+
+    private static unsafe void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        var count = mesh.VertexCount;
+        var colors = ColorsOf(mesh, gpu);
+        gpu.VertexArray = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        fixed (Vector3* positions = mesh.Positions)
+        fixed (Vector2* uvs = mesh.Uvs)
+        fixed (Vector3* normals = mesh.Normals)
+        fixed (Color* vertexColors = colors)
+        fixed (ushort* indices = gpu.Indices)
+        {
+            gpu.PositionBuffer = Rlgl.LoadVertexBuffer(positions, count * sizeof(Vector3), true);
+            Rlgl.SetVertexAttribute(Position, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(Position);
+
+            gpu.UvBuffer = Rlgl.LoadVertexBuffer(uvs, count * sizeof(Vector2), true);
+            Rlgl.SetVertexAttribute(TexCoord, 2, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(TexCoord);
+
+            gpu.NormalBuffer = Rlgl.LoadVertexBuffer(normals, count * sizeof(Vector3), true);
+            Rlgl.SetVertexAttribute(Normal, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(Normal);
+
+            gpu.ColorBuffer = Rlgl.LoadVertexBuffer(vertexColors, count * sizeof(Color), true);
+            Rlgl.SetVertexAttribute(VertexColor, 4, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(VertexColor);
+
+            gpu.IndexBuffer = Rlgl.LoadVertexBufferElement(indices, gpu.Indices.Length * sizeof(ushort), true);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    private static unsafe void Rewrite(Mesh mesh, GpuMesh gpu)
+    {
+        var count = mesh.VertexCount;
+        var colors = ColorsOf(mesh, gpu);
+        // The index buffer binding belongs to whichever vertex array is bound, so bind ours first.
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        fixed (Vector3* positions = mesh.Positions)
+        fixed (Vector2* uvs = mesh.Uvs)
+        fixed (Vector3* normals = mesh.Normals)
+        fixed (Color* vertexColors = colors)
+        fixed (ushort* indices = gpu.Indices)
+        {
+            Rlgl.UpdateVertexBuffer(gpu.PositionBuffer, positions, count * sizeof(Vector3), 0);
+            Rlgl.UpdateVertexBuffer(gpu.UvBuffer, uvs, count * sizeof(Vector2), 0);
+            Rlgl.UpdateVertexBuffer(gpu.NormalBuffer, normals, count * sizeof(Vector3), 0);
+            Rlgl.UpdateVertexBuffer(gpu.ColorBuffer, vertexColors, count * sizeof(Color), 0);
+            Rlgl.UpdateVertexBufferElements(gpu.IndexBuffer, indices, gpu.Indices.Length * sizeof(ushort), 0);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Unload(GpuMesh gpu)
+    {
+        if (!gpu.IsUploaded)
+        {
+            return;
+        }
+
+        Rlgl.UnloadVertexArray(gpu.VertexArray);
+        Rlgl.UnloadVertexBuffer(gpu.PositionBuffer);
+        Rlgl.UnloadVertexBuffer(gpu.UvBuffer);
+        Rlgl.UnloadVertexBuffer(gpu.NormalBuffer);
+        Rlgl.UnloadVertexBuffer(gpu.ColorBuffer);
+        Rlgl.UnloadVertexBuffer(gpu.IndexBuffer);
+        gpu.VertexArray = 0;
+        gpu.VertexCount = 0;
+        gpu.IndexCount = 0;
+    }
+
+    private static void ComputeBounds(Mesh mesh, GpuMesh gpu)
+    {
+        var (min, max) = mesh.Bounds();
+        gpu.BoundsCentre = (min + max) * 0.5f;
+        gpu.BoundsRadius = (max - min).Length() * 0.5f;
+    }
+}

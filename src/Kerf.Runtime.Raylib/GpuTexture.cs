@@ -1,0 +1,9 @@
+namespace Kerf.Runtime.Raylib;
+
+/// <summary>The GPU copy of a <see cref="Rendering.Texture"/>.</summary>
+internal sealed class GpuTexture
+{
+    public uint Id;
+    public int Version;
+    public int LastUsedFrame;
+}

@@ -1,0 +1,213 @@
+using Kerf.Runtime.Hosting;
+using Kerf.Runtime.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Kerf.Runtime.Raylib;
+
+/// <summary>
+/// A native window: input polling, the 3D scene, then the canvases, presented at the target frame rate.
+/// Nothing native is loaded before <see cref="Open"/>, so a headless run never touches the library.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private const int MinimumWidth = 270;
+    private const int MinimumHeight = 480;
+
+    private readonly RaylibBackendOptions _options;
+    private readonly RaylibInput _input = new();
+    private GpuTextureCache? _textures;
+    private SceneRenderer? _renderer;
+    private Engine? _engine;
+    private bool _open;
+    private bool _inFrame;
+    private bool _minimized;
+    private string? _pendingScreenshot;
+
+    public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
+
+    public string Name => "window";
+
+    public bool IsHeadless => false;
+
+    public bool CloseRequested => _open && RL.WindowShouldClose();
+
+    /// <summary>
+    /// Draws the canvases over the 3D scene every frame, in window pixels with the 2D drawing calls ready to use.
+    /// Set by the program once the UI drawing exists.
+    /// </summary>
+    public Action<Engine>? DrawCanvases { get; set; }
+
+    /// <summary>GPU copies of textures, shared with whatever else draws through this window.</summary>
+    public GpuTextureCache Textures => _textures ?? throw new InvalidOperationException("The window is not open yet");
+
+    public bool IsOpen => _open;
+
+    /// <summary>Sub-meshes drawn in the last frame, after culling.</summary>
+    public int DrawnSubMeshes => _renderer?.DrawnSubMeshes ?? 0;
+
+    public void Open(Engine engine)
+    {
+        if (_open)
+        {
+            return;
+        }
+
+        if (!DisplayProbe.IsAvailable())
+        {
+            throw new NoDisplayException();
+        }
+
+        RaylibLog.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened");
+        }
+
+        _open = true;
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFramesPerSecond);
+        if (_options.StartFullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        _textures = new GpuTextureCache();
+        _renderer = new SceneRenderer(_textures);
+        _engine = engine;
+        engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Log.Info($"Window open: {RL.GetScreenWidth()} x {RL.GetScreenHeight()}");
+    }
+
+    public float BeginFrame(Engine engine)
+    {
+        EnsureOpen();
+        _engine = engine;
+        _input.Poll(engine.InputQueue);
+        if (_input.FullscreenToggleRequested)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        var minimized = RL.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            engine.NotifyApplicationPaused(minimized);
+        }
+
+        engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.BeginDrawing();
+        _inFrame = true;
+        return RL.GetFrameTime();
+    }
+
+    public void Render(Engine engine)
+    {
+        EnsureOpen();
+        RL.ClearBackground(SceneRenderer.ToRaylib(engine.Scene.RenderSettings.SkyBottom));
+        _renderer!.Draw(engine, RL.GetScreenWidth(), RL.GetScreenHeight());
+        DrawCanvases?.Invoke(engine);
+    }
+
+    public void EndFrame(Engine engine)
+    {
+        EnsureOpen();
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            WriteScreen(path);
+        }
+
+        RL.EndDrawing();
+        _inFrame = false;
+        _renderer!.EndFrame();
+        _textures!.EndFrame();
+    }
+
+    /// <summary>
+    /// Writes the current picture as a PNG. Asked during a frame, it is written when that frame is complete; asked
+    /// between frames, the scene is drawn once more (without advancing the game) and written.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_open)
+        {
+            return false;
+        }
+
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        if (_inFrame)
+        {
+            _pendingScreenshot = fullPath;
+            return true;
+        }
+
+        RL.BeginDrawing();
+        if (_engine is not null)
+        {
+            Render(_engine);
+        }
+
+        var written = WriteScreen(fullPath);
+        RL.EndDrawing();
+        return written;
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _renderer?.Dispose();
+        _textures?.Dispose();
+        _renderer = null;
+        _textures = null;
+        RL.CloseWindow();
+        _open = false;
+    }
+
+    private static bool WriteScreen(string path)
+    {
+        // Anything still queued in the 2D batch must reach the framebuffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var written = RL.ExportImage(image, path);
+            if (written)
+            {
+                Log.Info($"Screenshot written: {path}");
+            }
+            else
+            {
+                Log.Error($"Screenshot could not be written: {path}");
+            }
+
+            return written;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private void EnsureOpen()
+    {
+        if (!_open)
+        {
+            throw new InvalidOperationException("The window is not open");
+        }
+    }
+}

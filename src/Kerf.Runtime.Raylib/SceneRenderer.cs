@@ -1,0 +1,297 @@
+using System.Numerics;
+using Kerf.Runtime.Rendering;
+using Raylib_cs;
+using Color = Kerf.Runtime.Rendering.Color;
+using CameraProjection = Kerf.Runtime.Rendering.CameraProjection;
+using Material = Kerf.Runtime.Rendering.Material;
+
+namespace Kerf.Runtime.Raylib;
+
+/// <summary>
+/// Draws the scene's render list through its main camera: the sky gradient, then opaque surfaces, then see-through
+/// ones back to front. Nothing here allocates once the caches and lists have grown to the scene's size.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly SurfaceShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures;
+    private readonly Vector4[] _frustum = new Vector4[6];
+    private TransparentDraw[] _transparent = new TransparentDraw[32];
+    private int _transparentCount;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _eye;
+    private uint _boundTexture;
+    private int _cullMode = -1;
+
+    public SceneRenderer(GpuTextureCache textures) => _textures = textures;
+
+    public int DrawnSubMeshes { get; private set; }
+
+    public int MeshesOnGpu => _meshes.Count;
+
+    /// <summary>Draws into the frame begun by the backend; leaves the state the 2D drawing calls expect.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        var settings = engine.Scene.RenderSettings;
+        DrawSky(settings, width, height);
+        DrawnSubMeshes = 0;
+
+        var camera = engine.Scene.MainCamera;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        // The sky went through the 2D batch; flush it before drawing straight to the GPU.
+        Rlgl.DrawRenderBatchActive();
+
+        _eye = CameraProjection.EyePosition(camera);
+        _viewProjection = CameraProjection.View(camera) * CameraProjection.Projection(camera, (float)width / height);
+        ExtractFrustum(_viewProjection);
+
+        Rlgl.EnableShader(_shader.Id);
+        SetFrameUniforms(settings);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        _boundTexture = uint.MaxValue;
+        _cullMode = -1;
+
+        _transparentCount = 0;
+        var renderList = engine.Scene.RenderList;
+        for (var i = 0; i < renderList.Count; i++)
+        {
+            DrawRenderer(renderList[i]);
+        }
+
+        if (_transparentCount > 0)
+        {
+            // A cached comparison: sorting through a comparer object would wrap it in a new delegate every frame.
+            _transparent.AsSpan(0, _transparentCount).Sort(TransparentDraw.FarthestFirst);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparentCount; i++)
+            {
+                ref var draw = ref _transparent[i];
+                DrawSubMesh(draw.Mesh, draw.SubMesh, draw.Material, draw.Model);
+                draw.Mesh = null!;
+                draw.Material = null!;
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>Advances the caches' clocks; called once per presented frame.</summary>
+    public void EndFrame() => _meshes.EndFrame();
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private static void DrawSky(RenderSettings settings, int width, int height) =>
+        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyBottom));
+
+    private void SetFrameUniforms(RenderSettings settings)
+    {
+        SurfaceShader.SetVector3(_shader.LightDirection, SafeNormalize(settings.LightDirection));
+        SurfaceShader.SetRgb(_shader.LightColor, settings.LightColor);
+        SurfaceShader.SetRgb(_shader.AmbientColor, settings.AmbientColor);
+        SurfaceShader.SetVector3(_shader.EyePosition, _eye);
+        SurfaceShader.SetRgb(_shader.FogColor, settings.FogColor);
+        SurfaceShader.SetVector2(_shader.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
+        SurfaceShader.SetInt(_shader.Texture, 0);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh;
+        var materials = renderer.Materials;
+        if (mesh is null || materials.Length == 0)
+        {
+            return;
+        }
+
+        var gpu = _meshes.Get(mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        var model = renderer.Transform.LocalToWorld;
+        var centre = Vector3.Transform(gpu.BoundsCentre, model);
+        var radius = gpu.BoundsRadius * MaxScale(model);
+        if (!IsInFrustum(centre, radius))
+        {
+            return;
+        }
+
+        var subMeshes = Math.Min(gpu.SubMeshStart.Length, materials.Length);
+        for (var s = 0; s < subMeshes; s++)
+        {
+            var material = materials[s];
+            if (material is null || gpu.SubMeshLength[s] == 0)
+            {
+                continue;
+            }
+
+            if (material.IsTransparent)
+            {
+                QueueTransparent(gpu, s, material, model, Vector3.DistanceSquared(centre, _eye));
+            }
+            else
+            {
+                DrawSubMesh(gpu, s, material, model);
+            }
+        }
+    }
+
+    private void QueueTransparent(GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model, float distanceSquared)
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            Array.Resize(ref _transparent, _transparent.Length * 2);
+        }
+
+        _transparent[_transparentCount++] = new TransparentDraw
+        {
+            DistanceSquared = distanceSquared,
+            Mesh = gpu,
+            SubMesh = subMesh,
+            Material = material,
+            Model = model,
+        };
+    }
+
+    private unsafe void DrawSubMesh(GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model)
+    {
+        SurfaceShader.SetMatrix(_shader.Mvp, model * _viewProjection);
+        SurfaceShader.SetMatrix(_shader.Model, model);
+        SurfaceShader.SetMatrix(_shader.NormalMatrix, NormalMatrixOf(model));
+        SurfaceShader.SetColor(_shader.Color, material.Color);
+        SurfaceShader.SetVector2(_shader.TextureScale, material.TextureScale);
+        SurfaceShader.SetInt(_shader.Unlit, material.Shader == ShaderKind.Unlit ? 1 : 0);
+        SurfaceShader.SetFloat(_shader.Gloss, material.Gloss);
+        SurfaceShader.SetInt(_shader.DoubleSided, material.DoubleSided ? 1 : 0);
+        SurfaceShader.SetColor(_shader.BackFaceColor, material.BackFaceColor);
+        if (material.Shader == ShaderKind.ClippedLit)
+        {
+            SurfaceShader.SetVector4(_shader.ClipPlane, material.GetVector(ClipPlane.PlaneProperty));
+            SurfaceShader.SetFloat(_shader.HideDirection, ClipPlane.HideDirectionOf(material));
+        }
+        else
+        {
+            SurfaceShader.SetFloat(_shader.HideDirection, 0f);
+        }
+
+        SetCulling(material.DoubleSided);
+        BindTexture(material.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.GetId(material.Texture));
+
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        Rlgl.DrawVertexArrayElements(gpu.SubMeshStart[subMesh], gpu.SubMeshLength[subMesh], null);
+        DrawnSubMeshes++;
+    }
+
+    private void SetCulling(bool doubleSided)
+    {
+        var mode = doubleSided ? 2 : CullFront;
+        if (mode == _cullMode)
+        {
+            return;
+        }
+
+        _cullMode = mode;
+        if (doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            // The mirrored view turns outward faces clockwise on screen, which the rasteriser calls back faces.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    private void BindTexture(uint id)
+    {
+        if (id == _boundTexture)
+        {
+            return;
+        }
+
+        _boundTexture = id;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id);
+    }
+
+    private void ExtractFrustum(in Matrix4x4 m)
+    {
+        // Planes of the clip volume -w <= x, y, z <= w, as (normal, distance) in world space.
+        _frustum[0] = new Vector4(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41);
+        _frustum[1] = new Vector4(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41);
+        _frustum[2] = new Vector4(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42);
+        _frustum[3] = new Vector4(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42);
+        _frustum[4] = new Vector4(m.M14 + m.M13, m.M24 + m.M23, m.M34 + m.M33, m.M44 + m.M43);
+        _frustum[5] = new Vector4(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43);
+        for (var i = 0; i < 6; i++)
+        {
+            var plane = _frustum[i];
+            var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+            if (length > 0f)
+            {
+                _frustum[i] = plane / length;
+            }
+        }
+    }
+
+    private bool IsInFrustum(Vector3 centre, float radius)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var plane = _frustum[i];
+            if (plane.X * centre.X + plane.Y * centre.Y + plane.Z * centre.Z + plane.W < -radius)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private static Matrix4x4 NormalMatrixOf(in Matrix4x4 model)
+    {
+        var linear = model;
+        linear.Translation = Vector3.Zero;
+        return Matrix4x4.Invert(linear, out var inverse) ? Matrix4x4.Transpose(inverse) : linear;
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

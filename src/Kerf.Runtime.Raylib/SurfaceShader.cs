@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kerf.Runtime.Raylib;
+
+/// <summary>
+/// The one shader every mesh is drawn with: lit or unlit, textured, vertex-coloured, with gloss, fog, a clip plane
+/// and a colour for back faces. Uniform locations are looked up once.
+/// </summary>
+internal sealed class SurfaceShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 texScale;
+
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 tint;
+
+        void main()
+        {
+            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = mat3(matNormal) * vertexNormal;
+            // Texture rows are stored from the top while v runs up from the bottom of the image.
+            uv = vec2(vertexTexCoord.x * texScale.x, 1.0 - vertexTexCoord.y * texScale.y);
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 uv;
+        in vec4 tint;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int unlit;
+        uniform float gloss;
+        uniform int doubleSided;
+        uniform vec4 backFaceColor;
+        uniform vec4 clipPlane;
+        uniform float hideDirection;
+
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 eyePosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            if (hideDirection != 0.0 && (dot(clipPlane.xyz, worldPosition) + clipPlane.w) * hideDirection > 0.0)
+            {
+                discard;
+            }
+
+            // The view mirrors x (the world is left-handed), which swaps the winding the rasteriser calls front.
+            bool front = !gl_FrontFacing;
+            vec4 surface = colDiffuse * texture(texture0, uv) * tint;
+            if (!front && doubleSided == 1)
+            {
+                surface = backFaceColor;
+            }
+
+            if (unlit == 1)
+            {
+                finalColor = surface;
+                return;
+            }
+
+            vec3 n = normalize(worldNormal);
+            if (!front)
+            {
+                n = -n;
+            }
+
+            vec3 toLight = normalize(-lightDirection);
+            float diffuse = max(dot(n, toLight), 0.0);
+            // A touch more ambient on faces that look up at the sky keeps the low-poly shapes readable.
+            vec3 ambient = ambientColor * mix(0.8, 1.08, n.y * 0.5 + 0.5);
+            vec3 colour = surface.rgb * (ambient + lightColor * diffuse);
+
+            vec3 toEye = eyePosition - worldPosition;
+            if (gloss > 0.0)
+            {
+                vec3 halfway = normalize(toLight + normalize(toEye));
+                float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
+                colour += lightColor * pow(max(dot(n, halfway), 0.0), shininess) * gloss;
+            }
+
+            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(colour, fogColor, fog), surface.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+
+    public SurfaceShader()
+    {
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The surface shader did not compile on this graphics driver");
+        }
+
+        Mvp = Location("mvp");
+        Model = Location("matModel");
+        NormalMatrix = Location("matNormal");
+        TextureScale = Location("texScale");
+        Texture = Location("texture0");
+        Color = Location("colDiffuse");
+        Unlit = Location("unlit");
+        Gloss = Location("gloss");
+        DoubleSided = Location("doubleSided");
+        BackFaceColor = Location("backFaceColor");
+        ClipPlane = Location("clipPlane");
+        HideDirection = Location("hideDirection");
+        LightDirection = Location("lightDirection");
+        LightColor = Location("lightColor");
+        AmbientColor = Location("ambientColor");
+        EyePosition = Location("eyePosition");
+        FogColor = Location("fogColor");
+        FogRange = Location("fogRange");
+    }
+
+    public uint Id => _shader.Id;
+
+    public int Mvp { get; }
+    public int Model { get; }
+    public int NormalMatrix { get; }
+    public int TextureScale { get; }
+    public int Texture { get; }
+    public int Color { get; }
+    public int Unlit { get; }
+    public int Gloss { get; }
+    public int DoubleSided { get; }
+    public int BackFaceColor { get; }
+    public int ClipPlane { get; }
+    public int HideDirection { get; }
+    public int LightDirection { get; }
+    public int LightColor { get; }
+    public int AmbientColor { get; }
+    public int EyePosition { get; }
+    public int FogColor { get; }
+    public int FogRange { get; }
+
+    /// <summary>System.Numerics matrices are row-vector; the shader multiplies column vectors, hence the transpose.</summary>
+    public static void SetMatrix(int location, in Matrix4x4 matrix) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(matrix));
+
+    public static unsafe void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+
+    public static unsafe void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    public static unsafe void SetVector2(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+
+    public static unsafe void SetVector3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    public static unsafe void SetVector4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+
+    public static void SetColor(int location, Rendering.Color value) => SetVector4(location, new Vector4(value.R, value.G, value.B, value.A));
+
+    public static void SetRgb(int location, Rendering.Color value) => SetVector3(location, new Vector3(value.R, value.G, value.B));
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(_shader);
+
+    private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);
+}

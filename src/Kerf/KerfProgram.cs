@@ -1,0 +1,116 @@
+using System.Reflection;
+using Kerf.Runtime;
+using Kerf.Runtime.Hosting;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Raylib;
+using Kerf.Runtime.Storage;
+
+namespace Kerf;
+
+/// <summary>
+/// The program from command line to exit code: 0 when the run ends normally, 1 when it cannot run or fails,
+/// 2 when the command line is wrong. Standard output carries only what was asked for (help, version, report lines);
+/// everything else is logged to standard error and kerf.log.
+/// </summary>
+public static class KerfProgram
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int UsageError = 2;
+
+    public static string Version =>
+        typeof(KerfProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? "0.0.0";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var parsed = CommandLineOptions.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            error.WriteLine($"kerf: {parsed.Error}. Run 'kerf --help' to see the flags.");
+            return UsageError;
+        }
+
+        if (options.ShowHelp)
+        {
+            output.Write(CommandLineOptions.Usage);
+            return Success;
+        }
+
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"kerf {Version}");
+            return Success;
+        }
+
+        if (!options.Headless && !DisplayProbe.IsAvailable())
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return Failure;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"kerf: the data folder cannot be used: {e.Message}");
+            return Failure;
+        }
+
+        using var fileLog = new FileLogSink(dataFolder);
+        Log.AddSink(fileLog);
+        try
+        {
+            return RunGame(options, dataFolder, output);
+        }
+        catch (NoDisplayException)
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return Failure;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return Failure;
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    private static int RunGame(CommandLineOptions options, string dataFolder, TextWriter output)
+    {
+        var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
+        Log.Info($"Kerf {Version}: seed {seed}, data folder {dataFolder}");
+
+        var engine = new Engine(seed);
+        using var host = new GameHost(engine, CreateBackend(options));
+        // The window opens before the game is built, so the game sees the real screen size.
+        host.Open();
+        GameLauncher.Build(engine, options, dataFolder, output);
+        host.Run(options.Frames);
+
+        if (options.ScreenshotPath is { } screenshot && !host.Backend.SaveScreenshot(screenshot))
+        {
+            Log.Error($"No screenshot was written to {screenshot}");
+            return Failure;
+        }
+
+        Log.Info($"Kerf stopped after {host.FramesRun} frames");
+        return Success;
+    }
+
+    private static IBackend CreateBackend(CommandLineOptions options)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessBackend();
+        }
+
+        return new RaylibBackend(new RaylibBackendOptions { StartFullscreen = options.Fullscreen });
+    }
+}

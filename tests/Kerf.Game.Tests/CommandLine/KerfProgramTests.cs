@@ -1,0 +1,73 @@
+using Kerf.Runtime.Logging;
+
+namespace Kerf.Game.Tests.CommandLine;
+
+public sealed class KerfProgramTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-program-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "many")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void A_wrong_command_line_exits_with_2_and_one_line_that_points_to_help(params string[] args)
+    {
+        var exitCode = Run(args);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", _output.ToString());
+        var lines = _error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.StartsWith("kerf: ", line);
+        Assert.EndsWith("Run 'kerf --help' to see the flags.", line);
+    }
+
+    [Fact]
+    public void Help_and_version_go_to_standard_output_and_start_nothing()
+    {
+        Assert.Equal(0, Run("--version"));
+        Assert.Equal($"kerf {KerfProgram.Version}", _output.ToString().TrimEnd());
+        Assert.Matches(@"^\d+\.\d+\.\d+", KerfProgram.Version);
+
+        _output.GetStringBuilder().Clear();
+        Assert.Equal(0, Run("--help"));
+        Assert.Contains("--headless", _output.ToString());
+        Assert.Contains("--screenshot FILE", _output.ToString());
+        Assert.Equal("", _error.ToString());
+        Assert.False(Directory.Exists(_folder));
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_keeps_standard_output_clean_and_logs_to_the_data_folder()
+    {
+        var recording = new RecordingLogSink();
+        Log.AddSink(recording);
+        try
+        {
+            var exitCode = Run("--headless", "--frames", "30", "--seed", "9", "--data-dir", _folder);
+
+            Assert.Equal(0, exitCode);
+            Assert.Equal("", _output.ToString());
+            Assert.DoesNotContain(recording.Entries, e => e.Level != LogLevel.Info);
+            var log = File.ReadAllText(Path.Combine(_folder, FileLogSink.FileName));
+            Assert.Contains("seed 9", log);
+            Assert.Contains("stopped after 30 frames", log);
+        }
+        finally
+        {
+            Log.RemoveSink(recording);
+        }
+    }
+
+    private int Run(params string[] args) => KerfProgram.Run(args, _output, _error);
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Kerf.Runtime;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Tests.Window;
+
+/// <summary>
+/// The renderer seen from a camera at the origin looking along +Z, over a plain green sky, with flat unlit colours
+/// wherever the test reads exact pixels.
+/// </summary>
+public sealed class RendererWindowTests : IClassFixture<WindowFixture>
+{
+    private static readonly Color Sky = new(0f, 1f, 0f);
+    private readonly WindowFixture _window;
+
+    public RendererWindowTests(WindowFixture window) => _window = window;
+
+    [WindowFact]
+    public void What_lies_to_the_cameras_right_is_drawn_on_the_right_of_the_screen()
+    {
+        var engine = Stage();
+        AddQuad(engine, new Vector3(1.2f, 0, 6), 1f, Unlit(new Color(1, 0, 0)));
+        AddQuad(engine, new Vector3(-1.2f, 0, 6), 1f, Unlit(new Color(0, 0, 1)));
+
+        var image = _window.Draw(engine);
+
+        AssertPixel(image, 0.75f, 0.5f, (255, 0, 0));
+        AssertPixel(image, 0.25f, 0.5f, (0, 0, 255));
+        AssertPixel(image, 0.5f, 0.1f, (0, 255, 0));
+    }
+
+    [WindowFact]
+    public void A_textures_top_row_is_drawn_at_the_top_of_a_surface()
+    {
+        var engine = Stage();
+        var texture = new Texture("halves", 1, 2) { Smooth = false };
+        texture.SetPixel(0, 0, new Color(1, 0, 0));
+        texture.SetPixel(0, 1, new Color(0, 0, 1));
+        AddQuad(engine, new Vector3(0, 0, 4), 1.5f, new Material("textured", ShaderKind.Unlit) { Texture = texture });
+
+        var image = _window.Draw(engine);
+
+        AssertPixel(image, 0.5f, 0.4f, (255, 0, 0));
+        AssertPixel(image, 0.5f, 0.6f, (0, 0, 255));
+    }
+
+    public static TheoryData<float, bool, bool, bool> ClipCases => new()
+    {
+        // hide direction, given as an int, left half shown, right half shown
+        { 1f, true, true, false },
+        { -1f, true, false, true },
+        { 0f, true, true, true },
+        { 1f, false, true, false },
+        { -1f, false, false, true },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(ClipCases))]
+    public void A_clipped_surface_hides_the_side_of_its_plane_that_the_hide_direction_names(float hide, bool asInt, bool leftShown, bool rightShown)
+    {
+        var engine = Stage();
+        var material = new Material("clipped", ShaderKind.ClippedLit) { Color = new Color(1, 1, 1) };
+        // Normal +X through x = 0: the right half of the screen is the positive side.
+        material.SetVector(ClipPlane.PlaneProperty, ClipPlane.FromPointAndNormal(Vector3.Zero, Vector3.UnitX));
+        if (asInt)
+        {
+            material.SetInt(ClipPlane.HideDirectionProperty, (int)hide);
+        }
+        else
+        {
+            material.SetFloat(ClipPlane.HideDirectionProperty, hide);
+        }
+
+        AddQuad(engine, new Vector3(0, 0, 4), 1.5f, material);
+
+        var image = _window.Draw(engine);
+
+        Assert.Equal(leftShown, !IsSky(image, 0.35f, 0.5f));
+        Assert.Equal(rightShown, !IsSky(image, 0.65f, 0.5f));
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_surface_seen_from_behind_shows_its_back_face_colour_only_when_double_sided(bool doubleSided)
+    {
+        var engine = Stage();
+        var material = Unlit(new Color(1, 0, 0));
+        material.DoubleSided = doubleSided;
+        material.BackFaceColor = new Color(0, 0, 1);
+        AddQuad(engine, new Vector3(0, 0, 4), 1.5f, material, facing: Vector3.UnitZ);
+
+        var image = _window.Draw(engine);
+
+        AssertPixel(image, 0.5f, 0.5f, doubleSided ? (0, 0, 255) : (0, 255, 0));
+    }
+
+    [WindowFact]
+    public void A_see_through_surface_blends_over_what_lies_behind_it_whatever_the_order_of_the_scene()
+    {
+        var engine = Stage();
+        AddQuad(engine, new Vector3(0, 0, 3), 1f, new Material("glass", ShaderKind.Unlit) { Color = new Color(1, 0, 0, 0.5f), IsTransparent = true });
+        AddQuad(engine, new Vector3(0, 0, 6), 3f, Unlit(new Color(0, 0, 1)));
+
+        var image = _window.Draw(engine);
+
+        var (r, g, b) = image[image.Width / 2, image.Height / 2];
+        Assert.InRange(r, 120, 135);
+        Assert.Equal(0, g);
+        Assert.InRange(b, 120, 135);
+    }
+
+    [WindowFact]
+    public void A_mesh_changed_between_frames_is_drawn_as_it_is_now()
+    {
+        var engine = Stage();
+        var renderer = AddQuad(engine, new Vector3(0, 0, 4), 1.5f, new Material("painted", ShaderKind.Unlit));
+        var mesh = renderer.Mesh!;
+
+        var sameSize = _window.Draw(engine, betweenFrames: () => Repaint(mesh, new Color(0, 0, 1), extraVertex: false));
+        AssertPixel(sameSize, 0.5f, 0.5f, (0, 0, 255));
+
+        var grown = _window.Draw(engine, betweenFrames: () => Repaint(mesh, new Color(1, 0, 1), extraVertex: true));
+        AssertPixel(grown, 0.5f, 0.5f, (255, 0, 255));
+    }
+
+    private static Engine Stage()
+    {
+        var engine = new Engine(1);
+        var settings = engine.Scene.RenderSettings;
+        settings.SkyTop = Sky;
+        settings.SkyBottom = Sky;
+        settings.FogStart = 500f;
+        settings.FogEnd = 1000f;
+        var camera = engine.Scene.CreateObject("Camera");
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+        return engine;
+    }
+
+    private static Material Unlit(Color color) => new("flat", ShaderKind.Unlit) { Color = color };
+
+    /// <summary>A square facing the camera (its front toward -Z) unless told otherwise.</summary>
+    private static MeshRenderer AddQuad(Engine engine, Vector3 centre, float half, Material material, Vector3? facing = null)
+    {
+        var mesh = new Mesh("quad");
+        Paint(mesh, Color.White, extraVertex: false);
+        if (facing is { Z: > 0 })
+        {
+            mesh.SetSubMeshes([0, 2, 1, 0, 3, 2]);
+        }
+
+        var sceneObject = engine.Scene.CreateObject("Quad");
+        sceneObject.Transform.Position = centre;
+        sceneObject.Transform.LocalScale = new Vector3(half);
+        var renderer = sceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return renderer;
+    }
+
+    private static void Repaint(Mesh mesh, Color color, bool extraVertex) => Paint(mesh, color, extraVertex);
+
+    private static void Paint(Mesh mesh, Color color, bool extraVertex)
+    {
+        // Wound so that Cross(b - a, c - a) points to -Z, toward the camera.
+        Vector3[] positions = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0), new(0, 0, 0)];
+        Vector2[] uvs = [new(0, 0), new(0, 1), new(1, 1), new(1, 0), new(0.5f, 0.5f)];
+        var count = extraVertex ? 5 : 4;
+        mesh.SetVertices(
+            positions[..count],
+            Enumerable.Repeat(-Vector3.UnitZ, count).ToArray(),
+            uvs[..count],
+            Enumerable.Repeat(color, count).ToArray());
+        mesh.SetSubMeshes([0, 1, 2, 0, 2, 3]);
+    }
+
+    private static bool IsSky(PngImage image, float x, float y)
+    {
+        var (r, g, b) = image[(int)(x * image.Width), (int)(y * image.Height)];
+        return r < 4 && g > 251 && b < 4;
+    }
+
+    private static void AssertPixel(PngImage image, float x, float y, (int R, int G, int B) expected)
+    {
+        var (r, g, b) = image[(int)(x * image.Width), (int)(y * image.Height)];
+        var close = Math.Abs(r - expected.R) <= 3 && Math.Abs(g - expected.G) <= 3 && Math.Abs(b - expected.B) <= 3;
+        Assert.True(close, $"pixel at ({x:0.##}, {y:0.##}) is ({r}, {g}, {b}), expected {expected}");
+    }
+}
