@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Kerf.Game.Tests.Window;
+namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>Runs the built program as its own process, the way a player starts it.</summary>
 internal static class KerfProcess

@@ -1,4 +1,4 @@
-namespace Kerf.Game.Tests.Window;
+namespace Kerf.Game.Tests.Desktop;
 
 public sealed class ProgramWindowTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
-namespace Kerf.Game.Tests.Window;
+namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>
 /// The renderer seen from a camera at the origin looking along +Z, over a plain green sky, with flat unlit colours

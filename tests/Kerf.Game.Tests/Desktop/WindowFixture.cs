@@ -1,7 +1,7 @@
 using Kerf.Runtime;
 using Kerf.Runtime.Raylib;
 
-namespace Kerf.Game.Tests.Window;
+namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>One window shared by the renderer tests, opened on first use so skipped runs never load the library.</summary>
 public sealed class WindowFixture : IDisposable

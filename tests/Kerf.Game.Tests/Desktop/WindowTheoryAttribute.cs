@@ -1,6 +1,6 @@
 using Kerf.Runtime.Raylib;
 
-namespace Kerf.Game.Tests.Window;
+namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>A table of cases that opens a real window; skipped, with the reason, where there is no display.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
