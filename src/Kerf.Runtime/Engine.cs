@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kerf.Runtime.Animation;
+using Kerf.Runtime.Audio;
 using Kerf.Runtime.Input;
+using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Randomness;
 using Kerf.Runtime.Routines;
@@ -26,6 +28,8 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
+        Particles = new ParticleSystem(this);
+        Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Scene = new Scene.Scene(this);
         Current = this;
@@ -47,6 +51,10 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
 
     public AnimationSystem Animation { get; }
+
+    public ParticleSystem Particles { get; }
+
+    public AudioSystem Audio { get; }
 
     public UiSystem Ui { get; }
 
@@ -103,6 +111,8 @@ public sealed class Engine
         Stage = FrameStage.Animation;
         Animation.Advance(Clock.DeltaTime);
         Tweens.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Particles.Advance(Clock.DeltaTime);
+        Audio.Advance(Clock.UnscaledDeltaTime);
 
         Stage = FrameStage.Render;
         RenderStage?.Invoke(this);

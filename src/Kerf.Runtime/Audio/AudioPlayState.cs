@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.Audio;
+
+public enum AudioPlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
