@@ -258,9 +258,11 @@ public sealed class MeshBuilder
     /// <summary>
     /// A closed or open tube along +y through rings of outline points (ring index, point index: offsets in x and z
     /// from the axis, counter-clockwise seen from +y), spaced evenly over <paramref name="height"/>. UVs as for
-    /// <see cref="AddCylinder"/>. Caps go to <paramref name="capSubMesh"/> (-1: the current sub-mesh).
+    /// <see cref="AddCylinder"/>; <paramref name="capUvRadius"/> is the distance from the axis that maps to the
+    /// edge of the cap texture (default: the farthest outline point). Caps go to <paramref name="capSubMesh"/>
+    /// (-1: the current sub-mesh).
     /// </summary>
-    public void AddTube(Vector3 baseCenter, float height, Vector2[,] ringOffsets, bool caps = true, int capSubMesh = -1)
+    public void AddTube(Vector3 baseCenter, float height, Vector2[,] ringOffsets, bool caps = true, int capSubMesh = -1, float? capUvRadius = null)
     {
         var rings = ringOffsets.GetLength(0) - 1;
         var segments = ringOffsets.GetLength(1);
@@ -285,7 +287,7 @@ public sealed class MeshBuilder
             }
         }
 
-        AddRingSurface(baseCenter, height, ringOffsets, caps, maxRadius, capSubMesh, bottomRadius - topRadius);
+        AddRingSurface(baseCenter, height, ringOffsets, caps, maxRadius, capUvRadius ?? maxRadius, capSubMesh, bottomRadius - topRadius);
     }
 
     /// <summary>A cone along +y from <paramref name="baseCenter"/> with a closed base.</summary>
@@ -490,7 +492,7 @@ public sealed class MeshBuilder
         AddQuad(a, b, c, d, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), normal, normal, normal, normal);
     }
 
-    private void AddRingSurface(Vector3 baseCenter, float height, Vector2[,] offsets, bool caps, float maxRadius, int capSubMesh, float taper)
+    private void AddRingSurface(Vector3 baseCenter, float height, Vector2[,] offsets, bool caps, float maxRadius, float capUvRadius, int capSubMesh, float taper)
     {
         var rings = offsets.GetLength(0) - 1;
         var segments = offsets.GetLength(1);
@@ -533,7 +535,7 @@ public sealed class MeshBuilder
 
         var bottom = baseCenter;
         var top = baseCenter + new Vector3(0f, height, 0f);
-        var uvScale = 0.5f / MathF.Max(maxRadius, 1e-6f);
+        var uvScale = 0.5f / MathF.Max(capUvRadius, 1e-6f);
         var centre = new Vector2(0.5f, 0.5f);
         for (var s = 0; s < segments; s++)
         {

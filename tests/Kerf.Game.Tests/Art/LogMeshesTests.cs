@@ -28,6 +28,8 @@ public class LogMeshesTests
         Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i => Assert.True(
             MathF.Abs(mesh.Positions[i].X) < 1e-4f || MathF.Abs(mesh.Positions[i].X - length) < 1e-4f));
         Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i => Assert.InRange(Vector2.Distance(mesh.Uvs[i], new Vector2(0.5f)), 0f, 0.5f + 1e-4f));
+        Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i =>
+            Assert.True(Vector2.Distance(LogMeshes.CapUv(mesh.Positions[i], radius), mesh.Uvs[i]) < 1e-4f, "cut faces and end caps must map the rings alike"));
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public static class LogMeshes
     public const int BarkSubMesh = 0;
     public const int CapSubMesh = 1;
 
+    /// <summary>Cap UVs reach the texture's edge at this many radii from the axis, just past the bumpiest outline.</summary>
+    public const float CapUvRadiusScale = 1.12f;
+
     /// <summary>The log size the slicing benchmark uses.</summary>
     public const int DetailedTriangles = 2000;
 
@@ -59,8 +62,18 @@ public static class LogMeshes
         // Built along +y, then turned so +y becomes +x.
         builder.Transform = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
         builder.SubMesh = BarkSubMesh;
-        builder.AddTube(Vector3.Zero, length, offsets, caps: true, capSubMesh: CapSubMesh);
+        builder.AddTube(Vector3.Zero, length, offsets, caps: true, capSubMesh: CapSubMesh, capUvRadius: radius * CapUvRadiusScale);
         return builder.Build(withColors: false);
+    }
+
+    /// <summary>
+    /// The cap UV of a point on a cross-section of a log of <paramref name="radius"/> (in the log's own space), the
+    /// same mapping as the end caps: a cut face made with it shows the rings centred like the ends do.
+    /// </summary>
+    public static Vector2 CapUv(Vector3 pointOnLog, float radius)
+    {
+        var scale = 0.5f / (radius * CapUvRadiusScale);
+        return new Vector2(0.5f - pointOnLog.Y * scale, 0.5f + pointOnLog.Z * scale);
     }
 
     /// <summary>A log of about <see cref="DetailedTriangles"/> triangles, the slicing benchmark's size.</summary>

@@ -25,8 +25,8 @@ public static class SceneTextures
         return texture;
     }
 
-    /// <summary>Short grass in a few greens with lighter tufts; tiles.</summary>
-    public static Texture Grass(int seed = 1, int size = 128)
+    /// <summary>Short grass in a few greens with lighter tufts and fine blades; tiles.</summary>
+    public static Texture Grass(int seed = 1, int size = 256)
     {
         var texture = new Texture($"grass {seed}", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
@@ -35,12 +35,23 @@ public static class SceneTextures
             {
                 var u = (float)x / size;
                 var v = (float)y / size;
-                var patch = ArtNoise.Tiled(u, v, 3, 3, 3, seed);
-                var color = Color.Lerp(Palette.GrassDark, Palette.GrassLight, 0.25f + patch * 0.6f);
-                var blades = ArtNoise.Tiled(u, v, 48, 24, 1, seed + 3);
-                color = color.Scaled(0.93f + blades * 0.14f);
-                var tuft = ArtNoise.Tiled(u, v, 12, 12, 2, seed + 5);
-                color = Color.Lerp(color, Palette.GrassLight, ArtNoise.SmoothStep(0.68f, 0.8f, tuft) * 0.5f);
+                var patch = ArtNoise.Tiled(u, v, 2, 2, 3, seed);
+                var color = Color.Lerp(Palette.Grass, Palette.GrassLight, 0.2f + patch * 0.55f);
+                var tuft = ArtNoise.Tiled(u, v, 16, 16, 2, seed + 5);
+                color = Color.Lerp(color, Palette.GrassDark, ArtNoise.SmoothStep(0.62f, 0.78f, tuft) * 0.45f);
+
+                // Blades: short strokes, each a few pixels tall, lighter at the tip.
+                var column = ArtNoise.Hash(x, y / 3, seed + 9);
+                if (column > 0.82f)
+                {
+                    var tip = (y % 3) / 2f;
+                    color = Color.Lerp(color, Palette.GrassLight.Scaled(1.05f), 0.25f + tip * 0.2f);
+                }
+                else if (column < 0.12f)
+                {
+                    color = color.Scaled(0.9f);
+                }
+
                 texture.SetPixel(x, y, color with { A = 1f });
             }
         }

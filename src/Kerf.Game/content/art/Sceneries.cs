@@ -76,7 +76,13 @@ public static class Sceneries
                 m.WithColor(Palette.PlankDark, n => n.AddBox(new Vector3(x, 0.15f, -0.7f), new Vector3(0.15f, 0.6f, 0.15f)));
             }
         });
-        Scatter(b, random, 8, 5.5f, 20f, (m, p) => SceneryProps.Bush(m, p, 0.5f, random));
+        for (var i = 0; i < 9; i++)
+        {
+            var p = lakeCentre + new Vector3(19f + (float)random.NextDouble() * 8f, 0f, -14f + i * 4f + (float)random.NextDouble() * 2f);
+            SceneryProps.Pine(b, p, 5f + (float)random.NextDouble() * 3f, random);
+        }
+
+        Scatter(b, random, 3, 5.5f, 20f, (m, p) => SceneryProps.Bush(m, p, 0.5f, random));
         Scatter(b, random, 24, 5.5f, 18f, (m, p) => SceneryProps.Tuft(m, p, 0.35f, Palette.GrassDark, random));
 
         var root = Assemble("Lakeside", SceneTextures.Grass(seed), b);
@@ -293,8 +299,8 @@ public static class Sceneries
         for (var i = 0; i < 6; i++)
         {
             var z = -65f + i * 26f + ((float)random.NextDouble() - 0.5f) * 10f;
-            var x = 58f + (float)random.NextDouble() * 22f;
-            var size = new Vector3(22f + (float)random.NextDouble() * 14f, 9f + (float)random.NextDouble() * 9f, 18f + (float)random.NextDouble() * 8f);
+            var x = 66f + (float)random.NextDouble() * 20f;
+            var size = new Vector3(22f + (float)random.NextDouble() * 14f, 7f + (float)random.NextDouble() * 6f, 18f + (float)random.NextDouble() * 8f);
             SceneryProps.Hill(b, new Vector3(x, -2f, z), size, i % 2 == 0 ? hill : farHill, random.Next());
         }
 
