@@ -132,7 +132,7 @@ public static class CatalogueValidator
                 {
                     reported.Add(level.LevelTaskType);
                     errors.Add(definition.Position,
-                        $"level \"{level.Name}\" is a {level.LevelTaskType} level, but \"{listName}\" has no {setting} pack with a {level.LevelTaskType} entry");
+                        $"level \"{level.Name}\" has the task {level.LevelTaskType}, but \"{listName}\" has no {setting} pack with a {level.LevelTaskType} entry");
                 }
             }
         }
@@ -172,13 +172,14 @@ public static class CatalogueValidator
 
     private static void CheckGreenLines(CatalogueDefinition catalogue, Dictionary<string, LogTemplateDefinition> templates, ContentErrors errors)
     {
+        var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pack in catalogue.LogPacks.Concat(catalogue.BonusLogPacks))
         {
             foreach (var entry in pack.Entries.Where(e => e.Task == LevelTaskType.GREEN_LINE))
             {
                 foreach (var name in entry.Templates)
                 {
-                    if (templates.TryGetValue(name, out var template) && template.GreenLine is null)
+                    if (templates.TryGetValue(name, out var template) && template.GreenLine is null && reported.Add(name))
                     {
                         errors.Add(template.Position, $"log template \"{name}\" is used for GREEN_LINE levels but declares no \"greenLine\" shape");
                     }

@@ -65,9 +65,22 @@ public sealed class GameContent
 
         var errors = new ContentErrors();
         var definition = LevelCatalogueReader.ReadFile(catalogueFile, errors);
-        CatalogueValidator.Validate(definition, LogMaterialLibrary.TypeOf, errors);
-        errors.ThrowIfAny($"The level catalogue {catalogueFile}");
+        Check(definition, errors, $"The level catalogue {catalogueFile}");
         return Make(definition);
+    }
+
+    /// <summary>
+    /// Checks a definition for completeness, unless reading it already found problems: a value that could not be
+    /// read would only cause further reports of things it seems to lack.
+    /// </summary>
+    public static void Check(CatalogueDefinition definition, ContentErrors errors, string what)
+    {
+        if (!errors.Any)
+        {
+            CatalogueValidator.Validate(definition, LogMaterialLibrary.TypeOf, errors);
+        }
+
+        errors.ThrowIfAny(what);
     }
 
     /// <summary>Makes content from a definition already read and checked.</summary>

@@ -56,13 +56,13 @@ public static class LevelCatalogueReader
     private static LevelDefinition ReadLevel(ContentNode node, string fallbackName, ContentErrors errors)
     {
         var level = new LevelDataSO();
-        if (!errors.ExpectObject(node, fallbackName, _levelProperties))
+        var what = node["name"] is { Kind: ContentNodeKind.String, Text.Length: > 0 } named ? $"level \"{named.Text}\"" : fallbackName;
+        if (!errors.ExpectObject(node, what, _levelProperties))
         {
             return new LevelDefinition(level, node.Position);
         }
 
-        level.Name = errors.String(node["name"], "name", fallbackName, fallbackName);
-        var what = $"level \"{level.Name}\"";
+        level.Name = errors.String(node["name"], "name", what, fallbackName);
         level._levelTaskType = errors.Enum(node["task"], "task", what, level._levelTaskType);
         level._mechanicsType = errors.Enum(node["mechanics"], "mechanics", what, level._mechanicsType);
         level._phaseCountMin = errors.Int(node["phaseCountMin"], "phaseCountMin", what, level._phaseCountMin);
