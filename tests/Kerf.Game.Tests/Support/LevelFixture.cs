@@ -101,7 +101,7 @@ public sealed class LevelFixture : IDisposable
     /// <summary>Analytics and advertising calls and the events a test chose to note, in order.</summary>
     public List<string> Calls { get; } = new();
 
-    public T Window<T>() where T : Window => (T)Windows.Windows.First(w => w is T);
+    public T Window<T>() where T : Kerf.Game.Screens.Window => (T)Windows.Windows.First(w => w is T);
 
     /// <summary>A log template whose object carries a plain log controller of the given material.</summary>
     public static TreeController LogTemplate(string name, TreeMaterialType material = TreeMaterialType.WOOD)
