@@ -3,7 +3,7 @@ using Kerf.Runtime.Rendering;
 
 namespace Kerf.Game.Content.Art;
 
-/// <summary>Sky, light and fog for each setting.</summary>
+/// <summary>Sky, light and fog for each setting; the sun stands behind the camera, which looks toward -x.</summary>
 public static class SceneLooks
 {
     public static void Summer(RenderSettings settings)
@@ -13,7 +13,7 @@ public static class SceneLooks
         settings.FogColor = Palette.SkyBottom;
         settings.LightColor = Palette.Sunlight;
         settings.AmbientColor = Palette.Ambient;
-        settings.LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+        settings.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
         settings.FogStart = 35f;
         settings.FogEnd = 110f;
     }
@@ -25,7 +25,7 @@ public static class SceneLooks
         settings.FogColor = Palette.FrozenSkyBottom;
         settings.LightColor = Color.FromHex("#9CA0A8");
         settings.AmbientColor = Palette.FrozenAmbient;
-        settings.LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+        settings.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
         settings.FogStart = 25f;
         settings.FogEnd = 90f;
     }
@@ -37,7 +37,7 @@ public static class SceneLooks
         settings.FogColor = Palette.ArenaSkyBottom;
         settings.LightColor = Color.FromHex("#A89E8C");
         settings.AmbientColor = Palette.Ambient;
-        settings.LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.4f));
+        settings.LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.4f));
         settings.FogStart = 40f;
         settings.FogEnd = 120f;
     }

@@ -5,10 +5,11 @@ using Kerf.Runtime.Scene;
 namespace Kerf.Game.Content.Art;
 
 /// <summary>
-/// Environment templates around the play area. The log lies along x near z = 0, the work happens around the
-/// origin and the camera looks from behind (-x) toward +x, so the props fill the view ahead and to the sides and
-/// leave x from -10 to 9 and z from -5 to 5 clear. Each template has a "Ground" child, a "Props" child (one
-/// vertex-coloured mesh) and, where the setting has water or ice, a "Water" or "Pond" child.
+/// Environment templates around the play area. The log lies along x near z = 0 with the cut line at x = 0, the
+/// character stands on the +z side and the camera looks from +x, over its shoulder, toward -x; so the props fill
+/// the view toward -x and to the sides, and leave x from -10 to 9 and z from -5 to 5 clear. Each template has a
+/// "Ground" child, a "Props" child (one vertex-coloured mesh) and, where the setting has water or ice, a "Water"
+/// or "Pond" child.
 /// </summary>
 public static class Sceneries
 {
@@ -86,7 +87,7 @@ public static class Sceneries
         Scatter(b, random, 24, 5.5f, 18f, (m, p) => SceneryProps.Tuft(m, p, 0.35f, Palette.GrassDark, random));
 
         var root = Assemble("Lakeside", SceneTextures.Grass(seed), b);
-        var water = new MeshBuilder("lake", seed);
+        var water = new MeshBuilder("lake", seed) { Transform = TowardView };
         SceneryProps.Patch(water, lakeCentre + new Vector3(0f, 0.05f, 0f), 14f, 9.5f, 18, 0.1f, new Random(seed + 1), Color.White);
         ArtTemplate.Child(root, "Water", water.Build(), SceneryMaterials.Water());
         return root;
@@ -143,7 +144,7 @@ public static class Sceneries
         Scatter(b, random, 12, 5.5f, 30f, (m, p) =>
             m.WithColor(Palette.Snow, n => n.AddSphere(p, new Vector3(1.2f, 0.45f, 0.9f) * (0.6f + (float)random.NextDouble()), 0, 0.12f, random.Next())));
         var root = Assemble("SnowField", SceneTextures.Snow(seed), b);
-        var pond = new MeshBuilder("frozen pond", seed);
+        var pond = new MeshBuilder("frozen pond", seed) { Transform = TowardView };
         SceneryProps.Patch(pond, new Vector3(22f, 0.04f, -14f), 10f, 7f, 16, 0.12f, new Random(seed + 1), Color.White);
         ArtTemplate.Child(root, "Pond", pond.Build(), SceneryMaterials.FrozenPond());
         return root;
@@ -281,9 +282,13 @@ public static class Sceneries
         return b.Build();
     }
 
+    // Layout space: turned half around, this is x from -9 to 10 in the scene.
     internal static bool IsClear(Vector3 p) => !(p.X > -10f && p.X < 9f && MathF.Abs(p.Z) < 5f);
 
-    private static MeshBuilder Props(string name, int seed) => new(name, seed) { ShadeVariation = 0.05f };
+    // Layouts are written looking toward +x and turned half around, to face the camera that looks toward -x.
+    private static readonly Matrix4x4 TowardView = Matrix4x4.CreateRotationY(MathF.PI);
+
+    private static MeshBuilder Props(string name, int seed) => new(name, seed) { ShadeVariation = 0.05f, Transform = TowardView };
 
     private static void Scatter(MeshBuilder b, Random random, int count, float min, float max, Action<MeshBuilder, Vector3> add)
     {

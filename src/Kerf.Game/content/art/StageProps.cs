@@ -30,7 +30,7 @@ public static class StageProps
         for (var i = 0; i <= rollers; i++)
         {
             var x = fromX + 0.15f + (length - 0.3f) * i / rollers;
-            b.With(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, axisY, beamZ + 0.02f), m =>
+            b.With(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, axisY, -beamZ - 0.02f), m =>
                 m.WithColor(Palette.Steel, n => n.AddCylinder(Vector3.Zero, rollerRadius, 2f * beamZ + 0.04f, segments: 8)));
         }
 
