@@ -62,6 +62,14 @@ internal sealed class SurfaceShader : IDisposable
 
         out vec4 finalColor;
 
+        // Light and ambient together can pass 1; a soft shoulder keeps bright surfaces from clipping to flat,
+        // oversaturated colour while leaving everything below 0.8 as it is.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + over / (1.0 + over * 5.0);
+        }
+
         void main()
         {
             if (hideDirection != 0.0 && (dot(clipPlane.xyz, worldPosition) + clipPlane.w) * hideDirection > 0.0)
@@ -104,7 +112,7 @@ internal sealed class SurfaceShader : IDisposable
             }
 
             float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColor, fog), surface.a);
+            finalColor = vec4(mix(shoulder(colour), fogColor, fog), surface.a);
         }
         """;
 

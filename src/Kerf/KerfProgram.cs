@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kerf.Game.Content;
 using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Logging;
@@ -69,6 +70,12 @@ public static class KerfProgram
         catch (NoDisplayException)
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return Failure;
+        }
+        catch (ContentException e)
+        {
+            // The message already lists each problem with its place in the file; a stack trace adds nothing.
+            Log.Error($"The game's content is broken, so it cannot start: {e.Message}");
             return Failure;
         }
         catch (Exception e)

@@ -69,5 +69,24 @@ public sealed class KerfProgramTests : IDisposable
         }
     }
 
+    [Fact]
+    public void With_report_standard_output_carries_only_json_lines_starting_with_the_first_level_loaded()
+    {
+        var exitCode = Run("--headless", "--frames", "300", "--report", "--seed", "2", "--data-dir", _folder);
+
+        Assert.Equal(0, exitCode);
+        var lines = _output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            Assert.True(json.RootElement.TryGetProperty("event", out _), line);
+        }
+
+        using var first = System.Text.Json.JsonDocument.Parse(lines[0]);
+        Assert.Equal("level_loaded", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal(1, first.RootElement.GetProperty("level").GetInt32());
+    }
+
     private int Run(params string[] args) => KerfProgram.Run(args, _output, _error);
 }
