@@ -29,6 +29,10 @@ public sealed class LogTemplateFactory
         var root = new SceneObject(definition.Name);
         var controller = AddController(root, task);
         controller._treeMaterialType = definition.Material;
+        if (controller is GreenLineTreeController greenLine)
+        {
+            greenLine._greenLineType = definition.GreenLine ?? GreenLineType.BOX;
+        }
 
         var body = new SceneObject(MeshChildName);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -45,9 +49,14 @@ public sealed class LogTemplateFactory
         return controller;
     }
 
-    /// <summary>The log controller for a task type; the variants of the log work take their places here.</summary>
+    /// <summary>The log controller for a task type. The introductory and plain cutting levels end after their pieces.</summary>
     private static TreeController AddController(SceneObject root, LevelTaskType task) => task switch
     {
+        LevelTaskType.PIECES or LevelTaskType.TOURNAMENT => root.AddComponent<PiecesTreeController>(),
+        LevelTaskType.FIRST or LevelTaskType.EMPTY => root.AddComponent<EndTreeController>(),
+        LevelTaskType.GREEN_LINE => root.AddComponent<GreenLineTreeController>(),
+        LevelTaskType.WEIGHT => root.AddComponent<WeightTreeController>(),
+        LevelTaskType.EXTRA => root.AddComponent<Variants.ExtraTreeController>(),
         _ => root.AddComponent<TreeController>(),
     };
 

@@ -1,13 +1,97 @@
+using System.Numerics;
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
+using Kerf.Runtime.Physics;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Logs;
 
-// Filled in by the log work.
+/// <summary>
+/// The log being cut. It neither moves nor cuts itself: the tools tell it when a cut begins (<see cref="Process"/>)
+/// and ends (<see cref="LogCutComplete"/>), the player tells it when the piece has been released
+/// (<see cref="FreeTree"/>), and it answers with events that drive the feed, the progress and the end of the level.
+/// The variants decide what completes or fails the task. Logs are copied from templates and destroyed when replaced.
+/// </summary>
 public class TreeController : PooledObject
 {
+    /// <summary>The task is done on this log.</summary>
+    public event Action TreeDown = delegate { };
+
+    /// <summary>One cut is complete.</summary>
+    public event Action<TreeController> StepFinished = delegate { };
+
+    /// <summary>The cut piece has been released; the log may be fed on.</summary>
+    public event Action<TreeController> TreeFreed = delegate { };
+
+    /// <summary>A cut has begun.</summary>
+    public event Action<TreeController> TreeProcessed = delegate { };
+
     [Authored] internal TreeMaterialType _treeMaterialType = TreeMaterialType.WOOD;
+    [Authored] internal Vector3 _deltaPos;
+    [Authored] internal float _endSmoothValue = 0.01f;
+    [Authored] internal bool _needToRotate;
+    internal Collider? _collider;
+    internal Quaternion _startRotation = Quaternion.Identity;
+    internal LinesController? _linesController;
+
+    public Vector3 DeltaPos => _deltaPos;
 
     public TreeMaterialType TreeMaterialType => _treeMaterialType;
+
+    /// <summary>The fraction of the log fed past the cut line; 0 before the log has lines.</summary>
+    public float ProgressPercent => _linesController?.ProgressPercent ?? 0f;
+
+    /// <summary>The surface the tools' triggers touch.</summary>
+    public Collider? Collider => _collider;
+
+    public LinesController? LinesController => _linesController;
+
+    public virtual void InitTree(LevelController levelController, LinesController? linesController)
+    {
+        _linesController = linesController;
+    }
+
+    /// <summary>A tool starts a cut. False tells a chainsaw not to start its blade effect.</summary>
+    public virtual bool Process()
+    {
+        TreeProcessed(this);
+        return true;
+    }
+
+    public virtual void FinishTree() => TreeDown();
+
+    public virtual void FreeTree() => TreeFreed(this);
+
+    public virtual void LogCutComplete() => StepFinished(this);
+
+    protected override void OnCreated()
+    {
+        _startRotation = Transform.LocalRotation;
+        _collider = GetComponent<Collider>();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_needToRotate)
+        {
+            Transform.LocalRotation = _startRotation;
+        }
+
+        if (_collider is not null)
+        {
+            _collider.Enabled = true;
+        }
+
+        GameManager.GameEnded += GameManagerOnGameEnded;
+    }
+
+    protected override void OnDisabled() => GameManager.GameEnded -= GameManagerOnGameEnded;
+
+    private void GameManagerOnGameEnded(LevelController levelController)
+    {
+        if (_collider is not null)
+        {
+            _collider.Enabled = false;
+        }
+    }
 }

@@ -1,0 +1,30 @@
+using Kerf.Game.GameFlow;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Logs;
+
+/// <summary>A pieces log with one marker line per piece; every cut must start on the current marker.</summary>
+public class GreenLineTreeController : PiecesTreeController
+{
+    [Authored] internal GreenLineType _greenLineType;
+
+    public GreenLineType GreenLineType => _greenLineType;
+
+    public override void InitTree(LevelController levelController, LinesController? linesController)
+    {
+        base.InitTree(levelController, linesController);
+        _linesController?.PrepareGreenLines(_stepCount, _greenLineType);
+    }
+
+    public override bool Process()
+    {
+        var processed = base.Process();
+        if (_linesController is null || _linesController.CheckGreenLine())
+        {
+            return processed;
+        }
+
+        GameManager.Instance?.LevelFailed();
+        return false;
+    }
+}

@@ -1,0 +1,43 @@
+using Kerf.Game.GameFlow;
+
+namespace Kerf.Game.Logs;
+
+/// <summary>
+/// A log cut into the level's number of pieces: the last completed cut finishes it; a cut before the last that
+/// leaves too little log before the finish line fails the level.
+/// </summary>
+public class PiecesTreeController : PlayerTreeController
+{
+    internal int _stepCount;
+
+    /// <summary>The pieces still to be cut.</summary>
+    public int StepCount => _stepCount;
+
+    public override void InitTree(LevelController levelController, LinesController? linesController)
+    {
+        base.InitTree(levelController, linesController);
+        _stepCount = levelController.PhaseCount;
+    }
+
+    public override void LogCutComplete()
+    {
+        base.LogCutComplete();
+        if (_stepCount <= 0)
+        {
+            // Already finished: a late cut neither counts nor fails a level that has been won.
+            return;
+        }
+
+        _stepCount--;
+        if (_stepCount == 0)
+        {
+            FinishTree();
+            return;
+        }
+
+        if (_linesController is not null && _linesController.CalculateDistance().X > -_endSmoothValue)
+        {
+            GameManager.Instance?.LevelFailed();
+        }
+    }
+}
