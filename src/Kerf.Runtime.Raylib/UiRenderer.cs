@@ -1,0 +1,454 @@
+using System.Numerics;
+using Kerf.Runtime.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using Texture = Kerf.Runtime.Rendering.Texture;
+using RlImage = Raylib_cs.Image;
+using UiColor = Kerf.Runtime.Rendering.Color;
+using UiImage = Kerf.Runtime.UI.Image;
+
+namespace Kerf.Runtime.Raylib;
+
+/// <summary>
+/// Draws the enabled canvases over the 3D scene from the engine's UI draw list: rounded rectangles from a mipmapped
+/// circle sliced into nine parts (a soft one-pixel edge at any radius), sprites plain or sliced, fills, labels glyph by
+/// glyph from the loaded font atlases, the caret of a focused field, and scroll-view clipping with the scissor.
+/// Allocates nothing per frame.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private const int CircleSize = 256;
+    private const int RadialSegments = 64;
+
+    private readonly Func<Texture, Texture2D> _textures;
+    private UiFontSet? _fonts;
+    private Texture2D _circle;
+    private bool _clipping;
+    private UiRect _clip;
+    private UiRect _screen;
+
+    /// <param name="textures">The GPU copy of a sprite, uploaded or refreshed as needed.</param>
+    public UiRenderer(Func<Texture, Texture2D> textures) => _textures = textures;
+
+    /// <summary>Loads the fonts and gives the engine their measures; done on the first draw if not before.</summary>
+    public void Load(Engine engine)
+    {
+        if (_fonts is not null)
+        {
+            engine.Ui.FontMetrics = _fonts;
+            return;
+        }
+
+        _fonts = FontLoader.Load();
+        engine.Ui.FontMetrics = _fonts;
+        var circle = SpriteFactory.Circle(CircleSize);
+        fixed (byte* pixels = circle.Pixels)
+        {
+            var image = new RlImage
+            {
+                Data = pixels,
+                Width = CircleSize,
+                Height = CircleSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            _circle = RL.LoadTextureFromImage(image);
+        }
+
+        RL.GenTextureMipmaps(ref _circle);
+        RL.SetTextureFilter(_circle, TextureFilter.Trilinear);
+        RL.SetTextureWrap(_circle, TextureWrap.Clamp);
+    }
+
+    /// <summary>Draws every enabled canvas, bottom one first; call after the 3D scene, inside the frame's drawing.</summary>
+    public void Draw(Engine engine)
+    {
+        Load(engine);
+        var ui = engine.Ui;
+        ui.BuildDrawList();
+        _screen = new UiRect(0f, 0f, engine.ScreenSize.X, engine.ScreenSize.Y);
+        _clip = _screen;
+        var caretVisible = engine.Clock.UnscaledTimePrecise % 1.0 < 0.55;
+        foreach (ref readonly var command in ui.DrawCommands)
+        {
+            switch (command.Kind)
+            {
+                case UiDrawKind.Clip:
+                    SetClip(command.ScreenRect);
+                    break;
+                case UiDrawKind.Image:
+                    DrawImage((UiImage)command.Graphic!, command);
+                    break;
+                case UiDrawKind.Label:
+                    DrawLabel((Label)command.Graphic!, command, caretVisible);
+                    break;
+            }
+        }
+
+        SetClip(_screen);
+    }
+
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _fonts = null;
+        if (_circle.Id != 0)
+        {
+            RL.UnloadTexture(_circle);
+            _circle = default;
+        }
+    }
+
+    private void DrawImage(UiImage image, in UiDrawCommand command)
+    {
+        var color = ToRaylib(image.Color * command.Tint);
+        var dest = command.ScreenRect;
+        var amount = image.Fill == ImageFill.None ? 1f : image.FillAmount;
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        if (image.Fill == ImageFill.Radial && amount < 1f)
+        {
+            DrawRadial(image, dest, amount, color);
+            return;
+        }
+
+        var sprite = image.Sprite;
+        var cropped = image.Fill is ImageFill.Horizontal or ImageFill.Vertical && amount < 1f;
+        if (sprite is not null && !image.IsSliced)
+        {
+            var texture = _textures(sprite);
+            var source = new Rectangle(0f, 0f, sprite.Width, sprite.Height);
+            if (cropped)
+            {
+                (source, dest) = Crop(source, dest, image, amount);
+            }
+
+            RL.DrawTexturePro(texture, source, ToRaylib(dest), Vector2.Zero, 0f, color);
+            return;
+        }
+
+        var restore = false;
+        if (cropped)
+        {
+            var (_, filled) = Crop(default, dest, image, amount);
+            var clip = _clip.Intersect(filled);
+            if (clip.IsEmpty)
+            {
+                return;
+            }
+
+            BeginScissor(clip);
+            restore = true;
+        }
+
+        if (sprite is not null)
+        {
+            var border = image.SpriteBorder;
+            var scale = command.Scale * image.BorderScale;
+            DrawNineSlice(
+                _textures(sprite),
+                new Rectangle(0f, 0f, sprite.Width, sprite.Height),
+                new Vector4(border.X, border.Y, border.Z, border.W),
+                dest,
+                new Vector4(border.X * scale.X, border.Y * scale.Y, border.Z * scale.X, border.W * scale.Y),
+                color);
+        }
+        else
+        {
+            var radius = MathF.Min(image.CornerRadius * MathF.Min(command.Scale.X, command.Scale.Y), MathF.Min(dest.Width, dest.Height) * 0.5f);
+            if (radius < 0.75f)
+            {
+                RL.DrawRectangleRec(ToRaylib(dest), color);
+            }
+            else
+            {
+                const float half = CircleSize * 0.5f;
+                DrawNineSlice(
+                    _circle,
+                    new Rectangle(0f, 0f, CircleSize, CircleSize),
+                    new Vector4(half),
+                    dest,
+                    new Vector4(radius),
+                    color);
+            }
+        }
+
+        if (restore)
+        {
+            SetClip(_clip, force: true);
+        }
+    }
+
+    /// <summary>The shown part of a horizontally or vertically filled image: its source and its window rectangle.</summary>
+    private static (Rectangle Source, UiRect Dest) Crop(Rectangle source, UiRect dest, UiImage image, float amount)
+    {
+        if (image.Fill == ImageFill.Horizontal)
+        {
+            var width = dest.Width * amount;
+            var sourceWidth = source.Width * amount;
+            return image.FillFromEnd
+                ? (new Rectangle(source.X + source.Width - sourceWidth, source.Y, sourceWidth, source.Height), dest with { X = dest.XMax - width, Width = width })
+                : (source with { Width = sourceWidth }, dest with { Width = width });
+        }
+
+        // Window y grows downward: filling from the bottom keeps the lower part of the rectangle.
+        var height = dest.Height * amount;
+        var sourceHeight = source.Height * amount;
+        return image.FillFromEnd
+            ? (source with { Height = sourceHeight }, dest with { Height = height })
+            : (new Rectangle(source.X, source.Y + source.Height - sourceHeight, source.Width, sourceHeight), dest with { Y = dest.YMax - height, Height = height });
+    }
+
+    /// <summary>
+    /// Nine parts: corners keep the destination border size, edges stretch one way, the middle both.
+    /// Borders are left, bottom, right, top; borders wider than the destination shrink together.
+    /// </summary>
+    private static void DrawNineSlice(Texture2D texture, Rectangle source, Vector4 sourceBorder, UiRect dest, Vector4 destBorder, RlColor color)
+    {
+        var horizontal = destBorder.X + destBorder.Z;
+        if (horizontal > dest.Width && horizontal > 0f)
+        {
+            var k = dest.Width / horizontal;
+            destBorder = destBorder with { X = destBorder.X * k, Z = destBorder.Z * k };
+        }
+
+        var vertical = destBorder.Y + destBorder.W;
+        if (vertical > dest.Height && vertical > 0f)
+        {
+            var k = dest.Height / vertical;
+            destBorder = destBorder with { Y = destBorder.Y * k, W = destBorder.W * k };
+        }
+
+        Span<float> sx = stackalloc float[4];
+        Span<float> sy = stackalloc float[4];
+        Span<float> dx = stackalloc float[4];
+        Span<float> dy = stackalloc float[4];
+        sx[0] = source.X;
+        sx[1] = source.X + sourceBorder.X;
+        sx[2] = source.X + source.Width - sourceBorder.Z;
+        sx[3] = source.X + source.Width;
+        sy[0] = source.Y;
+        sy[1] = source.Y + sourceBorder.W;
+        sy[2] = source.Y + source.Height - sourceBorder.Y;
+        sy[3] = source.Y + source.Height;
+        dx[0] = dest.X;
+        dx[1] = dest.X + destBorder.X;
+        dx[2] = dest.XMax - destBorder.Z;
+        dx[3] = dest.XMax;
+        dy[0] = dest.Y;
+        dy[1] = dest.Y + destBorder.W;
+        dy[2] = dest.YMax - destBorder.Y;
+        dy[3] = dest.YMax;
+
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var width = dx[column + 1] - dx[column];
+                var height = dy[row + 1] - dy[row];
+                if (width <= 0.01f || height <= 0.01f)
+                {
+                    continue;
+                }
+
+                RL.DrawTexturePro(
+                    texture,
+                    new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]),
+                    new Rectangle(dx[column], dy[row], width, height),
+                    Vector2.Zero,
+                    0f,
+                    color);
+            }
+        }
+    }
+
+    /// <summary>A sweep clockwise from the top (or back from it when filling from the end), as a fan of triangles.</summary>
+    private void DrawRadial(UiImage image, UiRect dest, float amount, RlColor color)
+    {
+        var sprite = image.Sprite;
+        uint textureId;
+        if (sprite is not null)
+        {
+            textureId = _textures(sprite).Id;
+        }
+        else if (image.CornerRadius > 0f)
+        {
+            textureId = _circle.Id;
+        }
+        else
+        {
+            textureId = Rlgl.GetTextureIdDefault();
+        }
+
+        var center = dest.Center;
+        var half = dest.Size * 0.5f;
+        var sweep = amount * MathF.Tau * (image.FillFromEnd ? -1f : 1f);
+        var segments = Math.Max(2, (int)MathF.Ceiling(RadialSegments * amount));
+        Rlgl.CheckRenderBatchLimit((segments + 4) * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var previous = Boundary(center, half, 0f);
+        var cornerAngle = MathF.Atan2(half.X, half.Y);
+        var direction = MathF.Sign(sweep);
+        for (var i = 1; i <= segments; i++)
+        {
+            var from = MathF.Abs(sweep) * (i - 1) / segments;
+            var to = MathF.Abs(sweep) * i / segments;
+
+            // The corners the step passes get a vertex of their own, so the sweep never cuts a corner off.
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var angle = corner switch
+                {
+                    0 => cornerAngle,
+                    1 => MathF.PI - cornerAngle,
+                    2 => MathF.PI + cornerAngle,
+                    _ => MathF.Tau - cornerAngle,
+                };
+                if (direction < 0f)
+                {
+                    angle = MathF.Tau - angle;
+                }
+
+                if (angle > from && angle < to)
+                {
+                    var atCorner = Boundary(center, half, angle * direction);
+                    Triangle(center, previous, atCorner, dest, direction);
+                    previous = atCorner;
+                }
+            }
+
+            var next = Boundary(center, half, to * direction);
+            Triangle(center, previous, next, dest, direction);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at this angle (clockwise from up) leaves the rectangle.</summary>
+    private static Vector2 Boundary(Vector2 center, Vector2 half, float angle)
+    {
+        var direction = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var tx = MathF.Abs(direction.X) > 1e-5f ? half.X / MathF.Abs(direction.X) : float.MaxValue;
+        var ty = MathF.Abs(direction.Y) > 1e-5f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue;
+        return center + direction * MathF.Min(tx, ty);
+    }
+
+    private static void Triangle(Vector2 center, Vector2 previous, Vector2 next, UiRect dest, float direction)
+    {
+        // A quad with its last corner repeated: the batch keeps its texture only while the draw mode stays quads.
+        // Window y grows downward, so a clockwise sweep lists its points the other way round to stay front-facing.
+        var second = direction > 0f ? next : previous;
+        var third = direction > 0f ? previous : next;
+        Vertex(center, dest);
+        Vertex(second, dest);
+        Vertex(third, dest);
+        Vertex(third, dest);
+    }
+
+    private static void Vertex(Vector2 point, UiRect dest)
+    {
+        Rlgl.TexCoord2f((point.X - dest.X) / dest.Width, (point.Y - dest.Y) / dest.Height);
+        Rlgl.Vertex2f(point.X, point.Y);
+    }
+
+    private void DrawLabel(Label label, in UiDrawCommand command, bool caretVisible)
+    {
+        var fonts = _fonts!;
+        var layout = label.Layout;
+        var origin = new Vector2(command.ScreenRect.X, command.ScreenRect.Y);
+        var scale = command.Scale;
+        var labelColor = label.Color * command.Tint;
+        var plain = ToRaylib(labelColor);
+        foreach (ref readonly var glyph in layout.Glyphs)
+        {
+            var pixelSize = glyph.Size * scale.Y;
+            if (pixelSize < 1f)
+            {
+                continue;
+            }
+
+            var font = (glyph.Bold ? fonts.Bold : fonts.Regular).For(pixelSize);
+            var index = fonts.GlyphIndex(glyph.Character);
+            if (index >= font.GlyphCount)
+            {
+                continue;
+            }
+
+            var rec = font.Recs[index];
+            var info = font.Glyphs[index];
+            var k = pixelSize / font.BaseSize;
+            var padding = font.GlyphPadding;
+            var x = origin.X + glyph.X * scale.X + (info.OffsetX - padding) * k;
+            var y = MathF.Round(origin.Y + glyph.Y * scale.Y) + (info.OffsetY - padding) * k;
+            var color = glyph.HasColor ? ToRaylib(glyph.Color.WithAlpha(glyph.Color.A * label.Color.A) * command.Tint) : plain;
+            RL.DrawTexturePro(
+                font.Texture,
+                new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding),
+                new Rectangle(x, y, (rec.Width + 2f * padding) * k, (rec.Height + 2f * padding) * k),
+                Vector2.Zero,
+                0f,
+                color);
+        }
+
+        if (label.ShowsCaret && caretVisible)
+        {
+            var height = layout.CaretHeight * scale.Y;
+            RL.DrawRectangleRec(
+                new Rectangle(
+                    origin.X + layout.CaretX * scale.X + 1f,
+                    origin.Y + layout.CaretY * scale.Y + height * 0.1f,
+                    MathF.Max(2f, 4f * scale.X),
+                    height * 0.8f),
+                plain);
+        }
+    }
+
+    private void SetClip(UiRect rect, bool force = false)
+    {
+        var whole = rect.X <= _screen.X && rect.Y <= _screen.Y && rect.XMax >= _screen.XMax && rect.YMax >= _screen.YMax;
+        if (!force && rect == _clip && _clipping == !whole)
+        {
+            return;
+        }
+
+        _clip = rect;
+        if (whole)
+        {
+            if (_clipping)
+            {
+                RL.EndScissorMode();
+                _clipping = false;
+            }
+
+            return;
+        }
+
+        BeginScissor(rect);
+        _clipping = true;
+    }
+
+    private static void BeginScissor(UiRect rect)
+    {
+        var x = (int)MathF.Floor(rect.X);
+        var y = (int)MathF.Floor(rect.Y);
+        var xMax = (int)MathF.Ceiling(rect.XMax);
+        var yMax = (int)MathF.Ceiling(rect.YMax);
+        RL.BeginScissorMode(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
+    }
+
+    private static Rectangle ToRaylib(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static RlColor ToRaylib(UiColor color) => new(
+        (byte)Math.Clamp((int)(color.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(color.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(color.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(color.A * 255f + 0.5f), 0, 255));
+}
