@@ -31,6 +31,18 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <param name="textures">The GPU copy of a sprite, uploaded or refreshed as needed.</param>
     public UiRenderer(Func<Texture, Texture2D> textures) => _textures = textures;
 
+    /// <summary>
+    /// Makes the canvas drawing of an open window: loads the fonts at once (so the game lays its labels out with the
+    /// real measures) and draws the canvases after the window's 3D scene every frame.
+    /// </summary>
+    public static UiRenderer Attach(RaylibBackend backend, Engine engine)
+    {
+        var renderer = new UiRenderer(backend.Textures.Get);
+        renderer.Load(engine);
+        backend.DrawCanvases = renderer.Draw;
+        return renderer;
+    }
+
     /// <summary>Loads the fonts and gives the engine their measures; done on the first draw if not before.</summary>
     public void Load(Engine engine)
     {

@@ -98,6 +98,7 @@ public static class KerfProgram
         using var host = new GameHost(engine, CreateBackend(options));
         // The window opens before the game is built, so the game sees the real screen size.
         host.Open();
+        using var canvases = host.Backend is RaylibBackend window ? UiRenderer.Attach(window, engine) : null;
         GameLauncher.Build(engine, options, dataFolder, output);
         host.Run(options.Frames);
 
