@@ -25,7 +25,7 @@ public static class SceneTextures
         return texture;
     }
 
-    /// <summary>Short grass in a few greens with lighter tufts and fine blades; tiles.</summary>
+    /// <summary>Short grass in a few greens with darker tufts; tiles.</summary>
     public static Texture Grass(int seed = 1, int size = 256)
     {
         var texture = new Texture($"grass {seed}", size, size) { Repeat = true };
@@ -40,18 +40,9 @@ public static class SceneTextures
                 var tuft = ArtNoise.Tiled(u, v, 16, 16, 2, seed + 5);
                 color = Color.Lerp(color, Palette.GrassDark, ArtNoise.SmoothStep(0.62f, 0.78f, tuft) * 0.45f);
 
-                // Blades: short strokes, each a few pixels tall, lighter at the tip.
-                var column = ArtNoise.Hash(x, y / 3, seed + 9);
-                if (column > 0.82f)
-                {
-                    var tip = (y % 3) / 2f;
-                    color = Color.Lerp(color, Palette.GrassLight.Scaled(1.05f), 0.25f + tip * 0.2f);
-                }
-                else if (column < 0.12f)
-                {
-                    color = color.Scaled(0.9f);
-                }
-
+                // Fine grain stays soft: the ground is seen from close by and far away, and sharp specks shimmer.
+                var fine = ArtNoise.Tiled(u, v, 40, 40, 1, seed + 9);
+                color = color.Scaled(0.95f + fine * 0.1f);
                 texture.SetPixel(x, y, color with { A = 1f });
             }
         }
@@ -60,7 +51,7 @@ public static class SceneTextures
         return texture;
     }
 
-    /// <summary>Snow with soft blue hollows and a faint sparkle; tiles.</summary>
+    /// <summary>Snow with soft blue hollows and brighter glints; tiles.</summary>
     public static Texture Snow(int seed = 1, int size = 128)
     {
         var texture = new Texture($"snow {seed}", size, size) { Repeat = true };
@@ -72,11 +63,8 @@ public static class SceneTextures
                 var v = (float)y / size;
                 var drift = ArtNoise.Tiled(u, v, 3, 3, 3, seed);
                 var color = Color.Lerp(Palette.SnowShade, Palette.Snow, drift * 0.8f).Scaled(0.95f);
-                var sparkle = ArtNoise.Hash(x, y, seed + 9);
-                if (sparkle > 0.985f)
-                {
-                    color = Color.White;
-                }
+                var glint = ArtNoise.Tiled(u, v, 32, 32, 1, seed + 9);
+                color = Color.Lerp(color, Color.White, ArtNoise.SmoothStep(0.75f, 0.95f, glint) * 0.5f);
 
                 texture.SetPixel(x, y, color with { A = 1f });
             }

@@ -235,11 +235,12 @@ public static class Sceneries
 
         b.WithColor(Palette.MetalDark, n => n.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(2f * half + 0.6f, 0.04f, 2f * half + 0.6f)));
         b.WithColor(Palette.Ink, n => n.AddBox(new Vector3(0f, 0.08f, 0f), new Vector3(2f * half, 0.04f, 2f * half)));
+        // Bearing blocks on the outside of the end walls, where the roller axles pass through.
         foreach (var z in new[] { -0.27f, 0.27f })
         {
-            foreach (var x in new[] { -half - 0.05f, half + 0.05f })
+            foreach (var side in new[] { -1f, 1f })
             {
-                b.WithColor(Palette.Metal, n => n.AddCylinder(new Vector3(x, 0.15f, z), 0.1f, 0.4f, segments: 6));
+                b.WithColor(Palette.Metal, n => n.AddBox(new Vector3(side * (half + wall + 0.05f), 0.35f, z), new Vector3(0.1f, 0.26f, 0.22f)));
             }
         }
 

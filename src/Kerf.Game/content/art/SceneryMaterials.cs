@@ -10,7 +10,7 @@ public static class SceneryMaterials
     public static Material VertexColored(string name = "scenery") => new(name) { Color = Color.White };
 
     /// <summary>Ground tiling a texture every <paramref name="tileSize"/> units over a plane of <paramref name="groundSize"/>.</summary>
-    public static Material Ground(Texture texture, float groundSize, float tileSize = 4f) => new($"ground {texture.Name}")
+    public static Material Ground(Texture texture, float groundSize, float tileSize = 6f) => new($"ground {texture.Name}")
     {
         Texture = texture,
         TextureScale = new Vector2(groundSize / tileSize),
