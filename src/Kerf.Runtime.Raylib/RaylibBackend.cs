@@ -78,8 +78,10 @@ public sealed class RaylibBackend : IBackend
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_textures);
         _engine = engine;
+        // Whatever else draws into this window (the canvases) finds the shared texture copies here.
+        engine.Services.Register(_textures);
         engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        Log.Info($"Window open: {RL.GetScreenWidth()} x {RL.GetScreenHeight()}");
+        Log.Info($"Window open: {RL.GetScreenWidth()} x {RL.GetScreenHeight()}{(_options.StartFullscreen ? ", borderless fullscreen" : "")}");
     }
 
     public float BeginFrame(Engine engine)

@@ -42,6 +42,25 @@ public sealed class PngImage
         return colours.Count;
     }
 
+    /// <summary>The most distinct colours found along one row: a bare vertical sky gradient has one per row.</summary>
+    public int MostColoursInOneRow()
+    {
+        var most = 0;
+        var colours = new HashSet<int>();
+        for (var y = 0; y < Height; y++)
+        {
+            colours.Clear();
+            for (var i = y * Width * 4; i < (y + 1) * Width * 4; i += 4)
+            {
+                colours.Add(Rgba[i] << 16 | Rgba[i + 1] << 8 | Rgba[i + 2]);
+            }
+
+            most = Math.Max(most, colours.Count);
+        }
+
+        return most;
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

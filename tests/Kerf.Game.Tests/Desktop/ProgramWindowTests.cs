@@ -23,10 +23,23 @@ public sealed class ProgramWindowTests : IDisposable
         Assert.Equal("", output);
         var image = PngImage.Read(screenshot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(image.DistinctColours() > 200, $"the screenshot looks blank: {image.DistinctColours()} colours");
+        AssertSceneDrawn(image);
         var log = File.ReadAllLines(Path.Combine(_folder, "kerf.log"));
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" EXCEPTION "));
         Assert.Contains(log, line => line.Contains("stopped after 120 frames"));
+    }
+
+    [WindowFact]
+    public void With_fullscreen_the_picture_covers_the_whole_screen_instead_of_the_portrait_window()
+    {
+        var screenshot = Path.Combine(_folder, "full.png");
+
+        var (exitCode, _, error) = KerfProcess.Run(["--fullscreen", "--frames", "10", "--screenshot", screenshot, "--data-dir", _folder]);
+
+        Assert.True(exitCode == 0, $"kerf exited with {exitCode}:\n{error}");
+        var image = PngImage.Read(screenshot);
+        Assert.NotEqual((540, 960), (image.Width, image.Height));
+        AssertSceneDrawn(image);
     }
 
     [Fact]
@@ -47,5 +60,12 @@ public sealed class ProgramWindowTests : IDisposable
         Assert.Equal(1, exitCode);
         Assert.Equal("", output);
         Assert.Equal("No display found: run with --headless (or under xvfb-run).", error.TrimEnd('\n'));
+    }
+
+    private static void AssertSceneDrawn(PngImage image)
+    {
+        // More than the sky: a sky gradient alone has a single colour along each row.
+        Assert.True(image.DistinctColours() > 16, $"the screenshot looks blank: {image.DistinctColours()} colours");
+        Assert.True(image.MostColoursInOneRow() > 8, $"the screenshot shows nothing but the sky: at most {image.MostColoursInOneRow()} colours in a row");
     }
 }
