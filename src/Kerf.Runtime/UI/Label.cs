@@ -11,6 +11,7 @@ public sealed class Label : Graphic
 {
     private readonly List<TextSpan> _spans = new();
     private readonly TextLayout _layout = new();
+    private TextLayout? _measure;
 
     [Authored]
     private string _text = "";
@@ -170,7 +171,7 @@ public sealed class Label : Graphic
     {
         get
         {
-            var measure = new TextLayout();
+            var measure = _measure ??= new TextLayout();
             EnsureParsed();
             measure.Build(_plainText, _richText ? _spans : null, Style with { WordWrap = false, HorizontalAlignment = HorizontalAlignment.Left }, 1f, float.PositiveInfinity, 0f, Metrics);
             return measure.Width;

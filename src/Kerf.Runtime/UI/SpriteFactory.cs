@@ -34,7 +34,10 @@ public static class SpriteFactory
             color ?? Color.White);
     }
 
-    /// <summary>A dark rounded rectangle whose alpha falls off over <paramref name="blur"/> pixels, to lay under a panel.</summary>
+    /// <summary>
+    /// A dark rounded rectangle, inset by <paramref name="blur"/> from the texture's edge, whose alpha falls off over
+    /// those pixels; slice it with a border of radius plus blur and lay it under a panel, a little larger than it.
+    /// </summary>
     public static Texture SoftShadow(int width, int height, float radius, float blur, float opacity = 0.35f)
     {
         var half = new Vector2(width, height) * 0.5f;
@@ -46,7 +49,7 @@ public static class SpriteFactory
             p =>
             {
                 var distance = RoundedBox(p - half, inner, MathF.Max(0f, radius));
-                var t = Math.Clamp(1f - (distance + blur * 0.5f) / blur, 0f, 1f);
+                var t = Math.Clamp(1f - distance / blur, 0f, 1f);
                 return t * t * (3f - 2f * t) * opacity;
             },
             Color.Black);

@@ -256,8 +256,8 @@ public sealed class UiSystem
         var components = sceneObject.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled && graphic.RaycastTarget
-                && graphic.RectTransform.LayoutStamp == _layoutStamp && graphic.RectTransform.CanvasRect.Contains(point))
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled && graphic.RaycastTarget && rectTransform is not null
+                && rectTransform.LayoutStamp == _layoutStamp && rectTransform.CanvasRect.Contains(point))
             {
                 return graphic;
             }
