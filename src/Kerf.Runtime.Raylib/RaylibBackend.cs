@@ -18,6 +18,8 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibInput _input = new();
     private GpuTextureCache? _textures;
     private SceneRenderer? _renderer;
+    private ParticleRenderer? _particles;
+    private RaylibAudioDevice? _audio;
     private Engine? _engine;
     private bool _open;
     private bool _inFrame;
@@ -77,6 +79,10 @@ public sealed class RaylibBackend : IBackend
 
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_textures);
+        _particles = new ParticleRenderer(_textures);
+        _audio = new RaylibAudioDevice();
+        _audio.Open();
+        engine.Audio.Device = _audio;
         _engine = engine;
         // Whatever else draws into this window (the canvases) finds the shared texture copies here.
         engine.Services.Register(_textures);
@@ -112,6 +118,7 @@ public sealed class RaylibBackend : IBackend
         EnsureOpen();
         RL.ClearBackground(SceneRenderer.ToRaylib(engine.Scene.RenderSettings.SkyBottom));
         _renderer!.Draw(engine, RL.GetScreenWidth(), RL.GetScreenHeight());
+        _particles!.Draw(engine, RL.GetScreenWidth(), RL.GetScreenHeight());
         DrawCanvases?.Invoke(engine);
     }
 
@@ -172,8 +179,17 @@ public sealed class RaylibBackend : IBackend
             return;
         }
 
+        if (_engine is not null && ReferenceEquals(_engine.Audio.Device, _audio))
+        {
+            _engine.Audio.Device = null!;
+        }
+
+        _audio?.Dispose();
+        _particles?.Dispose();
         _renderer?.Dispose();
         _textures?.Dispose();
+        _audio = null;
+        _particles = null;
         _renderer = null;
         _textures = null;
         RL.CloseWindow();

@@ -20,7 +20,7 @@ public static class ParticlePresets
         emitter.SpreadAngle = 28f;
         emitter.GravityMultiplier = 0.5f;
         emitter.Drag = 1.6f;
-        emitter.StartSize = new FloatRange(0.035f, 0.08f);
+        emitter.StartSize = new FloatRange(0.06f, 0.12f);
         emitter.SizeMultiplierStart = 1f;
         emitter.SizeMultiplierEnd = 1.8f;
         emitter.StartColor = color;
@@ -83,7 +83,7 @@ public static class ParticlePresets
         emitter.SpreadAngle = 18f;
         emitter.GravityMultiplier = -0.04f;
         emitter.Drag = 0.8f;
-        emitter.StartSize = new FloatRange(0.05f, 0.09f);
+        emitter.StartSize = new FloatRange(0.08f, 0.14f);
         emitter.SizeMultiplierStart = 1f;
         emitter.SizeMultiplierEnd = 4f;
         emitter.StartColor = new Color(0.62f, 0.62f, 0.66f, 0.55f);
