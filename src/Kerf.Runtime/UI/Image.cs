@@ -47,6 +47,15 @@ public sealed class Image : Graphic
 
     public bool IsSliced => Sprite is not null && SpriteBorder != Vector4.Zero;
 
+    /// <summary>Sizes the rectangle to the sprite, one reference unit per texture pixel.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is not null)
+        {
+            RectTransform.SizeDelta = new Vector2(Sprite.Width, Sprite.Height);
+        }
+    }
+
     /// <summary>The rectangle the image draws into, in canvas units, after keeping the sprite's aspect.</summary>
     public UiRect DrawRect
     {

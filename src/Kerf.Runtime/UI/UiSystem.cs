@@ -497,7 +497,7 @@ public sealed class UiSystem
             return;
         }
 
-        if (!field.IsActiveAndEnabled || !field.IsInteractable)
+        if (!field.IsActiveAndEnabled || !field.IsInteractable || !IsLive(field.SceneObject))
         {
             DropFocus(field);
             return;

@@ -114,6 +114,15 @@ public sealed class WidgetTests
 
         Assert.Equal([""], ended);
         Assert.True(field.Placeholder!.SceneObject.ActiveSelf);
+
+        // A field whose canvas is switched off while it has the keyboard loses it without ending the editing.
+        field.Focus();
+        field.GetComponent<RectTransform>()!.Transform.Parent!.SceneObject.GetComponent<Canvas>()!.Enabled = false;
+        _ui.Engine.InputQueue.Type("zz");
+        _ui.Frame();
+        Assert.Equal("", field.Text);
+        Assert.False(_ui.Engine.Ui.HasKeyboardFocus);
+        Assert.Equal([""], ended);
     }
 
     [Fact]
