@@ -9,8 +9,12 @@ namespace Kerf.Game.Content;
 
 /// <summary>
 /// Makes the log templates the catalogue names: an object carrying the log controller for the task it serves,
-/// with a child that draws the log mesh. A template lies along x with its front end at its origin.
-/// One template is made per template name and task type, since the task decides the controller.
+/// with a child that draws the log mesh. One template is made per template name and task type, since the task
+/// decides the controller.
+///
+/// A log is made to lie in its placement, which feeds along its own down axis: the log runs from its front end
+/// near the origin back along local +y, and rests on local +x (the placement's up points back along the log
+/// and its +x points up from the bench), so its axis is one radius above the origin.
 /// </summary>
 public sealed class LogTemplateFactory
 {
@@ -36,8 +40,10 @@ public sealed class LogTemplateFactory
 
         var body = new SceneObject(MeshChildName);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
-        // The mesh runs from its back end at 0 to its front end at +length; the template's origin is the front end.
-        body.Transform.LocalPosition = new Vector3(-definition.Length, 0f, 0f);
+        // The mesh runs along its +x from the back end at 0 to the front end at +length: turned so +x runs to -y,
+        // and moved so the front end's centre sits one radius off the origin.
+        body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        body.Transform.LocalPosition = new Vector3(definition.Radius, definition.Length, 0f);
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFor(definition);
         var materials = new Material[2];

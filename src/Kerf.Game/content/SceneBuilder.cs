@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Competition;
+using Kerf.Game.Content.Art;
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
@@ -20,29 +21,39 @@ namespace Kerf.Game.Content;
 /// </summary>
 public static class SceneBuilder
 {
-    public static readonly Vector3 LogPlacePosition = new(0f, 0.8f, 0f);
+    /// <summary>Where the front end of the log meets the cut line, on top of the bench.</summary>
+    public static readonly Vector3 LogPlacePosition = new(0f, StageProps.BenchTop, 0f);
 
-    /// <summary>A gentle slope down toward the saw, so the log slides into the cut.</summary>
-    public const float LogPlaceTiltDegrees = -3f;
+    /// <summary>
+    /// The bench slopes gently down toward the saw. The placement feeds along its own down axis, so it is turned
+    /// about z until its up axis points back along the log (-x) and rises by this angle.
+    /// </summary>
+    public const float LogPlaceTiltDegrees = 1.5f;
 
-    public static readonly Vector3 FinishLineTargetPosition = new(-5.4f, 0.8f, 0f);
-    public static readonly Vector3 ExtraFinishLineTargetPosition = new(-4.4f, 0.8f, 0f);
+    public const float LogBenchLength = 6.6f;
+
+    public static readonly Vector3 FinishLineTargetPosition = new(-5.4f, StageProps.BenchTop, 0f);
+    public static readonly Vector3 ExtraFinishLineTargetPosition = new(-4.4f, StageProps.BenchTop, 0f);
     public static readonly Vector3 PlayerPlacePosition = new(0.5f, 0f, 1.1f);
 
     public static readonly Vector3 CameraPosition = new(3.6f, 2.7f, 2.3f);
     public static readonly Vector3 CameraTarget = new(-2.2f, 0.55f, -0.2f);
     public static readonly Vector3 TournamentCameraPosition = new(4.4f, 4.4f, 3.2f);
     public static readonly Vector3 TournamentCameraTarget = new(-2.2f, 0.5f, -1.6f);
-    public static readonly Vector3 ShredderCameraPosition = new(2.6f, 4.6f, 2.2f);
-    public static readonly Vector3 ShredderCameraTarget = new(0.6f, 0.6f, -0.2f);
+    public static readonly Vector3 ShredderPosition = new(1.6f, 0f, 0f);
+    public static readonly Vector3 ShredderCameraPosition = new(3.4f, 4.2f, 1.6f);
+    public static readonly Vector3 ShredderCameraTarget = new(1.6f, 0.4f, 0f);
 
     /// <summary>The opponent's log lies parallel to the player's, further back.</summary>
-    public static readonly Vector3 OpponentLogPlacePosition = new(0f, 0.8f, -3.2f);
+    public static readonly Vector3 OpponentLogPlacePosition = new(0f, StageProps.BenchTop, -3.2f);
+
+    /// <summary>The placement's rotation: up along -x, tilted up by <see cref="LogPlaceTiltDegrees"/>.</summary>
+    public static Quaternion LogPlaceRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - LogPlaceTiltDegrees) * MathF.PI / 180f);
 
     public static GameScene Build(Engine engine, GameContent content, TextWriter? report)
     {
         var scene = engine.Scene;
-        SetLook(scene.RenderSettings);
+        SceneLooks.Summer(scene.RenderSettings);
 
         var stage = Root(scene, "Stage");
         var environment = stage.AddComponent<EnvironmentController>();
@@ -78,13 +89,15 @@ public static class SceneBuilder
         var levelController = level.AddComponent<LevelController>();
         var logPlace = Child(scene, "LogPlace", level);
         logPlace.Transform.LocalPosition = LogPlacePosition;
-        logPlace.Transform.LocalEulerAngles = new Vector3(0f, 0f, LogPlaceTiltDegrees);
+        logPlace.Transform.LocalRotation = LogPlaceRotation;
+        logPlace.AddComponent<LogStandIn>();
         var finishLine = Child(scene, "FinishLine", logPlace);
         var finishLineTarget = Child(scene, "FinishLineTarget", level);
         finishLineTarget.Transform.LocalPosition = FinishLineTargetPosition;
         var extraFinishLineTarget = Child(scene, "ExtraFinishLineTarget", level);
         extraFinishLineTarget.Transform.LocalPosition = ExtraFinishLineTargetPosition;
         finishLine.Transform.Position = FinishLineTargetPosition;
+        Place(scene, StageProps.FinishMarker(), finishLine, Vector3.Zero).Transform.Rotation = Quaternion.Identity;
         var playerPlace = Child(scene, "PlayerPlace", level);
         playerPlace.Transform.LocalPosition = PlayerPlacePosition;
         playerPlace.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
@@ -152,18 +165,6 @@ public static class SceneBuilder
         };
     }
 
-    private static void SetLook(RenderSettings look)
-    {
-        look.SkyTop = Color.FromHex("#49A6EE");
-        look.SkyBottom = Color.FromHex("#D9F2FF");
-        look.FogColor = look.SkyBottom;
-        look.FogStart = 25f;
-        look.FogEnd = 70f;
-        look.LightColor = Color.FromHex("#FFF4E0");
-        look.AmbientColor = Color.FromHex("#A9B4C8");
-        look.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, -0.35f));
-    }
-
     private static SceneObject Root(Kerf.Runtime.Scene.Scene scene, string name)
     {
         var root = scene.CreateObject(name);
@@ -189,115 +190,41 @@ public static class SceneBuilder
         window.SetActive(false);
     }
 
-    private static SceneObject Prop(Kerf.Runtime.Scene.Scene scene, SceneObject parent, string name, Mesh mesh, Material material,
-        Vector3 position, float yawDegrees = 0f, float scale = 1f)
+    /// <summary>A template made by the art code, copied into the scene under a parent.</summary>
+    private static SceneObject Place(Kerf.Runtime.Scene.Scene scene, SceneObject template, SceneObject parent, Vector3 position, float yawDegrees = 0f)
     {
-        var prop = Child(scene, name, parent);
-        prop.Transform.LocalPosition = position;
-        prop.Transform.LocalEulerAngles = new Vector3(0f, yawDegrees, 0f);
-        prop.Transform.LocalScale = new Vector3(scale);
-        var renderer = prop.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return prop;
+        var placed = scene.Instantiate(template, parent.Transform);
+        placed.Transform.LocalPosition = position;
+        placed.Transform.LocalEulerAngles = new Vector3(0f, yawDegrees, 0f);
+        return placed;
     }
-
-    private static Material Painted(string name) => new(name) { Color = Color.White };
 
     private static IReadOnlyList<SceneObject> BuildSceneries(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
     {
-        var painted = Painted("Scenery");
-        var pine = PlaceholderMeshes.Cone("Pine crown", 0.9f, 2.6f, 7, Color.FromHex("#2E9A5E"));
-        var leafy = PlaceholderMeshes.Cone("Leafy crown", 1.3f, 1.8f, 6, Color.FromHex("#63C24A"));
-        var trunk = PlaceholderMeshes.Box("Trunk", new Vector3(0.3f, 1.2f, 0.3f), Color.FromHex("#8A5A36"));
-        var rock = PlaceholderMeshes.Box("Rock", new Vector3(1.1f, 0.6f, 0.9f), Color.FromHex("#A3ADB8"));
-        var shed = PlaceholderMeshes.Box("Shed", new Vector3(3f, 2.2f, 2.4f), Color.FromHex("#D0935A"));
-        var roof = PlaceholderMeshes.Cone("Roof", 2.4f, 1.2f, 4, Color.FromHex("#C8553D"));
-        var stack = PlaceholderMeshes.Box("Plank stack", new Vector3(2.4f, 0.5f, 1f), Color.FromHex("#E2C48F"));
-
-        var meadow = Child(scene, "Scenery Meadow", parent);
-        Prop(scene, meadow, "Ground", PlaceholderMeshes.Box("Meadow ground", new Vector3(60f, 0.2f, 60f), Color.FromHex("#74C443")),
-            painted, new Vector3(-10f, -0.1f, -10f));
-        Forest(scene, meadow, leafy, trunk, painted, seed: 3, count: 9);
-        Prop(scene, meadow, "Rock", rock, painted, new Vector3(-4f, 0.3f, 4f), 20f);
-
-        var pinewood = Child(scene, "Scenery Pinewood", parent);
-        Prop(scene, pinewood, "Ground", PlaceholderMeshes.Box("Pinewood ground", new Vector3(60f, 0.2f, 60f), Color.FromHex("#55A337")),
-            painted, new Vector3(-10f, -0.1f, -10f));
-        Forest(scene, pinewood, pine, trunk, painted, seed: 7, count: 14);
-
-        var yard = Child(scene, "Scenery Sawmill Yard", parent);
-        Prop(scene, yard, "Ground", PlaceholderMeshes.Box("Yard ground", new Vector3(60f, 0.2f, 60f), Color.FromHex("#C99E6B")),
-            painted, new Vector3(-10f, -0.1f, -10f));
-        Prop(scene, yard, "Shed", shed, painted, new Vector3(-9f, 1.1f, -6f), 10f);
-        Prop(scene, yard, "Roof", roof, painted, new Vector3(-9f, 2.2f, -6f), 55f);
-        Prop(scene, yard, "Plank stack", stack, painted, new Vector3(-5f, 0.25f, 3.5f), -15f);
-        Prop(scene, yard, "Plank stack 2", stack, painted, new Vector3(-5.2f, 0.75f, 3.4f), -10f);
-        Forest(scene, yard, pine, trunk, painted, seed: 11, count: 5);
-
-        return [meadow, pinewood, yard];
+        // The sceneries are laid out for a view toward +x; this camera looks toward -x, so they are turned round.
+        return
+        [
+            Place(scene, Sceneries.Meadow(), parent, Vector3.Zero, 180f),
+            Place(scene, Sceneries.Forest(), parent, Vector3.Zero, 180f),
+            Place(scene, Sceneries.Lakeside(), parent, Vector3.Zero, 180f),
+            Place(scene, Sceneries.SnowField(), parent, Vector3.Zero, 180f),
+        ];
     }
 
-    private static void Forest(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Mesh crown, Mesh trunk, Material material, int seed, int count)
-    {
-        // A fixed layout per scenery, kept off the strip where the log, the character and the pieces are.
-        var random = new Random(seed);
-        for (var i = 0; i < count; i++)
-        {
-            var x = -22f + (float)random.NextDouble() * 26f;
-            var z = (i % 2 == 0 ? -1f : 1f) * (4.5f + (float)random.NextDouble() * 10f);
-            var scale = 0.8f + (float)random.NextDouble() * 0.6f;
-            var tree = Child(scene, $"Tree {i}", parent);
-            tree.Transform.LocalPosition = new Vector3(x, 0f, z);
-            tree.Transform.LocalScale = new Vector3(scale);
-            Prop(scene, tree, "Trunk", trunk, material, new Vector3(0f, 0.6f, 0f));
-            Prop(scene, tree, "Crown", crown, material, new Vector3(0f, 1.1f, 0f), i * 37f);
-        }
-    }
+    private static SceneObject BuildArena(Kerf.Runtime.Scene.Scene scene, SceneObject parent) =>
+        Place(scene, Sceneries.Arena(), parent, new Vector3(-2f, 0f, -1.5f));
 
-    private static SceneObject BuildArena(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
+    private static void BuildWorkbench(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Vector3 cutPoint)
     {
-        var painted = Painted("Arena");
-        var arena = Child(scene, "Arena", parent);
-        Prop(scene, arena, "Floor", PlaceholderMeshes.Box("Arena floor", new Vector3(40f, 0.2f, 40f), Color.FromHex("#E2C48F")),
-            painted, new Vector3(-6f, -0.1f, -4f));
-        var stand = PlaceholderMeshes.Box("Stand", new Vector3(14f, 1.2f, 2f), Color.FromHex("#3F8FE0"));
-        var flag = PlaceholderMeshes.Cone("Pennant", 0.4f, 1.4f, 3, Color.FromHex("#F2A93B"));
-        Prop(scene, arena, "Stand back", stand, painted, new Vector3(-6f, 0.6f, -9f));
-        Prop(scene, arena, "Stand back high", stand, painted, new Vector3(-6f, 1.6f, -10.5f), scale: 1f);
-        Prop(scene, arena, "Stand left", stand, painted, new Vector3(-15f, 0.6f, -3f), 90f);
-        for (var i = 0; i < 5; i++)
-        {
-            Prop(scene, arena, $"Pennant {i}", flag, painted, new Vector3(-12f + i * 3f, 2.4f, -10.8f));
-        }
-
-        return arena;
-    }
-
-    private static void BuildWorkbench(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Vector3 logPlace)
-    {
-        var painted = Painted("Workbench");
-        var bench = Child(scene, "Workbench", parent);
-        var leg = PlaceholderMeshes.Box("Sawhorse", new Vector3(0.25f, 0.55f, 1.1f), Color.FromHex("#A06A3A"));
-        var slide = PlaceholderMeshes.Box("Ramp", new Vector3(6.4f, 0.08f, 0.7f), Color.FromHex("#D0935A"));
-        Prop(scene, bench, "Sawhorse front", leg, painted, new Vector3(logPlace.X - 0.9f, 0.27f, logPlace.Z));
-        Prop(scene, bench, "Sawhorse back", leg, painted, new Vector3(logPlace.X - 4.8f, 0.3f, logPlace.Z));
-        var ramp = Prop(scene, bench, "Ramp", slide, painted, new Vector3(logPlace.X - 3f, 0.5f, logPlace.Z));
-        ramp.Transform.LocalEulerAngles = new Vector3(0f, 0f, LogPlaceTiltDegrees);
+        var bench = Place(scene, StageProps.Workbench(-LogBenchLength, 0.5f), parent, cutPoint - new Vector3(0f, StageProps.BenchTop, 0f));
+        bench.Transform.LocalEulerAngles = new Vector3(0f, 0f, -LogPlaceTiltDegrees);
+        var shadow = Place(scene, StageProps.BlobShadow(LogBenchLength + 1f, 1.4f), parent, new Vector3(cutPoint.X - LogBenchLength / 2f, 0f, cutPoint.Z));
+        shadow.Name = "BenchShadow";
     }
 
     private static void BuildShredder(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
     {
-        var painted = Painted("Shredder");
-        var machine = PlaceholderMeshes.Box("Shredder body", new Vector3(2.2f, 1.2f, 2.2f), Color.FromHex("#E84A3C"));
-        var razor = PlaceholderMeshes.Box("Razor", new Vector3(1.8f, 0.25f, 0.25f), Color.FromHex("#A3ADB8"));
-        Prop(scene, parent, "Shredder", machine, painted, new Vector3(0.6f, 0.6f, -0.2f));
-        for (var i = 0; i < 3; i++)
-        {
-            Prop(scene, parent, $"Razor {i}", razor, painted, new Vector3(0.6f, 1.25f, -0.8f + i * 0.6f));
-        }
-
-        Prop(scene, parent, "Floor", PlaceholderMeshes.Box("Shredder floor", new Vector3(40f, 0.2f, 40f), Color.FromHex("#A3ADB8")),
-            painted, new Vector3(-6f, -0.1f, -4f));
+        Place(scene, StageProps.Ground(), parent, Vector3.Zero);
+        Place(scene, Sceneries.ShredderPit(), parent, ShredderPosition);
     }
 }

@@ -1,23 +1,88 @@
+using System.Text.Json;
+using Kerf.Game.Content;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
 using Kerf.Game.Tests.Support;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.GameFlow;
 
 public sealed class StartUpTests
 {
     [Fact]
-    public void A_fresh_install_saves_the_first_launch_and_reaches_the_start_screen_of_the_first_level()
+    public void A_fresh_install_reaches_the_start_screen_of_the_first_level_and_a_win_saves_the_next_number()
     {
         using var game = GameDriver.Start();
 
         game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: "the start screen");
 
-        var preferences = game.Game.Preferences;
-        Assert.Equal(1, preferences.GetInt("FirstTime"));
-        Assert.Equal(1, game.Find<GameManager>()!.CurrentLevelIndex);
+        Assert.Equal(1, game.Game.Preferences.GetInt("FirstTime"));
         Assert.Same(game.Find<AssetManager>()!.FirstLevel, game.Find<LevelController>()!.LevelDataSO);
-        Assert.Contains("\"entry\":\"first\"", game.ReportLines[0]);
+        var loaded = Report(game, 0);
+        Assert.Equal(("level_loaded", 1, "first"), (loaded.GetProperty("event").GetString(), loaded.GetProperty("level").GetInt32(), loaded.GetProperty("entry").GetString()));
+
+        var manager = game.Find<GameManager>()!;
+        manager.StartGame();
+        manager.EndGame();
+        game.RunSeconds(1.1f);
+
+        Assert.Equal(2, game.Game.Preferences.GetInt("Level"));
+        Assert.True(game.Find<ProgressResultWindow>()!.IsVisible);
+        Assert.Equal(["level_loaded", "game_started", "game_ended"], game.ReportLines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Equal("won", Report(game, 2).GetProperty("result").GetString());
         Assert.Empty(game.ErrorLines);
     }
+
+    [Theory]
+    [InlineData(8, 7)]
+    [InlineData(20, 5)]
+    [InlineData(5, 4)]
+    public void A_stored_level_number_plays_its_regular_entry(int stored, int entry)
+    {
+        using var game = GameDriver.Start(preferences: p => p.SetInt("Level", stored));
+
+        game.RunUntil(() => game.ReportLines.Count > 0, what: "the level report");
+
+        var count = game.Find<AssetManager>()!.Levels.Count;
+        Assert.Equal(entry % count, Report(game, 0).GetProperty("entry").GetInt32());
+        Assert.Equal(stored, Report(game, 0).GetProperty("level").GetInt32());
+        Assert.Equal(count, Report(game, 0).GetProperty("regularCount").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_stored_level_number_below_1_plays_level_1_with_an_error_line(int stored)
+    {
+        using var game = GameDriver.Start(preferences: p => p.SetInt("Level", stored));
+
+        game.RunUntil(() => game.ReportLines.Count > 0, what: "the level report");
+
+        Assert.Equal(1, game.Find<GameManager>()!.CurrentLevelIndex);
+        Assert.Equal("first", Report(game, 0).GetProperty("entry").GetString());
+        Assert.Contains(game.ErrorLines, line => line.Contains($"Stored level number {stored} is below 1"));
+    }
+
+    [Fact]
+    public void The_scene_holds_the_stage_the_screens_and_a_log_under_the_triangle_budget()
+    {
+        using var game = GameDriver.Start(seed: 3);
+        game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: "the start screen");
+        var scene = game.Game.Scene;
+
+        Assert.True(scene.Sceneries.Count >= 3);
+        Assert.Equal(1, scene.Sceneries.Count(s => s.ActiveSelf));
+        Assert.False(scene.Arena.ActiveSelf);
+        Assert.All(scene.UIManager.Windows, w => Assert.NotNull(w.SceneObject.GetComponent<Canvas>()));
+        Assert.Equal(9, scene.UIManager.Windows.Count);
+        var log = scene.LogPlace.SceneObject.GetComponent<LogStandIn>()!.Log!;
+        Assert.Equal(game.Find<LevelController>()!.TreePrefab!.Name, log.Name);
+        Assert.NotNull(log.GetComponentInChildren<MeshRenderer>()!.Mesh);
+
+        var triangles = game.Engine.Scene.RenderList.Sum(r => r.Mesh?.TriangleCount ?? 0);
+        Assert.InRange(triangles, 1000, 20_000);
+    }
+
+    private static JsonElement Report(GameDriver game, int line) => JsonDocument.Parse(game.ReportLines[line]).RootElement;
 }
