@@ -1,3 +1,4 @@
+using Kerf.Runtime.Audio;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Logging;
 using Raylib_cs;
@@ -181,7 +182,7 @@ public sealed class RaylibBackend : IBackend
 
         if (_engine is not null && ReferenceEquals(_engine.Audio.Device, _audio))
         {
-            _engine.Audio.Device = null!;
+            _engine.Audio.Device = SilentAudioDevice.Instance;
         }
 
         _audio?.Dispose();

@@ -106,7 +106,7 @@ public sealed class AudioSourceTests
     {
         if (silent)
         {
-            _engine.Audio.Device = null!;
+            _engine.Audio.Device = SilentAudioDevice.Instance;
         }
 
         var source = Source(Knock, loop: false);
