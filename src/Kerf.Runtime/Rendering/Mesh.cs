@@ -43,6 +43,9 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>The last sub-mesh closes faces a slice cut open; slicing the mesh again adds the new cap to it.</summary>
+    public bool HasCapSubMesh { get; set; }
+
     public IReadOnlyList<int> GetIndices(int subMesh) => _subMeshes[subMesh];
 
     internal int[] GetIndexArray(int subMesh) => _subMeshes[subMesh];
