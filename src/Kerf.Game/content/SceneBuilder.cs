@@ -201,13 +201,12 @@ public static class SceneBuilder
 
     private static IReadOnlyList<SceneObject> BuildSceneries(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
     {
-        // The sceneries are laid out for a view toward +x; this camera looks toward -x, so they are turned round.
         return
         [
-            Place(scene, Sceneries.Meadow(), parent, Vector3.Zero, 180f),
-            Place(scene, Sceneries.Forest(), parent, Vector3.Zero, 180f),
-            Place(scene, Sceneries.Lakeside(), parent, Vector3.Zero, 180f),
-            Place(scene, Sceneries.SnowField(), parent, Vector3.Zero, 180f),
+            Place(scene, Sceneries.Meadow(), parent, Vector3.Zero),
+            Place(scene, Sceneries.Forest(), parent, Vector3.Zero),
+            Place(scene, Sceneries.Lakeside(), parent, Vector3.Zero),
+            Place(scene, Sceneries.SnowField(), parent, Vector3.Zero),
         ];
     }
 
