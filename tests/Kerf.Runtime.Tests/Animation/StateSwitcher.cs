@@ -1,0 +1,11 @@
+using Kerf.Runtime.Animation;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Runtime.Tests.Animation;
+
+internal sealed class StateSwitcher : Component
+{
+    public Animator? Animator;
+
+    public void SwitchToIdle() => Animator!.Play("idle");
+}
