@@ -14,6 +14,8 @@ namespace Kerf.Runtime.Animation;
 /// A zero step crosses no time and so fires no event, but still takes transitions and writes the pose.
 /// Times are not wrapped: a looping state's normalised time runs past 1, a state played backwards runs below 0;
 /// a clip that does not loop holds its first or last pose outside its length.
+/// An event exactly at the time a state starts at (by <see cref="Play(string, int, float)"/>, a transition or a
+/// rebind) fires on the state's first step away from it. Events go to the enabled components of this object.
 ///
 /// Transforms a clip of the controller names but the playing states do not animate are written back to the pose
 /// they had when first bound, so a state always shows the same pose whatever played before it.
@@ -149,7 +151,11 @@ public sealed class Animator : Component
             var state = _playing!.Layers[layer].FindState(stateNameHash);
             if (state is null)
             {
-                Log.Error($"Animator '{Name}': controller '{_playing.Name}' has no state of hash {stateNameHash} on layer {layer}");
+                if (FirstReport(stateNameHash.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                {
+                    Log.Error($"Animator '{Name}': controller '{_playing.Name}' has no state of hash {stateNameHash} on layer {layer}");
+                }
+
                 return;
             }
 
@@ -783,7 +789,11 @@ public sealed class Animator : Component
 
         if (layer < 0 || layer >= _layers.Length)
         {
-            Log.Error($"Animator '{Name}': controller '{_playing!.Name}' has no layer {layer}");
+            if (FirstReport($"layer {layer}"))
+            {
+                Log.Error($"Animator '{Name}': controller '{_playing!.Name}' has no layer {layer}");
+            }
+
             return false;
         }
 

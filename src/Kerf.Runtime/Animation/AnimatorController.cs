@@ -4,6 +4,7 @@ namespace Kerf.Runtime.Animation;
 /// A shared asset describing how an animator behaves: its parameters and its layers of states and transitions.
 /// Add the parameters first; states and transitions refer to them by name and are checked when added.
 /// Animators keep their own parameter values and playback, so one controller serves any number of them.
+/// Adding to a controller that is already playing starts its animators over from their defaults.
 /// </summary>
 public sealed class AnimatorController
 {

@@ -53,16 +53,24 @@ public sealed class TransformTrack
         return this;
     }
 
-    public Vector3 SamplePosition(float time) => Sample(_positions, time);
+    /// <summary>The local position at a clip time; zero when the track has no position keys.</summary>
+    public Vector3 SamplePosition(float time) => HasPosition ? Sample(_positions, time) : Vector3.Zero;
 
+    /// <summary>The local rotation at a clip time; identity when the track has no rotation keys.</summary>
     public Quaternion SampleRotation(float time)
     {
+        if (!HasRotation)
+        {
+            return Quaternion.Identity;
+        }
+
         var index = _rotations.Segment(time, Interpolation, out var fraction);
         var from = _rotations.ValueAt(index);
         return fraction == 0f ? from : Quaternion.Normalize(Quaternion.Slerp(from, _rotations.ValueAt(index + 1), fraction));
     }
 
-    public Vector3 SampleScale(float time) => Sample(_scales, time);
+    /// <summary>The local scale at a clip time; one when the track has no scale keys.</summary>
+    public Vector3 SampleScale(float time) => HasScale ? Sample(_scales, time) : Vector3.One;
 
     private Vector3 Sample(KeyList<Vector3> keys, float time)
     {
