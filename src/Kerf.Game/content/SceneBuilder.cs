@@ -38,11 +38,11 @@ public static class SceneBuilder
 
     public static readonly Vector3 CameraPosition = new(3.6f, 2.7f, 2.3f);
     public static readonly Vector3 CameraTarget = new(-2.2f, 0.55f, -0.2f);
-    public static readonly Vector3 TournamentCameraPosition = new(4.4f, 4.4f, 3.2f);
-    public static readonly Vector3 TournamentCameraTarget = new(-2.2f, 0.5f, -1.6f);
+    public static readonly Vector3 TournamentCameraPosition = new(4.4f, 4.2f, 1.0f);
+    public static readonly Vector3 TournamentCameraTarget = new(-2.6f, 0.4f, -1.6f);
     public static readonly Vector3 ShredderPosition = new(1.6f, 0f, 0f);
-    public static readonly Vector3 ShredderCameraPosition = new(3.4f, 4.2f, 1.6f);
-    public static readonly Vector3 ShredderCameraTarget = new(1.6f, 0.4f, 0f);
+    public static readonly Vector3 ShredderCameraPosition = new(4.4f, 5.6f, 3.0f);
+    public static readonly Vector3 ShredderCameraTarget = new(1.4f, 0.4f, -0.2f);
 
     /// <summary>The opponent's log lies parallel to the player's, further back.</summary>
     public static readonly Vector3 OpponentLogPlacePosition = new(0f, StageProps.BenchTop, -3.2f);
