@@ -49,6 +49,36 @@ public sealed class AnimatorTimeTests
     }
 
     [Fact]
+    public void A_stroke_released_late_jumps_back_rewinds_past_its_start_once_and_a_new_press_starts_it_over()
+    {
+        var rig = new AnimationRig(strokeLength: 2f);
+        rig.Stroke.AddEvent(0f, "Release");
+        rig.Animator.SetFloat(AnimationRig.SpeedModifier, 0f);
+        rig.Animator.SetInteger("Key", 2);
+        rig.RunFrames(1);
+        rig.Animator.SetFloat(AnimationRig.SpeedModifier, 1f);
+        rig.RunFrames(12);
+        rig.Journal.Calls.Clear();
+
+        var info = rig.Animator.GetCurrentStateInfo(0);
+        var length = rig.Animator.GetCurrentClip(0)!.Length;
+        Assert.Equal(0.75f, info.NormalizedTime);
+        rig.Animator.Play(info.NameHash, 0, length - 1.5f);
+        rig.Animator.SetFloat(AnimationRig.SpeedModifier, -4f);
+        rig.RunFrames(3);
+
+        Assert.Equal(-0.25f, rig.NormalizedTime);
+        Assert.Equal(["release"], rig.Journal.Calls);
+        Assert.Equal(1f, rig.Arm.LocalPosition.Y);
+
+        rig.Animator.SetFloat(AnimationRig.SpeedModifier, 1f);
+        rig.Animator.Play("Saw", 0, 0f);
+        rig.RunFrames(4);
+        Assert.Equal(("Saw", 0.25f), (rig.StateName, rig.NormalizedTime));
+        Assert.Equal(0.5f, rig.Arm.LocalPosition.Y);
+    }
+
+    [Fact]
     public void Play_without_a_time_keeps_the_time_of_the_state_already_playing_and_starts_another_at_0()
     {
         var rig = new AnimationRig();
