@@ -148,7 +148,7 @@ public sealed class GameContent
     {
         foreach (var (shape, _) in Definition.GreenLines.DistinctBy(line => line.Shape))
         {
-            GreenLinePrefabs.Add(new GreenLinePrefab(Template<GreenLineController>($"GreenLine {shape}"), shape));
+            GreenLinePrefabs.Add(new GreenLinePrefab(Logs.GreenLineTemplates.Create(shape), shape));
         }
 
         foreach (var kind in Enum.GetValues<ExtraEnum>())

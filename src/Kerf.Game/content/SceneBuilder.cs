@@ -108,6 +108,8 @@ public static class SceneBuilder
         levelController._finishLineTarget = finishLineTarget.Transform;
         levelController._extraFinishLineTarget = extraFinishLineTarget.Transform;
         levelController._finishLineTransform = finishLine.Transform;
+        Logs.GuideLines.Build(scene, logPlace.Transform, level.Transform,
+            new Vector3(0f, LogPlacePosition.Y + Logs.GuideLines.LogAxisHeight, 0f), finishLine.Transform);
 
         var ui = Root(scene, "UI");
         Window<StartWindow>(scene, ui, 10);
