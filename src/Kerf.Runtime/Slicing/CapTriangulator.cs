@@ -17,6 +17,8 @@ internal sealed class CapTriangulator
     private int _polygonCount;
     private int[] _previous = new int[128];
     private int[] _next = new int[128];
+    private bool[] _convex = new bool[128];
+    private int _notConvexCount;
     private Vector2[] _flat = Array.Empty<Vector2>();
     private float _orientation = 1f;
     private float _areaTolerance;
@@ -372,12 +374,20 @@ internal sealed class CapTriangulator
         {
             _previous = new int[count * 2];
             _next = new int[count * 2];
+            _convex = new bool[count * 2];
         }
 
         for (var i = 0; i < count; i++)
         {
             _previous[i] = i == 0 ? count - 1 : i - 1;
             _next[i] = i == count - 1 ? 0 : i + 1;
+            _convex[i] = false;
+        }
+
+        _notConvexCount = count;
+        for (var i = 0; i < count; i++)
+        {
+            UpdateConvex(i);
         }
 
         var remaining = count;
@@ -392,8 +402,15 @@ internal sealed class CapTriangulator
             EmitTriangle(_previous[ear], ear, _next[ear]);
             _next[_previous[ear]] = _next[ear];
             _previous[_next[ear]] = _previous[ear];
+            if (!_convex[ear])
+            {
+                _notConvexCount--;
+            }
+
             current = _previous[ear];
             remaining--;
+            UpdateConvex(current);
+            UpdateConvex(_next[current]);
         }
 
         EmitTriangle(_previous[current], current, _next[current]);
@@ -417,35 +434,63 @@ internal sealed class CapTriangulator
 
     private bool IsEar(int corner, int remaining, float tolerance)
     {
-        var before = _previous[corner];
-        var after = _next[corner];
-        var a = At(_polygon[before]);
-        var b = At(_polygon[corner]);
-        var c = At(_polygon[after]);
-        // A corner within rounding of the line through its neighbours is straight, not convex.
-        if (Cross(a, b, c) <= _distanceTolerance * Vector2.Distance(a, c))
+        if (!_convex[corner])
         {
             return false;
         }
 
+        // Only a corner that is not convex can lie inside an ear, so a convex polygon needs no search.
+        if (_notConvexCount == 0)
+        {
+            return true;
+        }
+
+        var before = _previous[corner];
+        var after = _next[corner];
         var idA = _polygon[before];
         var idB = _polygon[corner];
         var idC = _polygon[after];
+        var a = At(idA);
+        var b = At(idB);
+        var c = At(idC);
+        var tab = tolerance * Vector2.Distance(a, b);
+        var tbc = tolerance * Vector2.Distance(b, c);
+        var tca = tolerance * Vector2.Distance(c, a);
         for (int i = _next[after], n = 0; n < remaining - 3; i = _next[i], n++)
         {
             var id = _polygon[i];
-            if (id == idA || id == idB || id == idC)
+            if (_convex[i] || id == idA || id == idB || id == idC)
             {
                 continue;
             }
 
-            if (InTriangle(At(id), a, b, c, tolerance))
+            var p = At(id);
+            var d1 = Cross(a, b, p);
+            var d2 = Cross(b, c, p);
+            var d3 = Cross(c, a, p);
+            var outside = d1 < -tab || d2 < -tbc || d3 < -tca;
+            var inside = d1 > tab || d2 > tbc || d3 > tca;
+            if (!(outside && inside))
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>A corner within rounding of the line through its neighbours is straight, not convex.</summary>
+    private void UpdateConvex(int corner)
+    {
+        var a = At(_polygon[_previous[corner]]);
+        var b = At(_polygon[corner]);
+        var c = At(_polygon[_next[corner]]);
+        var convex = Cross(a, b, c) > _distanceTolerance * Vector2.Distance(a, c);
+        if (convex != _convex[corner])
+        {
+            _notConvexCount += convex ? -1 : 1;
+            _convex[corner] = convex;
+        }
     }
 
     private int MostConvex(int start, int remaining)

@@ -11,7 +11,7 @@ namespace Kerf.Runtime.Slicing;
 /// Vertices within a small tolerance of the plane count as on it and go to both halves. Each half keeps the source's
 /// sub-meshes in order and ends with a cap sub-mesh: the cross-section triangulated from the loops the cut leaves,
 /// with normals facing away from the half (-normal on the positive half, +normal on the negative one) and planar UVs
-/// that fit the cross-section's bounds, centred. A source whose <see cref="Mesh.HasCapSubMesh"/> is set already ends
+/// that fit the cross-section's bounds, centred (or follow a given <see cref="CapUvProjection"/>). A source whose <see cref="Mesh.HasCapSubMesh"/> is set already ends
 /// with a cap: its cut is split like the rest and the new cap joins it, so a mesh cut many times still has its own
 /// sub-meshes plus one cap.
 ///
@@ -42,12 +42,17 @@ public sealed class MeshSlicer
     private Vector3 _normal;
     private float _orientation;
     private int _capSubMesh;
+    private CapUvProjection? _capUvs;
 
     /// <summary>Cuts with this thread's slicer.</summary>
-    public static MeshSliceResult Slice(Mesh mesh, Plane plane) => (_threadSlicer ??= new MeshSlicer()).Cut(mesh, plane);
+    public static MeshSliceResult Slice(Mesh mesh, Plane plane, CapUvProjection? capUvs = null) =>
+        (_threadSlicer ??= new MeshSlicer()).Cut(mesh, plane, capUvs);
 
-    /// <summary>Cuts <paramref name="mesh"/> by <paramref name="plane"/>, given in the mesh's own space.</summary>
-    public MeshSliceResult Cut(Mesh mesh, Plane plane)
+    /// <summary>
+    /// Cuts <paramref name="mesh"/> by <paramref name="plane"/>, given in the mesh's own space. The caps' UVs come
+    /// from <paramref name="capUvs"/> when given, else they fit each cap's cross-section, centred.
+    /// </summary>
+    public MeshSliceResult Cut(Mesh mesh, Plane plane, CapUvProjection? capUvs = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var length = plane.Normal.Length();
@@ -81,6 +86,7 @@ public sealed class MeshSlicer
         }
 
         _source = mesh;
+        _capUvs = capUvs;
         _orientation = 0f;
         var sourceSubMeshes = mesh.SubMeshCount;
         var subMeshCount = mesh.HasCapSubMesh ? sourceSubMeshes : sourceSubMeshes + 1;
@@ -135,15 +141,18 @@ public sealed class MeshSlicer
             _vertexPoints = new int[size];
         }
 
-        var extent = MathF.Abs(d);
+        var largest = Vector3.Zero;
+        var normal = _normal;
+        var distances = _distances;
         for (var i = 0; i < count; i++)
         {
             var p = positions[i];
-            _distances[i] = Vector3.Dot(_normal, p) + d;
-            extent = MathF.Max(extent, MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))));
+            distances[i] = Vector3.Dot(normal, p) + d;
+            largest = Vector3.Max(largest, Vector3.Abs(p));
         }
 
         // Distances carry the rounding of coordinates this large.
+        var extent = MathF.Max(MathF.Abs(d), MathF.Max(largest.X, MathF.Max(largest.Y, largest.Z)));
         var epsilon = 1e-6f * MathF.Max(extent, 1e-3f);
         anyPositive = false;
         anyNegative = false;
@@ -261,11 +270,9 @@ public sealed class MeshSlicer
         }
 
         var colors = _source.Colors;
-        mapped = side.AddVertex(
-            _source.Positions[corner],
-            _source.Normals[corner],
-            _source.Uvs[corner],
-            colors is null ? Color.White : colors[corner]);
+        mapped = colors is null
+            ? side.AddVertex(_source.Positions[corner], _source.Normals[corner], _source.Uvs[corner])
+            : side.AddVertex(_source.Positions[corner], _source.Normals[corner], _source.Uvs[corner], colors[corner]);
         side.Remap[corner] = mapped;
         return mapped;
     }
@@ -325,8 +332,8 @@ public sealed class MeshSlicer
         }
 
         var entry = _crossingCount++;
-        _crossingPositive[entry] = _positive.AddVertex(position, normal, uv, color);
-        _crossingNegative[entry] = _negative.AddVertex(position, normal, uv, color);
+        _crossingPositive[entry] = colors is null ? _positive.AddVertex(position, normal, uv) : _positive.AddVertex(position, normal, uv, color);
+        _crossingNegative[entry] = colors is null ? _negative.AddVertex(position, normal, uv) : _negative.AddVertex(position, normal, uv, color);
         _crossingPoint[entry] = _points.Add(position);
         _crossings.Set(key, entry);
         return entry;
@@ -403,8 +410,18 @@ public sealed class MeshSlicer
 
     private int CapVertex(SliceSide side, int point, Vector3 normal, Vector2 centre, float size)
     {
-        var uv = (_points.Flat[point] - centre) / size + new Vector2(0.5f);
+        var uv = _capUvs is { } projection
+            ? projection.Map(_points.Positions[point])
+            : (_points.Flat[point] - centre) / size + new Vector2(0.5f);
         return side.CapVertex(point, _points, normal, uv);
+    }
+
+    /// <summary>A copy in a fresh array that is written once, not cleared first.</summary>
+    private static T[] Copy<T>(ReadOnlySpan<T> source)
+    {
+        var copy = GC.AllocateUninitializedArray<T>(source.Length);
+        source.CopyTo(copy);
+        return copy;
     }
 
     private Mesh Build(SliceSide side)
@@ -412,14 +429,14 @@ public sealed class MeshSlicer
         var mesh = new Mesh(_source.Name);
         var count = side.VertexCount;
         mesh.SetVertices(
-            side.Positions.AsSpan(0, count).ToArray(),
-            side.Normals.AsSpan(0, count).ToArray(),
-            side.Uvs.AsSpan(0, count).ToArray(),
-            _source.Colors is null ? null : side.Colors.AsSpan(0, count).ToArray());
+            Copy<Vector3>(side.Positions.AsSpan(0, count)),
+            Copy<Vector3>(side.Normals.AsSpan(0, count)),
+            Copy<Vector2>(side.Uvs.AsSpan(0, count)),
+            _source.Colors is null ? null : Copy<Color>(side.Colors.AsSpan(0, count)));
         var subMeshes = new int[side.SubMeshCount][];
         for (var i = 0; i < subMeshes.Length; i++)
         {
-            subMeshes[i] = side.Indices(i).ToArray();
+            subMeshes[i] = Copy<int>(side.Indices(i));
         }
 
         mesh.SetSubMeshes(subMeshes);

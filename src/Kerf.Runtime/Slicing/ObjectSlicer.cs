@@ -88,7 +88,7 @@ public sealed class ObjectSlicer : Component
                 continue;
             }
 
-            var halves = MeshSlicer.Slice(renderer!.Mesh!, ToLocal(worldPlane, part.Transform.LocalToWorld));
+            var halves = MeshSlicer.Slice(renderer!.Mesh!, ToLocal(worldPlane, part.Transform.LocalToWorld), part.CapUvs);
             _positiveMeshes[i] = halves.Positive;
             _negativeMeshes[i] = halves.Negative;
             anyPositive |= halves.Positive is not null;

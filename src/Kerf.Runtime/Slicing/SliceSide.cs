@@ -92,6 +92,14 @@ internal sealed class SliceSide
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
+        var index = AddVertex(position, normal, uv);
+        Colors[index] = color;
+        return index;
+    }
+
+    /// <summary>Adds a vertex without a colour, for sources that have none.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
         if (VertexCount == Positions.Length)
         {
             var size = VertexCount * 2;
@@ -112,7 +120,6 @@ internal sealed class SliceSide
         Positions[VertexCount] = position;
         Normals[VertexCount] = normal;
         Uvs[VertexCount] = uv;
-        Colors[VertexCount] = color;
         return VertexCount++;
     }
 

@@ -17,6 +17,10 @@ public sealed class Sliceable : Component
     [field: Authored]
     public Material? CutFaceMaterial { get; set; }
 
+    /// <summary>How cut faces take their UVs, in the part's own space; null fits each cut face's bounds.</summary>
+    [field: Authored]
+    public CapUvProjection? CapUvs { get; set; }
+
     public MeshRenderer? Renderer => GetComponent<MeshRenderer>();
 
     /// <summary>Sets both materials and puts them on the renderer at once.</summary>

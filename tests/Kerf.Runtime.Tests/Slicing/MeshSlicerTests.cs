@@ -103,6 +103,16 @@ public sealed class MeshSlicerTests
     }
 
     [Fact]
+    public void A_cap_uv_projection_maps_cut_faces_in_the_meshs_own_space()
+    {
+        var projection = new CapUvProjection(new Vector3(0f, -0.8f, 0f), new Vector3(0f, 0f, 0.8f), new Vector2(0.5f));
+
+        var (positive, _) = MeshSlicer.Slice(TestShapes.Log(), new Plane(Vector3.Normalize(new Vector3(1f, 0.2f, 0f)), -0.3f), projection);
+
+        Assert.All(MeshMeasure.VerticesOf(positive!, 1), i => Assert.Equal(projection.Map(positive!.Positions[i]), positive!.Uvs[i]));
+    }
+
+    [Fact]
     public void Split_edges_carry_normals_uvs_and_colours_interpolated_at_the_cut()
     {
         var source = TestShapes.Box(withColours: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Slicing;
 
 namespace Kerf.Game.Content.Art;
 
@@ -63,7 +64,18 @@ public static class LogMeshes
         builder.Transform = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
         builder.SubMesh = BarkSubMesh;
         builder.AddTube(Vector3.Zero, length, offsets, caps: true, capSubMesh: CapSubMesh, capUvRadius: radius * CapUvRadiusScale);
-        return builder.Build(withColors: false);
+        var mesh = builder.Build(withColors: false);
+
+        // The ends are the cap sub-mesh: cut faces join them, so a cut log still has bark and cap only.
+        mesh.HasCapSubMesh = true;
+        return mesh;
+    }
+
+    /// <summary><see cref="CapUv"/> as a projection for a sliceable part, so cut faces show the rings like the ends.</summary>
+    public static CapUvProjection CapUvs(float radius)
+    {
+        var scale = 0.5f / (radius * CapUvRadiusScale);
+        return new CapUvProjection(new Vector3(0f, -scale, 0f), new Vector3(0f, 0f, scale), new Vector2(0.5f));
     }
 
     /// <summary>
