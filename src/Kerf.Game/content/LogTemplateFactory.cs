@@ -50,7 +50,7 @@ public sealed class LogTemplateFactory
         materials[LogMeshes.BarkSubMesh] = look.Main;
         materials[LogMeshes.CapSubMesh] = look.Cap;
         renderer.Materials = materials;
-        Logs.LogTemplateParts.Complete(root);
+        Logs.LogTemplateParts.Complete(root, look);
 
         _made.Add((definition.Name, task), controller);
         return controller;

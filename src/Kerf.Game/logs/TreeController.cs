@@ -3,6 +3,7 @@ using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Scene;
+using Kerf.Runtime.Slicing;
 
 namespace Kerf.Game.Logs;
 
@@ -32,9 +33,15 @@ public class TreeController : PooledObject
     [Authored] internal bool _needToRotate;
     internal Collider? _collider;
     internal Quaternion _startRotation = Quaternion.Identity;
+    internal ObjectSlicer? _objectSlicer;
     internal LinesController? _linesController;
 
+    private static readonly List<Sliceable> _parts = new();
+
     public Vector3 DeltaPos => _deltaPos;
+
+    /// <summary>Cuts the log's mesh; the blade effect slices through it.</summary>
+    public ObjectSlicer? ObjectSlicer => _objectSlicer;
 
     public TreeMaterialType TreeMaterialType => _treeMaterialType;
 
@@ -46,8 +53,20 @@ public class TreeController : PooledObject
 
     public LinesController? LinesController => _linesController;
 
+    /// <summary>Dresses the log's sliceable parts in the level's materials and keeps the placement's lines.</summary>
     public virtual void InitTree(LevelController levelController, LinesController? linesController)
     {
+        if (levelController.TreeMaterial is { } material)
+        {
+            SceneObject.GetComponentsInChildren(_parts, includeInactive: true);
+            foreach (var part in _parts)
+            {
+                part.SetMaterials(material.Main, material.Cap);
+            }
+
+            _parts.Clear();
+        }
+
         _linesController = linesController;
     }
 
@@ -68,6 +87,7 @@ public class TreeController : PooledObject
     {
         _startRotation = Transform.LocalRotation;
         _collider = GetComponent<Collider>();
+        _objectSlicer = GetComponent<ObjectSlicer>();
     }
 
     protected override void OnEnabled()

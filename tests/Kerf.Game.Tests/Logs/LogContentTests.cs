@@ -3,6 +3,7 @@ using Kerf.Game.Content;
 using Kerf.Game.Content.Logs;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
+using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
@@ -109,5 +110,36 @@ public sealed class LogContentTests
 
         var longest = MathF.Max(box.Size.X, MathF.Max(box.Size.Y, box.Size.Z));
         Assert.Equal(falls ? 0.3f : MathF.Max(whole.X, MathF.Max(whole.Y, whole.Z)), longest, 2);
+    }
+
+    [Fact]
+    public void A_laid_log_wears_the_levels_materials_and_slices_into_halves_whose_cut_faces_join_the_ringed_ends()
+    {
+        using var flow = new LevelFixture();
+        var woods = Shipped.MaterialPacks.First(pack => pack.Type == TreeMaterialType.WOOD);
+        var template = Shipped.TreePrefabPacks.SelectMany(p => p.Packs).First(e => e.TaskType == LevelTaskType.PIECES).Prefabs
+            .First(t => t.TreeMaterialType == TreeMaterialType.WOOD);
+        flow.Assets._materialPacks.Add(new TreeMaterialPack([woods.TreeMaterial[^1]], TreeMaterialType.WOOD));
+        flow.Assets._treePrefabPacks.Add(new TreePrefabPack([new TreePrefab([template], LevelTaskType.PIECES)], LevelSettingType.WOODEN));
+        flow.Level.InitLevel(new LevelDataSO { _levelTaskType = LevelTaskType.PIECES }, LevelSettingType.WOODEN);
+        var look = flow.Level.TreeMaterial!;
+        Assert.NotSame(woods.TreeMaterial[0], look);
+
+        var place = flow.World.Scene.CreateObject("LogPlace").Transform;
+        place.Rotation = SceneBuilder.LogPlaceRotation;
+        var log = flow.World.Scene.Instantiate(template, place);
+        log.InitTree(flow.Level, null);
+        var renderer = log.SceneObject.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal([look.Main, look.Cap], renderer.Materials);
+
+        var result = log.ObjectSlicer!.Slice(new Vector3(-0.5f, 0f, 0f), -Vector3.UnitX);
+
+        Assert.Same(log.SceneObject, result.Positive);
+        var piece = result.Negative!.GetComponentInChildren<MeshRenderer>()!;
+        Assert.All(new[] { renderer, piece }, half =>
+        {
+            Assert.Equal(2, half.Mesh!.SubMeshCount);
+            Assert.Equal([look.Main, look.Cap], half.Materials);
+        });
     }
 }
