@@ -9,4 +9,9 @@ public class ToolController : PooledObject
     public virtual void Init(LevelController levelController)
     {
     }
+
+    /// <summary>Leaves the tool idle: no sound, no sawdust, no cutting.</summary>
+    public virtual void ShutDown()
+    {
+    }
 }

@@ -1,6 +1,6 @@
 namespace Kerf.Game.Screens;
 
-// Filled in by the screens work.
+/// <summary>A screen with no behaviour of its own; it is visible only when it is set to show at start-up.</summary>
 public class ClaimWindow : Window
 {
 }

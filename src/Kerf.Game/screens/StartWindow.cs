@@ -1,6 +1,67 @@
+using Kerf.Game.Economy;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Hud;
+using Kerf.Runtime.Scene;
+
 namespace Kerf.Game.Screens;
 
-// Filled in by the screens work.
+/// <summary>
+/// The screen before play. Each level load fills its labels and strip; coming back from the store only refreshes
+/// the money label, since no level load follows.
+/// </summary>
 public class StartWindow : Window
 {
+    [Authored] internal LevelProgressController? _progressController;
+    [Authored] internal LevelTaskController? _levelTask;
+    [Authored] internal LevelTextController? _levelTextController;
+    [Authored] internal MoneyTextController? _moneyTextController;
+    [Authored] internal ChooseRewardSawController? _chooseRewardSawController;
+
+    internal void LevelControllerOnLevelLoaded(LevelController obj)
+    {
+        var isBonus = obj.LevelDataSO.BonusLevel;
+        _levelTextController?.Init(isBonus);
+        _chooseRewardSawController?.Init(obj);
+        if (_levelTask is not null)
+        {
+            var hasTask = obj.LevelTaskType != LevelTaskType.FIRST;
+            _levelTask.SceneObject.SetActive(hasTask);
+            if (hasTask)
+            {
+                _levelTask.SetText(obj);
+            }
+        }
+
+        if (_progressController is not null)
+        {
+            _progressController.SceneObject.SetActive(!isBonus);
+            if (!isBonus)
+            {
+                _progressController.Refresh(obj);
+            }
+        }
+    }
+
+    protected internal override void OnLoad()
+    {
+        base.OnLoad();
+        _progressController ??= FindInWindow<LevelProgressController>();
+        _levelTask ??= FindInWindow<LevelTaskController>();
+        _levelTextController ??= FindInWindow<LevelTextController>();
+        _moneyTextController ??= FindInWindow<MoneyTextController>();
+        _chooseRewardSawController ??= FindInWindow<ChooseRewardSawController>();
+    }
+
+    protected internal override void OnShow()
+    {
+        base.OnShow();
+        _moneyTextController?.Init();
+        LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
+    }
+
+    protected internal override void OnHide()
+    {
+        base.OnHide();
+        LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
+    }
 }

@@ -30,6 +30,12 @@ public abstract class Window : Component
         }
     }
 
+    /// <summary>
+    /// The first component of a type on the window's widgets, hidden ones included: how a screen finds the displays
+    /// that content placed in its slots when nothing set the reference directly.
+    /// </summary>
+    protected T? FindInWindow<T>() where T : Component => SceneObject.GetComponentInChildren<T>(includeInactive: true);
+
     protected internal virtual void OnShow()
     {
         if (_canvas is not null)
