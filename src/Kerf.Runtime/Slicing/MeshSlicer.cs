@@ -189,6 +189,14 @@ public sealed class MeshSlicer
     private void SplitTriangle(int subMesh, int a, int b, int c)
     {
         int sa = _sides[a], sb = _sides[b], sc = _sides[c];
+        if (sa == sb && sb == sc && sa != 0)
+        {
+            // Most triangles lie wholly off the plane on one side: nothing of theirs touches the cap.
+            var side = sa > 0 ? _positive : _negative;
+            side.AddTriangle(subMesh, SideVertex(side, a), SideVertex(side, b), SideVertex(side, c));
+            return;
+        }
+
         var positive = (sa > 0 ? 1 : 0) + (sb > 0 ? 1 : 0) + (sc > 0 ? 1 : 0);
         var negative = (sa < 0 ? 1 : 0) + (sb < 0 ? 1 : 0) + (sc < 0 ? 1 : 0);
         if (negative == 0 && positive > 0)

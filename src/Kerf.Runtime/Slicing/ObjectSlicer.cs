@@ -16,6 +16,7 @@ namespace Kerf.Runtime.Slicing;
 /// A part wholly on one side stays as it is on that side's object and is switched off (its renderer and its
 /// <see cref="Sliceable"/> disabled) on the other; switched-off parts take no part in later slices. When the plane
 /// misses every part, no clone is made: the original is the result on the side it lies on and the other side is null.
+/// Components destroyed on the original earlier in the frame are destroyed on the clone as well.
 /// </summary>
 public sealed class ObjectSlicer : Component
 {
@@ -105,6 +106,7 @@ public sealed class ObjectSlicer : Component
 
         // The clone is taken before the original's meshes change, so parts wholly on the negative side keep theirs.
         var clone = scene.Instantiate(SceneObject, Transform.Parent);
+        MirrorPendingDestroys(SceneObject, clone, scene);
         _cloneParts.Clear();
         clone.GetComponentsInChildren(_cloneParts, includeInactive: true);
         if (_cloneParts.Count != _parts.Count)
@@ -127,6 +129,39 @@ public sealed class ObjectSlicer : Component
 
         ClearScratch();
         return new SliceResult(SceneObject, clone, sliceId);
+    }
+
+    /// <summary>
+    /// What was destroyed on the original earlier this frame is still there until the frame ends, so the clone has a
+    /// copy of it; destroy that too, or a component removed before a second slice would come back on the piece.
+    /// </summary>
+    private static void MirrorPendingDestroys(SceneObject source, SceneObject copy, Scene.Scene scene)
+    {
+        if (source.IsDestroyPending)
+        {
+            scene.Destroy(copy);
+            return;
+        }
+
+        var index = 0;
+        foreach (var component in source.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var counterpart = copy.Components[index++];
+            if (component.IsDestroyPending)
+            {
+                scene.Destroy(counterpart);
+            }
+        }
+
+        for (var i = 0; i < source.Transform.ChildCount && i < copy.Transform.ChildCount; i++)
+        {
+            MirrorPendingDestroys(source.Transform.GetChild(i).SceneObject, copy.Transform.GetChild(i).SceneObject, scene);
+        }
     }
 
     /// <summary>The world plane in a part's local space; the normal follows the inverse transpose, so scale may differ per axis.</summary>

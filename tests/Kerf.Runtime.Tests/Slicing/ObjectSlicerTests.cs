@@ -74,6 +74,20 @@ public sealed class ObjectSlicerTests
     }
 
     [Fact]
+    public void A_component_destroyed_earlier_in_the_frame_does_not_come_back_on_the_clone()
+    {
+        var (log, _) = MakeLog();
+        _engine.Scene.Destroy(log.GetComponent<SliceTag>()!);
+
+        var clone = log.GetComponent<ObjectSlicer>()!.Slice(log.Transform.Position, Vector3.UnitX).Negative!;
+        _engine.Tick(1f / 60f);
+
+        Assert.Null(log.GetComponent<SliceTag>());
+        Assert.Null(clone.GetComponent<SliceTag>());
+        Assert.NotNull(clone.GetComponent<ObjectSlicer>());
+    }
+
+    [Fact]
     public void A_part_wholly_on_one_side_is_switched_off_on_the_other_object()
     {
         var log = _engine.Scene.CreateObject("log");
