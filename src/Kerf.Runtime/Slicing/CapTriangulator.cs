@@ -40,8 +40,8 @@ internal sealed class CapTriangulator
 
         _flat = points.Flat;
         // Cut points that should lie on a line come out a little off it; a point this close to an edge counts as on it.
-        _areaTolerance = 1e-12f * size * size;
         _distanceTolerance = 1e-6f * size;
+        _areaTolerance = 1e-12f * size * size;
         if (_areas.Length < loopCount)
         {
             _areas = new float[loopCount * 2];
@@ -65,7 +65,7 @@ internal sealed class CapTriangulator
             return;
         }
 
-        // Each hole goes into the smallest outline that holds its first point.
+        // Each hole goes into the smallest outline that holds it; a hole no outline holds is left out.
         for (var loop = 0; loop < loopCount; loop++)
         {
             _owner[loop] = -1;
