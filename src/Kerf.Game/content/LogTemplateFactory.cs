@@ -21,17 +21,36 @@ public sealed class LogTemplateFactory
     public const string MeshChildName = "Mesh";
 
     private readonly Dictionary<(string, LevelTaskType), TreeController> _made = new();
+    private readonly Dictionary<string, BotTreeController> _opponents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
 
     public TreeController Get(LogTemplateDefinition definition, LevelTaskType task, TreeMaterial look)
     {
-        if (_made.TryGetValue((definition.Name, task), out var made))
+        if (!_made.TryGetValue((definition.Name, task), out var made))
         {
-            return made;
+            made = Make(definition, look, root => AddController(root, task));
+            _made.Add((definition.Name, task), made);
         }
 
+        return made;
+    }
+
+    /// <summary>The opponent's log of a tournament: the same log, judged by the opponent's controller.</summary>
+    public BotTreeController GetOpponent(LogTemplateDefinition definition, TreeMaterial look)
+    {
+        if (!_opponents.TryGetValue(definition.Name, out var made))
+        {
+            made = Make(definition, look, root => root.AddComponent<BotTreeController>());
+            _opponents.Add(definition.Name, made);
+        }
+
+        return made;
+    }
+
+    private T Make<T>(LogTemplateDefinition definition, TreeMaterial look, Func<SceneObject, T> addController) where T : TreeController
+    {
         var root = new SceneObject(definition.Name);
-        var controller = AddController(root, task);
+        var controller = addController(root);
         controller._treeMaterialType = definition.Material;
         if (controller is GreenLineTreeController greenLine)
         {
@@ -51,8 +70,6 @@ public sealed class LogTemplateFactory
         materials[LogMeshes.CapSubMesh] = look.Cap;
         renderer.Materials = materials;
         Logs.LogTemplateParts.Complete(root, look);
-
-        _made.Add((definition.Name, task), controller);
         return controller;
     }
 

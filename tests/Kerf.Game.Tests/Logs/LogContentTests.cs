@@ -38,6 +38,23 @@ public sealed class LogContentTests
     }
 
     [Fact]
+    public void The_opponents_log_is_the_players_log_judged_by_the_opponents_controller()
+    {
+        var factory = new LogTemplateFactory();
+        var definition = Shipped.Definition.LogTemplates[0];
+        var look = Shipped.MaterialPacks[0].TreeMaterial[0];
+
+        var opponent = factory.GetOpponent(definition, look);
+        var player = factory.Get(definition, LevelTaskType.TOURNAMENT, look);
+
+        Assert.IsType<BotTreeController>(opponent);
+        Assert.Same(opponent, factory.GetOpponent(definition, look));
+        Assert.Same(player.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh, opponent.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh);
+        Assert.Equal(player.SceneObject.GetComponent<BoxCollider>()!.Size, opponent.SceneObject.GetComponent<BoxCollider>()!.Size);
+        Assert.NotNull(opponent.SceneObject.GetComponent<Kerf.Runtime.Slicing.ObjectSlicer>());
+    }
+
+    [Fact]
     public void Every_shipped_log_template_has_its_material_its_marker_shape_and_a_solid_box_around_its_mesh()
     {
         var definitions = Shipped.Definition.LogTemplates.ToDictionary(d => d.Name);

@@ -17,7 +17,7 @@ public static class GreenLineTemplates
     /// <summary>Clears the thickest log with room to spare.</summary>
     public const float ClearRadius = 0.5f;
 
-    public const float Width = 0.07f;
+    public const float Width = 0.09f;
 
     public const float Thickness = 0.05f;
 
@@ -32,7 +32,6 @@ public static class GreenLineTemplates
         {
             Color = MarkerGreen,
             IsTransparent = true,
-            DoubleSided = true,
         };
         var marker = root.AddComponent<GreenLineController>();
         marker._scaleValues = HitScale;

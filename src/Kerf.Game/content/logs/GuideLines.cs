@@ -41,7 +41,7 @@ public static class GuideLines
         glare.Transform.Position = cutPoint;
         glare.Transform.Rotation = AcrossTheLog;
         Draw(glare, GuideShapes.Band("glare line", GuideShapes.CircleSides, 0f, CutLineRadius - 0.03f, 0.09f, 0.06f, Color.White),
-            new Material("Glare line", ShaderKind.Unlit) { Color = GlareColor, IsTransparent = true, DoubleSided = true });
+            new Material("Glare line", ShaderKind.Unlit) { Color = GlareColor, IsTransparent = true });
         glare.SetActive(false);
 
         // Kept off until wired, so the controller measures the usable length between its lines, not between nothing.
