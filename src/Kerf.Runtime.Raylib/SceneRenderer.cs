@@ -8,8 +8,8 @@ using Material = Kerf.Runtime.Rendering.Material;
 namespace Kerf.Runtime.Raylib;
 
 /// <summary>
-/// Draws the scene's render list through its main camera: the sky gradient, then opaque surfaces, then see-through
-/// ones back to front. Nothing here allocates once the caches and lists have grown to the scene's size.
+/// Draws the scene's render list through its main camera: the sky gradient, then opaque surfaces front to back, then
+/// see-through ones back to front. Nothing here allocates once the caches and lists have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,7 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly Vector4[] _frustum = new Vector4[6];
-    private TransparentDraw[] _transparent = new TransparentDraw[32];
+    private QueuedDraw[] _opaque = new QueuedDraw[64];
+    private QueuedDraw[] _transparent = new QueuedDraw[32];
+    private int _opaqueCount;
     private int _transparentCount;
     private Matrix4x4 _viewProjection;
     private Vector3 _eye;
@@ -61,27 +63,24 @@ internal sealed class SceneRenderer : IDisposable
         _boundTexture = uint.MaxValue;
         _cullMode = -1;
 
+        _opaqueCount = 0;
         _transparentCount = 0;
         var renderList = engine.Scene.RenderList;
         for (var i = 0; i < renderList.Count; i++)
         {
-            DrawRenderer(renderList[i]);
+            Gather(renderList[i]);
         }
+
+        // Cached comparisons: sorting through a comparer object would wrap it in a new delegate every frame.
+        _opaque.AsSpan(0, _opaqueCount).Sort(QueuedDraw.NearestFirst);
+        DrawQueue(_opaque, _opaqueCount);
 
         if (_transparentCount > 0)
         {
-            // A cached comparison: sorting through a comparer object would wrap it in a new delegate every frame.
-            _transparent.AsSpan(0, _transparentCount).Sort(TransparentDraw.FarthestFirst);
+            _transparent.AsSpan(0, _transparentCount).Sort(QueuedDraw.FarthestFirst);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparentCount; i++)
-            {
-                ref var draw = ref _transparent[i];
-                DrawSubMesh(draw.Mesh, draw.SubMesh, draw.Material, draw.Model);
-                draw.Mesh = null!;
-                draw.Material = null!;
-            }
-
+            DrawQueue(_transparent, _transparentCount);
             Rlgl.EnableDepthMask();
         }
 
@@ -118,7 +117,19 @@ internal sealed class SceneRenderer : IDisposable
         SurfaceShader.SetInt(_shader.Texture, 0);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawQueue(QueuedDraw[] queue, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref var draw = ref queue[i];
+            DrawSubMesh(draw.Mesh, draw.SubMesh, draw.Material, draw.Model);
+            // Let go of the frame's meshes and materials so the queue keeps nothing alive.
+            draw.Mesh = null!;
+            draw.Material = null!;
+        }
+    }
+
+    private void Gather(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
         var materials = renderer.Materials;
@@ -150,25 +161,26 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            var distance = Vector3.DistanceSquared(centre, _eye);
             if (material.IsTransparent)
             {
-                QueueTransparent(gpu, s, material, model, Vector3.DistanceSquared(centre, _eye));
+                Queue(ref _transparent, ref _transparentCount, gpu, s, material, model, distance);
             }
             else
             {
-                DrawSubMesh(gpu, s, material, model);
+                Queue(ref _opaque, ref _opaqueCount, gpu, s, material, model, distance);
             }
         }
     }
 
-    private void QueueTransparent(GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model, float distanceSquared)
+    private static void Queue(ref QueuedDraw[] queue, ref int count, GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model, float distanceSquared)
     {
-        if (_transparentCount == _transparent.Length)
+        if (count == queue.Length)
         {
-            Array.Resize(ref _transparent, _transparent.Length * 2);
+            Array.Resize(ref queue, queue.Length * 2);
         }
 
-        _transparent[_transparentCount++] = new TransparentDraw
+        queue[count++] = new QueuedDraw
         {
             DistanceSquared = distanceSquared,
             Mesh = gpu,
