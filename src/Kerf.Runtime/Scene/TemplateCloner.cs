@@ -70,7 +70,8 @@ internal static class TemplateCloner
 
         foreach (var component in source.Components)
         {
-            if (component.IsDestroyed)
+            // A component whose destroy is still pending at the end of the frame is already gone for the game.
+            if (component.IsDestroyed || component.IsDestroyPending)
             {
                 continue;
             }
@@ -85,7 +86,11 @@ internal static class TemplateCloner
 
         for (var i = 0; i < source.Transform.ChildCount; i++)
         {
-            CopyHierarchy(source.Transform.GetChild(i).SceneObject, copy.Transform, map, pairs);
+            var child = source.Transform.GetChild(i).SceneObject;
+            if (!child.IsDestroyed && !child.IsDestroyPending)
+            {
+                CopyHierarchy(child, copy.Transform, map, pairs);
+            }
         }
 
         return copy;

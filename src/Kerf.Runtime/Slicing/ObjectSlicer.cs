@@ -106,7 +106,6 @@ public sealed class ObjectSlicer : Component
 
         // The clone is taken before the original's meshes change, so parts wholly on the negative side keep theirs.
         var clone = scene.Instantiate(SceneObject, Transform.Parent);
-        MirrorPendingDestroys(SceneObject, clone, scene);
         _cloneParts.Clear();
         clone.GetComponentsInChildren(_cloneParts, includeInactive: true);
         if (_cloneParts.Count != _parts.Count)
@@ -129,39 +128,6 @@ public sealed class ObjectSlicer : Component
 
         ClearScratch();
         return new SliceResult(SceneObject, clone, sliceId);
-    }
-
-    /// <summary>
-    /// What was destroyed on the original earlier this frame is still there until the frame ends, so the clone has a
-    /// copy of it; destroy that too, or a component removed before a second slice would come back on the piece.
-    /// </summary>
-    private static void MirrorPendingDestroys(SceneObject source, SceneObject copy, Scene.Scene scene)
-    {
-        if (source.IsDestroyPending)
-        {
-            scene.Destroy(copy);
-            return;
-        }
-
-        var index = 0;
-        foreach (var component in source.Components)
-        {
-            if (component.IsDestroyed)
-            {
-                continue;
-            }
-
-            var counterpart = copy.Components[index++];
-            if (component.IsDestroyPending)
-            {
-                scene.Destroy(counterpart);
-            }
-        }
-
-        for (var i = 0; i < source.Transform.ChildCount && i < copy.Transform.ChildCount; i++)
-        {
-            MirrorPendingDestroys(source.Transform.GetChild(i).SceneObject, copy.Transform.GetChild(i).SceneObject, scene);
-        }
     }
 
     /// <summary>The world plane in a part's local space; the normal follows the inverse transpose, so scale may differ per axis.</summary>

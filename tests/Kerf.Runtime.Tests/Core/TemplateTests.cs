@@ -60,6 +60,21 @@ public sealed class TemplateTests
         Assert.True(clone.WasCreated);
     }
 
+    [Fact]
+    public void What_is_destroyed_earlier_in_the_frame_is_left_out_of_a_clone()
+    {
+        var log = _engine.Scene.CreateObject("log");
+        var doomed = log.AddComponent<Holder>();
+        var chip = _engine.Scene.CreateObject("chip", log.Transform);
+        _engine.Scene.Destroy(doomed);
+        _engine.Scene.Destroy(chip);
+
+        var clone = _engine.Scene.Instantiate(log);
+
+        Assert.Null(clone.GetComponent<Holder>());
+        Assert.Equal(0, clone.Transform.ChildCount);
+    }
+
     private sealed class Part : Component
     {
     }
