@@ -153,7 +153,7 @@ public sealed class GameContent
 
         foreach (var kind in Enum.GetValues<ExtraEnum>())
         {
-            ProgressPointPrefabs.Add(new ProgressPointPrefab(Template<ProgressPointController>($"ProgressPoint {kind}"), kind));
+            ProgressPointPrefabs.Add(new ProgressPointPrefab(Hud.ProgressPointTemplates.Make(kind), kind));
         }
 
         foreach (var material in Enum.GetValues<TreeMaterialType>())

@@ -121,6 +121,7 @@ public static class SceneBuilder
         Window<UnlockWindow>(scene, ui, 30);
         Window<ClaimWindow>(scene, ui, 30);
         Window<GuideWindow>(scene, ui, 40);
+        Hud.HudBuilder.BuildGuides(ui.Transform.Find(nameof(GuideWindow))!.SceneObject.GetComponent<GuideWindow>()!);
 
         var managers = Root(scene, "Managers");
         Child(scene, "StarterManager", managers).AddComponent<StarterManager>();

@@ -1,8 +1,74 @@
+using Kerf.Game.GameFlow;
+using Kerf.Game.Player;
 using Kerf.Game.Screens;
+using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Hud;
 
-// Filled in by the tutorial guide work.
+/// <summary>
+/// The tutorial hints: at the start of play the hint for the level's mechanics (a tapping hand for hold levels, a
+/// swipe hint for swipe levels) with the hold-to-cut caption; the player's first press takes them away.
+/// The window lies over the in-level screen for the whole run, so it listens for as long as it is switched on.
+/// </summary>
 public class GuideWindow : Window
 {
+    [Authored] internal GuideController? _tapGuide;
+    [Authored] internal GuideController? _swipeGuide;
+    [Authored] internal SceneObject? _holdToCut;
+    internal GuideController? _currentGuide;
+
+    public GuideController? CurrentGuide => _currentGuide;
+
+    public void GameManagerOnGameStarted(LevelController level)
+    {
+        GuideController? chosen;
+        switch (level.LevelDataSO.MechanicsType)
+        {
+            case MechanicsType.SWIPE:
+                chosen = _swipeGuide;
+                break;
+            case MechanicsType.HOLD:
+                chosen = _tapGuide;
+                break;
+            default:
+                return;
+        }
+
+        // A hint still up from an earlier start would otherwise stay on screen beside the new one.
+        if (_currentGuide is not null && _currentGuide != chosen)
+        {
+            _currentGuide.Stop();
+        }
+
+        _currentGuide = chosen;
+        if (_currentGuide is not null)
+        {
+            _currentGuide.Play();
+            _holdToCut?.SetActive(true);
+        }
+    }
+
+    public void PlayerInputControllerOnDownAction()
+    {
+        if (_currentGuide is null)
+        {
+            return;
+        }
+
+        _currentGuide.Stop();
+        _holdToCut?.SetActive(false);
+        _currentGuide = null;
+    }
+
+    protected override void OnEnabled()
+    {
+        GameManager.GameStarted += GameManagerOnGameStarted;
+        PlayerInputController.DownAction += PlayerInputControllerOnDownAction;
+    }
+
+    protected override void OnDisabled()
+    {
+        GameManager.GameStarted -= GameManagerOnGameStarted;
+        PlayerInputController.DownAction -= PlayerInputControllerOnDownAction;
+    }
 }

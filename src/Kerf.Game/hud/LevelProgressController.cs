@@ -3,10 +3,36 @@ using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Hud;
 
-// Filled in by the level strip and task banner work.
+/// <summary>
+/// The strip of level numbers on the start screen. It pages through the levels in blocks of its length: the current
+/// level sits at its place in its block, the levels before it show as completed, the ones after it as open.
+/// </summary>
 public class LevelProgressController : Component
 {
+    [Authored] internal List<LevelProgressPointController> _points = new();
+
+    public IReadOnlyList<LevelProgressPointController> Points => _points;
+
     public virtual void Refresh(LevelController levelController)
     {
+        var n = _points.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var level = SavedLevelNumber.Read();
+        var current = (level - 1) % n;
+        _points[current].Set(level, isCompleted: false);
+        _points[current].Select();
+        for (var j = 0; j < current; j++)
+        {
+            _points[j].Set(level - (current - j), isCompleted: true);
+        }
+
+        for (var j = current + 1; j < n; j++)
+        {
+            _points[j].Set(level + (j - current), isCompleted: false);
+        }
     }
 }

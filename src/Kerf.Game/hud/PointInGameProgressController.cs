@@ -1,11 +1,81 @@
+using System.Numerics;
+using Kerf.Game.Core;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Logs;
+using Kerf.Game.Player;
+using Kerf.Game.Variants;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Hud;
 
-// Filled in by the in-level progress work.
+/// <summary>A row of points, one per piece to cut; every finished piece lights the next one.</summary>
 public class PointInGameProgressController : Component
 {
+    private static readonly Vector3 SpawnPosition = Vector3.One;
+
+    [Authored] internal Transform? _parent;
+    internal readonly List<ProgressPointController> _pointControllers = new();
+    internal int _current;
+
     public virtual void Prepare(int count)
     {
+        var template = FindPointTemplate();
+        var pool = ObjectPool.Instance;
+        foreach (var point in _pointControllers)
+        {
+            if (pool is not null)
+            {
+                pool.FreeObject(point);
+            }
+            else
+            {
+                point.Free();
+            }
+        }
+
+        _pointControllers.Clear();
+        if (template is not null && pool is not null)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _pointControllers.Add(pool.Get(template, SpawnPosition, Quaternion.Identity, _parent));
+            }
+        }
+
+        _current = 0;
+    }
+
+    protected override void OnEnabled() => PlayerController.CompletePhase += PlayerControllerOnCompletePhase;
+
+    protected override void OnDisabled() => PlayerController.CompletePhase -= PlayerControllerOnCompletePhase;
+
+    private static ProgressPointController? FindPointTemplate()
+    {
+        var assets = AssetManager.Instance;
+        if (assets is null)
+        {
+            return null;
+        }
+
+        foreach (var entry in assets.ProgressPointPrefabs)
+        {
+            if (entry.Type == ExtraEnum.EMPTY)
+            {
+                return entry.Prefab;
+            }
+        }
+
+        return null;
+    }
+
+    private void PlayerControllerOnCompletePhase(TreeController tree)
+    {
+        if (_current >= _pointControllers.Count)
+        {
+            return;
+        }
+
+        _pointControllers[_current].Activate();
+        _current++;
     }
 }

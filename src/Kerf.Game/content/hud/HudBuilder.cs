@@ -1,0 +1,199 @@
+using System.Numerics;
+using Kerf.Game.Content.Art;
+using Kerf.Game.Hud;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Game.Content.Hud;
+
+/// <summary>
+/// Builds the level and task displays and the in-level progress displays into the slots the screens leave for them.
+/// Each display is centred on its slot at its own size; the slot only says where it goes. A slot in a scene gets a
+/// copy (made after every value is set, so the display comes to life complete); a slot in a template gets the
+/// template itself.
+/// </summary>
+public static class HudBuilder
+{
+    public const int StripSlotCount = 5;
+    public const float StripSlotSpacing = 190f;
+    public const float TaskFontSize = 54f;
+    public const float BannerFontSize = 84f;
+
+    /// <summary>The weight gauge is drawn this many times its working size; its mark moves 2.7 working units a percent.</summary>
+    public const float WeightGaugeScale = 2.3f;
+
+    public static readonly Vector2 WeightBarSize = new(270f, 28f);
+
+    /// <summary>The hand bobs this far in reference pixels; far enough to catch the eye on a phone.</summary>
+    public static readonly Vector3 TapBob = new(0f, -40f, 0f);
+
+    /// <summary>The strip of level medallions, the last slot marked with a crown: every fifth level is a tournament.</summary>
+    public static LevelProgressController BuildLevelStrip(RectTransform parent, int slots = StripSlotCount)
+    {
+        var width = StripSlotSpacing * slots + 40f;
+        var root = HudParts.Node("LevelStrip", null, new Vector2(width, 220f));
+        HudParts.Image("Backdrop", root.SceneObject, new Vector2(width - 20f, 184f), new Vector2(0f, -6f), new Color(0.08f, 0.12f, 0.24f, 0.34f), radius: 92f);
+        var strip = root.SceneObject.AddComponent<LevelProgressController>();
+        var connectors = new Image?[slots];
+        for (var j = 0; j < slots - 1; j++)
+        {
+            connectors[j] = HudParts.Image($"Connector {j}", root.SceneObject, new Vector2(StripSlotSpacing - 20f, 22f),
+                new Vector2(SlotX(j, slots) + StripSlotSpacing * 0.5f, -6f), Palette.PanelLight.WithAlpha(0.75f), radius: 11f);
+        }
+
+        for (var j = 0; j < slots; j++)
+        {
+            var boss = j == slots - 1;
+            var height = boss ? HudSprites.BossMedallionHeight : HudSprites.MedallionSize;
+            var lift = (height - HudSprites.MedallionSize) * 0.5f;
+            var slot = HudParts.Node($"Slot {j}", root.SceneObject, new Vector2(HudSprites.MedallionSize, height), new Vector2(SlotX(j, slots), -6f + lift));
+            HudParts.Image(slot, Color.White, HudSprites.Medallion(MedallionLook.Open, boss));
+            var number = HudParts.Node("Number", slot.SceneObject, new Vector2(110f, 90f), new Vector2(0f, -lift));
+            var label = HudParts.Label(number, "", 60f, Palette.Ink);
+            var point = slot.SceneObject.AddComponent<LevelProgressPointController>();
+            point._transactionImage = connectors[j];
+            point._levelText = label;
+            point._selected = HudSprites.Medallion(MedallionLook.Selected, boss);
+            point._completed = HudSprites.Medallion(MedallionLook.Completed, boss);
+            point._completedColor = Palette.Green;
+            strip._points.Add(point);
+        }
+
+        return HudParts.Place(strip, parent);
+    }
+
+    /// <summary>"LEVEL:7" in white on a dark pill.</summary>
+    public static LevelTextController BuildLevelText(RectTransform parent)
+    {
+        var size = new Vector2(440f, 112f);
+        var root = HudParts.Node("LevelText", null, size);
+        HudParts.Panel("Pill", root.SceneObject, size, Vector2.Zero, Palette.Ink.WithAlpha(0.78f), size.Y * 0.5f);
+        var labelRect = HudParts.Node("Label", root.SceneObject, size - new Vector2(48f, 16f));
+        HudParts.Label(labelRect, "LEVEL:1", 64f, Palette.PanelLight);
+        var text = labelRect.SceneObject.AddComponent<LevelTextController>();
+        return HudParts.Place(root.SceneObject, text, parent);
+    }
+
+    /// <summary>The task sentence on a cream pill; the in-level copy starts hidden and is shown when the banner lands.</summary>
+    public static LevelTaskController BuildTaskLabel(RectTransform parent, bool shown = true)
+    {
+        var size = new Vector2(940f, 120f);
+        var root = HudParts.Node("TaskLabel", null, size);
+        HudParts.Panel("Pill", root.SceneObject, size, Vector2.Zero, Palette.PanelCream, size.Y * 0.5f);
+        var label = HudParts.Label(HudParts.Node("Text", root.SceneObject, size - new Vector2(64f, 12f)), "", TaskFontSize, Palette.Ink);
+        var task = root.SceneObject.AddComponent<LevelTaskController>();
+        task._text = label;
+        root.SceneObject.SetActive(shown);
+        return HudParts.Place(task, parent);
+    }
+
+    /// <summary>
+    /// The big yellow banner with the task, in the middle of <paramref name="parent"/>; at the start of play it flies
+    /// onto <paramref name="staticTask"/>, which must already be in the same canvas.
+    /// </summary>
+    public static LevelTaskMessageController BuildTaskBanner(RectTransform parent, LevelTaskController staticTask)
+    {
+        var size = new Vector2(1000f, 300f);
+        var root = HudParts.Node("TaskBanner", null, size, new Vector2(0f, 160f));
+        var background = HudParts.Image(root, Palette.Yellow, radius: 56f);
+        var label = HudParts.Label(HudParts.Node("Text", root.SceneObject, size - new Vector2(80f, 40f)), "", BannerFontSize, Palette.Ink);
+        label.WordWrap = true;
+        var banner = root.SceneObject.AddComponent<LevelTaskMessageController>();
+        banner._text = label;
+        banner._image = background;
+        banner._staticLevelTask = staticTask;
+        return HudParts.Place(banner, parent);
+    }
+
+    /// <summary>The 0 to 100 bar of green-line levels and of levels without a task, with the finish flag at its end.</summary>
+    public static InGameProgressController BuildProgressBar(RectTransform parent)
+    {
+        var root = HudParts.Node("ProgressBar", null, new Vector2(860f, 140f));
+        var (slider, _) = HudParts.Bar("Bar", root.SceneObject, new Vector2(700f, 44f), new Vector2(-40f, 0f), Palette.Green, 8f);
+        HudParts.Image("Flag", root.SceneObject, new Vector2(120f, 120f), new Vector2(360f, 26f), Color.White, HudSprites.FinishFlag());
+        var progress = root.SceneObject.AddComponent<InGameProgressController>();
+        progress._progress = slider;
+        progress._scale = 0.25f;
+        return HudParts.Place(progress, parent);
+    }
+
+    /// <summary>The row of piece points on a dark pill that fits itself to the number of points.</summary>
+    public static PointInGameProgressController BuildPointRow(RectTransform parent)
+    {
+        var root = HudParts.Node("PointRow", null, new Vector2(200f, 128f));
+        HudParts.Image(root, new Color(0.08f, 0.12f, 0.24f, 0.38f), radius: 64f);
+        root.SceneObject.AddComponent<PointRowLayout>();
+        var row = root.SceneObject.AddComponent<PointInGameProgressController>();
+        row._parent = root.Transform;
+        return HudParts.Place(row, parent);
+    }
+
+    /// <summary>
+    /// The weight gauge: the kettlebell, the bar and the target mark with the green band of the tolerance. The gauge
+    /// works in units of <see cref="WeightBarSize"/> (100 % is 270 units) and is drawn <see cref="WeightGaugeScale"/>
+    /// times larger.
+    /// </summary>
+    public static WeightInGameProgressController BuildWeightGauge(RectTransform parent)
+    {
+        var root = HudParts.Node("WeightGauge", null, new Vector2(360f, 80f));
+        root.Transform.LocalScale = new Vector3(WeightGaugeScale, WeightGaugeScale, 1f);
+        var gauge = root.SceneObject.AddComponent<WeightInGameProgressController>();
+        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WeightBarSize, new Vector2(30f, 0f), Palette.Orange, 4f);
+        var icon = HudParts.Image("Icon", root.SceneObject, new Vector2(62f, 62f), new Vector2(-146f, 2f), Color.White, HudSprites.Kettlebell(full: false));
+        icon.PreserveAspect = true;
+
+        var mark = HudParts.Node("Mark", slider.SceneObject, new Vector2(24f, 70f), Vector2.Zero, new Vector2(0f, 0.5f));
+        var band = 2f * gauge._maxDelta * gauge._borderScaler;
+        HudParts.Image("Band", mark.SceneObject, new Vector2(band, WeightBarSize.Y), Vector2.Zero, Palette.MarkerGreen.WithAlpha(0.5f), radius: 5f);
+        var post = HudParts.Image("Post", mark.SceneObject, new Vector2(22f, 62f), Vector2.Zero, Color.White, HudSprites.WeightMark());
+        post.PreserveAspect = true;
+
+        gauge._progress = slider;
+        gauge._icon = icon;
+        gauge._default = HudSprites.Kettlebell(full: false);
+        gauge._full = HudSprites.Kettlebell(full: true);
+        gauge._border = mark;
+        gauge._fillProgressImage = fill;
+        gauge._failedProgressColor = Palette.Red;
+        gauge._progressImage = Palette.Orange;
+        return HudParts.Place(gauge, parent);
+    }
+
+    /// <summary>
+    /// Fills the guide window: the tapping hand, the swipe hint and the hold-to-cut caption, all hidden, low on the
+    /// screen where the thumb rests. The window is shown from the start and lies over every screen, taking no presses.
+    /// </summary>
+    public static void BuildGuides(GuideWindow window)
+    {
+        var root = HudParts.Node("Guides", null, Vector2.Zero);
+        root.Stretch();
+
+        var tap = HudParts.Node("TapGuide", root.SceneObject, new Vector2(220f, 300f), new Vector2(150f, 0f), new Vector2(0.5f, 0.26f));
+        HudParts.Image(tap, Color.White, HudSprites.TapHand());
+        var tapGuide = tap.SceneObject.AddComponent<TapGuideController>();
+        tapGuide._deltaPosition = TapBob;
+        tap.SceneObject.SetActive(false);
+
+        var swipe = HudParts.Node("SwipeGuide", root.SceneObject, new Vector2(420f, 440f), new Vector2(0f, 0f), new Vector2(0.5f, 0.28f));
+        HudParts.Image("Arrows", swipe.SceneObject, new Vector2(380f, 126f), new Vector2(0f, 150f), Color.White, HudSprites.SwipeArrows());
+        HudParts.Image("Hand", swipe.SceneObject, new Vector2(220f, 300f), new Vector2(10f, -60f), Color.White, HudSprites.SwipeHand());
+        var swipeGuide = swipe.SceneObject.AddComponent<GuideController>();
+        swipe.SceneObject.SetActive(false);
+
+        var captionSize = new Vector2(600f, 116f);
+        var caption = HudParts.Node("HoldToCut", root.SceneObject, captionSize, Vector2.Zero, new Vector2(0.5f, 0.42f));
+        HudParts.Panel("Pill", caption.SceneObject, captionSize, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), captionSize.Y * 0.5f);
+        HudParts.Label(HudParts.Node("Text", caption.SceneObject, captionSize - new Vector2(60f, 16f)), "HOLD TO CUT", 62f, Palette.PanelLight);
+        caption.SceneObject.SetActive(false);
+
+        var windowRect = window.SceneObject.GetComponent<RectTransform>() ?? window.SceneObject.AddComponent<RectTransform>();
+        var placed = HudParts.PlaceTree(root.SceneObject, windowRect);
+        window._tapGuide = HudParts.Counterpart(root.SceneObject, placed, tapGuide);
+        window._swipeGuide = HudParts.Counterpart(root.SceneObject, placed, swipeGuide);
+        window._holdToCut = placed.Transform.Find("HoldToCut")!.SceneObject;
+        window._showOnLoad = true;
+    }
+
+    private static float SlotX(int index, int slots) => (index - (slots - 1) * 0.5f) * StripSlotSpacing;
+}
