@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kerf.Game.Content.Art;
+using Kerf.Game.Economy;
+using Kerf.Game.Screens;
+using Kerf.Game.Variants;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Game.Content.Ui;
+
+/// <summary>
+/// The result screen of a won level: a ribbon and a check badge under a warm glow, and a card with the new-tool
+/// bar and the money choice: a big advert button with the large sum, and a smaller button with the small sum that
+/// appears after a moment.
+/// </summary>
+public static class ResultScreenContent
+{
+    public const string TitleText = "LEVEL COMPLETE";
+    public const string ItemProgressText = "NEW SAW";
+    public const float NoThanksDelay = 2f;
+
+    public static void Build(UiKit kit, ProgressResultWindow window, ScreenParts parts)
+    {
+        var root = window.SceneObject;
+        kit.MakeRoot(root);
+        var t = root.Transform;
+        CommonWidgets.Dim(kit, t, 0.5f);
+        kit.Icon("Glow", t, kit.Sprites.Glow, new Vector2(0.5f, 1f), new Vector2(1100f, 1100f), new Vector2(0f, -560f), Palette.Yellow.WithAlpha(0.5f));
+        CommonWidgets.Ribbon(kit, t, TitleText, Palette.Orange, new Vector2(0f, -250f));
+        var badge = kit.Panel("Badge", t, new Vector2(0.5f, 1f), new Vector2(240f, 240f), new Vector2(0f, -470f), Palette.Green, 120f);
+        kit.Icon("Check", badge.Transform, kit.Sprites.Check, new Vector2(0.5f, 0.5f), new Vector2(170f, 170f));
+
+        var card = kit.Panel("Card", t, new Vector2(0.5f, 0.5f), new Vector2(920f, 720f), new Vector2(0f, -200f), Palette.PanelLight);
+        window._itemProgress = ItemProgress(kit, card.Transform);
+        window._collectMoneyController = MoneyPanel(kit, card.Transform, parts);
+        kit.Stretched(ScreenSlots.CollectTool, t);
+    }
+
+    private static ItemProgressController ItemProgress(UiKit kit, Kerf.Runtime.Scene.Transform card)
+    {
+        var node = kit.Pinned("ItemProgress", card, new Vector2(0.5f, 1f), new Vector2(820f, 200f), new Vector2(0f, -30f));
+        kit.Text("Caption", node.Transform, ItemProgressText, 48f, Palette.InkSoft, new Vector2(0f, 1f), new Vector2(500f, 70f), Vector2.Zero,
+            alignment: HorizontalAlignment.Left);
+        kit.Text("Percent", node.Transform, "0%", 60f, Palette.Ink, new Vector2(1f, 1f), new Vector2(240f, 70f), Vector2.Zero,
+            alignment: HorizontalAlignment.Right);
+        kit.Bar("Bar", node.Transform, new Vector2(0.5f, 1f), new Vector2(820f, 70f), new Vector2(0f, -96f), Palette.Orange);
+        kit.Image(kit.Pinned("Divider", card, new Vector2(0.5f, 1f), new Vector2(780f, 6f), new Vector2(0f, -250f)), Palette.Ink.WithAlpha(0.08f), 3f);
+        return node.AddComponent<ItemProgressController>();
+    }
+
+    private static CollectMoneyController MoneyPanel(UiKit kit, Kerf.Runtime.Scene.Transform card, ScreenParts parts)
+    {
+        var node = kit.Pinned("MoneyPanel", card, new Vector2(0.5f, 0f), new Vector2(820f, 440f), new Vector2(0f, 20f));
+        var reward = kit.Button("RewardButton", node.Transform, new Vector2(0.5f, 1f), new Vector2(660f, 190f), new Vector2(0f, -40f), Palette.Green);
+        var face = UiKit.FaceOf(reward);
+        kit.Icon("Play", face, kit.Sprites.Play, new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(95f, 0f));
+        kit.Icon("Coin", face, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(-40f, 0f));
+        var rewardText = kit.Text("Amount", face, "100", 96f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240f, 130f), new Vector2(120f, 0f),
+            alignment: HorizontalAlignment.Left);
+
+        var plain = kit.Button("TakeMoneyButton", node.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 40f), Palette.Blue);
+        var moneyText = CommonWidgets.IconAndLabel(kit, plain, kit.Sprites.Coin, 84f, "+10", 64f, 150f);
+
+        var controller = node.AddComponent<CollectMoneyController>();
+        controller._rewardText = rewardText;
+        controller._moneyText = moneyText;
+        controller._takeMoneyButton = plain;
+        controller._takeRewardMoneyButton = reward;
+        controller._moneyController = parts.Money;
+        controller._adsManager = parts.Ads;
+        controller._noThanksDelay = NoThanksDelay;
+        return controller;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kerf.Game.Competition;
+using Kerf.Game.Economy;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Screens;
+using Kerf.Game.Services;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Content.Ui;
+
+/// <summary>
+/// Fills the screens under the UI container with their widgets and wires them to the scene: the balance and the
+/// inventory join the managers, the tool preview rides in front of the main camera, the advertising pop-ups and the
+/// loading screen get canvases of their own above every screen. Called while the scene is still switched off.
+/// </summary>
+public static class ScreenContent
+{
+    /// <summary>Where the previewed tool turns, in the main camera's frame: ahead of it, level with the lose screen's ring.</summary>
+    public static readonly Vector3 PreviewSpot = new(0f, 0.07f, 1.6f);
+
+    /// <summary>
+    /// The preview's own scale, so that a tool at the preview's scale of 40 appears a little under its real size,
+    /// filling the ring.
+    /// </summary>
+    public const float PreviewSpotScale = 0.02f;
+
+    public static void Build(Kerf.Runtime.Scene.Scene scene, SceneObject ui, SceneObject managers, LevelController level,
+        CameraSwitchController cameraSwitch, Transform mainCamera, AdsManager ads)
+    {
+        var kit = new UiKit(scene, new UiSprites());
+        var parts = new ScreenParts
+        {
+            Money = scene.CreateObject(nameof(MoneyController), managers.Transform).AddComponent<MoneyController>(),
+            Inventory = scene.CreateObject(nameof(InventoryController), managers.Transform).AddComponent<InventoryController>(),
+            Preview = BuildPreview(scene, mainCamera),
+            Ads = ads,
+            Level = level,
+            CameraSwitch = cameraSwitch,
+        };
+
+        for (var i = 0; i < ui.Transform.ChildCount; i++)
+        {
+            var child = ui.Transform.GetChild(i).SceneObject;
+            switch (child.GetComponent<Window>())
+            {
+                case StartWindow start:
+                    StartScreenContent.Build(kit, start, parts);
+                    break;
+                case GameWindow game:
+                    GameScreenContent.Build(kit, game);
+                    break;
+                case ProgressResultWindow result:
+                    ResultScreenContent.Build(kit, result, parts);
+                    break;
+                case LoseWindow lose:
+                    LoseScreenContent.Build(kit, lose, parts);
+                    break;
+                case StoreWindow store:
+                    StoreScreenContent.Build(kit, store, parts);
+                    break;
+                case UnlockWindow unlock:
+                    ExtraScreensContent.BuildUnlock(kit, unlock, parts);
+                    break;
+                case ClaimWindow claim:
+                    ExtraScreensContent.BuildClaim(kit, claim);
+                    break;
+                case ScoreResultWindow score:
+                    ExtraScreensContent.BuildScoreResult(kit, score);
+                    break;
+                case Window other:
+                    kit.MakeRoot(other.SceneObject);
+                    break;
+            }
+        }
+
+        var (notConnected, loadFailed) = PopUpContent.Build(kit, ui.Transform);
+        ads._notConnectedMessage = notConnected;
+        ads._advertiseLoadFailedMessage = loadFailed;
+        LoadingScreenContent.Build(kit, ui.Transform);
+    }
+
+    private static PreviewController BuildPreview(Kerf.Runtime.Scene.Scene scene, Transform mainCamera)
+    {
+        var preview = scene.CreateObject("ToolPreview", mainCamera);
+        var spot = scene.CreateObject("SpawnPos", preview.Transform);
+        spot.Transform.LocalPosition = PreviewSpot;
+        spot.Transform.LocalScale = new Vector3(PreviewSpotScale);
+        var controller = preview.AddComponent<PreviewController>();
+        controller._spawnPos = spot.Transform;
+        return controller;
+    }
+}
