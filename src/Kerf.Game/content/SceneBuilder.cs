@@ -141,6 +141,8 @@ public static class SceneBuilder
             Child(scene, "LevelReporter", managers).AddComponent<LevelReporter>()._report = report;
         }
 
+        Ui.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
+
         foreach (var root in new[] { stage, cameras, level, ui, managers })
         {
             root.SetActive(true);

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kerf.Game.Content.Hud;
 using Kerf.Game.Screens;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Ui;
 
@@ -9,7 +12,17 @@ namespace Kerf.Game.Content.Ui;
 /// </summary>
 public static class GameScreenContent
 {
-    public const string StaticText = "HOLD TO CUT";
+    public const string StaticText = "GET READY!";
+
+    private static RectTransform Slot(UiKit kit, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
+        kit.Pinned(name, parent, anchor, size, position, new Vector2(0.5f, 0.5f)).GetComponent<RectTransform>()!;
+
+    /// <summary>The displays wait switched off; play switches on the one the level needs.</summary>
+    private static T Hidden<T>(T display) where T : Component
+    {
+        display.SceneObject.SetActive(false);
+        return display;
+    }
 
     public static void Build(UiKit kit, GameWindow window)
     {
@@ -19,12 +32,18 @@ public static class GameScreenContent
         CommonWidgets.Shade(kit, t, top: true, 460f);
         var centre = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 1f);
-        kit.Pinned(ScreenSlots.LevelText, t, top, new Vector2(620f, 110f), new Vector2(0f, -110f), centre);
-        kit.Pinned(ScreenSlots.Timer, t, top, new Vector2(720f, 110f), new Vector2(0f, -110f), centre);
-        kit.Pinned(ScreenSlots.Progress, t, top, new Vector2(860f, 120f), new Vector2(0f, -250f), centre);
-        kit.Pinned(ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, -250f), centre);
-        kit.Pinned(ScreenSlots.TaskText, t, top, new Vector2(980f, 90f), new Vector2(0f, -380f), centre);
-        kit.Pinned(ScreenSlots.TaskBanner, t, centre, new Vector2(1000f, 260f), new Vector2(0f, 160f), centre);
+        var levelText = Slot(kit, ScreenSlots.LevelText, t, top, new Vector2(620f, 110f), new Vector2(0f, -110f));
+        window._levelTextController = HudBuilder.BuildLevelText(levelText);
+        Slot(kit, ScreenSlots.Timer, t, top, new Vector2(720f, 110f), new Vector2(0f, -110f));
+        var progress = Slot(kit, ScreenSlots.Progress, t, top, new Vector2(860f, 140f), new Vector2(0f, -260f));
+        window._inGameProgressController = Hidden(HudBuilder.BuildProgressBar(progress));
+        window._pointInGameProgressController = Hidden(HudBuilder.BuildPointRow(progress));
+        window._weightInGameProgressController = Hidden(HudBuilder.BuildWeightGauge(progress));
+        Slot(kit, ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, -260f));
+        var task = Slot(kit, ScreenSlots.TaskText, t, top, new Vector2(980f, 120f), new Vector2(0f, -410f));
+        var staticTask = HudBuilder.BuildTaskLabel(task, shown: false);
+        var banner = Slot(kit, ScreenSlots.TaskBanner, t, centre, new Vector2(1000f, 300f), new Vector2(0f, 160f));
+        window._taskMessageController = HudBuilder.BuildTaskBanner(banner, staticTask);
         var hint = kit.Title("StaticText", t, StaticText, 72f, new Vector2(0.5f, 0f), new Vector2(900f, 110f), new Vector2(0f, 300f));
         window._staticText = hint.Transform.Parent!.SceneObject;
     }

@@ -14,6 +14,7 @@ namespace Kerf.Game.Content.Ui;
 public static class LoseScreenContent
 {
     public const string TitleText = "LEVEL FAILED";
+    public const string CheerText = "Don't give up!";
     public const string OfferText = "TRY A NEW SAW!";
     public const string RewardButtonText = "GET IT";
     public const string RestartButtonText = "RESTART";
@@ -29,6 +30,7 @@ public static class LoseScreenContent
         CommonWidgets.Shade(kit, t, top: true, 760f);
         CommonWidgets.Shade(kit, t, top: false, 760f);
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Red, new Vector2(0f, -230f));
+        kit.Title("Cheer", t, CheerText, 64f, new Vector2(0.5f, 1f), new Vector2(900f, 100f), new Vector2(0f, -470f));
 
         var centre = new Vector2(0.5f, 0.5f);
         var body = kit.Stretched("RewardOffer", t);

@@ -54,8 +54,8 @@ public static class ResultScreenContent
         var reward = kit.Button("RewardButton", node.Transform, new Vector2(0.5f, 1f), new Vector2(660f, 190f), new Vector2(0f, -40f), Palette.Green);
         var face = UiKit.FaceOf(reward);
         kit.Icon("Play", face, kit.Sprites.Play, new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(95f, 0f));
-        kit.Icon("Coin", face, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(-40f, 0f));
-        var rewardText = kit.Text("Amount", face, "100", 96f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240f, 130f), new Vector2(120f, 0f),
+        kit.Icon("Coin", face, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(-50f, 0f));
+        var rewardText = kit.Text("Amount", face, "100", 100f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(230f, 130f), new Vector2(150f, 0f),
             alignment: HorizontalAlignment.Left);
 
         var plain = kit.Button("TakeMoneyButton", node.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 40f), Palette.Blue);

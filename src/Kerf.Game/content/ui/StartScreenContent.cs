@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Content.Hud;
 using Kerf.Game.Economy;
 using Kerf.Game.Screens;
 using Kerf.Runtime.Rendering;
@@ -30,9 +31,12 @@ public static class StartScreenContent
         var store = kit.Button("StoreButton", t, new Vector2(1f, 1f), new Vector2(200f, 112f), new Vector2(-44f, -56f), Palette.Blue, StoreButtonText, 54f);
         store.SceneObject.AddComponent<MagazineButtonController>()._button = store;
 
-        kit.Pinned(ScreenSlots.LevelText, t, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(0f, -230f), new Vector2(0.5f, 0.5f));
-        kit.Pinned(ScreenSlots.LevelStrip, t, new Vector2(0.5f, 1f), new Vector2(960f, 150f), new Vector2(0f, -370f), new Vector2(0.5f, 0.5f));
-        kit.Pinned(ScreenSlots.TaskText, t, new Vector2(0.5f, 0f), new Vector2(980f, 130f), new Vector2(0f, 640f), new Vector2(0.5f, 0.5f));
+        var levelText = kit.Pinned(ScreenSlots.LevelText, t, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(0f, -240f), new Vector2(0.5f, 0.5f));
+        window._levelTextController = HudBuilder.BuildLevelText(levelText.GetComponent<RectTransform>()!);
+        var strip = kit.Pinned(ScreenSlots.LevelStrip, t, new Vector2(0.5f, 1f), new Vector2(960f, 220f), new Vector2(0f, -420f), new Vector2(0.5f, 0.5f));
+        window._progressController = HudBuilder.BuildLevelStrip(strip.GetComponent<RectTransform>()!);
+        var task = kit.Pinned(ScreenSlots.TaskText, t, new Vector2(0.5f, 0f), new Vector2(980f, 130f), new Vector2(0f, 660f), new Vector2(0.5f, 0.5f));
+        window._levelTask = HudBuilder.BuildTaskLabel(task.GetComponent<RectTransform>()!);
 
         var hint = kit.Pinned("TapHint", t, new Vector2(0.5f, 0f), new Vector2(640f, 420f), new Vector2(0f, 330f), new Vector2(0.5f, 0.5f));
         var ring = kit.Icon("Ring", hint.Transform, SpriteFactory.Ring(192, 14f), new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(-18f, 92f),

@@ -43,7 +43,7 @@ public static class StoreScreenContent
                 var x = (column - (CellColumns - 1) * 0.5f) * (CellSize.X + 45f);
                 var y = -row * (CellSize.Y + 40f) - CellSize.Y * 0.5f;
                 var cell = kit.Panel($"Cell {row * CellColumns + column}", grid.Transform, new Vector2(0.5f, 1f), CellSize, new Vector2(x, y), Palette.PanelLight, 36f);
-                cell.Transform.Parent!.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+                cell.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
                 kit.Icon("Question", cell.Transform, kit.Sprites.Question, new Vector2(0.5f, 0.5f), new Vector2(130f, 130f), Vector2.Zero, Palette.InkSoft.WithAlpha(0.45f));
             }
         }
@@ -56,11 +56,7 @@ public static class StoreScreenContent
     private static void Arrow(UiKit kit, Kerf.Runtime.Scene.Transform card, string name, bool left)
     {
         var button = kit.Button(name, card, new Vector2(left ? 0f : 1f, 0f), new Vector2(150f, 150f), new Vector2(left ? 70f : -70f, 60f), Palette.Blue);
-        var icon = kit.Icon("Arrow", UiKit.FaceOf(button), kit.Sprites.Arrow, new Vector2(0.5f, 0.5f), new Vector2(110f, 110f));
-        if (left)
-        {
-            icon.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        }
+        kit.Icon("Arrow", UiKit.FaceOf(button), left ? kit.Sprites.ArrowLeft : kit.Sprites.Arrow, new Vector2(0.5f, 0.5f), new Vector2(110f, 110f));
 
         button.SceneObject.AddComponent<NextButtonController>();
     }

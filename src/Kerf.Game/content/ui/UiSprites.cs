@@ -26,6 +26,7 @@ public sealed class UiSprites
         Play = PaintPlay(96);
         Check = SpriteFactory.CheckMark(128);
         Arrow = SpriteFactory.Arrow(128);
+        ArrowLeft = Mirrored(Arrow);
         Cross = PaintCross(96);
         Retry = PaintRetry(128);
         Glow = PaintGlow(256);
@@ -47,6 +48,8 @@ public sealed class UiSprites
     public Texture Check { get; }
 
     public Texture Arrow { get; }
+
+    public Texture ArrowLeft { get; }
 
     public Texture Cross { get; }
 
@@ -216,6 +219,22 @@ public sealed class UiSprites
                 var alpha = Coverage(d - outlineWidth);
                 var inside = Coverage(d);
                 texture.SetPixel(x, y, Color.Lerp(outline, fill, inside).WithAlpha(alpha));
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    /// <summary>A copy flipped left to right; images draw sprites the right way round whatever their scale.</summary>
+    private static Texture Mirrored(Texture source)
+    {
+        var texture = NewTexture(source.Name + " mirrored", source.Width, source.Height);
+        for (var y = 0; y < source.Height; y++)
+        {
+            for (var x = 0; x < source.Width; x++)
+            {
+                texture.SetPixel(x, y, source.GetPixel(source.Width - 1 - x, y));
             }
         }
 
