@@ -135,6 +135,7 @@ public static class SceneBuilder
         gameManager._adsManager = ads;
         Child(scene, "ObjectPool", managers).AddComponent<ObjectPool>();
         var uiManager = Child(scene, "UIManager", managers).AddComponent<UIManager>();
+        Child(scene, "DataManager", managers).AddComponent<Economy.DataManager>();
         uiManager._container = ui.Transform;
         if (report is not null)
         {
