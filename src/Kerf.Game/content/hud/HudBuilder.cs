@@ -9,9 +9,9 @@ namespace Kerf.Game.Content.Hud;
 
 /// <summary>
 /// Builds the level and task displays and the in-level progress displays into the slots the screens leave for them.
-/// Each display is centred on its slot at its own size; the slot only says where it goes. A slot in a scene gets a
-/// copy (made after every value is set, so the display comes to life complete); a slot in a template gets the
-/// template itself.
+/// Labels take the size of their slot; the graphic displays keep their proportions and shrink to fit it. A slot in a
+/// scene gets a copy (made after every value is set, so the display comes to life complete); a slot in a template
+/// gets the template itself.
 /// </summary>
 public static class HudBuilder
 {
@@ -20,26 +20,27 @@ public static class HudBuilder
     public const float TaskFontSize = 54f;
     public const float BannerFontSize = 84f;
 
-    /// <summary>The weight gauge is drawn this many times its working size; its mark moves 2.7 working units a percent.</summary>
-    public const float WeightGaugeScale = 2.3f;
-
+    /// <summary>The weight gauge works in units where 100 % of its bar is 270 long; it is drawn larger to fit its slot.</summary>
     public static readonly Vector2 WeightBarSize = new(270f, 28f);
 
     /// <summary>The hand bobs this far in reference pixels; far enough to catch the eye on a phone.</summary>
     public static readonly Vector3 TapBob = new(0f, -40f, 0f);
 
+    private static readonly Color Backdrop = new(0.08f, 0.12f, 0.24f, 0.36f);
+
     /// <summary>The strip of level medallions, the last slot marked with a crown: every fifth level is a tournament.</summary>
     public static LevelProgressController BuildLevelStrip(RectTransform parent, int slots = StripSlotCount)
     {
         var width = StripSlotSpacing * slots + 40f;
-        var root = HudParts.Node("LevelStrip", null, new Vector2(width, 220f));
-        HudParts.Image("Backdrop", root.SceneObject, new Vector2(width - 20f, 184f), new Vector2(0f, -6f), new Color(0.08f, 0.12f, 0.24f, 0.34f), radius: 92f);
+        var root = HudParts.Node("LevelStrip", null, new Vector2(width, 200f));
+        const float row = -15f;
+        HudParts.Image("Backdrop", root.SceneObject, new Vector2(width - 20f, 170f), new Vector2(0f, row), Backdrop, radius: 85f);
         var strip = root.SceneObject.AddComponent<LevelProgressController>();
         var connectors = new Image?[slots];
         for (var j = 0; j < slots - 1; j++)
         {
             connectors[j] = HudParts.Image($"Connector {j}", root.SceneObject, new Vector2(StripSlotSpacing - 20f, 22f),
-                new Vector2(SlotX(j, slots) + StripSlotSpacing * 0.5f, -6f), Palette.PanelLight.WithAlpha(0.75f), radius: 11f);
+                new Vector2(SlotX(j, slots) + StripSlotSpacing * 0.5f, row), Palette.PanelLight.WithAlpha(0.75f), radius: 11f);
         }
 
         for (var j = 0; j < slots; j++)
@@ -47,7 +48,7 @@ public static class HudBuilder
             var boss = j == slots - 1;
             var height = boss ? HudSprites.BossMedallionHeight : HudSprites.MedallionSize;
             var lift = (height - HudSprites.MedallionSize) * 0.5f;
-            var slot = HudParts.Node($"Slot {j}", root.SceneObject, new Vector2(HudSprites.MedallionSize, height), new Vector2(SlotX(j, slots), -6f + lift));
+            var slot = HudParts.Node($"Slot {j}", root.SceneObject, new Vector2(HudSprites.MedallionSize, height), new Vector2(SlotX(j, slots), row + lift));
             HudParts.Image(slot, Color.White, HudSprites.Medallion(MedallionLook.Open, boss));
             var number = HudParts.Node("Number", slot.SceneObject, new Vector2(110f, 90f), new Vector2(0f, -lift));
             var label = HudParts.Label(number, "", 60f, Palette.Ink);
@@ -60,28 +61,30 @@ public static class HudBuilder
             strip._points.Add(point);
         }
 
+        HudParts.Fit(root, parent);
         return HudParts.Place(strip, parent);
     }
 
-    /// <summary>"LEVEL:7" in white on a dark pill.</summary>
+    /// <summary>"LEVEL:7" in white on a dark pill as tall as the slot.</summary>
     public static LevelTextController BuildLevelText(RectTransform parent)
     {
-        var size = new Vector2(440f, 112f);
+        var slot = HudParts.SlotSize(parent, new Vector2(440f, 110f));
+        var size = new Vector2(MathF.Min(slot.X, 440f), slot.Y);
         var root = HudParts.Node("LevelText", null, size);
         HudParts.Panel("Pill", root.SceneObject, size, Vector2.Zero, Palette.Ink.WithAlpha(0.78f), size.Y * 0.5f);
-        var labelRect = HudParts.Node("Label", root.SceneObject, size - new Vector2(48f, 16f));
-        HudParts.Label(labelRect, "LEVEL:1", 64f, Palette.PanelLight);
+        var labelRect = HudParts.Node("Label", root.SceneObject, size - new Vector2(48f, 12f));
+        HudParts.Label(labelRect, "LEVEL:1", MathF.Min(64f, size.Y * 0.6f), Palette.PanelLight);
         var text = labelRect.SceneObject.AddComponent<LevelTextController>();
         return HudParts.Place(root.SceneObject, text, parent);
     }
 
-    /// <summary>The task sentence on a cream pill; the in-level copy starts hidden and is shown when the banner lands.</summary>
+    /// <summary>The task sentence on a cream pill the size of the slot; the in-level copy starts hidden and is shown when the banner lands.</summary>
     public static LevelTaskController BuildTaskLabel(RectTransform parent, bool shown = true)
     {
-        var size = new Vector2(940f, 120f);
+        var size = HudParts.SlotSize(parent, new Vector2(940f, 120f));
         var root = HudParts.Node("TaskLabel", null, size);
         HudParts.Panel("Pill", root.SceneObject, size, Vector2.Zero, Palette.PanelCream, size.Y * 0.5f);
-        var label = HudParts.Label(HudParts.Node("Text", root.SceneObject, size - new Vector2(64f, 12f)), "", TaskFontSize, Palette.Ink);
+        var label = HudParts.Label(HudParts.Node("Text", root.SceneObject, size - new Vector2(64f, 10f)), "", MathF.Min(TaskFontSize, size.Y * 0.5f), Palette.Ink);
         var task = root.SceneObject.AddComponent<LevelTaskController>();
         task._text = label;
         root.SceneObject.SetActive(shown);
@@ -89,14 +92,14 @@ public static class HudBuilder
     }
 
     /// <summary>
-    /// The big yellow banner with the task, in the middle of <paramref name="parent"/>; at the start of play it flies
-    /// onto <paramref name="staticTask"/>, which must already be in the same canvas.
+    /// The big yellow banner with the task, the size of its slot; at the start of play it flies onto
+    /// <paramref name="staticTask"/>, which must already be in the same canvas.
     /// </summary>
     public static LevelTaskMessageController BuildTaskBanner(RectTransform parent, LevelTaskController staticTask)
     {
-        var size = new Vector2(1000f, 300f);
-        var root = HudParts.Node("TaskBanner", null, size, new Vector2(0f, 160f));
-        var background = HudParts.Image(root, Palette.Yellow, radius: 56f);
+        var size = HudParts.SlotSize(parent, new Vector2(1000f, 280f));
+        var root = HudParts.Node("TaskBanner", null, size);
+        var background = HudParts.Image(root, Palette.Yellow, radius: MathF.Min(56f, size.Y * 0.25f));
         var label = HudParts.Label(HudParts.Node("Text", root.SceneObject, size - new Vector2(80f, 40f)), "", BannerFontSize, Palette.Ink);
         label.WordWrap = true;
         var banner = root.SceneObject.AddComponent<LevelTaskMessageController>();
@@ -110,11 +113,12 @@ public static class HudBuilder
     public static InGameProgressController BuildProgressBar(RectTransform parent)
     {
         var root = HudParts.Node("ProgressBar", null, new Vector2(860f, 140f));
-        var (slider, _) = HudParts.Bar("Bar", root.SceneObject, new Vector2(700f, 44f), new Vector2(-40f, 0f), Palette.Green, 8f);
-        HudParts.Image("Flag", root.SceneObject, new Vector2(120f, 120f), new Vector2(360f, 26f), Color.White, HudSprites.FinishFlag());
+        var (slider, _) = HudParts.Bar("Bar", root.SceneObject, new Vector2(690f, 54f), new Vector2(-50f, -4f), Palette.Green, 7f);
+        HudParts.Image("Flag", root.SceneObject, new Vector2(140f, 140f), new Vector2(350f, 30f), Color.White, HudSprites.FinishFlag());
         var progress = root.SceneObject.AddComponent<InGameProgressController>();
         progress._progress = slider;
         progress._scale = 0.25f;
+        HudParts.Fit(root, parent);
         return HudParts.Place(progress, parent);
     }
 
@@ -126,21 +130,20 @@ public static class HudBuilder
         root.SceneObject.AddComponent<PointRowLayout>();
         var row = root.SceneObject.AddComponent<PointInGameProgressController>();
         row._parent = root.Transform;
+        HudParts.Fit(root, parent);
         return HudParts.Place(row, parent);
     }
 
     /// <summary>
     /// The weight gauge: the kettlebell, the bar and the target mark with the green band of the tolerance. The gauge
-    /// works in units of <see cref="WeightBarSize"/> (100 % is 270 units) and is drawn <see cref="WeightGaugeScale"/>
-    /// times larger.
+    /// works in units of <see cref="WeightBarSize"/> (100 % is 270 units) and is drawn as large as its slot allows.
     /// </summary>
     public static WeightInGameProgressController BuildWeightGauge(RectTransform parent)
     {
-        var root = HudParts.Node("WeightGauge", null, new Vector2(360f, 80f));
-        root.Transform.LocalScale = new Vector3(WeightGaugeScale, WeightGaugeScale, 1f);
+        var root = HudParts.Node("WeightGauge", null, new Vector2(356f, 60f));
         var gauge = root.SceneObject.AddComponent<WeightInGameProgressController>();
-        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WeightBarSize, new Vector2(30f, 0f), Palette.Orange, 4f);
-        var icon = HudParts.Image("Icon", root.SceneObject, new Vector2(62f, 62f), new Vector2(-146f, 2f), Color.White, HudSprites.Kettlebell(full: false));
+        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WeightBarSize, new Vector2(36f, 0f), Palette.Orange, 4f);
+        var icon = HudParts.Image("Icon", root.SceneObject, new Vector2(58f, 58f), new Vector2(-146f, 2f), Color.White, HudSprites.Kettlebell(full: false));
         icon.PreserveAspect = true;
 
         var mark = HudParts.Node("Mark", slider.SceneObject, new Vector2(24f, 70f), Vector2.Zero, new Vector2(0f, 0.5f));
@@ -157,6 +160,7 @@ public static class HudBuilder
         gauge._fillProgressImage = fill;
         gauge._failedProgressColor = Palette.Red;
         gauge._progressImage = Palette.Orange;
+        HudParts.Fit(root, parent, grow: true);
         return HudParts.Place(gauge, parent);
     }
 
@@ -169,20 +173,20 @@ public static class HudBuilder
         var root = HudParts.Node("Guides", null, Vector2.Zero);
         root.Stretch();
 
-        var tap = HudParts.Node("TapGuide", root.SceneObject, new Vector2(220f, 300f), new Vector2(150f, 0f), new Vector2(0.5f, 0.26f));
+        var tap = HudParts.Node("TapGuide", root.SceneObject, new Vector2(270f, 368f), new Vector2(150f, 0f), new Vector2(0.5f, 0.26f));
         HudParts.Image(tap, Color.White, HudSprites.TapHand());
         var tapGuide = tap.SceneObject.AddComponent<TapGuideController>();
         tapGuide._deltaPosition = TapBob;
         tap.SceneObject.SetActive(false);
 
-        var swipe = HudParts.Node("SwipeGuide", root.SceneObject, new Vector2(420f, 440f), new Vector2(0f, 0f), new Vector2(0.5f, 0.28f));
-        HudParts.Image("Arrows", swipe.SceneObject, new Vector2(380f, 126f), new Vector2(0f, 150f), Color.White, HudSprites.SwipeArrows());
-        HudParts.Image("Hand", swipe.SceneObject, new Vector2(220f, 300f), new Vector2(10f, -60f), Color.White, HudSprites.SwipeHand());
+        var swipe = HudParts.Node("SwipeGuide", root.SceneObject, new Vector2(460f, 500f), Vector2.Zero, new Vector2(0.5f, 0.28f));
+        HudParts.Image("Arrows", swipe.SceneObject, new Vector2(420f, 140f), new Vector2(0f, 190f), Color.White, HudSprites.SwipeArrows());
+        HudParts.Image("Hand", swipe.SceneObject, new Vector2(270f, 368f), new Vector2(20f, -60f), Color.White, HudSprites.SwipeHand());
         var swipeGuide = swipe.SceneObject.AddComponent<GuideController>();
         swipe.SceneObject.SetActive(false);
 
         var captionSize = new Vector2(600f, 116f);
-        var caption = HudParts.Node("HoldToCut", root.SceneObject, captionSize, Vector2.Zero, new Vector2(0.5f, 0.42f));
+        var caption = HudParts.Node("HoldToCut", root.SceneObject, captionSize, Vector2.Zero, new Vector2(0.5f, 0.47f));
         HudParts.Panel("Pill", caption.SceneObject, captionSize, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), captionSize.Y * 0.5f);
         HudParts.Label(HudParts.Node("Text", caption.SceneObject, captionSize - new Vector2(60f, 16f)), "HOLD TO CUT", 62f, Palette.PanelLight);
         caption.SceneObject.SetActive(false);

@@ -94,17 +94,17 @@ internal static class HudParts
         var radius = size.Y * 0.5f;
         var root = Node(name, parent, size, position);
         Image(Stretched("Frame", root.SceneObject, -(frame + 5f)), Palette.PanelLight, radius: radius + frame + 5f);
-        Image(Stretched("Track", root.SceneObject, -frame), Palette.Ink.WithAlpha(0.6f), radius: radius + frame);
+        Image(Stretched("Track", root.SceneObject, -frame), new Color(0.1f, 0.13f, 0.25f, 0.75f), radius: radius + frame);
         var fillRect = Node("Fill", root.SceneObject, Vector2.Zero);
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = new Vector2(0f, 1f);
         fillRect.SizeDelta = Vector2.Zero;
         var fillImage = Image(fillRect, fill, radius: radius);
         var shine = Node("Shine", fillRect.SceneObject, Vector2.Zero);
-        shine.AnchorMin = new Vector2(0f, 0.56f);
-        shine.AnchorMax = new Vector2(1f, 0.86f);
+        shine.AnchorMin = new Vector2(0f, 0.58f);
+        shine.AnchorMax = new Vector2(1f, 0.84f);
         shine.SizeDelta = Vector2.Zero;
-        Image(shine, Palette.PanelLight.WithAlpha(0.35f), radius: radius * 0.3f);
+        Image(shine, Palette.PanelLight.WithAlpha(0.28f), radius: radius * 0.3f);
 
         var slider = root.SceneObject.AddComponent<Slider>();
         slider.FillRect = fillRect;
@@ -112,6 +112,26 @@ internal static class HudParts
         slider.MaxValue = 100f;
         slider.SetValueWithoutNotify(0f);
         return (slider, fillImage);
+    }
+
+    /// <summary>The size a slot gives its display: its own size when it is pinned, else <paramref name="fallback"/>.</summary>
+    public static Vector2 SlotSize(RectTransform slot, Vector2 fallback) =>
+        slot.AnchorMin == slot.AnchorMax && slot.SizeDelta.X > 0f && slot.SizeDelta.Y > 0f ? slot.SizeDelta : fallback;
+
+    /// <summary>
+    /// Scales a display about its centre so it fits its slot: only down, or up as well with <paramref name="grow"/>.
+    /// </summary>
+    public static void Fit(RectTransform display, RectTransform slot, bool grow = false)
+    {
+        var room = SlotSize(slot, display.SizeDelta);
+        var size = display.SizeDelta;
+        var scale = MathF.Min(room.X / size.X, room.Y / size.Y);
+        if (!grow)
+        {
+            scale = MathF.Min(scale, 1f);
+        }
+
+        display.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>
