@@ -15,7 +15,7 @@ namespace Kerf.Game.Content.Art;
 /// <item>"Blade/BladeUpperEdge", "Blade/BladeLowerEdge": on the blade's top and bottom edges, their forwards
 /// pointing up and down out of the blade, for clipping the kerf in upward and downward cuts.</item>
 /// <item>"SawdustPlace": where the teeth leave the wood near the body, its forward along the chips' flight.</item>
-/// <item>"FrontGrip": where the other hand holds (chainsaws: the top of the front handle, which runs along z).</item>
+/// <item>"FrontGrip": where the other hand holds (chainsaws: on the front handle's top, which runs along z).</item>
 /// <item>"ExhaustPlace" (chainsaws only): the exhaust outlet, its forward pointing out of it.</item>
 /// </list>
 /// </summary>
@@ -31,6 +31,12 @@ public static class ToolModels
 
     public const int PaintedSubMesh = 0;
     public const int MetalSubMesh = 1;
+
+    /// <summary>
+    /// Where every chainsaw's front grip is, so one set of poses fits the other hand to all of them: on the top of the
+    /// front handle toward -z, the side the holder stands on.
+    /// </summary>
+    public static readonly Vector3 ChainsawFrontGrip = new(0.23f, 0.19f, -0.07f);
 
     /// <summary>Triangles one tool model may hold.</summary>
     public const int TriangleBudget = 800;
@@ -125,11 +131,11 @@ public static class ToolModels
     public static ToolModelInfo InfoOf(ToolModelFamily family) => family switch
     {
         ToolModelFamily.HandSaw => new ToolModelInfo(family, 0.17f, 0.69f, 0.18f, 0.03f, -0.035f),
-        ToolModelFamily.DefaultChainsaw => new ToolModelInfo(family, 0.4f, 0.9f, 0.17f, 0.04f, -0.06f),
-        ToolModelFamily.Compact => new ToolModelInfo(family, 0.37f, 0.88f, 0.16f, 0.04f, -0.06f),
-        ToolModelFamily.LongBar => new ToolModelInfo(family, 0.41f, 1.25f, 0.16f, 0.04f, -0.06f),
-        ToolModelFamily.Modern => new ToolModelInfo(family, 0.39f, 0.9f, 0.16f, 0.04f, -0.06f),
-        ToolModelFamily.Heavy => new ToolModelInfo(family, 0.45f, 1.0f, 0.19f, 0.045f, -0.07f),
+        ToolModelFamily.DefaultChainsaw => new ToolModelInfo(family, 0.39f, 0.96f, 0.17f, 0.04f, -0.06f),
+        ToolModelFamily.Compact => new ToolModelInfo(family, 0.37f, 0.95f, 0.16f, 0.04f, -0.06f),
+        ToolModelFamily.LongBar => new ToolModelInfo(family, 0.4f, 1.3f, 0.16f, 0.04f, -0.06f),
+        ToolModelFamily.Modern => new ToolModelInfo(family, 0.38f, 0.96f, 0.16f, 0.04f, -0.06f),
+        ToolModelFamily.Heavy => new ToolModelInfo(family, 0.41f, 1.04f, 0.19f, 0.045f, -0.07f),
         _ => throw new ArgumentOutOfRangeException(nameof(family), family, "no such tool model"),
     };
 
@@ -198,16 +204,16 @@ public static class ToolModels
                 b.WithColor(light, m => ArtShapes.Box(m, new Vector3((back + front) / 2f, crankTop + 0.012f, 0f), new Vector3(front - back - 0.04f, 0.014f, 2f * halfWidth + 0.004f)));
             }
 
-            // Recoil starter on the side the camera sees, with its pull grip.
+            // Recoil starter on the +z side, away from the holder, with its pull grip.
             var starter = new Vector3(back + 0.12f, (bottom + top) / 2f, halfWidth + 0.01f);
             b.WithColor(Palette.MetalDark, m => ArtShapes.DiscZ(m, starter, heavy ? 0.09f : 0.075f, 0.02f, 8));
             b.WithColor(Handle, m => ArtShapes.Box(m, starter + new Vector3(0f, heavy ? 0.1f : 0.085f, 0.005f), new Vector3(0.06f, 0.02f, 0.025f)));
             b.WithColor(Palette.Red, m => ArtShapes.Box(m, new Vector3(back + 0.03f, crankTop + 0.005f, halfWidth - 0.01f), new Vector3(0.03f, 0.03f, 0.04f)));
         }
 
-        // Front handle: up the camera side, across the top, down into the body on the far side.
-        var gripX = back + (front - back) * 0.55f;
-        var handleTop = top + (modern ? 0.06f : 0.075f);
+        // Front handle: up the +z side, across the top, down into the body on the holder's side.
+        var gripX = ChainsawFrontGrip.X;
+        var handleTop = ChainsawFrontGrip.Y;
         var side = halfWidth + 0.025f;
         const float rod = 0.028f;
         b.WithColor(Handle, m =>
@@ -237,7 +243,7 @@ public static class ToolModels
         }
 
         var sawdust = new Vector3(info.BladeStart + 0.1f, info.BladeBottom, 0f);
-        return new Places(sawdust, new Vector3(gripX, handleTop, 0f), exhaust);
+        return new Places(sawdust, ChainsawFrontGrip, exhaust);
     }
 
     private static void RearHandle(MeshBuilder b, float back, float bottom, Color paint, bool heavy)
