@@ -7,6 +7,9 @@ namespace Kerf.Game.Economy;
 // its tools locked.
 public class InventoryController : Component
 {
+    /// <summary>Raised after every selection.</summary>
+    public event Action ToolChanged = delegate { };
+
     private readonly Dictionary<MechanicsType, List<ToolDataSO>> _closedTools = new();
     private readonly Dictionary<MechanicsType, ToolDataSO> _selectedTools = new();
 
@@ -40,5 +43,7 @@ public class InventoryController : Component
 
             _closedTools[pack.Type] = closed;
         }
+
+        ToolChanged();
     }
 }

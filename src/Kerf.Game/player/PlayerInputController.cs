@@ -1,10 +1,128 @@
+using Kerf.Game.Core;
+using Kerf.Game.Economy;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Variants;
 using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Player;
 
-// Filled in by the player input work.
-public class PlayerInputController : Component
+/// <summary>
+/// The full-screen input panel of a level: turns its pointer notifications into a press (<see cref="DownAction"/>),
+/// a release (<see cref="UpAction"/>) and swipes (<see cref="SwipeAction"/>), and starts the game on the first press
+/// of a level. The panel is switched off while the game is not to be played; switching it off releases any press
+/// in progress.
+/// </summary>
+public class PlayerInputController : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
-    /// <summary>A press on the in-level panel.</summary>
     public static event Action DownAction = delegate { };
+
+    public static event Action UpAction = delegate { };
+
+    public static event Action<InputTypeEnum> SwipeAction = delegate { };
+
+    [Authored] internal ChooseRewardSawController? _chooseRewardSawController;
+    [Authored] internal Canvas? _canvas;
+
+    /// <summary>The least drag step, in window pixels, that counts as a swipe.</summary>
+    [Authored] internal float _minDrag = 5f;
+
+    internal bool _gameStarted;
+
+    /// <summary>When set, the first press of a level opens the reward tool offer instead of starting the game.</summary>
+    [Authored] internal bool _isRewardWindow;
+
+    public bool IsActive => _canvas is { Enabled: true };
+
+    public bool GameStarted => _gameStarted;
+
+    public float MinDrag => _minDrag;
+
+    public void Activate()
+    {
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = true;
+        }
+
+        _gameStarted = false;
+    }
+
+    public void Deactivate()
+    {
+        UpAction();
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = false;
+        }
+    }
+
+    public void OnPointerDown(UiPointerEvent pointer)
+    {
+        if (!_gameStarted)
+        {
+            _gameStarted = true;
+            if (_isRewardWindow)
+            {
+                _chooseRewardSawController?.Activate();
+            }
+            else
+            {
+                GameManager.Instance?.StartGame();
+            }
+        }
+
+        DownAction();
+    }
+
+    public void OnPointerUp(UiPointerEvent pointer) => UpAction();
+
+    public void OnDrag(UiPointerEvent pointer)
+    {
+        var dx = pointer.Delta.X;
+        var dy = pointer.Delta.Y;
+        if (MathF.Abs(dx) >= MathF.Abs(dy))
+        {
+            if (MathF.Abs(dx) > _minDrag)
+            {
+                SwipeAction(dx > 0f ? InputTypeEnum.RIGHT_SWIPE : InputTypeEnum.LEFT_SWIPE);
+            }
+        }
+        else if (MathF.Abs(dy) > _minDrag)
+        {
+            SwipeAction(dy > 0f ? InputTypeEnum.UP_SWIPE : InputTypeEnum.DOWN_SWIPE);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        ExtraController.CollectStarted += ExtraControllerOnCollectStarted;
+        GameManager.GameEnded += GameManagerOnGameEnded;
+        LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
+    }
+
+    protected override void OnDisabled()
+    {
+        ExtraController.CollectStarted -= ExtraControllerOnCollectStarted;
+        GameManager.GameEnded -= GameManagerOnGameEnded;
+        LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
+    }
+
+    private void ExtraControllerOnCollectStarted(ExtraItemController item)
+    {
+        Deactivate();
+
+        // The game goes on after the item: the next press must not start it again.
+        this.InvokeWithDelay(item.AnimationDuration, () =>
+        {
+            if (_canvas is not null)
+            {
+                _canvas.Enabled = true;
+            }
+        });
+    }
+
+    private void GameManagerOnGameEnded(LevelController levelController) => Deactivate();
+
+    private void LevelControllerOnLevelLoaded(LevelController levelController) => Activate();
 }

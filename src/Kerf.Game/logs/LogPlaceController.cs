@@ -1,0 +1,146 @@
+using System.Numerics;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Player;
+using Kerf.Runtime.Routines;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Logs;
+
+/// <summary>
+/// Holds a log and feeds it to the cut line. The log is a child of the placement, so moving the placement moves
+/// the log. A feed slides the placement a fixed distance along its own down axis at a fixed speed, one physics step
+/// at a time, and ends early once the log's end (the finish line) has passed the cut line; the first press of a
+/// level starts the first feed, every released piece the next, every cut that begins stops it.
+/// The placement is tilted so its up axis rises a little: the aim height of a feed comes from that rise.
+/// </summary>
+public class LogPlaceController : Component
+{
+    [Authored] internal LinesController? _linesController;
+    [Authored] internal bool _isWhiteLine = true;
+    [Authored] internal float _moveLogAim = 0.5f;
+    [Authored] internal float _moveSpeed = 2f;
+    [Authored] internal float _finishLineHideDistance = 0.02f;
+    internal TreeController? _treeController;
+    internal Routine? _moveRoutine;
+    internal Transform? _transform;
+    internal Vector3 _startPosition;
+
+    public TreeController? TreeController => _treeController;
+
+    public LinesController? LinesController => _linesController;
+
+    /// <summary>True while a feed is moving the log.</summary>
+    public bool IsFeeding => _moveRoutine is { IsRunning: true };
+
+    /// <summary>Whether a feed has been started since the last level end.</summary>
+    public bool HasFed => _moveRoutine is not null;
+
+    public Vector3 StartPosition => _startPosition;
+
+    public float MoveLogAim => _moveLogAim;
+
+    public float MoveSpeed => _moveSpeed;
+
+    public void Init(LevelController levelController, TreeController treeController)
+    {
+        if (_treeController is not null && _treeController != treeController)
+        {
+            LeaveLog(_treeController);
+        }
+
+        _treeController = treeController;
+        var placement = _transform ?? Transform;
+        placement.Position = _startPosition;
+        treeController.Transform.Position += treeController.DeltaPos;
+        _linesController?.ToggleCutLine(_isWhiteLine);
+        treeController.InitTree(levelController, _linesController);
+        treeController.TreeProcessed += TreeControllerOnTreeProcessed;
+        treeController.TreeFreed += TreeControllerOnTreeFreed;
+    }
+
+    /// <summary>One feed: from the placement's height now down by the rise of one feed, or until the log runs out.</summary>
+    protected virtual IEnumerator<Wait> MoveTree()
+    {
+        var placement = _transform!;
+        var up = placement.Up;
+        var aimHeight = placement.LocalPosition.Y - up.Y * _moveLogAim;
+        while (true)
+        {
+            if (placement.Position.Y < aimHeight)
+            {
+                yield break;
+            }
+
+            if (_linesController is not null)
+            {
+                if (_linesController.CalculateDistance().X > -_finishLineHideDistance)
+                {
+                    _linesController.ToggleFinalLine(false);
+                }
+
+                if (_linesController.CalculateDistance().X > 0f)
+                {
+                    yield break;
+                }
+
+                _linesController.UpdateProgress();
+            }
+
+            placement.LocalPosition -= placement.Up * (Engine!.Clock.FixedDeltaTime * _moveSpeed);
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        _transform = Transform;
+        _startPosition = Transform.Position;
+    }
+
+    protected override void OnEnabled()
+    {
+        PlayerInputController.DownAction += PlayerInputControllerOnDownAction;
+        GameManager.GameEnded += GameManagerOnGameEnded;
+    }
+
+    protected override void OnDisabled()
+    {
+        PlayerInputController.DownAction -= PlayerInputControllerOnDownAction;
+        GameManager.GameEnded -= GameManagerOnGameEnded;
+
+        // The level is put away: back to the start, so the next level's set-up places the finish line for a
+        // placement that stands where its feeds begin.
+        if (_transform is not null)
+        {
+            _transform.Position = _startPosition;
+        }
+    }
+
+    private void PlayerInputControllerOnDownAction()
+    {
+        if (_moveRoutine is null)
+        {
+            _moveRoutine = StartRoutine(MoveTree());
+        }
+    }
+
+    private void TreeControllerOnTreeFreed(TreeController treeController) => _moveRoutine = StartRoutine(MoveTree());
+
+    private void TreeControllerOnTreeProcessed(TreeController treeController) => StopAllRoutines();
+
+    private void GameManagerOnGameEnded(LevelController levelController)
+    {
+        StopAllRoutines();
+        _moveRoutine = null;
+        if (_treeController is not null)
+        {
+            LeaveLog(_treeController);
+        }
+    }
+
+    private void LeaveLog(TreeController treeController)
+    {
+        treeController.TreeProcessed -= TreeControllerOnTreeProcessed;
+        treeController.TreeFreed -= TreeControllerOnTreeFreed;
+    }
+}
