@@ -69,6 +69,30 @@ public class LumberjackPosesTests
         AssertOtherHandOnFrontGrip(jack, tool);
     }
 
+    [Fact]
+    public void Blending_between_neighbouring_stroke_keys_keeps_the_blade_in_the_cut_plane_as_it_sinks()
+    {
+        var keys = LumberjackPoses.ChainsawStrokeKeys;
+        var lastHeight = float.MaxValue;
+        for (var k = 0; k + 1 < keys.Count; k++)
+        {
+            foreach (var t in new[] { 0f, 0.25f, 0.5f, 0.75f })
+            {
+                var blended = Blend(keys[k], keys[k + 1], t);
+                var (_, tool) = Holding("DEFAULT_CHAINSAW", blended);
+                var blade = tool.Transform.Find(ToolModels.BladeName)!;
+
+                Assert.True(MathF.Abs(blade.Position.X - LumberjackPoses.CutPoint.X) < 0.008f, $"key {k} + {t}: the blade is at x = {blade.Position.X:0.0000}");
+                Assert.True(Vector3.Dot(Vector3.UnitX, blade.Up) > 0.9995f, $"key {k} + {t}: the blade turns to {blade.Up}");
+                Assert.True(blade.Position.Y < lastHeight, $"key {k} + {t}: the blade rises");
+                lastHeight = blade.Position.Y;
+            }
+        }
+
+        Assert.Same(LumberjackPoses.ChainsawReady, keys[0]);
+        Assert.Same(LumberjackPoses.ChainsawDown, keys[^1]);
+    }
+
     [Theory]
     [InlineData("hand saw forward")]
     [InlineData("hand saw back")]
@@ -107,6 +131,11 @@ public class LumberjackPosesTests
         Assert.True(hanging.Transform.Position.Y < 1f);
         Assert.True(hanging.Transform.Find(ToolModels.BladeName)!.Forward.Y < 0f, "the hanging blade does not point down");
     }
+
+    private static LumberjackPose Blend(LumberjackPose from, LumberjackPose to, float t) => new(
+        $"{from} to {to}",
+        from.Rotations.ToDictionary(e => e.Key, e => Quaternion.Slerp(e.Value, to.Rotations[e.Key], t)),
+        from.Positions.ToDictionary(e => e.Key, e => Vector3.Lerp(e.Value, to.Positions[e.Key], t)));
 
     private static (SceneObject Jack, SceneObject Tool) Holding(string toolName, LumberjackPose pose)
     {

@@ -37,12 +37,6 @@ public static class LumberjackPoses
     static LumberjackPoses()
     {
         var solver = new LumberjackPoseSolver();
-        var level = LumberjackPoseSolver.ToolRotation(Vector3.UnitZ, Vector3.UnitY);
-        var raised = LumberjackPoseSolver.ToolRotation(
-            new Vector3(0f, MathF.Sin(ReadyTiltDegrees * MathUtil.Deg2Rad), MathF.Cos(ReadyTiltDegrees * MathUtil.Deg2Rad)), Vector3.UnitY);
-        var stanceL = new Vector3(-0.16f, LumberjackModel.AnkleHeight, -0.08f);
-        var stanceR = new Vector3(0.16f, LumberjackModel.AnkleHeight, 0.1f);
-
         // Idle, the saw hangs from his left hand, pointing ahead and down past the end of the log.
         Idle = solver.Rest()
             .Hips(new Vector3(-0.02f, -0.01f, 0f), new Vector3(0f, -8f, 0f))
@@ -54,24 +48,9 @@ public static class LumberjackPoses
             .Feet(new Vector3(-0.14f, LumberjackModel.AnkleHeight, -0.02f), new Vector3(0.13f, LumberjackModel.AnkleHeight, 0.04f))
             .Capture("idle");
 
-        // Cutting, he turns his shoulders toward the saw on his left and looks along it at the log.
-        ChainsawReady = TwoHanded(solver, s => s
-                .Hips(new Vector3(-0.03f, -0.04f, -0.02f), new Vector3(4f, -22f, 0f))
-                .Bend(LumberjackModel.Spine, new Vector3(8f, -10f, 0f))
-                .Bend(LumberjackModel.Chest, new Vector3(8f, -14f, 0f))
-                .Bend(LumberjackModel.Head, new Vector3(16f, 30f, 0f)),
-            new Vector3(CutPoint.X, ReadyGripHeight, GripReach), raised)
-            .Feet(stanceL, stanceR, yawDegrees: -10f)
-            .Capture("chainsaw ready");
-
-        ChainsawDown = TwoHanded(solver, s => s
-                .Hips(new Vector3(-0.04f, -0.2f, -0.1f), new Vector3(14f, -22f, 0f))
-                .Bend(LumberjackModel.Spine, new Vector3(16f, -10f, 0f))
-                .Bend(LumberjackModel.Chest, new Vector3(12f, -14f, 0f))
-                .Bend(LumberjackModel.Head, new Vector3(-12f, 30f, 0f)),
-            new Vector3(CutPoint.X, DownGripHeight, GripReach), level)
-            .Feet(stanceL, stanceR, yawDegrees: -10f)
-            .Capture("chainsaw down");
+        ChainsawReady = ChainsawStroke(solver, 0f, "chainsaw ready");
+        ChainsawDown = ChainsawStroke(solver, 1f, "chainsaw down");
+        ChainsawStrokeKeys = [ChainsawReady, ChainsawStroke(solver, 0.25f), ChainsawStroke(solver, 0.5f), ChainsawStroke(solver, 0.75f), ChainsawDown];
 
         HandSawForward = HandSaw(solver, 0.62f, "hand saw forward");
         HandSawBack = HandSaw(solver, 0.34f, "hand saw back");
@@ -114,6 +93,13 @@ public static class LumberjackPoses
     /// <summary>The hand saw drawn back toward him, its teeth on the log's top.</summary>
     public static LumberjackPose HandSawBack { get; }
 
+    /// <summary>
+    /// The down-stroke at depths 0, 0.25, 0.5, 0.75 and 1 (<see cref="ChainsawStroke(float)"/>). Blending the
+    /// parts' rotations straight from ready to down would swing the blade a few centimetres out of the cut plane
+    /// halfway; blended between these neighbours it stays within a few millimetres.
+    /// </summary>
+    public static IReadOnlyList<LumberjackPose> ChainsawStrokeKeys { get; }
+
     /// <summary>Both arms up, the tool raised high.</summary>
     public static LumberjackPose Win { get; }
 
@@ -121,6 +107,30 @@ public static class LumberjackPoses
     public static LumberjackPose Lose { get; }
 
     public static IReadOnlyList<LumberjackPose> All { get; }
+
+    /// <summary>
+    /// The chainsaw part way down its stroke: 0 is <see cref="ChainsawReady"/>, 1 is <see cref="ChainsawDown"/>;
+    /// the grip sinks straight down the cut plane while the blade tips from raised to level.
+    /// </summary>
+    public static LumberjackPose ChainsawStroke(float depth) => ChainsawStroke(new LumberjackPoseSolver(), depth);
+
+    private static LumberjackPose ChainsawStroke(LumberjackPoseSolver solver, float depth, string? name = null)
+    {
+        var d = Math.Clamp(depth, 0f, 1f);
+        var tilt = ReadyTiltDegrees * (1f - d) * MathUtil.Deg2Rad;
+        var tool = LumberjackPoseSolver.ToolRotation(new Vector3(0f, MathF.Sin(tilt), MathF.Cos(tilt)), Vector3.UnitY);
+        var grip = new Vector3(CutPoint.X, MathUtil.Lerp(ReadyGripHeight, DownGripHeight, d), GripReach);
+
+        // He turns his shoulders toward the saw on his left, looks along it at the log and sinks with it.
+        return TwoHanded(solver, s => s
+                .Hips(Vector3.Lerp(new Vector3(-0.03f, -0.04f, -0.02f), new Vector3(-0.04f, -0.2f, -0.1f), d), new Vector3(MathUtil.Lerp(4f, 14f, d), -22f, 0f))
+                .Bend(LumberjackModel.Spine, new Vector3(MathUtil.Lerp(8f, 16f, d), -10f, 0f))
+                .Bend(LumberjackModel.Chest, new Vector3(MathUtil.Lerp(8f, 12f, d), -14f, 0f))
+                .Bend(LumberjackModel.Head, new Vector3(MathUtil.Lerp(16f, -12f, d), 30f, 0f)),
+            grip, tool)
+            .Feet(new Vector3(-0.16f, LumberjackModel.AnkleHeight, -0.08f), new Vector3(0.16f, LumberjackModel.AnkleHeight, 0.1f), yawDegrees: -10f)
+            .Capture(name ?? $"chainsaw stroke {d:0.##}");
+    }
 
     /// <summary>
     /// The chainsaw's grip at the given place in the left hand and the right hand on its front grip.
