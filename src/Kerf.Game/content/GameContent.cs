@@ -156,25 +156,16 @@ public sealed class GameContent
             ProgressPointPrefabs.Add(new ProgressPointPrefab(Hud.ProgressPointTemplates.Make(kind), kind));
         }
 
-        foreach (var material in Enum.GetValues<TreeMaterialType>())
-        {
-            foreach (var mechanics in new[] { MechanicsType.HOLD, MechanicsType.SWIPE })
-            {
-                TrashPrefabs.Add(new TrashPrefab(Template<TrashController>($"Sawdust {material} {mechanics}"), material, mechanics));
-            }
-        }
+        TrashPrefabs.AddRange(Tools.SawdustTemplates.CreateAll());
 
         ScoreReferencePrefab = Template<ScoreReferenceController>("ScoreRow");
     }
 
     private void MakeTools()
     {
-        var chainsaw = new ToolDataSO(Template<ToolController>("Chainsaw"));
-        var handSaw = new ToolDataSO(Template<ToolController>("HandSaw"));
-        ToolPacks.Add(new ToolPack([chainsaw], MechanicsType.HOLD));
-        ToolPacks.Add(new ToolPack([handSaw], MechanicsType.SWIPE));
-        DefaultTools.Add(new DefaultTool(chainsaw, MechanicsType.HOLD));
-        DefaultTools.Add(new DefaultTool(handSaw, MechanicsType.SWIPE));
+        var tools = Tools.ToolContent.Load();
+        ToolPacks.AddRange(tools.Packs);
+        DefaultTools.AddRange(tools.Defaults);
     }
 
     private static T Template<T>(string name) where T : Component, new() => new SceneObject(name).AddComponent<T>();

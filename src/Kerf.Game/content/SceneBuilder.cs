@@ -57,6 +57,7 @@ public static class SceneBuilder
 
         var stage = Root(scene, "Stage");
         var environment = stage.AddComponent<EnvironmentController>();
+        Tools.ToolStage.Build(scene, stage);
         var singleEnv = Child(scene, "SingleEnv", stage);
         var sceneries = BuildSceneries(scene, singleEnv);
         var arena = BuildArena(scene, singleEnv);

@@ -124,8 +124,8 @@ public sealed class ObjectPoolTests : IDisposable
         var scoreRow = Template<ScoreReferenceController>();
         var greenLines = new[] { Template<GreenLineController>(), Template<GreenLineController>() };
         var point = Template<ProgressPointController>();
-        var trash = Template<TrashController>();
-        var tools = new[] { Template<ToolController>(), Template<ToolController>(), Template<ToolController>() };
+        var trash = Template<ChainSawTrashController>();
+        var tools = new[] { Template<ChainsawController>(), Template<ChainsawController>(), Template<ChainsawController>() };
         assets._scoreReferencePrefab = scoreRow;
         assets._greenLinePrefabs = [new(greenLines[0], GreenLineType.BOX), new(greenLines[1], GreenLineType.CIRCLE)];
         assets._progressPointPrefabs = [new(point, ExtraEnum.EMPTY)];

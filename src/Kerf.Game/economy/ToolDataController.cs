@@ -1,0 +1,230 @@
+using System.Text.Json;
+using Kerf.Game.Core;
+using Kerf.Game.GameFlow;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Economy;
+
+/// <summary>
+/// Keeps between runs which tools are opened (shown in the store) and which of them are owned, in the save file
+/// "OpenedTools": a JSON array with one object per opened tool, mechanics types in the order they were first opened,
+/// then each type's tools in the order they were opened. Loading writes the saved speed and ownership into the shared
+/// tool assets; the prices stay the catalogue's.
+///
+/// A file that cannot be read as that array is kept aside by the save-file store (and logged), and the first-run
+/// tools are opened again, so the player is never left with no tool at all. An entry that cannot be read is dropped
+/// with a log line and the others load.
+/// </summary>
+public sealed class ToolDataController : Component
+{
+    public readonly string OPENED_TOOLS = "OpenedTools";
+
+    private bool _fileUnreadable;
+
+    /// <summary>The opened tools by mechanics type: from the file, or the first-run tools when there is none.</summary>
+    public OrderedDictionary<MechanicsType, List<ToolDataSO>> LoadToolData()
+    {
+        var files = GameServices.SaveFiles;
+        if (!files.Exists(OPENED_TOOLS))
+        {
+            return CreateAndSaveDataList();
+        }
+
+        var tools = LoadDataFromMemory();
+        if (!_fileUnreadable)
+        {
+            return tools;
+        }
+
+        if (files.Exists(OPENED_TOOLS))
+        {
+            // The file could not be opened but is still there: play with the first-run tools and leave it alone.
+            Log.Error($"{OPENED_TOOLS} could not be read; opening the first tool of each pack for this run");
+            return CreateDataList(out _);
+        }
+
+        Log.Error($"{OPENED_TOOLS} was unreadable; opening the first tool of each pack again");
+        return CreateAndSaveDataList();
+    }
+
+    /// <summary>Opens the first tool of every pack, in catalogue order, and saves that.</summary>
+    public OrderedDictionary<MechanicsType, List<ToolDataSO>> CreateAndSaveDataList()
+    {
+        var tools = CreateDataList(out var saved);
+        GameServices.SaveFiles.Save(OPENED_TOOLS, saved);
+        return tools;
+    }
+
+    /// <summary>Rebuilds the opened tools from the file, in file order, restoring speed and ownership.</summary>
+    public OrderedDictionary<MechanicsType, List<ToolDataSO>> LoadDataFromMemory()
+    {
+        var tools = new OrderedDictionary<MechanicsType, List<ToolDataSO>>();
+        var entries = GameServices.SaveFiles.Load<List<JsonElement>?>(OPENED_TOOLS, null);
+        _fileUnreadable = entries is null;
+        if (entries is null)
+        {
+            return tools;
+        }
+
+        var packs = Packs();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = ReadEntry(entries[i], i);
+            var pack = entry is null ? null : FindPack(packs, entry.MechanicsType);
+            var tool = pack is null ? null : FindTool(pack, entry!.ToolName);
+            if (tool is null)
+            {
+                continue;
+            }
+
+            tool.Speed = entry!.Speed;
+            tool.Available = entry.Available;
+            if (!tools.TryGetValue(pack!.Type, out var list))
+            {
+                list = new List<ToolDataSO>();
+                tools.Add(pack.Type, list);
+            }
+
+            list.Add(tool);
+        }
+
+        return tools;
+    }
+
+    /// <summary>Writes the whole table, replacing the file.</summary>
+    public void SaveToolData(OrderedDictionary<MechanicsType, List<ToolDataSO>> tools)
+    {
+        var saved = new List<SavedToolData>();
+        foreach (var (type, list) in tools)
+        {
+            foreach (var tool in list)
+            {
+                saved.Add(Saved(tool, type));
+            }
+        }
+
+        GameServices.SaveFiles.Save(OPENED_TOOLS, saved);
+    }
+
+    /// <summary>Copies one tool's price, ownership and speed into its saved entry; writes nothing when it has none.</summary>
+    public void UpdateToolData(ToolDataSO toolDataSo)
+    {
+        var saved = GameServices.SaveFiles.Load(OPENED_TOOLS, new List<SavedToolData>());
+        var entry = saved.Find(e => e.ToolName == toolDataSo.ToolName);
+        if (entry is null)
+        {
+            return;
+        }
+
+        entry.Cost = toolDataSo.Cost;
+        entry.Available = toolDataSo.Available;
+        entry.Speed = toolDataSo.Speed;
+        GameServices.SaveFiles.Save(OPENED_TOOLS, saved);
+    }
+
+    private OrderedDictionary<MechanicsType, List<ToolDataSO>> CreateDataList(out List<SavedToolData> saved)
+    {
+        var tools = new OrderedDictionary<MechanicsType, List<ToolDataSO>>();
+        saved = new List<SavedToolData>();
+        foreach (var pack in Packs())
+        {
+            if (pack.Tools.Count == 0 || tools.ContainsKey(pack.Type))
+            {
+                Log.Error($"The {pack.Type} tool pack is {(pack.Tools.Count == 0 ? "empty" : "not the first of its type")}; no tool of it is opened");
+                continue;
+            }
+
+            var first = pack.Tools[0];
+            tools.Add(pack.Type, new List<ToolDataSO> { first });
+            saved.Add(Saved(first, pack.Type));
+        }
+
+        return tools;
+    }
+
+    private static SavedToolData Saved(ToolDataSO tool, MechanicsType type) => new()
+    {
+        Available = tool.Available,
+        MechanicsType = type,
+        Cost = tool.Cost,
+        ToolName = tool.ToolName,
+        Speed = tool.Speed,
+    };
+
+    private static IReadOnlyList<ToolPack> Packs()
+    {
+        var assets = AssetManager.Instance;
+        if (assets is null)
+        {
+            Log.Error("AssetManager not found!");
+            return Array.Empty<ToolPack>();
+        }
+
+        return assets.ToolPacks;
+    }
+
+    private static ToolPack? FindPack(IReadOnlyList<ToolPack> packs, MechanicsType type)
+    {
+        foreach (var pack in packs)
+        {
+            if (pack.Type == type)
+            {
+                return pack;
+            }
+        }
+
+        return null;
+    }
+
+    private static ToolDataSO? FindTool(ToolPack pack, ToolEnum name)
+    {
+        foreach (var tool in pack.Tools)
+        {
+            if (tool.ToolName == name)
+            {
+                return tool;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One saved entry, its members in any order; null (logged) when it is not a readable tool.</summary>
+    private SavedToolData? ReadEntry(JsonElement element, int index)
+    {
+        if (element.ValueKind == JsonValueKind.Object
+            && Member(element, nameof(SavedToolData.Available)) is { ValueKind: JsonValueKind.True or JsonValueKind.False } available
+            && EnumMember<MechanicsType>(element, nameof(SavedToolData.MechanicsType)) is { } type
+            && EnumMember<ToolEnum>(element, nameof(SavedToolData.ToolName)) is { } name
+            && Member(element, nameof(SavedToolData.Speed)) is { ValueKind: JsonValueKind.Number } speed
+            && speed.TryGetSingle(out var speedValue) && float.IsFinite(speedValue))
+        {
+            var cost = Member(element, nameof(SavedToolData.Cost)) is { ValueKind: JsonValueKind.Number } costMember
+                       && costMember.TryGetInt32(out var costValue) ? costValue : 0;
+            return new SavedToolData
+            {
+                Available = available.ValueKind == JsonValueKind.True,
+                MechanicsType = type,
+                Cost = cost,
+                ToolName = name,
+                Speed = speedValue,
+            };
+        }
+
+        Log.Error($"{OPENED_TOOLS}: entry {index} is not a saved tool ({Shorten(element.GetRawText())}); it is dropped");
+        return null;
+    }
+
+    private static JsonElement? Member(JsonElement element, string name) =>
+        element.TryGetProperty(name, out var member) ? member : null;
+
+    /// <summary>An enumeration member written by its exact name; numbers and unknown names are not read.</summary>
+    private static T? EnumMember<T>(JsonElement element, string name) where T : struct, Enum =>
+        Member(element, name) is { ValueKind: JsonValueKind.String } member
+        && member.GetString() is { } text && Array.IndexOf(Enum.GetNames<T>(), text) >= 0
+            ? Enum.Parse<T>(text)
+            : null;
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..77] + "...";
+}
