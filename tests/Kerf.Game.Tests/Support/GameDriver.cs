@@ -4,6 +4,7 @@ using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Storage;
+using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Support;
 
@@ -118,6 +119,25 @@ public sealed class GameDriver : IDisposable
     public void Press(Vector2 screenPoint) => Engine.InputQueue.PointerDown(screenPoint);
 
     public void Release(Vector2 screenPoint) => Engine.InputQueue.PointerUp(screenPoint);
+
+    /// <summary>The window point at the centre of a widget, as the screens are laid out for the window now.</summary>
+    public Vector2 ScreenPointOf(RectTransform widget)
+    {
+        Engine.Ui.UpdateLayout();
+        return Engine.Ui.CanvasToScreen(widget.CanvasRect.Center);
+    }
+
+    /// <summary>Presses and releases at the centre of a widget, one frame apart, as a finger tapping it.</summary>
+    public void Tap(RectTransform widget)
+    {
+        var point = ScreenPointOf(widget);
+        Press(point);
+        RunFrames(1);
+        Release(point);
+        RunFrames(1);
+    }
+
+    public void Tap(Button button) => Tap(button.SceneObject.GetComponent<RectTransform>()!);
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over some frames, and releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 6)
