@@ -4,8 +4,20 @@ using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Screens;
 
-public sealed class GameAndStartWindowTests
+/// <summary>One game serves every case: showing a screen again resets what the case before left on it.</summary>
+public sealed class GameAndStartWindowTests : IClassFixture<GameAndStartWindowTests.SharedGame>
 {
+    private readonly GameDriver _game;
+
+    public GameAndStartWindowTests(SharedGame shared) => _game = shared.Game;
+
+    public sealed class SharedGame : IDisposable
+    {
+        public GameDriver Game { get; } = GameDriver.Start(preferences: p => p.SetInt("Level", 2));
+
+        public void Dispose() => Game.Dispose();
+    }
+
     [Theory]
     [InlineData(LevelTaskType.EMPTY, "level bar banner", "Cut!Cut!Cut")]
     [InlineData(LevelTaskType.GREEN_LINE, "level bar banner", "Cut along the green line!")]
@@ -18,7 +30,7 @@ public sealed class GameAndStartWindowTests
     public void Play_switches_on_the_display_the_task_needs_and_plays_the_banner_unless_it_is_the_first_level(
         LevelTaskType task, string shown, string? staticTask)
     {
-        using var game = GameDriver.Start(preferences: p => p.SetInt("Level", 2));
+        var game = _game;
         var window = game.Find<GameWindow>()!;
         var level = ReachStartScreen(game);
         var manager = game.Find<GameManager>()!;
@@ -62,9 +74,10 @@ public sealed class GameAndStartWindowTests
     public void A_level_load_fills_the_start_screen_hiding_the_task_of_the_first_level_and_the_strip_of_a_bonus_level(
         LevelTaskType task, bool bonus, bool taskShown, bool stripShown, string levelText)
     {
-        using var game = GameDriver.Start(preferences: p => p.SetInt("Level", 6));
+        var game = _game;
         var start = game.Find<StartWindow>()!;
         var level = ReachStartScreen(game);
+        game.Game.Preferences.SetInt(GameManager.LEVEL, 6);
         level.LevelDataSO = new LevelDataSO { Name = "test", _levelTaskType = task, _bonusLevel = bonus };
 
         start.LevelControllerOnLevelLoaded(level);
@@ -77,9 +90,15 @@ public sealed class GameAndStartWindowTests
     private static string ExpectedTask(LevelTaskType task, int pieces) =>
         task == LevelTaskType.PIECES ? $"Cut off {pieces} pieces" : $"Cut {pieces} pieces faster than your opponent!";
 
+    /// <summary>Loads the saved level again when an earlier case left the game in play.</summary>
     private static LevelController ReachStartScreen(GameDriver game)
     {
         var start = game.Find<StartWindow>()!;
+        if (!start.IsVisible && game.Engine.Clock.FrameCount > 0)
+        {
+            game.Find<GameManager>()!.LoadLevel();
+        }
+
         game.RunUntil(() => start.IsVisible, what: "the start screen");
         return game.Find<LevelController>()!;
     }

@@ -4,19 +4,28 @@ using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Screens;
 
-public sealed class MessagePopUpTests : IDisposable
+public sealed class MessagePopUpTests : IClassFixture<MessagePopUpTests.SharedGame>
 {
-    private readonly GameDriver _game = GameDriver.Start();
+    private readonly GameDriver _game;
     private readonly MessagePopUpController _popUp;
 
-    public MessagePopUpTests()
+    public MessagePopUpTests(SharedGame shared)
     {
+        _game = shared.Game;
         var loader = _game.Find<LoaderScreenController>()!;
         _game.RunUntil(() => !loader.SceneObject.ActiveSelf, what: "the end of the loading screen");
         _popUp = _game.Find<AdsManager>()!.NotConnectedMessage!;
+        // Whatever a case before left, each starts with the banner hidden and settled.
+        _popUp.Hide();
+        _game.RunSeconds(0.3f);
     }
 
-    public void Dispose() => _game.Dispose();
+    public sealed class SharedGame : IDisposable
+    {
+        public GameDriver Game { get; } = GameDriver.Start();
+
+        public void Dispose() => Game.Dispose();
+    }
 
     [Fact]
     public void Both_messages_exist_with_their_texts_and_start_hidden_without_blocking()
