@@ -8,14 +8,32 @@ using Kerf.Runtime.UI;
 namespace Kerf.Game.Content.Extras;
 
 /// <summary>
-/// The displays that stand beside the cut without changing it: the rhythm display's metronome strip and its beat
-/// marker. Built as templates and placed with one call; nothing here takes the pointer.
+/// The displays that stand beside the cut without changing it: the weariness meter, and the rhythm display's metronome
+/// strip and its beat marker. Built as templates and placed with one call; nothing here takes the pointer.
 /// </summary>
 public static class ExtrasBuilder
 {
     public static readonly Vector2 RhythmStripSize = new(620f, 120f);
     public const float BitSize = 44f;
     public const float TargetSize = 92f;
+    public static readonly Vector2 WearinessBarSize = new(420f, 34f);
+
+    /// <summary>
+    /// The weariness meter: a bar from 0 to 100 whose fill is the part that turns green or red, with a tick where the
+    /// red zone begins.
+    /// </summary>
+    public static WearinessController BuildWeariness(RectTransform parent)
+    {
+        var root = HudParts.Node("Weariness", null, WearinessBarSize + new Vector2(40f, 40f));
+        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WearinessBarSize, Vector2.Zero, WearinessController.Green, 6f);
+        var weariness = root.SceneObject.AddComponent<WearinessController>();
+        var redZone = weariness._redZone / slider.MaxValue;
+        var tick = HudParts.Node("RedZone", slider.SceneObject, new Vector2(6f, WearinessBarSize.Y + 10f), Vector2.Zero, new Vector2(redZone, 0.5f));
+        HudParts.Image(tick, Palette.PanelLight, radius: 3f);
+        weariness._slider = slider;
+        weariness._image = fill;
+        return HudParts.Place(weariness, parent);
+    }
 
     /// <summary>The beat marker: a white dot that the pool copies under the strip's start point.</summary>
     public static BitController BuildBit()

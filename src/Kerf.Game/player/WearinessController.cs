@@ -1,0 +1,115 @@
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Routines;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Game.Player;
+
+/// <summary>
+/// The weariness meter: fills while a finger is held down and drains once it lifts. At the red zone it turns red,
+/// announces the overflow and drains even under a held finger; below the cool-down zone it is green again. It is a
+/// display and a signal only: the cut never depends on it.
+/// </summary>
+public sealed class WearinessController : Component
+{
+    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    [Authored] internal Slider? _slider;
+    [Authored] internal Image? _image;
+    [Authored] internal int _redZone = 70;
+    [Authored] internal int _coldDownZone = 60;
+    [Authored] internal float _downDelta = 3f;
+    [Authored] internal float _upDelta = 3f;
+    private Routine? _down;
+    private Routine? _up;
+
+    /// <summary>Raised once each time the meter reaches the red zone.</summary>
+    public static event Action Overflowed = delegate { };
+
+    /// <summary>Raised on every draining step that leaves the meter below the cool-down zone.</summary>
+    public static event Action CooledDown = delegate { };
+
+    protected override void OnEnabled()
+    {
+        _slider?.SetValueWithoutNotify(0f);
+        Paint(Green);
+        PlayerInputController.DownAction += PlayerInputControllerOnDownAction;
+        PlayerInputController.UpAction += PlayerInputControllerOnUpAction;
+    }
+
+    protected override void OnDisabled()
+    {
+        PlayerInputController.DownAction -= PlayerInputControllerOnDownAction;
+        PlayerInputController.UpAction -= PlayerInputControllerOnUpAction;
+
+        // The meter starts empty when it comes back; a handle kept from now would block the next fill or drain.
+        _up?.Stop();
+        _down?.Stop();
+        _up = null;
+        _down = null;
+    }
+
+    internal void PlayerInputControllerOnDownAction()
+    {
+        if (_down is not null)
+        {
+            _down.Stop();
+            _down = null;
+        }
+
+        _up ??= StartRoutine(GoUp());
+    }
+
+    internal void PlayerInputControllerOnUpAction()
+    {
+        _up?.Stop();
+        _down ??= StartRoutine(GoDown());
+    }
+
+    private IEnumerator<Wait> GoUp()
+    {
+        while (_slider is not null)
+        {
+            if (_slider.Value >= _redZone)
+            {
+                Overflow();
+                yield break;
+            }
+
+            _slider.Value += _upDelta * Engine!.Clock.DeltaTime;
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    private void Overflow()
+    {
+        Paint(Red);
+        Overflowed();
+        _down ??= StartRoutine(GoDown());
+    }
+
+    private IEnumerator<Wait> GoDown()
+    {
+        _up = null;
+        while (_slider is not null && _slider.Value > 0f)
+        {
+            _slider.Value -= _downDelta * Engine!.Clock.DeltaTime;
+            if (_slider.Value < _coldDownZone)
+            {
+                CooledDown();
+                Paint(Green);
+            }
+
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    private void Paint(Color color)
+    {
+        if (_image is not null)
+        {
+            _image.Color = color;
+        }
+    }
+}
