@@ -152,6 +152,24 @@ public sealed class WearinessTests : IDisposable
         Assert.Equal(3f, Value, 0.15f);
     }
 
+    [Fact]
+    public void The_meter_follows_the_panels_presses_and_releases_only_while_it_is_enabled()
+    {
+        var panel = _world.Add<PlayerInputController>("Panel");
+        panel._gameStarted = true;
+
+        panel.OnPointerDown(default);
+        _world.RunSeconds(1f);
+        panel.OnPointerUp(default);
+        _world.RunSeconds(0.5f);
+        Assert.Equal(1.5f, Value, 0.15f);
+
+        _meter.Enabled = false;
+        panel.OnPointerDown(default);
+        _world.RunSeconds(1f);
+        Assert.Equal(1.5f, Value, 0.15f);
+    }
+
     private void RunUntilOverflow()
     {
         for (var frame = 0; frame < (int)(30f / Frame) && _overflows.Count == 0; frame++)
