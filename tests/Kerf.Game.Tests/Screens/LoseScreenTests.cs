@@ -208,9 +208,30 @@ public sealed class LoseScreenTests : IDisposable
         _fixture.Windows.ShowWindow<LoseWindow>();
     }
 
-    private static ToolController Tool(string name) => new SceneObject(name).AddComponent<ToolController>();
+    private static ToolController Tool(string name) => new SceneObject(name).AddComponent<IdleTool>();
 
     private static ToolDataSO Data(ToolController prefab) => new(prefab);
+
+    /// <summary>A tool that does nothing, to be shown.</summary>
+    private sealed class IdleTool : ToolController
+    {
+        public override void Init(LevelController levelController)
+        {
+        }
+
+        public override void ProcessAnimationCallBack()
+        {
+        }
+
+        protected override void Stay()
+        {
+        }
+
+        protected override IEnumerator<Kerf.Runtime.Routines.Wait> Vibrate()
+        {
+            yield break;
+        }
+    }
 
     /// <summary>Advertising whose outcome the test reports when it likes.</summary>
     private sealed class TestAds : AdsManager
