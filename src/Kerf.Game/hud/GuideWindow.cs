@@ -9,6 +9,8 @@ namespace Kerf.Game.Hud;
 /// The tutorial hints: at the start of play the hint for the level's mechanics (a tapping hand for hold levels, a
 /// swipe hint for swipe levels) with the hold-to-cut caption; the player's first press takes them away.
 /// The window lies over the in-level screen for the whole run, so it listens for as long as it is switched on.
+/// The press that starts play reaches the window right after the start itself; it is the press the hint answers,
+/// not the one it asks for, so a press in the frame the hint appeared leaves it up.
 /// </summary>
 public class GuideWindow : Window
 {
@@ -16,6 +18,7 @@ public class GuideWindow : Window
     [Authored] internal GuideController? _swipeGuide;
     [Authored] internal SceneObject? _holdToCut;
     internal GuideController? _currentGuide;
+    private long _shownInFrame = -1;
 
     public GuideController? CurrentGuide => _currentGuide;
 
@@ -43,6 +46,7 @@ public class GuideWindow : Window
         _currentGuide = chosen;
         if (_currentGuide is not null)
         {
+            _shownInFrame = Engine?.Clock.FrameCount ?? -1;
             _currentGuide.Play();
             _holdToCut?.SetActive(true);
         }
@@ -50,7 +54,7 @@ public class GuideWindow : Window
 
     public void PlayerInputControllerOnDownAction()
     {
-        if (_currentGuide is null)
+        if (_currentGuide is null || (Engine is { } engine && engine.Clock.FrameCount == _shownInFrame))
         {
             return;
         }

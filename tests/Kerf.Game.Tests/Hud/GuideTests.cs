@@ -63,6 +63,20 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void The_press_that_starts_play_leaves_the_hint_up_for_the_next_one()
+    {
+        StaticEvents.GameStarted(_hud.Level(LevelTaskType.PIECES, 3, MechanicsType.HOLD));
+        StaticEvents.DownAction();
+
+        Assert.True(Tap.SceneObject.ActiveSelf);
+
+        _hud.World.RunFrames(1);
+        StaticEvents.DownAction();
+
+        Assert.False(Tap.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_new_hint_takes_the_place_of_one_still_up()
     {
         StaticEvents.GameStarted(_hud.Level(LevelTaskType.PIECES, 3, MechanicsType.SWIPE));
