@@ -7,10 +7,11 @@ namespace Kerf.Game.Hud;
 
 /// <summary>
 /// The tutorial hints: at the start of play the hint for the level's mechanics (a tapping hand for hold levels, a
-/// swipe hint for swipe levels) with the hold-to-cut caption; the player's first press takes them away.
-/// The window lies over the in-level screen for the whole run, so it listens for as long as it is switched on.
-/// The press that starts play reaches the window right after the start itself; it is the press the hint answers,
-/// not the one it asks for, so a press in the frame the hint appeared leaves it up.
+/// swipe hint for swipe levels) with the hold-to-cut caption; the player's next press takes them away, and so does
+/// the end of play, so no hint is left over a result screen. The window lies over the in-level screen for the whole
+/// run, so it listens for as long as it is switched on. The press that starts play reaches the window right after
+/// the start itself; it is the press the hint answers, not the one it asks for, so a press in the frame the hint
+/// appeared leaves it up.
 /// </summary>
 public class GuideWindow : Window
 {
@@ -59,20 +60,35 @@ public class GuideWindow : Window
             return;
         }
 
-        _currentGuide.Stop();
-        _holdToCut?.SetActive(false);
-        _currentGuide = null;
+        TakeAway();
     }
 
     protected override void OnEnabled()
     {
         GameManager.GameStarted += GameManagerOnGameStarted;
+        GameManager.GameEnded += GameManagerOnGameEnded;
         PlayerInputController.DownAction += PlayerInputControllerOnDownAction;
     }
 
     protected override void OnDisabled()
     {
         GameManager.GameStarted -= GameManagerOnGameStarted;
+        GameManager.GameEnded -= GameManagerOnGameEnded;
         PlayerInputController.DownAction -= PlayerInputControllerOnDownAction;
+    }
+
+    private void GameManagerOnGameEnded(LevelController level)
+    {
+        if (_currentGuide is not null)
+        {
+            TakeAway();
+        }
+    }
+
+    private void TakeAway()
+    {
+        _currentGuide!.Stop();
+        _holdToCut?.SetActive(false);
+        _currentGuide = null;
     }
 }

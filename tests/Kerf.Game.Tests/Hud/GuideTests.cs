@@ -77,6 +77,19 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_play_takes_a_hint_still_up_away()
+    {
+        StaticEvents.GameStarted(_hud.Level(LevelTaskType.PIECES, 3, MechanicsType.HOLD));
+        _hud.World.RunFrames(1);
+
+        _hud.Flow.Game.LevelFailed();
+
+        Assert.False(Tap.SceneObject.ActiveSelf);
+        Assert.False(_window._holdToCut!.ActiveSelf);
+        Assert.Null(_window.CurrentGuide);
+    }
+
+    [Fact]
     public void A_new_hint_takes_the_place_of_one_still_up()
     {
         StaticEvents.GameStarted(_hud.Level(LevelTaskType.PIECES, 3, MechanicsType.SWIPE));

@@ -23,6 +23,9 @@ public static class HudBuilder
     /// <summary>The weight gauge works in units where 100 % of its bar is 270 long; it is drawn larger to fit its slot.</summary>
     public static readonly Vector2 WeightBarSize = new(270f, 28f);
 
+    /// <summary>How hard a full bar shakes: enough to notice, not so much that it leaves the screen.</summary>
+    public const float FullBarShake = 0.25f;
+
     /// <summary>The hand bobs this far in reference pixels; far enough to catch the eye on a phone.</summary>
     public static readonly Vector3 TapBob = new(0f, -40f, 0f);
 
@@ -117,7 +120,7 @@ public static class HudBuilder
         HudParts.Image("Flag", root.SceneObject, new Vector2(140f, 140f), new Vector2(350f, 30f), Color.White, HudSprites.FinishFlag());
         var progress = root.SceneObject.AddComponent<InGameProgressController>();
         progress._progress = slider;
-        progress._scale = 0.25f;
+        progress._scale = FullBarShake;
         HudParts.Fit(root, parent);
         return HudParts.Place(progress, parent);
     }
