@@ -61,6 +61,18 @@ public static class CommonWidgets
         return image;
     }
 
+    /// <summary>
+    /// Darkens everything around a round hole of the given diameter, so a tool turning in the scene behind the hole
+    /// stands out. The sprite is drawn large enough to cover any window shape.
+    /// </summary>
+    public static Image Spotlight(UiKit kit, Transform parent, Vector2 centre, float holeDiameter, float alpha)
+    {
+        var size = holeDiameter / UiSprites.SpotlightHole;
+        var image = kit.Icon("Spotlight", parent, kit.Sprites.Spotlight, new Vector2(0.5f, 0.5f), new Vector2(size, size), centre, Color.White.WithAlpha(alpha));
+        image.PreserveAspect = false;
+        return image;
+    }
+
     /// <summary>A full-screen tint that also keeps touches from the playing area beneath.</summary>
     public static Image Dim(UiKit kit, Transform parent, float alpha)
     {

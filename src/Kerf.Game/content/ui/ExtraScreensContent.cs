@@ -19,10 +19,9 @@ public static class ExtraScreensContent
         var root = window.SceneObject;
         kit.MakeRoot(root);
         var t = root.Transform;
-        CommonWidgets.Shade(kit, t, top: true, 700f);
-        CommonWidgets.Shade(kit, t, top: false, 700f);
+        CommonWidgets.Spotlight(kit, t, LoseScreenContent.FramePosition, 600f, 0.55f);
         CommonWidgets.Ribbon(kit, t, UnlockTitleText, Palette.Green, new Vector2(0f, -230f));
-        kit.Icon("Frame", t, Kerf.Runtime.UI.SpriteFactory.Ring(256, 10f), new Vector2(0.5f, 0.5f), new Vector2(620f, 620f), LoseScreenContent.FramePosition,
+        kit.Icon("Frame", t, Kerf.Runtime.UI.SpriteFactory.Ring(256, 10f), new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), LoseScreenContent.FramePosition,
             Color.White.WithAlpha(0.85f));
         var claim = kit.Button("ClaimButton", t, new Vector2(0.5f, 0f), new Vector2(600f, 180f), new Vector2(0f, 220f), Palette.Green, ClaimButtonText, 84f);
         window._claimButton = claim;

@@ -5,6 +5,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Ui;
 
@@ -15,14 +16,20 @@ namespace Kerf.Game.Content.Ui;
 /// </summary>
 public static class ScreenContent
 {
-    /// <summary>Where the previewed tool turns, in the main camera's frame: ahead of it, level with the lose screen's ring.</summary>
-    public static readonly Vector3 PreviewSpot = new(0f, 0.07f, 1.6f);
+    /// <summary>
+    /// Where the previewed tool turns, in the main camera's frame: ahead of it and as far above the view's middle as
+    /// the lose screen's ring (the view is 55 degrees high).
+    /// </summary>
+    public static readonly Vector3 PreviewSpot = new(0f, LoseScreenContent.FramePosition.Y / (UiSystem.ReferenceHeight * 0.5f) * 0.52f * 1.6f, 1.6f);
 
     /// <summary>
-    /// The preview's own scale, so that a tool at the preview's scale of 40 appears a little under its real size,
-    /// filling the ring.
+    /// The preview's own scale. A tool turns about its grip, so at the preview's scale of 40 even the longest bar
+    /// sweeps a circle about as wide as the ring.
     /// </summary>
-    public const float PreviewSpotScale = 0.02f;
+    public const float PreviewSpotScale = 0.0043f;
+
+    /// <summary>Degrees the preview leans toward the camera, so the tool is seen a little from above as it turns.</summary>
+    public const float PreviewSpotLean = 28f;
 
     public static void Build(Kerf.Runtime.Scene.Scene scene, SceneObject ui, SceneObject managers, LevelController level,
         CameraSwitchController cameraSwitch, Transform mainCamera, AdsManager ads)
@@ -85,6 +92,7 @@ public static class ScreenContent
         var spot = scene.CreateObject("SpawnPos", preview.Transform);
         spot.Transform.LocalPosition = PreviewSpot;
         spot.Transform.LocalScale = new Vector3(PreviewSpotScale);
+        spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -PreviewSpotLean * MathF.PI / 180f);
         var controller = preview.AddComponent<PreviewController>();
         controller._spawnPos = spot.Transform;
         return controller;

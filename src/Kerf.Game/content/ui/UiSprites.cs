@@ -12,6 +12,9 @@ namespace Kerf.Game.Content.Ui;
 /// </summary>
 public sealed class UiSprites
 {
+    /// <summary>The share of the spotlight sprite's width that its clear hole spans.</summary>
+    public const float SpotlightHole = 0.16f;
+
     /// <summary>Pixels over which the shadow sprite fades out at its edge.</summary>
     public const float ShadowBlur = 24f;
 
@@ -34,6 +37,7 @@ public sealed class UiSprites
         BottomShade = SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0f), Palette.Ink.WithAlpha(0.62f));
         Sky = SpriteFactory.Gradient(4, 256, Palette.SkyTop, Palette.SkyBottom);
         Question = PaintQuestion(96);
+        Spotlight = PaintSpotlight(512, SpotlightHole);
         Warning = PaintWarning(128);
     }
 
@@ -65,6 +69,9 @@ public sealed class UiSprites
     public Texture Sky { get; }
 
     public Texture Question { get; }
+
+    /// <summary>Dark all over but for a clear round hole in the middle, <see cref="SpotlightHole"/> of its width across.</summary>
+    public Texture Spotlight { get; }
 
     public Texture Warning { get; }
 
@@ -155,6 +162,26 @@ public sealed class UiSprites
             {
                 var t = Math.Clamp(1f - (new Vector2(x + 0.5f, y + 0.5f) - new Vector2(r)).Length() / r, 0f, 1f);
                 texture.SetPixel(x, y, Color.White.WithAlpha(t * t));
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    private static Texture PaintSpotlight(int size, float hole)
+    {
+        var texture = NewTexture($"spotlight {size}", size, size);
+        var centre = new Vector2(size * 0.5f);
+        var radius = size * hole * 0.5f;
+        var soft = size * 0.02f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = (new Vector2(x + 0.5f, y + 0.5f) - centre).Length() - radius;
+                var t = Math.Clamp(d / soft, 0f, 1f);
+                texture.SetPixel(x, y, Palette.Ink.WithAlpha(t * t * (3f - 2f * t)));
             }
         }
 
