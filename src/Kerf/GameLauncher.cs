@@ -1,4 +1,5 @@
 using Kerf.Game;
+using Kerf.Game.Content.Services;
 using Kerf.Runtime;
 
 namespace Kerf;
@@ -10,10 +11,14 @@ internal static class GameLauncher
     /// <param name="options">The command line.</param>
     /// <param name="dataFolder">Where preferences, saves and the log live.</param>
     /// <param name="report">Standard output, for the report lines that --report asks for; nothing else goes there.</param>
-    public static KerfGame Build(Engine engine, CommandLineOptions options, string dataFolder, TextWriter report) =>
-        KerfGame.Build(engine, new GameOptions
+    public static KerfGame Build(Engine engine, CommandLineOptions options, string dataFolder, TextWriter report)
+    {
+        // The desktop's own stand-ins go in first; the game fills in the rest.
+        ServicePlatform.RegisterDesktop(engine, unattended: options.Headless);
+        return KerfGame.Build(engine, new GameOptions
         {
             DataFolder = dataFolder,
             Report = options.Report ? report : null,
         });
+    }
 }

@@ -42,4 +42,7 @@ public sealed class GameScene
     public required UIManager UIManager { get; init; }
 
     public required AssetManager AssetManager { get; init; }
+
+    /// <summary>Advertising, analytics, notifications, timers, sounds and connectivity.</summary>
+    public Services.ServicesScene? Services { get; init; }
 }

@@ -144,6 +144,7 @@ public static class SceneBuilder
         }
 
         Ui.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
+        var services = Services.ServicesContent.Build(engine, ui, managers, analytics, ads);
 
         foreach (var root in new[] { stage, cameras, level, ui, managers })
         {
@@ -169,6 +170,7 @@ public static class SceneBuilder
             LevelController = levelController,
             UIManager = uiManager,
             AssetManager = assets,
+            Services = services,
         };
     }
 

@@ -1,0 +1,7 @@
+namespace Kerf.Runtime.Platform;
+
+public enum AdBannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}

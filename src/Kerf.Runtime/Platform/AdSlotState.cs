@@ -1,0 +1,9 @@
+namespace Kerf.Runtime.Platform;
+
+/// <summary>Where one kind of advert of the simulated network stands.</summary>
+public enum AdSlotState
+{
+    Empty,
+    Loading,
+    Loaded,
+}

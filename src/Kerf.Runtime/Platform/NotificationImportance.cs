@@ -1,0 +1,8 @@
+namespace Kerf.Runtime.Platform;
+
+public enum NotificationImportance
+{
+    Low,
+    Default,
+    High,
+}
