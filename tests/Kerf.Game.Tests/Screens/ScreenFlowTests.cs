@@ -4,6 +4,7 @@ using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
+using Kerf.Runtime.Platform;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Screens;
@@ -100,6 +101,8 @@ public sealed class ScreenFlowTests
     public void The_advert_button_without_an_advert_pops_the_load_failed_message_and_leaves_the_result_as_it_was()
     {
         using var game = GameDriver.Start();
+        // No advert ever loads: the local ad network fails every load.
+        game.Find<SimulatedAdNetwork>()!.Simulation = new AdNetworkSimulation { LoadFailureRate = 1f };
         var windows = Windows(game);
         ReachStartScreen(game, windows.Start);
         var manager = game.Find<GameManager>()!;
@@ -110,7 +113,8 @@ public sealed class ScreenFlowTests
         var popUp = game.Find<AdsManager>()!.AdvertiseLoadFailedMessage!;
 
         game.Tap(collect.TakeRewardMoneyButton!);
-        game.RunSeconds(0.4f);
+        // The request waits a second for an advert before it gives up.
+        game.RunSeconds(1.4f);
 
         Assert.True(popUp.IsBlocking);
         Assert.Equal(1f, popUp.Banner!.LocalScale.X, 3);

@@ -1,0 +1,92 @@
+using Kerf.Game.Economy;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Screens;
+using Kerf.Game.Services;
+using Kerf.Game.Tests.Support;
+using Kerf.Runtime.Platform;
+
+namespace Kerf.Game.Tests.Services;
+
+/// <summary>The whole game, headless, with its local ad network and the overlay that shows its adverts.</summary>
+public sealed class AdOverlayTests
+{
+    private static (GameDriver Game, SimulatedAdNetwork Network, AdOverlayController Overlay) Start(AdNetworkSimulation simulation,
+        Action<Runtime.Storage.PreferenceStore>? preferences = null)
+    {
+        var game = GameDriver.Start(preferences: preferences);
+        var network = game.Find<SimulatedAdNetwork>()!;
+        network.Simulation = simulation;
+        var start = game.Find<StartWindow>()!;
+        var loader = game.Find<LoaderScreenController>()!;
+        game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen without the loading screen");
+        game.RunUntil(() => network.Rewarded == AdSlotState.Loaded, what: "a rewarded advert");
+        return (game, network, game.Find<AdOverlayController>()!);
+    }
+
+    private static AdNetworkSimulation Watched => new()
+    {
+        InitializeSeconds = 0.1f,
+        LoadSeconds = 0.2f,
+        InterstitialSeconds = 2f,
+        RewardedSeconds = 2f,
+        LoadFailureRate = 0f,
+        DisplayFailureRate = 0f,
+    };
+
+    [Fact]
+    public void The_result_screens_advert_covers_and_pauses_the_game_counts_down_and_pays_the_reward_once()
+    {
+        var (game, network, overlay) = Start(Watched);
+        using var _ = game;
+        var manager = game.Find<GameManager>()!;
+        manager.StartGame();
+        manager.EndGame();
+        game.RunSeconds(1.05f);
+        var collect = game.Find<ProgressResultWindow>()!._collectMoneyController!;
+
+        game.Tap(collect.TakeRewardMoneyButton!);
+        game.RunFrames(1);
+
+        Assert.True(overlay.IsPanelShown);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Engine.Audio.ListenerPaused);
+        Assert.Equal("Reward in 2", overlay.CountdownText);
+        game.RunSeconds(1f);
+        Assert.Equal("Reward in 1", overlay.CountdownText);
+        Assert.Equal(0, game.Find<MoneyController>()!.MoneyCount);
+
+        game.RunSeconds(1.1f);
+
+        Assert.False(overlay.IsPanelShown);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.Engine.Audio.ListenerPaused);
+        Assert.Equal(collect._rewardMoneyCount, game.Find<MoneyController>()!.MoneyCount);
+        Assert.Null(network.Showing);
+    }
+
+    [Fact]
+    public void The_close_button_of_an_interstitial_works_only_once_it_has_run_out()
+    {
+        var (game, network, overlay) = Start(Watched, p => p.SetInt(AdsManager.IS_INTERS_ON, 1));
+        using var _ = game;
+        game.RunSeconds(31f);
+        var manager = game.Find<GameManager>()!;
+        manager.StartGame();
+        manager.EndGame();
+        game.RunFrames(1);
+        Assert.True(overlay.IsPanelShown);
+
+        game.Tap(overlay.CloseButton!);
+        Assert.True(overlay.IsPanelShown);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+
+        game.RunSeconds(2.1f);
+        Assert.Equal("", overlay.CountdownText);
+        game.Tap(overlay.CloseButton!);
+        game.RunFrames(1);
+
+        Assert.False(overlay.IsPanelShown);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.Null(network.Showing);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Platform;
+
+namespace Kerf.Runtime.Tests.Platform;
+
+public sealed class AnalyticsSinkTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-platform-tests", Guid.NewGuid().ToString("N"));
+    private readonly ManualTimeProvider _time = new(new DateTimeOffset(2025, 3, 14, 9, 26, 53, 589, TimeSpan.Zero));
+
+    public AnalyticsSinkTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Each_service_appends_one_JSON_object_per_event_to_its_own_file_in_the_data_folder()
+    {
+        var sinks = AnalyticsSinks.JsonLines(_folder, _time);
+
+        sinks.EventReport.Write(new AnalyticsRecord("event", "Level_completed") { Parameters = new Dictionary<string, string> { ["Current_level"] = "7" } });
+        sinks.Engine.Write(new AnalyticsRecord("level_complete", "Level 7"));
+        _time.Advance(TimeSpan.FromSeconds(1));
+        sinks.DesignEvent.Write(new AnalyticsRecord("progression", "Current_level_7") { Status = "Complete" });
+        sinks.DesignEvent.Write(new AnalyticsRecord("design", "Level_restart") { Value = 5 });
+        sinks.Engine.Write(new AnalyticsRecord("game_start", ""));
+
+        Assert.Equal(
+            ["{\"time\":\"2025-03-14T09:26:53.589Z\",\"kind\":\"event\",\"name\":\"Level_completed\",\"parameters\":{\"Current_level\":\"7\"}}"],
+            File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.EventReportFileName)));
+        Assert.Equal(
+            [
+                "{\"time\":\"2025-03-14T09:26:53.589Z\",\"kind\":\"level_complete\",\"name\":\"Level 7\"}",
+                "{\"time\":\"2025-03-14T09:26:54.589Z\",\"kind\":\"game_start\",\"name\":\"\"}",
+            ],
+            File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.EngineFileName)));
+        var design = File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.DesignEventFileName))
+            .Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        Assert.Equal("Complete", design[0].GetProperty("status").GetString());
+        Assert.Equal(5, design[1].GetProperty("value").GetDouble());
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
+    {
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var sink = new JsonLinesAnalyticsSink(Path.Combine(_folder, "missing-folder", "events.jsonl"), _time);
+
+            sink.Write(new AnalyticsRecord("event", "Game_start"));
+            sink.Write(new AnalyticsRecord("event", "Level_start"));
+
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Line.Contains("events.jsonl"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+}
