@@ -20,6 +20,7 @@ public sealed class CommandLineOptions
           --data-dir DIR      keep preferences, saves and kerf.log in DIR
           --screenshot FILE   write a PNG of the last frame to FILE when the run ends (needs a window)
           --report            print one JSON line per level event on standard output
+          --demo-cut          show the cut alone: a chainsaw carried through the first log, again and again
 
         """;
 
@@ -34,6 +35,9 @@ public sealed class CommandLineOptions
     public bool Headless { get; private set; }
 
     public bool Report { get; private set; }
+
+    /// <summary>A scripted chainsaw cuts the first level's log over and over, for looking at the cut.</summary>
+    public bool DemoCut { get; private set; }
 
     public long? Frames { get; private set; }
 
@@ -93,6 +97,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--report":
                     options.Report = true;
+                    break;
+                case "--demo-cut":
+                    options.DemoCut = true;
                     break;
                 case "--frames":
                     error = ReadCount(flag, TakeValue(), out var frames);

@@ -15,10 +15,16 @@ internal static class GameLauncher
     {
         // The desktop's own stand-ins go in first; the game fills in the rest.
         ServicePlatform.RegisterDesktop(engine, unattended: options.Headless);
-        return KerfGame.Build(engine, new GameOptions
+        var game = KerfGame.Build(engine, new GameOptions
         {
             DataFolder = dataFolder,
             Report = options.Report ? report : null,
         });
+        if (options.DemoCut)
+        {
+            Demo.CutDemo.Attach(game);
+        }
+
+        return game;
     }
 }

@@ -193,27 +193,29 @@ public sealed class ToolDataController : Component
     /// <summary>One saved entry, its members in any order; null (logged) when it is not a readable tool.</summary>
     private SavedToolData? ReadEntry(JsonElement element, int index)
     {
-        if (element.ValueKind == JsonValueKind.Object
-            && Member(element, nameof(SavedToolData.Available)) is { ValueKind: JsonValueKind.True or JsonValueKind.False } available
-            && EnumMember<MechanicsType>(element, nameof(SavedToolData.MechanicsType)) is { } type
-            && EnumMember<ToolEnum>(element, nameof(SavedToolData.ToolName)) is { } name
-            && Member(element, nameof(SavedToolData.Speed)) is { ValueKind: JsonValueKind.Number } speed
-            && speed.TryGetSingle(out var speedValue) && float.IsFinite(speedValue))
+        var problem = element.ValueKind != JsonValueKind.Object ? $"{element.ValueKind} is not an object"
+            : Member(element, nameof(SavedToolData.Available)) is not { ValueKind: JsonValueKind.True or JsonValueKind.False } ? "\"Available\" is not true or false"
+            : EnumMember<MechanicsType>(element, nameof(SavedToolData.MechanicsType)) is null ? $"\"MechanicsType\" {Text(element, nameof(SavedToolData.MechanicsType))} is not a mechanics type"
+            : EnumMember<ToolEnum>(element, nameof(SavedToolData.ToolName)) is null ? $"\"ToolName\" {Text(element, nameof(SavedToolData.ToolName))} is not a tool"
+            : Member(element, nameof(SavedToolData.Speed)) is not { ValueKind: JsonValueKind.Number } speed
+              || !speed.TryGetSingle(out var speedValue) || !float.IsFinite(speedValue) ? "\"Speed\" is not a number"
+            : null;
+        if (problem is not null)
         {
-            var cost = Member(element, nameof(SavedToolData.Cost)) is { ValueKind: JsonValueKind.Number } costMember
-                       && costMember.TryGetInt32(out var costValue) ? costValue : 0;
-            return new SavedToolData
-            {
-                Available = available.ValueKind == JsonValueKind.True,
-                MechanicsType = type,
-                Cost = cost,
-                ToolName = name,
-                Speed = speedValue,
-            };
+            Log.Error($"{OPENED_TOOLS}: entry {index} cannot be read ({problem}); it is dropped");
+            return null;
         }
 
-        Log.Error($"{OPENED_TOOLS}: entry {index} is not a saved tool ({Shorten(element.GetRawText())}); it is dropped");
-        return null;
+        var cost = Member(element, nameof(SavedToolData.Cost)) is { ValueKind: JsonValueKind.Number } costMember
+                   && costMember.TryGetInt32(out var costValue) ? costValue : 0;
+        return new SavedToolData
+        {
+            Available = element.GetProperty(nameof(SavedToolData.Available)).ValueKind == JsonValueKind.True,
+            MechanicsType = EnumMember<MechanicsType>(element, nameof(SavedToolData.MechanicsType))!.Value,
+            Cost = cost,
+            ToolName = EnumMember<ToolEnum>(element, nameof(SavedToolData.ToolName))!.Value,
+            Speed = element.GetProperty(nameof(SavedToolData.Speed)).GetSingle(),
+        };
     }
 
     private static JsonElement? Member(JsonElement element, string name) =>
@@ -225,6 +227,8 @@ public sealed class ToolDataController : Component
         && member.GetString() is { } text && Array.IndexOf(Enum.GetNames<T>(), text) >= 0
             ? Enum.Parse<T>(text)
             : null;
+
+    private static string Text(JsonElement element, string name) => Member(element, name) is { } member ? Shorten(member.GetRawText()) : "(missing)";
 
     private static string Shorten(string text) => text.Length <= 80 ? text : text[..77] + "...";
 }

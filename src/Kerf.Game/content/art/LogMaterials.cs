@@ -37,7 +37,7 @@ public static class LogMaterials
             TextureScale = BarkTextureScale,
         };
         var cap = new Material($"wood {look.Name} cap") { Texture = WoodTextures.EndGrain(look, seed) };
-        return new LogMaterialSet($"wood {look.Name}", main, HideOf(main), cap);
+        return new LogMaterialSet($"wood {look.Name}", main, HideOf(main, look.Sapwood), cap);
     }
 
     /// <summary>Opaque pale ice: blue and mint.</summary>
@@ -58,7 +58,9 @@ public static class LogMaterials
             var cap = opaque.Cap.Clone($"clear {opaque.Cap.Name}");
             MakeClear(cap, opaque.Cap.BackFaceColor);
             cap.Color = cap.Color.WithAlpha(0.75f);
-            sets.Add(new LogMaterialSet($"clear {opaque.Name}", main, HideOf(main), cap));
+            // Seen through the ice, cut faces must show only where the blade has been: the blade clips them too.
+            cap.Shader = ShaderKind.ClippedLit;
+            sets.Add(new LogMaterialSet($"clear {opaque.Name}", main, HideOf(main, main.BackFaceColor), cap));
         }
 
         return sets;
@@ -79,7 +81,7 @@ public static class LogMaterials
             Gloss = IceGloss,
             BackFaceColor = deep,
         };
-        return new LogMaterialSet(name, main, HideOf(main), cap);
+        return new LogMaterialSet(name, main, HideOf(main, deep), cap);
     }
 
     private static void MakeClear(Material material, Color backFace)
@@ -91,10 +93,16 @@ public static class LogMaterials
         material.BackFaceColor = backFace.WithAlpha(TransparentIceAlpha);
     }
 
-    private static Material HideOf(Material main)
+    /// <summary>
+    /// The surface with the clipping shader, for the slab a cut hides. Both faces are drawn, the inner ones in
+    /// <paramref name="inside"/>: where the clip opens the slab, its inside shows as a solid cut face.
+    /// </summary>
+    private static Material HideOf(Material main, Color inside)
     {
         var hide = main.Clone($"{main.Name} hide");
         hide.Shader = ShaderKind.ClippedLit;
+        hide.DoubleSided = true;
+        hide.BackFaceColor = inside;
         return hide;
     }
 }

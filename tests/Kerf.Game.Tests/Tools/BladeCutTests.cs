@@ -1,0 +1,190 @@
+using System.Numerics;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Logs;
+using Kerf.Game.Player;
+using Kerf.Runtime.Physics;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.Slicing;
+
+namespace Kerf.Game.Tests.Tools;
+
+/// <summary>
+/// The visible cut on a real log template, driven by a chainsaw's contacts: two slices, the slab clipped behind the
+/// blade's lower edge as it sinks, and the piece released when the saw leaves the log.
+/// </summary>
+public sealed class BladeCutTests
+{
+    public static TheoryData<TreeMaterialType> Materials => new() { TreeMaterialType.WOOD, TreeMaterialType.TRANSPARENT_ICE };
+
+    [Theory]
+    [MemberData(nameof(Materials))]
+    public void Game_start_sets_the_slab_to_hide_behind_the_edge_and_see_through_cut_faces_to_hide_ahead_of_it(TreeMaterialType material)
+    {
+        using var f = new ToolFixture(material, sliceableLog: true);
+
+        Assert.Equal(BladeController.HideBehindEdge, ClipPlane.HideDirectionOf(f.Look.Hide));
+        Assert.Equal(CutDirection.Down, f.Blade.CutDirection);
+        if (material == TreeMaterialType.TRANSPARENT_ICE)
+        {
+            Assert.Equal(BladeController.HideAheadOfEdge, ClipPlane.HideDirectionOf(f.Look.Cap));
+        }
+        else
+        {
+            Assert.False(f.Look.Cap.HasInt(ClipPlane.HideDirectionProperty));
+        }
+    }
+
+    [Fact]
+    public void The_first_contact_splits_the_log_into_the_remaining_log_a_slab_a_kerf_wide_and_the_piece()
+    {
+        using var f = new ToolFixture(sliceableLog: true);
+        f.Tool.Play();
+        f.MoveTo(f.Bite);
+        f.World.RunFrames(1);
+
+        var blade = f.Blade;
+        Assert.Same(f.Log.SceneObject, blade.MainPart);
+        var slab = blade.LastHiddenCutPiece!;
+        var piece = blade.LastCutPiece!;
+        var (slabMin, slabMax) = WorldXRange(slab);
+        Assert.Equal(-blade.XCutOffset, slabMin, 2);
+        Assert.Equal(blade.XCutOffset, slabMax, 2);
+        Assert.Equal(blade.XCutOffset, WorldXRange(piece).Min, 2);
+        Assert.True(WorldXRange(f.Log.SceneObject).Max < -blade.XCutOffset + 0.02f);
+        Assert.NotNull(f.Log.SceneObject.GetComponent<TreeController>());
+        Assert.Null(slab.GetComponent<TreeController>());
+        Assert.Null(piece.GetComponent<TreeController>());
+        Assert.Equal([f.Look.Hide, f.Look.Cap], slab.GetComponentInChildren<MeshRenderer>()!.Materials);
+        Assert.Equal([f.Look.Main, f.Look.Cap], piece.GetComponentInChildren<MeshRenderer>()!.Materials);
+    }
+
+    [Theory]
+    [MemberData(nameof(Materials))]
+    public void As_the_blade_sinks_the_slab_hides_where_it_has_been_and_see_through_cut_faces_where_it_has_not(TreeMaterialType material)
+    {
+        using var f = new ToolFixture(material, sliceableLog: true);
+        f.Tool.Play();
+        f.MoveTo(f.Bite);
+        f.MoveTo(f.Half);
+
+        var edge = f.Blade._bottomBorder!.Position;
+        var above = new Vector3(0f, edge.Y + 0.05f, 0f);
+        var below = new Vector3(0f, edge.Y - 0.05f, 0f);
+        Assert.True(Hides(f.Look.Hide, above));
+        Assert.False(Hides(f.Look.Hide, below));
+        if (material == TreeMaterialType.TRANSPARENT_ICE)
+        {
+            Assert.True(Hides(f.Look.Cap, below));
+            Assert.False(Hides(f.Look.Cap, above));
+        }
+        else
+        {
+            Assert.False(f.Look.Cap.HasVector(ClipPlane.PlaneProperty));
+        }
+    }
+
+    [Fact]
+    public void A_blade_edge_that_moves_back_up_leaves_the_clipping_plane_where_it_was()
+    {
+        using var f = new ToolFixture(sliceableLog: true);
+        f.Tool.Play();
+        f.MoveTo(f.Bite);
+        f.MoveTo(f.Half);
+        var deepest = f.Look.Hide.GetVector(ClipPlane.PlaneProperty);
+
+        f.MoveTo(f.Half + 0.1f);
+
+        Assert.Equal(deepest, f.Look.Hide.GetVector(ClipPlane.PlaneProperty));
+    }
+
+    [Theory]
+    [MemberData(nameof(Materials))]
+    public void Leaving_the_log_removes_the_slab_and_throws_the_piece_which_lands_and_is_gone_two_seconds_later(TreeMaterialType material)
+    {
+        using var f = new ToolFixture(material, sliceableLog: true);
+        f.Tool.Play();
+        f.MoveTo(f.Bite);
+        f.MoveTo(f.Deep);
+        var slab = f.Blade.LastHiddenCutPiece!;
+        var piece = f.Blade.LastCutPiece!;
+
+        f.Hold(f.Below);
+        var body = RunUntilReleased(f, piece);
+
+        Assert.Equal(BladeController.CutPieceLayer, piece.Layer);
+        Assert.Null(piece.Transform.Parent);
+        Assert.True(slab.IsDestroyed);
+        Assert.Equal(1, f.Completed);
+        if (material == TreeMaterialType.TRANSPARENT_ICE)
+        {
+            Assert.Equal([f.Look.Main, f.Look.Main], f.Log.SceneObject.GetComponentInChildren<MeshRenderer>()!.Materials);
+        }
+
+        // The push (0.5, -0.5, -1) sends it on along +x, down, and away from the character.
+        Assert.True(body.Velocity.X > 0.3f && body.Velocity.Z < -0.8f, $"velocity {body.Velocity}");
+        f.World.RunSeconds(1.5f);
+        Assert.False(piece.IsDestroyed);
+        Assert.True(piece.GetComponent<CutPieceLanding>()!.Landings > 0);
+        Assert.True(piece.Transform.Position.Y < 0.5f);
+        f.World.RunSeconds(0.6f);
+        Assert.True(piece.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_new_level_load_removes_a_piece_that_is_still_falling()
+    {
+        using var f = new ToolFixture(sliceableLog: true);
+        f.Tool.Play();
+        f.MoveTo(f.Bite);
+        f.MoveTo(f.Deep);
+        var piece = f.Blade.LastCutPiece!;
+        f.Hold(f.Below);
+        RunUntilReleased(f, piece);
+
+        f.Flow.Level.InitLevel(f.Flow.Level.LevelDataSO, LevelSettingType.WOODEN);
+        f.World.RunFrames(2);
+
+        Assert.True(piece.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_falling_piece_meets_only_the_ground()
+    {
+        using var f = new ToolFixture(sliceableLog: true);
+        var physics = f.World.Engine.Physics;
+
+        for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++)
+        {
+            Assert.Equal(layer == Content.Tools.ToolStage.GroundLayer, physics.GetLayerCollision(BladeController.CutPieceLayer, layer));
+        }
+    }
+
+    private static Rigidbody RunUntilReleased(ToolFixture f, SceneObject piece)
+    {
+        for (var i = 0; i < 10 && piece.GetComponent<Rigidbody>() is null; i++)
+        {
+            f.Steps(1);
+        }
+
+        return piece.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("the piece was never released");
+    }
+
+    private static bool Hides(Material material, Vector3 point) =>
+        ClipPlane.Hides(material.GetVector(ClipPlane.PlaneProperty), ClipPlane.HideDirectionOf(material), point);
+
+    private static (float Min, float Max) WorldXRange(SceneObject part)
+    {
+        var renderer = part.GetComponentInChildren<MeshRenderer>()!;
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var position in renderer.Mesh!.Positions)
+        {
+            var x = renderer.Transform.TransformPoint(position).X;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+
+        return (min, max);
+    }
+}
