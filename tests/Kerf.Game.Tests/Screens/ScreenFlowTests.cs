@@ -1,5 +1,6 @@
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
+using Kerf.Game.Player;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Game.Tests.Support;
@@ -22,10 +23,8 @@ public sealed class ScreenFlowTests
         Assert.Equal("LEVEL:1", windows.Start._levelTextController!.Label!.Text);
         Assert.Equal("0", windows.Start._moneyTextController!.MoneyText!.Text);
 
-        // Play begins at the first press on the playing area; until that panel exists the test starts it.
         var manager = game.Find<GameManager>()!;
-        manager.StartGame();
-        game.RunFrames(1);
+        StartPlay(game);
         Assert.Equal([windows.Game], Shown(game));
 
         manager.EndGame();
@@ -56,8 +55,7 @@ public sealed class ScreenFlowTests
         var manager = game.Find<GameManager>()!;
         var played = level.LevelDataSO;
 
-        manager.StartGame();
-        game.RunFrames(1);
+        StartPlay(game);
         Assert.Equal([windows.Game], Shown(game));
         manager.LevelFailed();
         game.RunSeconds(1.05f);
@@ -150,6 +148,28 @@ public sealed class ScreenFlowTests
 
         Assert.Equal(["RightArrow", "LeftArrow"], pressed);
         Assert.False(arrows[0].SceneObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Starts play with the first press on the playing area, in the middle of the window where the start screen has
+    /// no button; while the scene has no input panel yet, by starting the game as that press would.
+    /// </summary>
+    private static void StartPlay(GameDriver game)
+    {
+        var panel = game.Find<PlayerInputController>();
+        if (panel is { IsActive: true, IsActiveAndEnabled: true })
+        {
+            var middle = game.Engine.ScreenSize * 0.5f;
+            game.Press(middle);
+            game.RunFrames(1);
+            game.Release(middle);
+        }
+        else
+        {
+            game.Find<GameManager>()!.StartGame();
+        }
+
+        game.RunFrames(1);
     }
 
     /// <summary>Runs until the start screen is up and the loading screen over it has gone.</summary>
