@@ -25,7 +25,7 @@ public static class ResultScreenContent
         kit.MakeRoot(root);
         var t = root.Transform;
         CommonWidgets.Dim(kit, t, 0.5f);
-        kit.Icon("Glow", t, kit.Sprites.Glow, new Vector2(0.5f, 1f), new Vector2(1100f, 1100f), new Vector2(0f, -560f), Palette.Yellow.WithAlpha(0.5f));
+        kit.Icon("Glow", t, kit.Sprites.Glow, new Vector2(0.5f, 1f), new Vector2(1100f, 1100f), new Vector2(0f, -560f), Palette.Yellow.WithAlpha(0.85f));
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Orange, new Vector2(0f, -250f));
         var badge = kit.Panel("Badge", t, new Vector2(0.5f, 1f), new Vector2(240f, 240f), new Vector2(0f, -470f), Palette.Green, 120f);
         kit.Icon("Check", badge.Transform, kit.Sprites.Check, new Vector2(0.5f, 0.5f), new Vector2(170f, 170f));
