@@ -7,8 +7,8 @@ using Kerf.Runtime.Storage;
 namespace Kerf.Game.Tests.Support;
 
 /// <summary>
-/// A small scene for testing one rule: an engine with a preference store in a temporary folder, a resource
-/// registry, a log recorder, and frames run by hand. Objects are built by the test.
+/// A small scene for testing one rule: an engine with a preference store and a save-file store in a temporary folder,
+/// a resource registry, a log recorder, and frames run by hand. Objects are built by the test.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -21,6 +21,8 @@ public sealed class TestWorld : IDisposable
         Engine = new Engine(seed);
         Preferences = new PreferenceStore(DataFolder);
         Engine.Services.Register(Preferences);
+        SaveFiles = new SaveFileStore(DataFolder);
+        Engine.Services.Register(SaveFiles);
         Engine.Services.Register(Resources);
     }
 
@@ -31,6 +33,8 @@ public sealed class TestWorld : IDisposable
     public string DataFolder { get; }
 
     public PreferenceStore Preferences { get; }
+
+    public SaveFileStore SaveFiles { get; }
 
     public ResourceRegistry Resources { get; } = new();
 
