@@ -18,7 +18,7 @@ public static class SawdustTemplates
     public const string ChunksName = "Chunks";
     public const string BackName = "Back";
 
-    private static readonly Color WoodDust = Color.FromHex("#F2D7A2");
+    private static readonly Color WoodDust = Color.FromHex("#EEC98C");
     private static readonly Color WoodChip = Color.FromHex("#D9A866");
     private static readonly Color Frost = Color.FromHex("#F4FBFF");
 
@@ -68,11 +68,12 @@ public static class SawdustTemplates
     {
         var color = material == TreeMaterialType.WOOD ? WoodDust : material == TreeMaterialType.ICE ? Frost : Frost.WithAlpha(0.7f);
         var dust = ParticlePresets.Dust(color);
-        dust.RatePerSecond = heavy ? 90f : 40f;
-        dust.StartSpeed = heavy ? new FloatRange(2f, 4f) : new FloatRange(1f, 2.2f);
-        dust.StartSize = new FloatRange(0.035f, 0.08f);
-        dust.SpreadAngle = 24f;
-        dust.MaxParticles = heavy ? 180 : 90;
+        dust.RatePerSecond = heavy ? 170f : 60f;
+        dust.StartSpeed = heavy ? new FloatRange(2.5f, 5f) : new FloatRange(1.2f, 2.5f);
+        dust.StartSize = new FloatRange(0.05f, 0.11f);
+        dust.SpreadAngle = 30f;
+        dust.EmitRadius = 0.03f;
+        dust.MaxParticles = heavy ? 260 : 110;
         return dust;
     }
 
@@ -81,8 +82,9 @@ public static class SawdustTemplates
         var chunks = material == TreeMaterialType.WOOD
             ? ParticlePresets.Chips(WoodChip)
             : ParticlePresets.Shards(material == TreeMaterialType.ICE ? Palette.Ice : Palette.IceLight.WithAlpha(0.75f));
-        chunks.RatePerSecond = heavy ? chunks.RatePerSecond : chunks.RatePerSecond * 0.4f;
-        chunks.StartSize = new FloatRange(0.02f, 0.045f);
+        chunks.RatePerSecond = heavy ? chunks.RatePerSecond * 1.8f : chunks.RatePerSecond * 0.6f;
+        chunks.StartSize = new FloatRange(0.03f, 0.06f);
+        chunks.MaxParticles = heavy ? 120 : 60;
         return chunks;
     }
 

@@ -18,7 +18,7 @@ namespace Kerf.Game.Content.Tools;
 public static class ToolTemplates
 {
     /// <summary>How much wider the kerf is than the blade, on each side: the chain's teeth cut wider than the bar.</summary>
-    public const float KerfClearance = 0.012f;
+    public const float KerfClearance = 0.02f;
 
     /// <summary>The spin a cut-off piece falls with, in radians per second: it rolls away from the character.</summary>
     public static readonly Vector3 PieceSpin = new(-2.4f, 0.3f, 0.9f);
