@@ -29,6 +29,11 @@ public sealed class LogTemplateFactory
         if (!_made.TryGetValue((definition.Name, task), out var made))
         {
             made = Make(definition, look, root => AddController(root, task));
+            if (task == LevelTaskType.EXTRA)
+            {
+                Variants.ExtraItemTemplates.Add(made, definition);
+            }
+
             _made.Add((definition.Name, task), made);
         }
 
@@ -80,7 +85,7 @@ public sealed class LogTemplateFactory
         LevelTaskType.FIRST or LevelTaskType.EMPTY => root.AddComponent<EndTreeController>(),
         LevelTaskType.GREEN_LINE => root.AddComponent<GreenLineTreeController>(),
         LevelTaskType.WEIGHT => root.AddComponent<WeightTreeController>(),
-        LevelTaskType.EXTRA => root.AddComponent<Variants.ExtraTreeController>(),
+        LevelTaskType.EXTRA => root.AddComponent<Kerf.Game.Variants.ExtraTreeController>(),
         _ => root.AddComponent<TreeController>(),
     };
 

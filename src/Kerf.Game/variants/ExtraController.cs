@@ -1,17 +1,100 @@
+using System.Numerics;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Variants;
 
-// Filled in by the extra level work.
+/// <summary>
+/// Owns the items of an extra log. Items reached during a cut wait until the cut is complete (<see cref="Collect"/>),
+/// then fly together; items left past the cut line by then are lost, so the log can no longer be finished.
+/// </summary>
 public class ExtraController : Component
 {
-    internal readonly List<ExtraItemController> _extras = new();
+    /// <summary>The log's last item has been collected.</summary>
+    public event Action<ExtraItemController> Complete = delegate { };
 
-#pragma warning disable CS0067 // raised once the bonus levels are built
-    /// <summary>A bonus item has been hit and its collection animation starts.</summary>
+    /// <summary>Items have begun to fly; carries the first of them.</summary>
     public static event Action<ExtraItemController> CollectStarted = delegate { };
-#pragma warning restore CS0067
+
+    /// <summary>An item's flight has ended.</summary>
+    public static event Action<ExtraItemController> ExtraCollected = delegate { };
+
+    internal readonly List<ExtraItemController> _extras = new();
+    internal readonly List<ExtraItemController> _extrasToMove = new();
 
     /// <summary>The items of the log not yet reached.</summary>
     public IReadOnlyList<ExtraItemController> Extras => _extras;
+
+    /// <summary>Items reached since the last completed cut.</summary>
+    public IReadOnlyList<ExtraItemController> ExtrasToMove => _extrasToMove;
+
+    /// <summary>A cut is complete with the cut line at <paramref name="position"/>.</summary>
+    public void Collect(Vector3 position)
+    {
+        foreach (var item in _extras)
+        {
+            if (item.Transform.Position.X > position.X)
+            {
+                item.SceneObject.SetActive(false);
+            }
+        }
+
+        if (_extrasToMove.Count == 0)
+        {
+            return;
+        }
+
+        CollectStarted(_extrasToMove[0]);
+        foreach (var item in _extrasToMove)
+        {
+            item.Move();
+            if (_extras.Count == 0)
+            {
+                Complete(item);
+            }
+        }
+
+        _extrasToMove.Clear();
+    }
+
+    protected override void OnEnabled()
+    {
+        _extras.Clear();
+        SceneObject.GetComponentsInChildren(_extras);
+        foreach (var item in _extras)
+        {
+            item.SceneObject.SetActive(true);
+            item.Picked += ExtraOnPicked;
+            item.Added += ExtraOnAdded;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_extras.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var item in _extras)
+        {
+            item.SceneObject.SetActive(true);
+            item.Picked -= ExtraOnPicked;
+            item.Added -= ExtraOnAdded;
+        }
+    }
+
+    private void ExtraOnPicked(ExtraItemController item)
+    {
+        item.Picked -= ExtraOnPicked;
+        if (_extras.Remove(item))
+        {
+            _extrasToMove.Add(item);
+        }
+    }
+
+    private void ExtraOnAdded(ExtraItemController item)
+    {
+        item.Added -= ExtraOnAdded;
+        ExtraCollected(item);
+    }
 }

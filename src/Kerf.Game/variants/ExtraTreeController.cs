@@ -1,8 +1,139 @@
+using Kerf.Game.Core;
+using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
+using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Variants;
 
-// Filled in by the extra level work.
+/// <summary>
+/// The extra log: every completed cut collects the items it reached; the log is held while they fly, comes down
+/// once the last one is in, and fails the level when it runs out with items left.
+/// </summary>
 public class ExtraTreeController : PlayerTreeController
 {
+    [Authored] internal ExtraController? _extraController;
+    internal bool _isReady;
+    internal bool _isCollecting;
+    internal bool _isPlaced;
+
+    private static readonly List<ExtraItemController> _copiedItems = new();
+
+    public ExtraController? ExtraController => _extraController;
+
+    public bool IsReady => _isReady;
+
+    public bool IsCollecting => _isCollecting;
+
+    public override void InitTree(LevelController levelController, LinesController? linesController)
+    {
+        base.InitTree(levelController, linesController);
+        _isPlaced = true;
+        levelController.ExtraController = _extraController;
+    }
+
+    public override void LogCutComplete()
+    {
+        base.LogCutComplete();
+        var cutLine = _linesController?.CutLine;
+        if (_extraController is not null && cutLine is not null)
+        {
+            _extraController.Collect(cutLine.Position);
+        }
+
+        if (_linesController is not null && _linesController.CalculateDistance().X > -_endSmoothValue && !_isReady)
+        {
+            GameManager.Instance?.LevelFailed();
+        }
+    }
+
+    public override void FreeTree()
+    {
+        if (!_isCollecting)
+        {
+            base.FreeTree();
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        ExtraController.CollectStarted += ExtraControllerOnCollectStarted;
+        if (_extraController is not null)
+        {
+            _extraController.Complete += ExtraControllerOnComplete;
+        }
+
+        _isReady = false;
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        ExtraController.CollectStarted -= ExtraControllerOnCollectStarted;
+        if (_extraController is not null)
+        {
+            _extraController.Complete -= ExtraControllerOnComplete;
+        }
+    }
+
+    /// <summary>
+    /// A cut-off piece is a copy of the whole log, items and all, that is never laid in a placement: the copies of
+    /// the items would hang in the air around the piece, and none of them can be collected, so they go.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        if (!_isPlaced)
+        {
+            DropCopiedItems();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!_isPlaced && !SceneObject.IsDestroyed)
+        {
+            DropCopiedItems();
+        }
+    }
+
+    private void DropCopiedItems()
+    {
+        Enabled = false;
+        if (_extraController is null)
+        {
+            return;
+        }
+
+        _extraController.Enabled = false;
+        _extraController.SceneObject.GetComponentsInChildren(_copiedItems, includeInactive: true);
+        foreach (var item in _copiedItems)
+        {
+            item.SceneObject.SetActive(false);
+        }
+
+        _copiedItems.Clear();
+    }
+
+    private void ExtraControllerOnCollectStarted(ExtraItemController item)
+    {
+        _isCollecting = true;
+        this.InvokeWithDelay(item.AnimationDuration, () =>
+        {
+            base.FreeTree();
+            _isCollecting = false;
+            _linesController?.ToggleCutLine(true);
+        });
+    }
+
+    private void ExtraControllerOnComplete(ExtraItemController item)
+    {
+        // Two last items can land in the same cut; the log is finished once.
+        if (_isReady)
+        {
+            return;
+        }
+
+        _isReady = true;
+        this.InvokeWithDelay(item.AnimationDuration, FinishTree);
+    }
 }

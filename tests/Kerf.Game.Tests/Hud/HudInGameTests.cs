@@ -76,7 +76,7 @@ public sealed class HudInGameTests : IDisposable
     {
         var prefabs = _game.Game.Scene.AssetManager.ProgressPointPrefabs;
 
-        Assert.Equal(Enum.GetValues<Variants.ExtraEnum>(), prefabs.Select(p => p.Type));
+        Assert.Equal(Enum.GetValues<Kerf.Game.Variants.ExtraEnum>(), prefabs.Select(p => p.Type));
         Assert.All(prefabs, p => Assert.Same(HudSprites.Point(p.Type, lit: false), p.Prefab._deactivated));
         Assert.All(prefabs, p => Assert.Equal(ObjectPool.ProgressPointCount, _game.Find<ObjectPool>()!.CountOf(p.Prefab)));
     }

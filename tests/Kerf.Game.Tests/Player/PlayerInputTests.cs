@@ -116,6 +116,7 @@ public sealed class PlayerInputTests
         fixture.Press();
         var item = fixture.Flow.World.Add<ExtraItemController>();
         item._animationDuration = 0.5f;
+        item._animationDelay = 0f;
         fixture.Events.Clear();
 
         RaiseCollectStarted(item);

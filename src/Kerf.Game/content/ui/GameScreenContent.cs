@@ -39,7 +39,8 @@ public static class GameScreenContent
         window._inGameProgressController = Hidden(HudBuilder.BuildProgressBar(progress));
         window._pointInGameProgressController = Hidden(HudBuilder.BuildPointRow(progress));
         window._weightInGameProgressController = Hidden(HudBuilder.BuildWeightGauge(progress));
-        Slot(kit, ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, -260f));
+        var items = Slot(kit, ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, -260f));
+        window._extraInGameProgressController = Hidden(Variants.ExtraDisplayBuilder.BuildItemRow(items));
         var task = Slot(kit, ScreenSlots.TaskText, t, top, new Vector2(980f, 120f), new Vector2(0f, -410f));
         var staticTask = HudBuilder.BuildTaskLabel(task, shown: false);
         var banner = Slot(kit, ScreenSlots.TaskBanner, t, centre, new Vector2(1000f, 300f), new Vector2(0f, 160f));
