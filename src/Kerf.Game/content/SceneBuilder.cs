@@ -91,7 +91,6 @@ public static class SceneBuilder
         var logPlace = Child(scene, "LogPlace", level);
         logPlace.Transform.LocalPosition = LogPlacePosition;
         logPlace.Transform.LocalRotation = LogPlaceRotation;
-        logPlace.AddComponent<LogStandIn>();
         var finishLine = Child(scene, "FinishLine", logPlace);
         var finishLineTarget = Child(scene, "FinishLineTarget", level);
         finishLineTarget.Transform.LocalPosition = FinishLineTargetPosition;
@@ -109,7 +108,7 @@ public static class SceneBuilder
         levelController._finishLineTarget = finishLineTarget.Transform;
         levelController._extraFinishLineTarget = extraFinishLineTarget.Transform;
         levelController._finishLineTransform = finishLine.Transform;
-        Logs.GuideLines.Build(scene, logPlace.Transform, level.Transform,
+        var lines = Logs.GuideLines.Build(scene, logPlace.Transform, level.Transform,
             new Vector3(0f, LogPlacePosition.Y + Logs.GuideLines.LogAxisHeight, 0f), finishLine.Transform);
 
         var ui = Root(scene, "UI");
@@ -145,6 +144,7 @@ public static class SceneBuilder
 
         Ui.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
         var services = Services.ServicesContent.Build(engine, ui, managers, analytics, ads);
+        Player.PlayerContent.Build(scene, content, level, logPlace, lines, ui, managers, mainCamera);
 
         foreach (var root in new[] { stage, cameras, level, ui, managers })
         {

@@ -130,6 +130,11 @@ public class LogPlaceController : Component
 
     private void GameManagerOnGameEnded(LevelController levelController)
     {
+        if (levelController.Engine != Engine)
+        {
+            return;
+        }
+
         StopAllRoutines();
         _moveRoutine = null;
         if (_treeController is not null)

@@ -110,7 +110,8 @@ public class PlayerController : Component
 
     private void LevelControllerOnLevelLoaded(LevelController level)
     {
-        if (level.LevelDataSO.LevelTaskType == LevelTaskType.SHREDDER)
+        // Another game's level (tests run two side by side) is none of this character's business.
+        if (level.Engine != Engine || level.LevelDataSO.LevelTaskType == LevelTaskType.SHREDDER)
         {
             return;
         }
@@ -140,6 +141,11 @@ public class PlayerController : Component
 
     private void GameManagerOnGameEnded(LevelController level)
     {
+        if (level.Engine != Engine)
+        {
+            return;
+        }
+
         _selectedSaw = null;
         if (_treeController is not null)
         {

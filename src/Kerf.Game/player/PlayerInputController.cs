@@ -122,7 +122,19 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
         });
     }
 
-    private void GameManagerOnGameEnded(LevelController levelController) => Deactivate();
+    private void GameManagerOnGameEnded(LevelController levelController)
+    {
+        if (levelController.Engine == Engine)
+        {
+            Deactivate();
+        }
+    }
 
-    private void LevelControllerOnLevelLoaded(LevelController levelController) => Activate();
+    private void LevelControllerOnLevelLoaded(LevelController levelController)
+    {
+        if (levelController.Engine == Engine)
+        {
+            Activate();
+        }
+    }
 }

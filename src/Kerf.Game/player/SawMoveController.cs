@@ -6,7 +6,9 @@ namespace Kerf.Game.Player;
 
 /// <summary>
 /// Moves the hand saw through its key poses, one pose per accepted swipe. Each move runs after the ones before it
-/// have finished, position and rotation together; once the last pose is reached further swipes add nothing.
+/// have finished, position and rotation together; once the last pose is reached further swipes add nothing until
+/// <see cref="ReturnToStart"/> takes the saw back to where it stood at creation and the poses start over, so the
+/// next piece of the log is sawn like the first.
 /// </summary>
 public sealed class SawMoveController : Component
 {
@@ -18,6 +20,8 @@ public sealed class SawMoveController : Component
     internal Sequence? _sequence;
 
     private readonly Queue<int> _queued = new();
+    private Vector3 _startPosition;
+    private Vector3 _startRotation;
 
     /// <summary>The index of the next key pose.</summary>
     public int CurrentStep => _currentStep;
@@ -43,6 +47,41 @@ public sealed class SawMoveController : Component
         }
     }
 
+    /// <summary>
+    /// Back to the pose of creation over <paramref name="seconds"/> (at once for 0), dropping the moves still waiting
+    /// and those asked for during the return; the next swipe after it moves to the first key pose again.
+    /// </summary>
+    public void ReturnToStart(float seconds)
+    {
+        _sequence?.Kill();
+        _sequence = null;
+        _queued.Clear();
+        _currentStep = 0;
+        if (seconds <= 0f || Engine is not { } engine)
+        {
+            Transform.Position = _startPosition;
+            Transform.EulerAngles = _startRotation;
+            return;
+        }
+
+        _sequence = engine.Tweens.Sequence()
+            .Append(Transform.MoveTo(_startPosition, seconds))
+            .Join(Transform.RotateTo(_startRotation, seconds))
+            .OnComplete(() =>
+            {
+                // Swipes during the return are dropped: the next piece starts from the first key pose.
+                _queued.Clear();
+                _currentStep = 0;
+                _sequence = null;
+            });
+    }
+
+    protected override void OnCreated()
+    {
+        _startPosition = Transform.Position;
+        _startRotation = Transform.EulerAngles;
+    }
+
     protected override void OnDisabled()
     {
         _sequence?.Kill();
@@ -62,7 +101,8 @@ public sealed class SawMoveController : Component
 
         var seconds = _timeSteps[step] * _speedModifier;
         var last = step == Math.Min(_positionSteps.Count, Math.Min(_rotationSteps.Count, _timeSteps.Count)) - 1;
-        _sequence = engine.Tweens.Sequence()
+        Sequence? move = null;
+        move = engine.Tweens.Sequence()
             .Append(Transform.MoveTo(_positionSteps[step], seconds))
             .Join(Transform.RotateTo(_rotationSteps[step], seconds))
             .OnComplete(() =>
@@ -72,7 +112,12 @@ public sealed class SawMoveController : Component
                     StepsFinished();
                 }
 
-                StartNext();
+                // A return to the start begun by the last pose's listener takes over from here.
+                if (ReferenceEquals(_sequence, move))
+                {
+                    StartNext();
+                }
             });
+        _sequence = move;
     }
 }

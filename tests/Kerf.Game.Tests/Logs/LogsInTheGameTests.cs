@@ -7,7 +7,7 @@ using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Logs;
 
-/// <summary>The logs in the real game, with the log laid and fed by hand where the placement would do it.</summary>
+/// <summary>The logs in the real game, as the player lays them, fed by hand where the placement would do it.</summary>
 public sealed class LogsInTheGameTests
 {
     /// <summary>"On the line", a green-line level of the shipped catalogue.</summary>
@@ -83,8 +83,10 @@ public sealed class LogsInTheGameTests
         var scene = game.Game.Scene;
         var level = scene.LevelController;
         var lines = scene.LogPlace.SceneObject.GetComponentInChildren<LinesController>()!;
-        var log = (GreenLineTreeController)game.Engine.Scene.Instantiate(level.TreePrefab!, scene.LogPlace);
-        log.InitTree(level, lines);
+        var log = (GreenLineTreeController)scene.LogPlace.SceneObject.GetComponent<LogPlaceController>()!.TreeController!;
+
+        // The cuts here are made by hand: the character's saw, resting beside the log's end, stays out of them.
+        game.Find<Kerf.Game.Player.PlayerController>()!.Tool!.ToggleCollider(false);
         return (level, log, lines);
     }
 

@@ -23,7 +23,7 @@ public static class LumberjackPoses
     public const float LogRadius = 0.42f;
 
     /// <summary>Height of the tool fist (the tool's origin) at the start of the stroke, the blade tipped up over the log.</summary>
-    public const float ReadyGripHeight = 1.38f;
+    public const float ReadyGripHeight = 1.46f;
 
     /// <summary>How far the blade's tip is raised at the start of the stroke; it sinks level through the log.</summary>
     public const float ReadyTiltDegrees = 25f;
