@@ -66,7 +66,7 @@ public sealed class CutDemo : Component
     {
         LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
         var scene = SceneObject.Scene!;
-        _log = scene.FindFirst<Kerf.Game.Content.LogStandIn>()?.Log ?? scene.FindFirst<TreeController>();
+        _log = OwnLog(scene, level);
         var template = HoldTool();
         if (_log is null || template is null || ObjectPool.Instance is not { } pool)
         {
@@ -89,6 +89,25 @@ public sealed class CutDemo : Component
         // The cut alone: no screens over it.
         scene.FindObject("UI")?.SetActive(false);
         StartRoutine(Cutting());
+    }
+
+    /// <summary>
+    /// A log of the level's template where the character laid his, which nothing but the demo listens to: the
+    /// character, whose saw would meet the log being fed and whose win would end the level, is put away with his log.
+    /// </summary>
+    private static TreeController? OwnLog(Kerf.Runtime.Scene.Scene scene, LevelController level)
+    {
+        var laid = scene.FindFirst<LogPlaceController>()?.TreeController;
+        scene.FindFirst<PlayerController>()?.SceneObject.SetActive(false);
+        if (laid is null || level.TreePrefab is not { } template)
+        {
+            return laid ?? scene.FindFirst<TreeController>();
+        }
+
+        var log = scene.Instantiate(template, laid.Transform.Parent);
+        log.Transform.SetPositionAndRotation(laid.Transform.Position, laid.Transform.Rotation);
+        scene.Destroy(laid.SceneObject);
+        return log;
     }
 
     private static ToolController? HoldTool()
