@@ -19,7 +19,9 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 
     public bool IsEmpty => Width <= 0f || Height <= 0f;
 
-    public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
+    /// <summary>Edges included; a rect with no area (a widget scaled to nothing) contains no point.</summary>
+    public bool Contains(Vector2 point) =>
+        Width > 0f && Height > 0f && point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
     public bool Overlaps(UiRect other) =>
         other.X < XMax && other.XMax > X && other.Y < YMax && other.YMax > Y;

@@ -160,4 +160,21 @@ public sealed class PointerRoutingTests
         _ui.Frame();
         Assert.False(_ui.Engine.Ui.IsPointerOverUi);
     }
+
+    [Fact]
+    public void A_popup_scaled_to_nothing_takes_no_press_even_at_its_own_centre()
+    {
+        var below = _ui.Canvas("below", sortOrder: 0);
+        var above = _ui.Canvas("above", sortOrder: 5);
+        ClickCounted(below, "play area", 1080, 1920);
+        var banner = _ui.Rect(above, "banner", 880, 600);
+        ClickCounted(banner, "ok", 380, 150);
+        banner.Transform.LocalScale = System.Numerics.Vector3.Zero;
+
+        _ui.Click(_ui.Screen(540, 960));
+        banner.Transform.LocalScale = System.Numerics.Vector3.One;
+        _ui.Click(_ui.Screen(540, 960));
+
+        Assert.Equal(["play area", "ok"], _clicks);
+    }
 }
