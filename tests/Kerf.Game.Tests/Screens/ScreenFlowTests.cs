@@ -134,7 +134,7 @@ public sealed class ScreenFlowTests
         ReachStartScreen(game, windows.Start);
         game.Find<UIManager>()!.ShowWindow<StoreWindow>();
         var arrows = new List<NextButtonController>();
-        windows.Store.SceneObject.GetComponentsInChildren(arrows);
+        windows.Store.SceneObject.GetComponentsInChildren(arrows, includeInactive: true);
         var pressed = new List<string>();
         foreach (var arrow in arrows)
         {

@@ -46,7 +46,9 @@ public sealed class GameDriver : IDisposable
 
     /// <param name="preferences">Values stored before the game starts, as an earlier run would have left them.</param>
     /// <param name="catalogueFile">A catalogue to read instead of the shipped one.</param>
-    public static GameDriver Start(int seed = 1, Action<PreferenceStore>? preferences = null, string? catalogueFile = null)
+    /// <param name="saveFiles">Save files written before the game starts, as an earlier run would have left them.</param>
+    public static GameDriver Start(int seed = 1, Action<PreferenceStore>? preferences = null, string? catalogueFile = null,
+        Action<SaveFileStore>? saveFiles = null)
     {
         var folder = CreateDataFolder();
         var log = new RecordingLogSink();
@@ -57,6 +59,8 @@ public sealed class GameDriver : IDisposable
             {
                 preferences(new PreferenceStore(folder));
             }
+
+            saveFiles?.Invoke(new SaveFileStore(folder));
 
             var report = new StringWriter();
             var engine = new Engine(seed);
