@@ -135,8 +135,8 @@ public static class SceneBuilder
         gameManager._adsManager = ads;
         Child(scene, "ObjectPool", managers).AddComponent<ObjectPool>();
         var uiManager = Child(scene, "UIManager", managers).AddComponent<UIManager>();
-        Child(scene, "DataManager", managers).AddComponent<Economy.DataManager>();
         uiManager._container = ui.Transform;
+        Child(scene, "DataManager", managers).AddComponent<Economy.DataManager>();
         if (report is not null)
         {
             Child(scene, "LevelReporter", managers).AddComponent<LevelReporter>()._report = report;

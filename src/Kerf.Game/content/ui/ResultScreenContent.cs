@@ -31,21 +31,9 @@ public static class ResultScreenContent
         kit.Icon("Check", badge.Transform, kit.Sprites.Check, new Vector2(0.5f, 0.5f), new Vector2(170f, 170f));
 
         var card = kit.Panel("Card", t, new Vector2(0.5f, 0.5f), new Vector2(920f, 720f), new Vector2(0f, -200f), Palette.PanelLight);
-        window._itemProgress = ItemProgress(kit, card.Transform);
+        window._itemProgress = Store.ItemProgressContent.Build(kit, card.Transform, parts);
         window._collectMoneyController = MoneyPanel(kit, card.Transform, parts);
-        kit.Stretched(ScreenSlots.CollectTool, t);
-    }
-
-    private static ItemProgressController ItemProgress(UiKit kit, Kerf.Runtime.Scene.Transform card)
-    {
-        var node = kit.Pinned("ItemProgress", card, new Vector2(0.5f, 1f), new Vector2(820f, 200f), new Vector2(0f, -30f));
-        kit.Text("Caption", node.Transform, ItemProgressText, 48f, Palette.InkSoft, new Vector2(0f, 1f), new Vector2(500f, 70f), Vector2.Zero,
-            alignment: HorizontalAlignment.Left);
-        kit.Text("Percent", node.Transform, "0%", 60f, Palette.Ink, new Vector2(1f, 1f), new Vector2(240f, 70f), Vector2.Zero,
-            alignment: HorizontalAlignment.Right);
-        kit.Bar("Bar", node.Transform, new Vector2(0.5f, 1f), new Vector2(820f, 70f), new Vector2(0f, -96f), Palette.Orange);
-        kit.Image(kit.Pinned("Divider", card, new Vector2(0.5f, 1f), new Vector2(780f, 6f), new Vector2(0f, -250f)), Palette.Ink.WithAlpha(0.08f), 3f);
-        return node.AddComponent<ItemProgressController>();
+        window._itemProgress._collectToolController = Store.CollectToolContent.Build(kit, kit.Stretched(ScreenSlots.CollectTool, t), parts);
     }
 
     private static CollectMoneyController MoneyPanel(UiKit kit, Kerf.Runtime.Scene.Transform card, ScreenParts parts)

@@ -48,5 +48,6 @@ public static class StartScreenContent
 
         var offer = kit.Stretched(ScreenSlots.RewardOffer, t);
         window._chooseRewardSawController = offer.AddComponent<ChooseRewardSawController>();
+        Store.RewardOfferContent.Build(kit, window._chooseRewardSawController, parts);
     }
 }

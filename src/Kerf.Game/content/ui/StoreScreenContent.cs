@@ -51,6 +51,7 @@ public static class StoreScreenContent
         kit.Pinned(ScreenSlots.BuyButton, card.Transform, new Vector2(0.5f, 0f), new Vector2(520f, 160f), new Vector2(0f, 90f), new Vector2(0.5f, 0.5f));
         Arrow(kit, card.Transform, "LeftArrow", left: true);
         Arrow(kit, card.Transform, "RightArrow", left: false);
+        Store.StoreContent.Build(kit, window, parts);
     }
 
     private static void Arrow(UiKit kit, Kerf.Runtime.Scene.Transform card, string name, bool left)

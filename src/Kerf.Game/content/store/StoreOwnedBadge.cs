@@ -1,0 +1,26 @@
+using Kerf.Game.Economy;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Content.Store;
+
+/// <summary>Shows the "owned" badge in the buy button's place while the chosen tool is one the player owns.</summary>
+public sealed class StoreOwnedBadge : Component
+{
+    [Authored] internal SelectorController? _selectorController;
+    [Authored] internal SceneObject? _badge;
+
+    protected override void OnFrame()
+    {
+        if (_selectorController is null || _badge is null)
+        {
+            return;
+        }
+
+        var buy = _selectorController.BuyToolController;
+        var shown = _selectorController.SelectedTool is { Available: true } && buy is not null && !buy.SceneObject.ActiveSelf;
+        if (_badge.ActiveSelf != shown)
+        {
+            _badge.SetActive(shown);
+        }
+    }
+}
