@@ -21,6 +21,7 @@ public sealed class CommandLineOptions
           --screenshot FILE   write a PNG of the last frame to FILE when the run ends (needs a window)
           --report            print one JSON line per level event on standard output
           --demo-cut          show the cut alone: a chainsaw carried through the first log, again and again
+          --autoplay N        play N levels by itself through pointer events, then stop (fails if one is lost)
 
         """;
 
@@ -38,6 +39,9 @@ public sealed class CommandLineOptions
 
     /// <summary>A scripted chainsaw cuts the first level's log over and over, for looking at the cut.</summary>
     public bool DemoCut { get; private set; }
+
+    /// <summary>Levels the game plays by itself before it stops.</summary>
+    public int? Autoplay { get; private set; }
 
     public long? Frames { get; private set; }
 
@@ -101,6 +105,10 @@ public sealed class CommandLineOptions
                 case "--demo-cut":
                     options.DemoCut = true;
                     break;
+                case "--autoplay":
+                    error = ReadCount(flag, TakeValue(), out var levels);
+                    options.Autoplay = levels is > int.MaxValue ? int.MaxValue : (int?)levels;
+                    break;
                 case "--frames":
                     error = ReadCount(flag, TakeValue(), out var frames);
                     options.Frames = frames;
@@ -142,7 +150,7 @@ public sealed class CommandLineOptions
     }
 
     private static bool TakesValue(string flag) =>
-        flag is "--frames" or "--seed" or "--data-dir" or "--screenshot";
+        flag is "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--autoplay";
 
     private static string? FindConflict(CommandLineOptions options)
     {
@@ -154,6 +162,11 @@ public sealed class CommandLineOptions
         if (options.Headless && (options.Windowed || options.Fullscreen))
         {
             return $"--headless cannot be used with {(options.Windowed ? "--windowed" : "--fullscreen")}";
+        }
+
+        if (options.Autoplay is not null && options.DemoCut)
+        {
+            return "--autoplay and --demo-cut cannot be used together";
         }
 
         if (options.Headless && options.ScreenshotPath is not null)

@@ -25,6 +25,11 @@ internal static class GameLauncher
             Demo.CutDemo.Attach(game);
         }
 
+        if (options.Autoplay is { } levels)
+        {
+            Game.Player.AutoPlayer.Attach(game, levels);
+        }
+
         return game;
     }
 }

@@ -109,6 +109,13 @@ public static class KerfProgram
         }
 
         Log.Info($"Kerf stopped after {host.FramesRun} frames");
+        if (options.Autoplay is { } levels && engine.Scene.FindFirst<Game.Player.AutoPlayer>() is { } autoplay
+            && (autoplay.Played < levels || autoplay.Won < autoplay.Played))
+        {
+            Log.Error($"Autoplay won {autoplay.Won} of {autoplay.Played} level(s) played, of {levels} asked for");
+            return Failure;
+        }
+
         return Success;
     }
 
