@@ -233,6 +233,7 @@ public static class SceneBuilder
     private static void BuildShredder(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
     {
         Place(scene, StageProps.Ground(), parent, Vector3.Zero);
-        Place(scene, Sceneries.ShredderPit(), parent, ShredderPosition);
+        var pit = Place(scene, Sceneries.ShredderPit(), parent, ShredderPosition);
+        Variants.ShredderContent.Build(scene, parent, pit.Transform);
     }
 }

@@ -1,0 +1,48 @@
+using System.Reflection;
+using Kerf.Game.Player;
+using Kerf.Game.Screens;
+using Kerf.Game.Variants;
+
+namespace Kerf.Game.Tests.Variants;
+
+/// <summary>A shredder level in the real game, held and released through the input panel's press and release.</summary>
+public sealed class ShredderLevelTests
+{
+    private const string ShredderLevel = """{ "name": "Shredder", "task": "SHREDDER" }""";
+
+    [Fact]
+    public void The_log_sinks_only_while_held_slows_in_the_razors_drops_its_pieces_and_wins_when_its_top_arrives()
+    {
+        using var game = VariantCatalogue.Start("WOODEN", ShredderLevel);
+        game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: "the start screen");
+        var log = game.Find<ShedderLogController>()!;
+        Assert.True(log.SceneObject.IsActiveInHierarchy);
+        game.Game.Scene.GameManager.StartGame();
+        var start = log.Transform.Position.Y;
+
+        Raise(nameof(PlayerInputController.DownAction));
+        game.RunSeconds(0.1f);
+        Assert.Equal(1f, log.CurrentLogSpeed);
+        Raise(nameof(PlayerInputController.UpAction));
+        var released = log.Transform.Position.Y;
+        game.RunSeconds(0.5f);
+        Assert.True(released < start);
+        Assert.Equal(released, log.Transform.Position.Y, 5);
+
+        Raise(nameof(PlayerInputController.DownAction));
+        game.RunUntil(() => log.IsShredding, what: "the razors");
+        Assert.Equal(0.5f, log.CurrentLogSpeed);
+        game.RunUntil(() => game.Find<ProgressResultWindow>()!.IsVisible, timeoutSeconds: 30, what: "the result screen");
+        Assert.Equal(0.5f, log.CurrentLogSpeed);
+        Assert.True(game.FindAll<ShreddedPieceModel>().Count(p => p.IsFalling) >= ShredderContentPieces - 1);
+        Assert.Equal(VariantCatalogue.FirstRegularNumber + 1, game.Game.Scene.GameManager.CurrentLevelIndex);
+    }
+
+    private const int ShredderContentPieces = Content.Variants.ShredderContent.PieceCount;
+
+    private static void Raise(string name)
+    {
+        var field = typeof(PlayerInputController).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+        ((Action)field.GetValue(null)!).Invoke();
+    }
+}
