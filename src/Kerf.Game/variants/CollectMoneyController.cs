@@ -57,6 +57,8 @@ public sealed class CollectMoneyController : Component
             return;
         }
 
+        // A second tap while the advert is still coming must not pay the reward twice.
+        _adsManager.Rewarded -= AdsManagerOnRewarded;
         _adsManager.Rewarded += AdsManagerOnRewarded;
         _adsManager.PlayReward();
     }
