@@ -1,5 +1,6 @@
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
+using Kerf.Game.Player;
 using Kerf.Game.Screens;
 using Kerf.Game.Variants;
 using Kerf.Runtime.UI;
@@ -123,6 +124,13 @@ public sealed class RewardToolTests
             Assert.True(store.Game.Find<GameWindow>()!.IsVisible);
             Assert.False(offer.ToolData!.Available);
             Assert.Equal(before, (File.ReadAllText(openedFile), store.Game.Game.Preferences.GetString("SELECTED_HOLD"), store.Inventory.CurrentProgress));
+            var player = store.Game.Find<PlayerController>()!;
+            var selected = store.Tool(ToolEnum.DEFAULT_CHAINSAW);
+            Assert.Equal((accept ? offer.ToolData! : selected).Prefab.Name, player.Tool?.Name);
+
+            store.Game.Find<GameManager>()!.LoadLevel();
+            store.Game.RunUntil(() => store.Game.Find<StartWindow>()!.IsVisible, what: "the next start screen");
+            Assert.Equal(selected.Prefab.Name, player.Tool?.Name);
         }
         finally
         {

@@ -163,6 +163,7 @@ public sealed class StoreTests
         var expected = selects ? store.Tool(StoreFixture.Chainsaws[cell]) : store.Tool(ToolEnum.DEFAULT_CHAINSAW);
         Assert.Same(expected, store.SelectedHold);
         Assert.Equal(selects ? 1 : 0, changes);
+        Assert.Equal(expected.Prefab.Name, store.Game.Find<Kerf.Game.Player.PlayerController>()!.Tool?.Name);
         Assert.Null(store.Selector._previewController!.ToolController);
         Assert.True(store.Game.Find<LevelController>()!.SceneObject.ActiveSelf);
     }
