@@ -271,7 +271,9 @@ public sealed class AutoPlayer : Component
 
             var button = window switch
             {
-                ProgressResultWindow result => result._collectMoneyController?.TakeMoneyButton,
+                ProgressResultWindow result => result._itemProgress?._collectToolController is { IsOpen: true } toolPanel
+                    ? toolPanel.CloseButton
+                    : result._collectMoneyController?.TakeMoneyButton,
                 UnlockWindow unlock => unlock._claimButton,
                 LoseWindow lose => lose._restartController?._restartButton,
                 _ => null,
