@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Kerf.Runtime.Logging;
+
+namespace Kerf.Game.Tests.Player;
+
+public sealed class AutoPlayTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    // the command line, its error or none
+    [InlineData(new[] { "--autoplay", "3" }, null)]
+    [InlineData(new[] { "--autoplay=12", "--headless", "--report" }, null)]
+    [InlineData(new[] { "--autoplay", "0" }, "--autoplay needs a whole number of at least 1, not '0'")]
+    [InlineData(new[] { "--autoplay", "lots" }, "--autoplay needs a whole number of at least 1, not 'lots'")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay needs a number")]
+    [InlineData(new[] { "--autoplay", "2", "--demo-cut" }, "--autoplay and --demo-cut cannot be used together")]
+    public void Autoplay_takes_a_count_of_levels(string[] args, string? error)
+    {
+        var parsed = CommandLineOptions.Parse(args);
+
+        Assert.Equal(error, parsed.Error);
+        if (error is null)
+        {
+            Assert.True(parsed.Options!.Autoplay > 0);
+        }
+    }
+
+    [Fact]
+    public void The_program_plays_levels_by_itself_from_a_fresh_data_folder_reports_each_and_stops_after_the_last()
+    {
+        var output = new StringWriter();
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        int exit;
+        try
+        {
+            exit = KerfProgram.Run(["--headless", "--autoplay", "4", "--report", "--seed", "5", "--data-dir", _folder], output, new StringWriter());
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        Assert.Equal(KerfProgram.Success, exit);
+        var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .ToList();
+        var ends = events.Where(e => e.GetProperty("event").GetString() == "game_ended").ToList();
+        Assert.Equal([1, 2, 3, 4], ends.Select(e => e.GetProperty("level").GetInt32()));
+        Assert.All(ends, e => Assert.Equal("won", e.GetProperty("result").GetString()));
+        Assert.Contains(events, e => e.GetProperty("event").GetString() == "level_loaded" && e.GetProperty("mechanics").GetString() == "SWIPE");
+        Assert.DoesNotContain(log.Entries, entry => entry.Level != LogLevel.Info);
+        Assert.Contains(log.Entries, entry => entry.Line.Contains("Autoplay: level 4", StringComparison.Ordinal));
+    }
+}
