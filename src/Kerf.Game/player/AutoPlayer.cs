@@ -63,6 +63,9 @@ public sealed class AutoPlayer : Component
 
     public bool IsDone => _phase == Phase.Done;
 
+    /// <summary>A level is under way and the autoplayer has its finger on it.</summary>
+    public bool IsPlaying => _phase == Phase.Playing;
+
     /// <summary>Raised once the last level has ended.</summary>
     public event Action Finished = delegate { };
 
