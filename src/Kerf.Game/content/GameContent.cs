@@ -47,6 +47,9 @@ public sealed class GameContent
 
     public ScoreReferenceController? ScoreReferencePrefab { get; private set; }
 
+    /// <summary>The tournament's rivals, their flags and the table's rows.</summary>
+    public Content.Competition.CompetitionContent? Competition { get; private set; }
+
     /// <summary>Templates by resource path, for the objects that make themselves when first needed.</summary>
     public ResourceRegistry Resources { get; } = new();
 
@@ -158,7 +161,8 @@ public sealed class GameContent
 
         TrashPrefabs.AddRange(Tools.SawdustTemplates.CreateAll());
 
-        ScoreReferencePrefab = Template<ScoreReferenceController>("ScoreRow");
+        Competition = Content.Competition.CompetitionContent.Load();
+        ScoreReferencePrefab = Competition.RowTemplate;
     }
 
     private void MakeTools()

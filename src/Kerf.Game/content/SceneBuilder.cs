@@ -142,9 +142,10 @@ public static class SceneBuilder
             Child(scene, "LevelReporter", managers).AddComponent<LevelReporter>()._report = report;
         }
 
-        Ui.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
+        var kit = Ui.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
         var services = Services.ServicesContent.Build(engine, ui, managers, analytics, ads);
         Player.PlayerContent.Build(scene, content, level, logPlace, lines, ui, managers, mainCamera);
+        Competition.CompetitionScene.Build(scene, kit, ui, content);
 
         foreach (var root in new[] { stage, cameras, level, ui, managers })
         {

@@ -31,6 +31,23 @@ public sealed class Transform
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
+    /// <summary>
+    /// Moves this transform to a place among its parent's children (clamped to the list), shifting the ones from
+    /// there on back by one: the order a layout stacks and a canvas draws them in. Does nothing for a root.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Version++;
+    }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

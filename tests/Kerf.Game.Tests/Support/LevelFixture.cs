@@ -31,7 +31,7 @@ public sealed class LevelFixture : IDisposable
 
         var ui = scene.CreateObject("UI");
         ui.SetActive(false);
-        foreach (var type in new[] { typeof(StartWindow), typeof(GameWindow), typeof(ProgressResultWindow), typeof(Competition.ScoreResultWindow), typeof(LoseWindow) })
+        foreach (var type in new[] { typeof(StartWindow), typeof(GameWindow), typeof(ProgressResultWindow), typeof(Kerf.Game.Competition.ScoreResultWindow), typeof(LoseWindow) })
         {
             var window = scene.CreateObject(type.Name, ui.Transform);
             window.AddComponent<Canvas>();

@@ -31,7 +31,8 @@ public static class ScreenContent
     /// <summary>Degrees the preview leans toward the camera, so the tool is seen a little from above as it turns.</summary>
     public const float PreviewSpotLean = 28f;
 
-    public static void Build(Kerf.Runtime.Scene.Scene scene, SceneObject ui, SceneObject managers, LevelController level,
+    /// <returns>The widget kit the screens were built with, for content that fills them further.</returns>
+    public static UiKit Build(Kerf.Runtime.Scene.Scene scene, SceneObject ui, SceneObject managers, LevelController level,
         CameraSwitchController cameraSwitch, Transform mainCamera, AdsManager ads)
     {
         var kit = new UiKit(scene, new UiSprites());
@@ -84,6 +85,7 @@ public static class ScreenContent
         ads._notConnectedMessage = notConnected;
         ads._advertiseLoadFailedMessage = loadFailed;
         LoadingScreenContent.Build(kit, ui.Transform);
+        return kit;
     }
 
     private static PreviewController BuildPreview(Kerf.Runtime.Scene.Scene scene, Transform mainCamera)

@@ -1,0 +1,23 @@
+using Kerf.Game.Competition;
+using Kerf.Game.Content.Ui;
+using Kerf.Runtime.Scene;
+
+namespace Kerf.Game.Content.Competition;
+
+/// <summary>Puts the tournament into the scene: the result screen's table and name panel.</summary>
+public static class CompetitionScene
+{
+    public static void Build(Kerf.Runtime.Scene.Scene scene, UiKit kit, SceneObject ui, GameContent content)
+    {
+        if (content.Competition is not { } competition)
+        {
+            return;
+        }
+
+        var window = ui.GetComponentInChildren<ScoreResultWindow>(includeInactive: true);
+        if (window is not null)
+        {
+            ScoreResultContent.Build(scene, kit, window, competition);
+        }
+    }
+}
