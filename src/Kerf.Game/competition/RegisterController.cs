@@ -34,8 +34,24 @@ public class RegisterController : Component
 
     public LimitTextController? LimitText => limitTextController;
 
-    /// <summary>Opens the field for a name of at most ten characters and gives it the keyboard.</summary>
-    public void Focus() => _input?.Focus(PlayerNameText.MaxLength);
+    /// <summary>
+    /// Opens the field for a name of at most ten characters and gives it the keyboard. Opening shows the field's text
+    /// as the placeholder, so an empty field first takes the placeholder's own hint.
+    /// </summary>
+    public void Focus()
+    {
+        if (_input is null)
+        {
+            return;
+        }
+
+        if (_input.Text.Length == 0 && _input.Placeholder is { } placeholder)
+        {
+            _input.Text = placeholder.Text;
+        }
+
+        _input.Focus(PlayerNameText.MaxLength);
+    }
 
     /// <summary>Accepts the typed name, as typed, when it is long enough; otherwise flashes the hint.</summary>
     public void OnNameEntered()

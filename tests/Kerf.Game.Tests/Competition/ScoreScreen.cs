@@ -19,7 +19,8 @@ internal sealed class ScoreScreen : IDisposable
     public ScoreScreen(Action<PreferenceStore>? preferences = null, int climb = 1)
     {
         Game = GameDriver.Start(preferences: preferences);
-        Game.RunFrames(2);
+        var loader = Game.Find<LoaderScreenController>()!;
+        Game.RunUntil(() => !loader.SceneObject.ActiveSelf, what: "the end of the loading screen");
         Window = Game.Find<ScoreResultWindow>()!;
         Table = Window.ScoreTable!;
         Table._minIndexDelta = climb;
