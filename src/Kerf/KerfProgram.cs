@@ -109,11 +109,16 @@ public static class KerfProgram
         }
 
         Log.Info($"Kerf stopped after {host.FramesRun} frames");
-        if (options.Autoplay is { } levels && engine.Scene.FindFirst<Game.Player.AutoPlayer>() is { } autoplay
-            && (autoplay.Played < levels || autoplay.Won < autoplay.Played))
+        if (options.Autoplay is { } levels && engine.Scene.FindFirst<Game.Player.AutoPlayer>() is { } autoplay)
         {
-            Log.Error($"Autoplay won {autoplay.Won} of {autoplay.Played} level(s) played, of {levels} asked for");
-            return Failure;
+            // A run cut short (--frames, a closed window) is not a failure; a lost level is.
+            if (autoplay.Won < autoplay.Played)
+            {
+                Log.Error($"Autoplay lost {autoplay.Played - autoplay.Won} of {autoplay.Played} level(s)");
+                return Failure;
+            }
+
+            Log.Info($"Autoplay won {autoplay.Won} of {levels} level(s)");
         }
 
         return Success;

@@ -36,8 +36,9 @@ public static class SceneBuilder
     public static readonly Vector3 ExtraFinishLineTargetPosition = new(-4.4f, StageProps.BenchTop, 0f);
     public static readonly Vector3 PlayerPlacePosition = new(0.5f, 0f, 1.1f);
 
-    public static readonly Vector3 CameraPosition = new(3.6f, 2.7f, 2.3f);
-    public static readonly Vector3 CameraTarget = new(-2.2f, 0.55f, -0.2f);
+    /// <summary>High over the character's shoulder: the saw, the log's top and the pieces falling toward the viewer stay in sight beside him.</summary>
+    public static readonly Vector3 CameraPosition = new(3.1f, 3.9f, 1.5f);
+    public static readonly Vector3 CameraTarget = new(-2.0f, 0.7f, -0.5f);
     public static readonly Vector3 TournamentCameraPosition = new(4.4f, 4.2f, 1.0f);
     public static readonly Vector3 TournamentCameraTarget = new(-2.6f, 0.4f, -1.6f);
     public static readonly Vector3 ShredderPosition = new(1.6f, 0f, 0f);
