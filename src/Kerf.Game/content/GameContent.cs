@@ -161,7 +161,7 @@ public sealed class GameContent
 
         TrashPrefabs.AddRange(Tools.SawdustTemplates.CreateAll());
 
-        Competition = Content.Competition.CompetitionContent.Load();
+        Competition = Content.Competition.CompetitionContent.Load(Definition, DefaultLook);
         ScoreReferencePrefab = Competition.RowTemplate;
     }
 

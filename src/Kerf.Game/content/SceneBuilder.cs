@@ -39,8 +39,10 @@ public static class SceneBuilder
     /// <summary>High over the character's shoulder: the saw, the log's top and the pieces falling toward the viewer stay in sight beside him.</summary>
     public static readonly Vector3 CameraPosition = new(3.1f, 3.9f, 1.5f);
     public static readonly Vector3 CameraTarget = new(-2.0f, 0.7f, -0.5f);
-    public static readonly Vector3 TournamentCameraPosition = new(4.4f, 4.2f, 1.0f);
-    public static readonly Vector3 TournamentCameraTarget = new(-2.6f, 0.4f, -1.6f);
+
+    /// <summary>Further back and higher than in other levels, midway between the two logs, so both cutters are in the frame.</summary>
+    public static readonly Vector3 TournamentCameraPosition = new(8.0f, 6.0f, -1.05f);
+    public static readonly Vector3 TournamentCameraTarget = new(-1.2f, 0.2f, -1.05f);
     public static readonly Vector3 ShredderPosition = new(1.6f, 0f, 0f);
     public static readonly Vector3 ShredderCameraPosition = new(4.4f, 5.6f, 3.0f);
     public static readonly Vector3 ShredderCameraTarget = new(1.4f, 0.4f, -0.2f);
@@ -146,7 +148,7 @@ public static class SceneBuilder
         var kit = Ui.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
         var services = Services.ServicesContent.Build(engine, ui, managers, analytics, ads);
         Player.PlayerContent.Build(scene, content, level, logPlace, lines, ui, managers, mainCamera);
-        Competition.CompetitionScene.Build(scene, kit, ui, content);
+        Competition.CompetitionScene.Build(scene, kit, ui, bossEnv, content);
 
         foreach (var root in new[] { stage, cameras, level, ui, managers })
         {

@@ -27,10 +27,11 @@ public sealed class RivalsListTests
     [Fact]
     public void The_shipped_list_fills_the_table_and_paints_every_flag()
     {
-        var content = CompetitionContent.Load();
+        var content = GameContent.Load(GameContent.DefaultCatalogueFile).Competition!;
 
         Assert.True(content.Names.Count >= RivalsReader.MinNames);
         Assert.Equal(content.Rivals.Flags.Count, content.Flags.Count);
         Assert.All(content.Names, name => Assert.InRange(name.Length, 1, 10));
+        Assert.NotNull(content.OpponentLog);
     }
 }

@@ -1,4 +1,6 @@
 using Kerf.Game.Competition;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Logs;
 using Kerf.Runtime.Rendering;
 
 namespace Kerf.Game.Content.Competition;
@@ -10,12 +12,14 @@ namespace Kerf.Game.Content.Competition;
 /// </summary>
 public sealed class CompetitionContent
 {
-    private CompetitionContent(RivalsDefinition rivals, IReadOnlyList<Texture> flags, CompetitionSprites sprites, ScoreReferenceController row)
+    private CompetitionContent(RivalsDefinition rivals, IReadOnlyList<Texture> flags, CompetitionSprites sprites, ScoreReferenceController row,
+        BotTreeController? opponentLog)
     {
         Rivals = rivals;
         Flags = flags;
         Sprites = sprites;
         RowTemplate = row;
+        OpponentLog = opponentLog;
     }
 
     public RivalsDefinition Rivals { get; }
@@ -30,11 +34,24 @@ public sealed class CompetitionContent
     /// <summary>The rival row the pool keeps copies of.</summary>
     public ScoreReferenceController RowTemplate { get; }
 
-    public static CompetitionContent Load(string? rivalsFile = null)
+    /// <summary>The opponent's log: the first tournament log of the catalogue, judged by the opponent's controller.</summary>
+    public BotTreeController? OpponentLog { get; }
+
+    /// <param name="catalogue">The level catalogue, whose tournament log the opponent cuts.</param>
+    /// <param name="look">The default material set of a material type, to dress the log template in.</param>
+    public static CompetitionContent Load(CatalogueDefinition catalogue, Func<TreeMaterialType, TreeMaterial> look, string? rivalsFile = null)
     {
         var rivals = RivalsReader.ReadFile(rivalsFile ?? RivalsReader.DefaultFile);
         var flags = rivals.Flags.Select((flag, i) => FlagPainter.Paint(flag, i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToList();
         var sprites = new CompetitionSprites();
-        return new CompetitionContent(rivals, flags, sprites, ScoreRowTemplates.CreateRival(sprites));
+        return new CompetitionContent(rivals, flags, sprites, ScoreRowTemplates.CreateRival(sprites), OpponentLogTemplate(catalogue, look));
+    }
+
+    private static BotTreeController? OpponentLogTemplate(CatalogueDefinition catalogue, Func<TreeMaterialType, TreeMaterial> look)
+    {
+        var name = catalogue.LogPacks.SelectMany(pack => pack.Entries).FirstOrDefault(entry => entry.Task == LevelTaskType.TOURNAMENT)?.Templates
+            .FirstOrDefault();
+        var definition = catalogue.LogTemplates.FirstOrDefault(t => t.Name == name) ?? catalogue.LogTemplates.FirstOrDefault();
+        return definition is null ? null : new LogTemplateFactory().GetOpponent(definition, look(definition.Material));
     }
 }

@@ -4,16 +4,17 @@ using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Content.Competition;
 
-/// <summary>Puts the tournament into the scene: the result screen's table and name panel.</summary>
+/// <summary>Puts the tournament into the scene: the opponent in the tournament's part of the stage, the result screen's table and name panel.</summary>
 public static class CompetitionScene
 {
-    public static void Build(Kerf.Runtime.Scene.Scene scene, UiKit kit, SceneObject ui, GameContent content)
+    public static void Build(Kerf.Runtime.Scene.Scene scene, UiKit kit, SceneObject ui, SceneObject bossEnv, GameContent content)
     {
         if (content.Competition is not { } competition)
         {
             return;
         }
 
+        OpponentContent.Build(scene, bossEnv, content, competition);
         var window = ui.GetComponentInChildren<ScoreResultWindow>(includeInactive: true);
         if (window is not null)
         {
