@@ -278,6 +278,7 @@ public sealed class AutoPlayer : Component
                     ? toolPanel.CloseButton
                     : result._collectMoneyController?.TakeMoneyButton,
                 UnlockWindow unlock => unlock._claimButton,
+                Competition.ScoreResultWindow score => score.ClaimButton,
                 LoseWindow lose => lose._restartController?._restartButton,
                 _ => null,
             };

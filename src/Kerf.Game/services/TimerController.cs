@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerf.Game.Competition;
 using Kerf.Game.Player;
 using Kerf.Runtime.Routines;
 using Kerf.Runtime.Scene;
@@ -18,6 +19,7 @@ public class TimerController : Component
 
     [Authored] internal List<Label> _timers = new();
     [Authored] internal Label? _opponentNameText;
+    [Authored] internal ScoreTableController? _scoreTable;
     [Authored] internal float _timeDelta = 0.01f;
     [Authored] internal long _score;
     private readonly List<int> _values = new();
@@ -28,9 +30,14 @@ public class TimerController : Component
 
     public bool IsCounting => _timer is { IsRunning: true };
 
-    /// <summary>The opponent's name; it comes from the tournament's score table once that is wired in.</summary>
+    /// <summary>Shows the opponent of the coming tournament, which the score table draws.</summary>
     public virtual void Init()
     {
+        if (_opponentNameText is not null && _scoreTable is not null)
+        {
+            _opponentNameText.RichText = false;
+            _opponentNameText.Text = _scoreTable.GetOpponent();
+        }
     }
 
     internal void PlayerInputControllerOnDownAction()

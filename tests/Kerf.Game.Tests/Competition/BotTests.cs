@@ -4,6 +4,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Game.Screens;
+using Kerf.Game.Services;
 using Kerf.Runtime.Animation;
 
 namespace Kerf.Game.Tests.Competition;
@@ -49,6 +50,10 @@ public sealed class BotTests
         var log = (BotTreeController)tournament.Bot.TreeController!;
 
         tournament.Press();
+        var stopwatch = tournament.Play.Game.Find<TimerController>()!;
+        var table = tournament.Play.Game.Find<ScoreTableController>()!;
+        Assert.Contains(stopwatch._opponentNameText!.Text, table.Names.Skip(1));
+        Assert.InRange(table.DeltaPosition, 1, 2);
         tournament.RunUntil(() => tournament.Play.Ended, "the player's log coming down");
         tournament.LetGo();
         Assert.Equal("ended won", tournament.Play.Journal[^1]);

@@ -1,5 +1,6 @@
 using Kerf.Game.Competition;
 using Kerf.Game.Content.Ui;
+using Kerf.Game.Services;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Content.Competition;
@@ -19,6 +20,12 @@ public static class CompetitionScene
         if (window is not null)
         {
             ScoreResultContent.Build(scene, kit, window, competition);
+
+            // The tournament's stopwatch names the opponent the table draws when play starts.
+            if (ui.GetComponentInChildren<TimerController>(includeInactive: true) is { } stopwatch)
+            {
+                stopwatch._scoreTable = window._scoreTable;
+            }
         }
     }
 }

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Kerf.Game.Competition;
+using Kerf.Runtime.Logging;
+using Kerf.Runtime.Storage;
+
+namespace Kerf.Game.Tests.Competition;
+
+/// <summary>The tournament of the regular list, played by the autoplay from its level number to the level after it.</summary>
+public sealed class TournamentRotationTests : IDisposable
+{
+    private const int TournamentNumber = 15;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-tournament-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_autoplay_wins_the_listed_tournament_claims_its_table_and_plays_on()
+    {
+        Directory.CreateDirectory(_folder);
+        new PreferenceStore(_folder).SetInt("Level", TournamentNumber);
+        var output = new StringWriter();
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        int exit;
+        try
+        {
+            exit = KerfProgram.Run(["--headless", "--autoplay", "2", "--report", "--seed", "3", "--data-dir", _folder], output, new StringWriter());
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        Assert.Equal(KerfProgram.Success, exit);
+        var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        var loaded = events.Where(e => e.GetProperty("event").GetString() == "level_loaded").ToList();
+        Assert.Equal("TOURNAMENT", loaded[0].GetProperty("task").GetString());
+        var ends = events.Where(e => e.GetProperty("event").GetString() == "game_ended").ToList();
+        Assert.Equal([TournamentNumber, TournamentNumber + 1], ends.Select(e => e.GetProperty("level").GetInt32()));
+        Assert.All(ends, e => Assert.Equal("won", e.GetProperty("result").GetString()));
+        Assert.DoesNotContain(log.Entries, entry => entry.Level != LogLevel.Info);
+        Assert.Contains(log.Entries, entry => entry.Line.Contains("Generate", StringComparison.Ordinal));
+    }
+}
