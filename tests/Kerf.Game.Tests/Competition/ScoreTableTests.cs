@@ -99,6 +99,21 @@ public sealed class ScoreTableTests
         Assert.Equal(screen.Table.ReferenceControllers, screen.RowsOnScreen);
     }
 
+    [Fact]
+    public void Opening_the_table_again_mid_climb_finishes_the_climb_first_so_place_and_indexes_agree()
+    {
+        using var screen = new ScoreScreen(p => Store(p, name: Name), climb: 2);
+        screen.Open();
+        screen.Game.RunSeconds(2f);
+        Assert.True(screen.Table.IsClimbing);
+
+        screen.Open();
+        Assert.Equal(40, screen.Preferences.GetInt(ScoreTableController.PLAYER_PLACE));
+        Assert.Equal(40, screen.Table.PlayerReference!.Place);
+        Assert.True(screen.Table.PlayerReference.IsShowing);
+        Assert.Equal(Enumerable.Range(37, 14), screen.Places);
+    }
+
     [Theory]
     [InlineData(null, 1)]
     [InlineData(null, 2)]
