@@ -120,7 +120,18 @@ public class PlayerController : Component
         _stepEnded = false;
         _transform!.SetPositionAndRotation(_startPosition, _startRotation);
         _playerInputStrategy = _inputStrategyManager?.GetStrategy(level.MechanicsType);
-        if (_animationControllers.TryGetValue(level.MechanicsType, out var controller))
+        _animationControllers.TryGetValue(level.MechanicsType, out var controller);
+        foreach (var other in _animationControllers.Values)
+        {
+            // Both strokes share one animator and an enabled controller takes it whenever the object is switched
+            // on again (the store switches the level off and on): the last level's stroke must not stay enabled.
+            if (other != controller)
+            {
+                other.Enabled = false;
+            }
+        }
+
+        if (controller is not null)
         {
             _currentAnimationController = controller;
             controller.Restart();

@@ -63,6 +63,9 @@ public sealed class PlaySession : IDisposable
         }
     }
 
+    /// <summary>A game already started, for instance on a catalogue of the test's own.</summary>
+    public static PlaySession Of(GameDriver game) => new(game);
+
     /// <summary>Runs until the level is loaded, its start screen up and nothing over the playing area.</summary>
     public PlaySession WaitForPlay()
     {

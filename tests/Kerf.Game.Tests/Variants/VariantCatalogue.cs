@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-using Kerf.Game.Content;
 using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Variants;
@@ -7,17 +5,10 @@ namespace Kerf.Game.Tests.Variants;
 /// <summary>The shipped catalogue with its regular list replaced by the given levels, written to a data folder.</summary>
 public static class VariantCatalogue
 {
-    /// <summary>Level number 2 plays the first of <paramref name="levels"/> (level 1 is always the first level).</summary>
+    /// <summary>Level number 2 plays the only one of the levels given (level 1 is always the first level).</summary>
     public const int FirstRegularNumber = 2;
 
-    public static string Write(string folder, params string[] levels)
-    {
-        var text = File.ReadAllText(GameContent.DefaultCatalogueFile);
-        text = Regex.Replace(text, @"""levels"":\s*\[[^\]]*\]", $"\"levels\": [ {string.Join(", ", levels)} ]");
-        var file = Path.Combine(folder, "levels.json");
-        File.WriteAllText(file, text);
-        return file;
-    }
+    public static string Write(string folder, params string[] levels) => CatalogueFile.Write(folder, levels);
 
     public static GameDriver Start(string setting, params string[] levels)
     {
