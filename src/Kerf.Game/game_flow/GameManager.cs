@@ -94,6 +94,21 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Index into the regular list that level number <paramref name="levelNumber"/> plays.</summary>
     public static int RegularEntryIndex(int levelNumber, int regularCount) => (levelNumber - 1) % regularCount;
 
+    /// <summary>
+    /// The catalogue entry that level number <paramref name="levelNumber"/> plays when it is loaded: the first level
+    /// for 1, else its regular entry; null for a number below 1 or an empty catalogue.
+    /// </summary>
+    public static LevelDataSO? EntryFor(int levelNumber, AssetManager? assets)
+    {
+        if (assets is null || levelNumber < 1)
+        {
+            return null;
+        }
+
+        var levels = assets.Levels;
+        return levelNumber == 1 ? assets.FirstLevel : levels.Count == 0 ? null : levels[RegularEntryIndex(levelNumber, levels.Count)];
+    }
+
     /// <summary>A setting's exact name or its decimal number; any other text is the frozen setting.</summary>
     public static LevelSettingType ParseSetting(string text)
     {

@@ -9,8 +9,9 @@ using Kerf.Runtime.UI;
 namespace Kerf.Game.Hud;
 
 /// <summary>
-/// A bar from 0 to 100: a fixed share per piece on green-line levels, the log's fed share on levels without a task.
-/// A full bar gives a shake of joy.
+/// A bar from 0 to 100 that shows how much of the task is done: pieces cut of the pieces asked on the first level and
+/// on levels without a task, markers hit of the markers on green-line levels. Beside it the same as a count
+/// ("2/4"). A full bar gives a shake of joy.
 /// </summary>
 public class InGameProgressController : Component
 {
@@ -20,14 +21,23 @@ public class InGameProgressController : Component
     [Authored] internal float _scale = 1.2f;
     [Authored] internal float _animationTime = 0.3f;
     [Authored] internal float _animationDuration = 0.8f;
+    [Authored] internal Label? _countText;
     internal LevelTaskType _taskType = LevelTaskType.EMPTY;
     internal int _valuePerPhase;
+    internal int _asked;
+    internal int _done;
+
+    /// <summary>The pieces (or markers) finished since the bar was shown.</summary>
+    public int Done => _done;
 
     public virtual void Init(LevelController levelController)
     {
         _taskType = levelController.LevelDataSO.LevelTaskType;
         var count = levelController.PhaseCount;
-        _valuePerPhase = count == 0 ? 0 : 100 / count;
+        _asked = Math.Max(0, count);
+        _valuePerPhase = count <= 0 ? 0 : 100 / count;
+        _done = 0;
+        ShowCount();
     }
 
     protected override void OnEnabled()
@@ -37,6 +47,8 @@ public class InGameProgressController : Component
             _progress.Value = 0f;
         }
 
+        _done = 0;
+        ShowCount();
         PlayerController.CompletePhase += PlayerControllerOnCompletePhase;
     }
 
@@ -44,30 +56,39 @@ public class InGameProgressController : Component
 
     private void PlayerControllerOnCompletePhase(TreeController tree)
     {
-        if (_progress is null)
+        if (_progress is null || !CountsPieces(_taskType) || _asked == 0 || _done >= _asked)
         {
             return;
         }
 
-        switch (_taskType)
+        // The bar is worked out from the count, never from the value it shows mid-move, so it ends where the task is.
+        _done++;
+        ShowCount();
+        Show(Full * _done / _asked);
+    }
+
+    private static bool CountsPieces(LevelTaskType task) =>
+        task is LevelTaskType.GREEN_LINE or LevelTaskType.EMPTY or LevelTaskType.FIRST;
+
+    private void ShowCount()
+    {
+        if (_countText is not null)
         {
-            case LevelTaskType.GREEN_LINE:
-                Show(_progress.Value + _valuePerPhase);
-                break;
-            case LevelTaskType.EMPTY:
-                Show(tree.ProgressPercent * 100f);
-                break;
+            _countText.Text = _asked > 0 ? CountTexts.Fraction(_done, _asked) : string.Empty;
         }
     }
 
     private void Show(float value)
     {
         var bar = _progress!;
+        Engine?.Tweens.Kill(bar);
         var sequence = Tween.Sequence();
         sequence.Append(Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar));
         if (value >= Full)
         {
             sequence.Append(bar.Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 10, elasticity: 1f));
         }
+
+        sequence.SetTarget(bar);
     }
 }

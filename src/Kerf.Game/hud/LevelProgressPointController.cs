@@ -5,7 +5,10 @@ using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Hud;
 
-/// <summary>One slot of the level strip: its level number, and a look for open, completed and current levels.</summary>
+/// <summary>
+/// One slot of the level strip: its level number, and a look for open, completed and current levels. A slot whose
+/// level is a tournament wears the crowned version of each look.
+/// </summary>
 public class LevelProgressPointController : Component
 {
     [Authored] internal Image? _transactionImage;
@@ -13,14 +16,24 @@ public class LevelProgressPointController : Component
     [Authored] internal Texture? _selected;
     [Authored] internal Texture? _completed;
     [Authored] internal Color _completedColor = new(0f, 1f, 0f, 1f);
+    [Authored] internal Texture? _crownedOpen;
+    [Authored] internal Texture? _crownedSelected;
+    [Authored] internal Texture? _crownedCompleted;
     internal Image? _image;
     internal Texture? _defaultSprite;
     internal Color _defaultColor;
+    internal bool _crowned;
     private bool _created;
 
-    public void Set(int level, bool isCompleted)
+    /// <summary>Whether the slot shows its level as a tournament.</summary>
+    public bool Crowned => _crowned;
+
+    public void Set(int level, bool isCompleted) => Set(level, isCompleted, crowned: false);
+
+    public void Set(int level, bool isCompleted, bool crowned)
     {
         Remember();
+        _crowned = crowned;
         if (_levelText is not null)
         {
             _levelText.Text = level.ToString(CultureInfo.InvariantCulture);
@@ -28,7 +41,7 @@ public class LevelProgressPointController : Component
 
         if (_image is not null)
         {
-            _image.Sprite = isCompleted ? _completed : _defaultSprite;
+            _image.Sprite = isCompleted ? Look(_completed, _crownedCompleted) : Look(_defaultSprite, _crownedOpen);
         }
 
         if (_transactionImage is not null)
@@ -42,11 +55,14 @@ public class LevelProgressPointController : Component
         Remember();
         if (_image is not null)
         {
-            _image.Sprite = _selected;
+            _image.Sprite = Look(_selected, _crownedSelected);
         }
     }
 
     protected override void OnCreated() => Remember();
+
+    /// <summary>The crowned sprite for a tournament slot when the slot has one, else the plain one.</summary>
+    private Texture? Look(Texture? plain, Texture? crowned) => _crowned && crowned is not null ? crowned : plain;
 
     // A strip refreshed while it was never switched on has not been created yet; its first use remembers the look.
     private void Remember()

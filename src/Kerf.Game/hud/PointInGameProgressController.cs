@@ -5,15 +5,23 @@ using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Hud;
 
-/// <summary>A row of points, one per piece to cut; every finished piece lights the next one.</summary>
+/// <summary>
+/// A row of points, one per piece to cut; every finished piece lights the next one. At its end the pieces still to
+/// cut, as a number ("3 LEFT").
+/// </summary>
 public class PointInGameProgressController : Component
 {
+    public const string LEFT = " LEFT";
+    public const string DONE = "DONE!";
+
     private static readonly Vector3 SpawnPosition = Vector3.One;
 
     [Authored] internal Transform? _parent;
+    [Authored] internal Label? _leftText;
     internal readonly List<ProgressPointController> _pointControllers = new();
     internal int _current;
 
@@ -43,7 +51,11 @@ public class PointInGameProgressController : Component
         }
 
         _current = 0;
+        ShowLeft();
     }
+
+    /// <summary>The pieces still to cut: points not yet lit.</summary>
+    public int Left => _pointControllers.Count - _current;
 
     protected override void OnEnabled() => PlayerController.CompletePhase += PlayerControllerOnCompletePhase;
 
@@ -77,5 +89,14 @@ public class PointInGameProgressController : Component
 
         _pointControllers[_current].Activate();
         _current++;
+        ShowLeft();
+    }
+
+    private void ShowLeft()
+    {
+        if (_leftText is not null)
+        {
+            _leftText.Text = _pointControllers.Count == 0 ? string.Empty : Left == 0 ? DONE : string.Concat(CountTexts.Number(Left), LEFT);
+        }
     }
 }

@@ -49,7 +49,9 @@ public class GameWindow : Window
                 break;
             case LevelTaskType.FIRST:
                 _taskMessageController?.SceneObject.SetActive(false);
-                Show(_inGameProgressController);
+
+                // Prepared like any other level, so the bar counts this level's pieces and not the last one's task.
+                Show(_inGameProgressController)?.Init(obj);
                 return;
             case LevelTaskType.EXTRA:
                 Show(_extraInGameProgressController)?.Prepare(obj);

@@ -34,7 +34,8 @@ public sealed class HudInGameTests : IDisposable
         Assert.Equal(["6", "7", "8", "9", "10"], strip.Points.Select(p => p._levelText!.Text));
         Assert.Same(HudSprites.Medallion(MedallionLook.Completed, boss: false), strip.Points[0]._image!.Sprite);
         Assert.Same(HudSprites.Medallion(MedallionLook.Selected, boss: false), strip.Points[1]._image!.Sprite);
-        Assert.Same(HudSprites.Medallion(MedallionLook.Open, boss: true), strip.Points[4]._image!.Sprite);
+        var tournament = GameManager.EntryFor(10, _game.Game.Scene.AssetManager)!.LevelTaskType == LevelTaskType.TOURNAMENT;
+        Assert.Same(HudSprites.Medallion(MedallionLook.Open, boss: tournament), strip.Points[4]._image!.Sprite);
         Assert.Equal("Cut the right weight", Start._levelTask!.Text!.Text);
         Assert.True(Start._levelTask.SceneObject.IsActiveInHierarchy);
     }

@@ -58,18 +58,46 @@ public sealed class LevelStripTests
             strip.Points.Select(View));
     }
 
-    [Fact]
-    public void The_last_slot_of_the_strip_wears_the_crown_in_every_look()
+    public static TheoryData<int, string[]> Crowns => new()
     {
-        using var hud = new HudFixture(5);
+        // Regular entries 3 and 10 of ten are tournaments: levels 3, 10, 13 and 20 play them. Level 15 is a plain
+        // level though it is a fifth one, and level 1 plays the first level.
+        { 7, ["", "", "", "", "Open"] },
+        { 14, ["", "", "Completed", "", ""] },
+        { 20, ["", "", "", "", "Selected"] },
+        { 2, ["", "", "Open", "", ""] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowns))]
+    public void The_crown_sits_on_the_slots_whose_level_plays_a_tournament_in_every_look(int saved, string[] crowned)
+    {
+        using var hud = new HudFixture(saved);
+        hud.Flow.Assets._levels[2]._levelTaskType = LevelTaskType.TOURNAMENT;
+        hud.Flow.Assets._levels[9]._levelTaskType = LevelTaskType.TOURNAMENT;
         var strip = Build(hud);
+
         strip.Refresh(hud.Flow.Level);
 
-        var boss = strip.Points[^1];
-        Assert.Same(HudSprites.Medallion(MedallionLook.Selected, boss: true), boss._image!.Sprite);
-        Assert.Same(HudSprites.Medallion(MedallionLook.Open, boss: true), boss._defaultSprite);
-        Assert.Same(HudSprites.Medallion(MedallionLook.Completed, boss: true), boss._completed);
-        Assert.Equal(HudSprites.BossMedallionHeight, boss._selected!.Height);
+        var seen = strip.Points.Select(p => p._image!.Sprite == HudSprites.Medallion(View(p).Look, boss: true) ? View(p).Look.ToString() : "");
+        Assert.Equal(crowned, seen);
+        Assert.Equal(crowned.Select(c => c != ""), strip.Points.Select(p => p.Crowned));
+    }
+
+    [Fact]
+    public void A_slot_loses_its_crown_when_a_new_block_puts_a_plain_level_in_it()
+    {
+        using var hud = new HudFixture(7);
+        hud.Flow.Assets._levels[9]._levelTaskType = LevelTaskType.TOURNAMENT;
+        var strip = Build(hud);
+        strip.Refresh(hud.Flow.Level);
+        Assert.True(strip.Points[4].Crowned);
+
+        hud.World.Preferences.SetInt(GameManager.LEVEL, 11);
+        strip.Refresh(hud.Flow.Level);
+
+        Assert.False(strip.Points[4].Crowned);
+        Assert.Same(HudSprites.Medallion(MedallionLook.Open, boss: false), strip.Points[4]._image!.Sprite);
     }
 
     [Fact]

@@ -23,55 +23,61 @@ public sealed class ProgressBarTests : IDisposable
     private Slider Bar => _display._progress!;
 
     [Theory]
-    [InlineData(3, new[] { 33f, 66f, 99f }, false)]
-    [InlineData(4, new[] { 25f, 50f, 75f, 100f }, true)]
-    public void A_green_line_level_moves_the_bar_a_share_per_piece_and_punches_only_when_full(int pieces, float[] shown, bool punches)
+    [InlineData(LevelTaskType.GREEN_LINE, 3, new[] { 33.333f, 66.667f, 100f })]
+    [InlineData(LevelTaskType.GREEN_LINE, 4, new[] { 25f, 50f, 75f, 100f })]
+    [InlineData(LevelTaskType.EMPTY, 3, new[] { 33.333f, 66.667f, 100f })]
+    [InlineData(LevelTaskType.FIRST, 2, new[] { 50f, 100f })]
+    public void The_bar_shows_the_pieces_done_of_the_pieces_asked_and_punches_when_the_last_is_done(LevelTaskType task, int pieces, float[] shown)
     {
-        Show(LevelTaskType.GREEN_LINE, pieces);
+        Show(task, pieces);
         var punched = false;
-        foreach (var value in shown)
+        for (var i = 0; i < shown.Length; i++)
         {
-            _hud.FinishPiece();
+            Assert.False(punched);
+
+            // How far the log has been fed does not count: a level of short pieces ends on a full bar too.
+            _hud.FinishPiece(0.1f * (i + 1));
             for (var frame = 0; frame < 70; frame++)
             {
                 _hud.World.RunFrames(1);
                 punched |= Bar.Transform.LocalScale != Vector3.One;
             }
 
-            Assert.Equal(value, Bar.Value);
+            Assert.Equal(shown[i], Bar.Value, 2);
+            Assert.Equal($"{i + 1}/{pieces}", _display._countText!.Text);
         }
 
-        Assert.Equal(punches, punched);
+        Assert.True(punched);
         Assert.Equal(Vector3.One, Bar.Transform.LocalScale);
     }
 
     [Fact]
-    public void A_second_piece_during_the_move_adds_its_share_to_the_value_shown_then()
+    public void A_second_piece_during_the_move_still_ends_the_bar_at_its_share_of_the_task()
     {
         Show(LevelTaskType.GREEN_LINE, 3);
 
         _hud.FinishPiece();
         _hud.RunSeconds(0.2f);
-        var shownAtSecondPiece = Bar.Value;
+        Assert.InRange(Bar.Value, 1f, 32f);
         _hud.FinishPiece();
         _hud.RunSeconds(1.2f);
 
-        Assert.InRange(shownAtSecondPiece, 1f, 32f);
-        Assert.Equal(shownAtSecondPiece + 33f, Bar.Value, 3);
-        Assert.True(Bar.Value < 66f);
+        Assert.Equal(66.667f, Bar.Value, 2);
     }
 
-    [Theory]
-    [InlineData(0.42f, 42f)]
-    [InlineData(1f, 100f)]
-    public void A_level_without_a_task_shows_how_far_the_log_has_been_fed(float fed, float shown)
+    [Fact]
+    public void Pieces_past_the_count_move_nothing()
     {
-        Show(LevelTaskType.EMPTY, 3);
+        Show(LevelTaskType.EMPTY, 2);
 
-        _hud.FinishPiece(fed);
+        for (var i = 0; i < 3; i++)
+        {
+            _hud.FinishPiece();
+        }
+
         _hud.RunSeconds(1.2f);
-
-        Assert.Equal(shown, Bar.Value, 3);
+        Assert.Equal(100f, Bar.Value, 3);
+        Assert.Equal("2/2", _display._countText!.Text);
     }
 
     [Theory]
@@ -102,20 +108,7 @@ public sealed class ProgressBarTests : IDisposable
 
         _display.SceneObject.SetActive(true);
         Assert.Equal(0f, Bar.Value);
-    }
-
-    [Fact]
-    public void The_first_level_is_shown_without_preparing_and_keeps_the_task_of_the_last_prepared_level()
-    {
-        Show(LevelTaskType.GREEN_LINE, 4);
-        _display.SceneObject.SetActive(false);
-        _hud.Level(LevelTaskType.FIRST, 2);
-
-        _display.SceneObject.SetActive(true);
-        _hud.FinishPiece(0.9f);
-        _hud.RunSeconds(1f);
-
-        Assert.Equal(25f, Bar.Value);
+        Assert.Equal("0/2", _display._countText!.Text);
     }
 
     private void Show(LevelTaskType task, int pieces)

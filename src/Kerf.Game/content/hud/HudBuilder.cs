@@ -29,9 +29,15 @@ public static class HudBuilder
     /// <summary>The hand bobs this far in reference pixels; far enough to catch the eye on a phone.</summary>
     public static readonly Vector3 TapBob = new(0f, -40f, 0f);
 
+    /// <summary>The tag at the end of the point row with the pieces still to cut.</summary>
+    public static readonly Vector2 LeftTagSize = new(210f, 88f);
+
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.24f, 0.36f);
 
-    /// <summary>The strip of level medallions, the last slot marked with a crown: every fifth level is a tournament.</summary>
+    /// <summary>
+    /// The strip of level medallions. Every slot carries a plain and a crowned version of each look, and shows the
+    /// crown when its level is a tournament.
+    /// </summary>
     public static LevelProgressController BuildLevelStrip(RectTransform parent, int slots = StripSlotCount)
     {
         var width = StripSlotSpacing * slots + 40f;
@@ -48,18 +54,20 @@ public static class HudBuilder
 
         for (var j = 0; j < slots; j++)
         {
-            var boss = j == slots - 1;
-            var height = boss ? HudSprites.BossMedallionHeight : HudSprites.MedallionSize;
-            var lift = (height - HudSprites.MedallionSize) * 0.5f;
+            const float height = HudSprites.BossMedallionHeight;
+            const float lift = (height - HudSprites.MedallionSize) * 0.5f;
             var slot = HudParts.Node($"Slot {j}", root.SceneObject, new Vector2(HudSprites.MedallionSize, height), new Vector2(SlotX(j, slots), row + lift));
-            HudParts.Image(slot, Color.White, HudSprites.Medallion(MedallionLook.Open, boss));
+            HudParts.Image(slot, Color.White, HudSprites.Medallion(MedallionLook.Open, boss: false));
             var number = HudParts.Node("Number", slot.SceneObject, new Vector2(110f, 90f), new Vector2(0f, -lift));
             var label = HudParts.Label(number, "", 60f, Palette.Ink);
             var point = slot.SceneObject.AddComponent<LevelProgressPointController>();
             point._transactionImage = connectors[j];
             point._levelText = label;
-            point._selected = HudSprites.Medallion(MedallionLook.Selected, boss);
-            point._completed = HudSprites.Medallion(MedallionLook.Completed, boss);
+            point._selected = HudSprites.Medallion(MedallionLook.Selected, boss: false);
+            point._completed = HudSprites.Medallion(MedallionLook.Completed, boss: false);
+            point._crownedOpen = HudSprites.Medallion(MedallionLook.Open, boss: true);
+            point._crownedSelected = HudSprites.Medallion(MedallionLook.Selected, boss: true);
+            point._crownedCompleted = HudSprites.Medallion(MedallionLook.Completed, boss: true);
             point._completedColor = Palette.Green;
             strip._points.Add(point);
         }
@@ -112,27 +120,39 @@ public static class HudBuilder
         return HudParts.Place(banner, parent);
     }
 
-    /// <summary>The 0 to 100 bar of green-line levels and of levels without a task, with the finish flag at its end.</summary>
+    /// <summary>
+    /// The 0 to 100 bar of green-line levels, the first level and levels without a task, with the finish flag at its
+    /// end and the count done ("2/4") on the bar.
+    /// </summary>
     public static InGameProgressController BuildProgressBar(RectTransform parent)
     {
         var root = HudParts.Node("ProgressBar", null, new Vector2(860f, 140f));
         var (slider, _) = HudParts.Bar("Bar", root.SceneObject, new Vector2(690f, 54f), new Vector2(-50f, -4f), Palette.Green, 7f);
         HudParts.Image("Flag", root.SceneObject, new Vector2(140f, 140f), new Vector2(350f, 30f), Color.White, HudSprites.FinishFlag());
+        var count = HudParts.ShadowedLabel("Count", root.SceneObject, new Vector2(240f, 54f), new Vector2(-50f, -4f), 46f, Palette.PanelLight);
         var progress = root.SceneObject.AddComponent<InGameProgressController>();
         progress._progress = slider;
+        progress._countText = count;
         progress._scale = FullBarShake;
         HudParts.Fit(root, parent);
         return HudParts.Place(progress, parent);
     }
 
-    /// <summary>The row of piece points on a dark pill that fits itself to the number of points.</summary>
+    /// <summary>
+    /// The row of piece points on a dark pill that fits itself to the number of points, ending in a yellow tag with
+    /// the pieces still to cut.
+    /// </summary>
     public static PointInGameProgressController BuildPointRow(RectTransform parent)
     {
         var root = HudParts.Node("PointRow", null, new Vector2(200f, 128f));
         HudParts.Image(root, new Color(0.08f, 0.12f, 0.24f, 0.38f), radius: 64f);
-        root.SceneObject.AddComponent<PointRowLayout>();
+        var tag = HudParts.Node("Left", root.SceneObject, LeftTagSize);
+        HudParts.Image(tag, Palette.Yellow, radius: LeftTagSize.Y * 0.5f);
+        var left = HudParts.Label(HudParts.Node("Text", tag.SceneObject, LeftTagSize - new Vector2(24f, 8f)), "", 48f, Palette.Ink);
+        root.SceneObject.AddComponent<PointRowLayout>()._trailer = tag;
         var row = root.SceneObject.AddComponent<PointInGameProgressController>();
         row._parent = root.Transform;
+        row._leftText = left;
         HudParts.Fit(root, parent);
         return HudParts.Place(row, parent);
     }

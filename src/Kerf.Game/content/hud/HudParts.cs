@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Hud;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
@@ -60,6 +61,18 @@ internal static class HudParts
         label.MinFontSize = fontSize * 0.5f;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>A bold label with a dark copy a little below it, so it reads over a bright bar or the scenery.</summary>
+    public static Label ShadowedLabel(string name, SceneObject parent, Vector2 size, Vector2 position, float fontSize, Color color)
+    {
+        var node = Node(name, parent, size, position);
+        var shadow = Label(Node("Shadow", node.SceneObject, size, new Vector2(0f, -fontSize * 0.08f)), "", fontSize, Palette.Ink.WithAlpha(0.55f));
+        var face = Label(Node("Face", node.SceneObject, size), "", fontSize, color);
+        var echo = node.SceneObject.AddComponent<LabelEcho>();
+        echo._source = face;
+        echo._echoes.Add(shadow);
+        return face;
     }
 
     /// <summary>A soft shadow a little larger than a rounded panel, drawn under it.</summary>

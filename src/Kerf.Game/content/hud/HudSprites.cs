@@ -9,7 +9,7 @@ namespace Kerf.Game.Content.Hud;
 /// <summary>
 /// The sprites of the in-level displays, painted once and shared. Every marker that means something differs by
 /// shape as well as colour: a lit point carries a tick, a completed level a tick badge, the current level a double
-/// ring, the boss level a crown.
+/// ring, a tournament level a crown.
 /// </summary>
 public static class HudSprites
 {
@@ -54,7 +54,8 @@ public static class HudSprites
 
     private static Texture PaintMedallion(MedallionLook look, bool boss)
     {
-        var height = boss ? BossMedallionHeight : MedallionSize;
+        // Every look is painted with room for the crown above it, so any slot of the strip can show either.
+        var height = BossMedallionHeight;
         var painter = new SpritePainter(MedallionSize, height);
         var c = new Vector2(MedallionSize * 0.5f, height - MedallionSize * 0.5f);
         switch (look)

@@ -1,0 +1,69 @@
+using Kerf.Game.GameFlow;
+using Kerf.Game.Hud;
+using Kerf.Game.Screens;
+using Kerf.Game.Tests.Player;
+
+namespace Kerf.Game.Tests.Hud;
+
+/// <summary>The in-level displays of the real game, headless, while a level is played through the pointer.</summary>
+public sealed class TaskDisplaysInPlayTests
+{
+    [Theory]
+    [InlineData("""{ "name": "Plain", "task": "EMPTY", "phaseCountMin": 3, "phaseCountMax": 3 }""", "3/3")]
+    [InlineData("""{ "name": "Marked", "task": "GREEN_LINE", "phaseCountMin": 3, "phaseCountMax": 3 }""", "3/3")]
+    public void A_won_level_ends_its_top_bar_full_with_every_piece_counted(string level, string count)
+    {
+        using var play = PlaySession.WithLevel(level).WaitForPlay();
+        var bar = GameScreen(play)._inGameProgressController!;
+
+        play.Press();
+        play.RunUntil(() => play.Ended, "the level's end", 30);
+        play.LetGo();
+        play.Game.RunSeconds(0.9f);
+
+        Assert.Equal("ended won", play.Journal[^1]);
+        Assert.Equal(100f, bar._progress!.Value, 3);
+        Assert.Equal(count, bar._countText!.Text);
+    }
+
+    [Fact]
+    public void The_first_level_counts_its_own_pieces_on_its_bar()
+    {
+        using var play = PlaySession.AtLevel(1).WaitForPlay();
+        Assert.Equal(LevelTaskType.FIRST, play.Level.LevelTaskType);
+        var bar = GameScreen(play)._inGameProgressController!;
+
+        play.Press();
+        play.RunUntil(() => play.Ended, "the level's end", 30);
+        play.LetGo();
+        play.Game.RunSeconds(0.9f);
+
+        Assert.Equal("ended won", play.Journal[^1]);
+        Assert.Equal(100f, bar._progress!.Value, 3);
+        Assert.Equal($"{play.Level.PhaseCount}/{play.Level.PhaseCount}", bar._countText!.Text);
+    }
+
+    [Fact]
+    public void A_pieces_level_counts_down_the_pieces_still_to_cut_beside_its_points()
+    {
+        using var play = PlaySession.WithLevel("""{ "name": "Three", "task": "PIECES", "phaseCountMin": 3, "phaseCountMax": 3 }""").WaitForPlay();
+        var row = GameScreen(play)._pointInGameProgressController!;
+        var seen = new List<string>();
+
+        play.Press();
+        Assert.Equal("3 LEFT", row._leftText!.Text);
+        play.RunUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != row._leftText.Text)
+            {
+                seen.Add(row._leftText.Text);
+            }
+
+            return play.Ended;
+        }, "the level's end", 30);
+
+        Assert.Equal(["3 LEFT", "2 LEFT", "1 LEFT", PointInGameProgressController.DONE], seen);
+    }
+
+    private static GameWindow GameScreen(PlaySession play) => play.Game.Find<GameWindow>()!;
+}
