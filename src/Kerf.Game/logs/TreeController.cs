@@ -83,6 +83,12 @@ public class TreeController : PooledObject
 
     public virtual void LogCutComplete() => StepFinished(this);
 
+    /// <summary>
+    /// Called on the copy of the log that the slicer makes for the part cut off, before that part is cut again: the
+    /// copy stops being a log at once and drops what only the log itself carries.
+    /// </summary>
+    public virtual void BecomeCutPiece() => SceneObject.Scene?.Destroy(this);
+
     protected override void OnCreated()
     {
         _startRotation = Transform.LocalRotation;

@@ -239,10 +239,7 @@ public sealed class BladeController : Component
             return;
         }
 
-        if (cutOff.GetComponent<TreeController>() is { } copiedLog)
-        {
-            cutOff.Scene?.Destroy(copiedLog);
-        }
+        cutOff.GetComponent<TreeController>()?.BecomeCutPiece();
 
         var slicer = cutOff.GetComponent<ObjectSlicer>();
         if (slicer is not null && _cutPieceMaterialCap is not null)

@@ -78,8 +78,16 @@ public class ExtraTreeController : PlayerTreeController
 
     /// <summary>
     /// A cut-off piece is a copy of the whole log, items and all, that is never laid in a placement: the copies of
-    /// the items would hang in the air around the piece, and none of them can be collected, so they go.
+    /// the items would ride on the piece, and none of them can be collected, so they go before the piece is cut
+    /// again (the pieces made from it then carry none).
     /// </summary>
+    public override void BecomeCutPiece()
+    {
+        DropCopiedItems();
+        base.BecomeCutPiece();
+    }
+
+    /// <summary>A copy of the log made some other way drops its items as well.</summary>
     protected override void OnFirstFrame()
     {
         if (!_isPlaced)
@@ -88,30 +96,25 @@ public class ExtraTreeController : PlayerTreeController
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (!_isPlaced && !SceneObject.IsDestroyed)
-        {
-            DropCopiedItems();
-        }
-    }
-
     private void DropCopiedItems()
     {
         Enabled = false;
-        if (_extraController is null)
+        if (_extraController is not { IsDestroyed: false } items || SceneObject.Scene is not { } scene)
         {
             return;
         }
 
-        _extraController.Enabled = false;
-        _extraController.SceneObject.GetComponentsInChildren(_copiedItems, includeInactive: true);
+        // Switched off first: it switches its items back on as it goes.
+        items.Enabled = false;
+        items.SceneObject.GetComponentsInChildren(_copiedItems, includeInactive: true);
         foreach (var item in _copiedItems)
         {
             item.SceneObject.SetActive(false);
+            scene.Destroy(item.SceneObject);
         }
 
         _copiedItems.Clear();
+        scene.Destroy(items);
     }
 
     private void ExtraControllerOnCollectStarted(ExtraItemController item)

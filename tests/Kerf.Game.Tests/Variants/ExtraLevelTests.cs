@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
+using Kerf.Game.Player;
 using Kerf.Game.Screens;
+using Kerf.Game.Tests.Player;
 using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Physics;
@@ -67,6 +69,59 @@ public sealed class ExtraLevelTests
         run.Game.RunUntil(() => run.Game.Find<LoseWindow>()!.IsVisible, what: "the lose screen");
         Assert.False(run.Down);
         Assert.Equal(VariantCatalogue.FirstRegularNumber, run.Game.Game.Scene.GameManager.CurrentLevelIndex);
+    }
+
+    [Theory]
+    [InlineData("HOLD")]
+    [InlineData("SWIPE")]
+    public void The_pieces_cut_off_an_extra_log_carry_no_copies_of_its_items(string mechanics)
+    {
+        using var play = PlaySession.Of(VariantCatalogue.Start("WOODEN",
+            $$"""{ "name": "Gems", "task": "EXTRA", "mechanics": "{{mechanics}}", "phaseCountMin": 3, "phaseCountMax": 3 }""")).WaitForPlay();
+        var panel = play.Game.Find<PlayerInputController>()!;
+        var flights = 0;
+        void OnFlight(ExtraItemController item) => flights++;
+        ExtraController.CollectStarted += OnFlight;
+        try
+        {
+            // Active items 40 frames into each flight, and how many of them are not the placed log's own.
+            var seen = new List<(int Active, int Elsewhere)>();
+            play.Press();
+            while (!play.Ended && seen.Count < 4)
+            {
+                var before = flights;
+                if (mechanics == "SWIPE")
+                {
+                    play.SawUntil(() => flights > before || play.Ended);
+                }
+                else
+                {
+                    play.RunUntil(() => flights > before || play.Ended, "the next flight");
+                }
+
+                if (flights == before)
+                {
+                    break;
+                }
+
+                play.Game.RunFrames(40);
+                var active = play.Game.FindAll<ExtraItemController>(includeInactive: false);
+                seen.Add((active.Count, active.Count(i => i.Transform.Parent != play.Log.Transform)));
+
+                // The panel is off while items fly: the next cut takes a new press.
+                play.RunUntil(() => panel.IsActive || play.Ended, "the panel back on");
+                play.LetGo();
+                play.Press();
+            }
+
+            Assert.Equal([(3, 0), (2, 0), (1, 0)], seen);
+            play.RunUntil(() => play.Ended, "the level's end");
+            Assert.Equal("ended won", play.Journal[^1]);
+        }
+        finally
+        {
+            ExtraController.CollectStarted -= OnFlight;
+        }
     }
 
     private sealed class ExtraRun : IDisposable
