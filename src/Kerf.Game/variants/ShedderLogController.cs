@@ -3,7 +3,6 @@ using Kerf.Game.Core;
 using Kerf.Game.Player;
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Haptics;
-using Kerf.Runtime.Logging;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Routines;
@@ -105,7 +104,6 @@ public class ShedderLogController : Component
     {
         _currentLogSpeed = _logSpeed;
         _isShredding = true;
-        Log.Error("OnTriggerEnter");
         StartChips();
     }
 

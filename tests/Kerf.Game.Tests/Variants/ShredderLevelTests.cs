@@ -1,6 +1,7 @@
 using System.Reflection;
 using Kerf.Game.Player;
 using Kerf.Game.Screens;
+using Kerf.Game.Tests.Player;
 using Kerf.Game.Variants;
 
 namespace Kerf.Game.Tests.Variants;
@@ -36,6 +37,33 @@ public sealed class ShredderLevelTests
         Assert.Equal(0.5f, log.CurrentLogSpeed);
         Assert.True(game.FindAll<ShreddedPieceModel>().Count(p => p.IsFalling) >= ShredderContentPieces - 1);
         Assert.Equal(VariantCatalogue.FirstRegularNumber + 1, game.Game.Scene.GameManager.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void Held_through_the_razors_the_log_throws_chips_and_sounds_from_its_first_bite_until_it_is_shredded()
+    {
+        using var play = PlaySession.Of(VariantCatalogue.Start("WOODEN", ShredderLevel)).WaitForPlay();
+        var log = play.Game.Find<ShedderLogController>()!;
+        var won = false;
+        log.LogCompleteAction += () => won = true;
+
+        play.Press();
+        play.RunUntil(() => log.IsShredding, "the razors");
+        var bitten = play.Time;
+        var silentAt = float.NaN;
+        play.RunUntil(() =>
+        {
+            if (float.IsNaN(silentAt) && !won && !(log._particles!.IsPlaying && log._audioSourceTree!.IsPlaying))
+            {
+                silentAt = play.Time - bitten;
+            }
+
+            return won;
+        }, "the log shredded");
+
+        Assert.True(float.IsNaN(silentAt), $"the chips or the wood sound stopped {silentAt:0.00} s into shredding");
+        Assert.True(play.Time - bitten > 2f, "the log was shredded too soon to tell");
+        Assert.Empty(play.Game.ErrorLines);
     }
 
     private const int ShredderContentPieces = Content.Variants.ShredderContent.PieceCount;

@@ -11,7 +11,7 @@ namespace Kerf.Game.Content.Variants;
 
 /// <summary>
 /// The working parts of the shredder pit: the turning rollers, the razors' trigger between them, and the upright
-/// log of stacked loose rounds above, with its bottom trigger, top marker, chips and sounds. The log's triggers and
+/// log of stacked loose rounds above, with its trigger, top marker, chips and sounds. The log's triggers and
 /// pieces are on a layer of their own that meets only the razors, so they never hear each other.
 /// </summary>
 public static class ShredderContent
@@ -61,9 +61,14 @@ public static class ShredderContent
         var log = scene.CreateObject("ShredderLog", pit);
         log.Layer = ShredderLogLayer;
         log.Transform.LocalPosition = new Vector3(0f, StartHeight, 0f);
-        var bottom = log.AddComponent<BoxCollider>();
-        bottom.IsTrigger = true;
-        bottom.Size = new Vector3(LogRadius * 1.6f, 0.1f, LogRadius * 1.6f);
+        // The log is in the razors from its first bite until its top arrives: the trigger reaches from just below
+        // the lower end up to the top, so its exit cannot cut the chips short halfway down the log.
+        var logTrigger = log.AddComponent<BoxCollider>();
+        logTrigger.IsTrigger = true;
+        var lowest = -0.05f;
+        var height = PieceCount * PieceHeight - lowest;
+        logTrigger.Size = new Vector3(LogRadius * 1.6f, height, LogRadius * 1.6f);
+        logTrigger.Center = new Vector3(0f, lowest + height * 0.5f, 0f);
         var razorSound = log.AddComponent<AudioSource>();
         razorSound.Clip = ClipSynth.ShredderGrind();
         razorSound.Loop = true;
