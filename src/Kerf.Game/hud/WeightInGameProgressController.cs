@@ -12,6 +12,8 @@ namespace Kerf.Game.Hud;
 /// <summary>
 /// The weight gauge: a bar with a movable target mark. It judges every finished piece of a weight level: within the
 /// tolerance of the target the log is finished (won) when the bar arrives, past it the level is failed at once.
+/// The target stands over its mark as a number, and the weight a cut would take now rides the bar as the log
+/// slides: a light fill, and the figure on a tag that turns green inside the tolerance and red past it.
 /// </summary>
 public class WeightInGameProgressController : Component
 {
@@ -20,6 +22,9 @@ public class WeightInGameProgressController : Component
     /// millionths above 60 in single precision and must still count as 60.
     /// </summary>
     public const float EdgeSlack = 1e-3f;
+
+    /// <summary>A hit piece, judged: the log, how far its weight is from the target and the tolerance it was judged with.</summary>
+    public static event Action<TreeController, float, float> TargetHit = delegate { };
 
     [Authored] internal Slider? _progress;
     [Authored] internal Image? _icon;
@@ -34,6 +39,22 @@ public class WeightInGameProgressController : Component
     [Authored] internal float _borderScaler = 2.7f;
     internal float _requriedWeight;
 
+    [Authored] internal Label? _targetText;
+    [Authored] internal Label? _weightText;
+    [Authored] internal Image? _weightBack;
+    [Authored] internal RectTransform? _weightTag;
+    [Authored] internal RectTransform? _aim;
+    [Authored] internal RectTransform? _band;
+    [Authored] internal Image? _bandImage;
+    [Authored] internal Color _inZoneColor = new(0.18f, 0.75f, 0.33f, 1f);
+    [Authored] internal Color _overColor = new(0.9f, 0.3f, 0.25f, 1f);
+    [Authored] internal float _tagMinAnchor = 0.08f;
+    [Authored] internal Color _weightDefaultColor = new(0.1f, 0.13f, 0.25f, 0.85f);
+    [Authored] internal Color _bandDefaultColor = new(0.24f, 0.86f, 0.42f, 0.5f);
+    internal PlayerController? _player;
+    internal float _shownWeight = -1f;
+    internal float _lastJudged;
+
     public float RequriedWeight
     {
         set
@@ -43,8 +64,24 @@ public class WeightInGameProgressController : Component
             {
                 _border.AnchoredPosition = _border.AnchoredPosition with { X = _borderScaler * value };
             }
+
+            if (_targetText is not null)
+            {
+                _targetText.Text = CountTexts.Number((int)MathF.Round(value));
+            }
+
+            // The tolerance is the level's, set before the target: the band shows it as it is now.
+            if (_band is not null)
+            {
+                _band.SizeDelta = _band.SizeDelta with { X = 2f * _maxDelta * _borderScaler };
+            }
+
+            _shownWeight = -1f;
         }
     }
+
+    /// <summary>The weight the figure beside the bar shows, in percent of the log.</summary>
+    public float ShownWeight => _shownWeight;
 
     protected override void OnEnabled()
     {
@@ -63,16 +100,28 @@ public class WeightInGameProgressController : Component
             _fillProgressImage.Color = _progressImage;
         }
 
+        _lastJudged = 0f;
+        _shownWeight = -1f;
+        _player ??= Engine?.Scene.FindFirst<PlayerController>();
+        ShowWeight(0f);
         PlayerController.CompletePhase += PlayerControllerOnCompletePhase;
     }
 
     protected override void OnDisabled() => PlayerController.CompletePhase -= PlayerControllerOnCompletePhase;
+
+    /// <summary>Follows the log as it slides: the weight a cut now would take.</summary>
+    protected override void OnFrame()
+    {
+        var log = _player?.TreeController;
+        ShowWeight(log is not null && log.LinesController is not null ? log.ProgressPercent * 100f : _lastJudged);
+    }
 
     private void PlayerControllerOnCompletePhase(TreeController tree)
     {
         var v = tree.ProgressPercent * 100f;
         var t = _requriedWeight;
         var d = _maxDelta + EdgeSlack;
+        _lastJudged = v;
         if (v < t - d)
         {
             MoveBar(v);
@@ -84,6 +133,7 @@ public class WeightInGameProgressController : Component
         }
         else
         {
+            TargetHit(tree, MathF.Abs(v - t), _maxDelta);
             MoveBar(t)?.OnComplete(() =>
             {
                 tree.FinishTree();
@@ -109,5 +159,46 @@ public class WeightInGameProgressController : Component
         }
 
         _progress?.Transform.PunchScale(new Vector3(0.1f), 1f, vibrato: 0, elasticity: 1f);
+    }
+
+    /// <summary>The light fill, the riding figure and the band's glow for a weight of <paramref name="weight"/>.</summary>
+    private void ShowWeight(float weight)
+    {
+        weight = Math.Clamp(weight, 0f, 100f);
+        if (weight == _shownWeight)
+        {
+            return;
+        }
+
+        _shownWeight = weight;
+        var share = weight / 100f;
+        if (_aim is not null)
+        {
+            _aim.AnchorMax = _aim.AnchorMax with { X = share };
+        }
+
+        if (_weightTag is not null)
+        {
+            var x = Math.Clamp(share, _tagMinAnchor, 1f - _tagMinAnchor);
+            _weightTag.AnchorMin = _weightTag.AnchorMin with { X = x };
+            _weightTag.AnchorMax = _weightTag.AnchorMax with { X = x };
+        }
+
+        var miss = weight - _requriedWeight;
+        var inZone = MathF.Abs(miss) <= _maxDelta + EdgeSlack;
+        if (_weightText is not null)
+        {
+            _weightText.Text = CountTexts.Number((int)MathF.Round(weight));
+        }
+
+        if (_weightBack is not null)
+        {
+            _weightBack.Color = inZone ? _inZoneColor : miss > 0f ? _overColor : _weightDefaultColor;
+        }
+
+        if (_bandImage is not null)
+        {
+            _bandImage.Color = inZone ? _bandDefaultColor.WithAlpha(1f) : _bandDefaultColor;
+        }
     }
 }

@@ -65,5 +65,35 @@ public sealed class TaskDisplaysInPlayTests
         Assert.Equal(["3 LEFT", "2 LEFT", "1 LEFT", PointInGameProgressController.DONE], seen);
     }
 
+    [Fact]
+    public void A_weight_level_shows_its_target_over_the_mark_and_the_weight_a_cut_would_take_as_the_log_slides()
+    {
+        using var play = PlaySession.WithLevel("""{ "name": "Weigh", "task": "WEIGHT", "minWeight": 37, "maxWeight": 37 }""").WaitForPlay();
+        var gauge = GameScreen(play)._weightInGameProgressController!;
+        play.Press();
+        Assert.InRange(play.Level.RequiredWeight, 37f, 38f);
+        Assert.Equal($"{MathF.Round(play.Level.RequiredWeight):0}", gauge._targetText!.Text);
+        Assert.Equal(2f * gauge._maxDelta * gauge._borderScaler, gauge._band!.SizeDelta.X, 3);
+
+        var figures = new List<string>();
+        play.RunUntil(() =>
+        {
+            play.Game.RunFrames(1);
+            Assert.Equal(play.Log.ProgressPercent * 100f, gauge.ShownWeight, 3);
+            if (figures.Count == 0 || figures[^1] != gauge._weightText!.Text)
+            {
+                figures.Add(gauge._weightText!.Text);
+            }
+
+            return play.Ended;
+        }, "the level's end", 30);
+
+        // The figure climbs with the log, one whole number after another, and stops at the weight cut.
+        var numbers = figures.Select(int.Parse).ToList();
+        Assert.Equal(numbers.OrderBy(n => n), numbers);
+        Assert.True(numbers.Count > 10, $"the figure only showed {string.Join(", ", figures)}");
+        Assert.Equal(gauge._inZoneColor, gauge._weightBack!.Color);
+    }
+
     private static GameWindow GameScreen(PlaySession play) => play.Game.Find<GameWindow>()!;
 }

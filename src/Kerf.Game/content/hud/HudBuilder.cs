@@ -29,6 +29,12 @@ public static class HudBuilder
     /// <summary>The hand bobs this far in reference pixels; far enough to catch the eye on a phone.</summary>
     public static readonly Vector3 TapBob = new(0f, -40f, 0f);
 
+    /// <summary>The white tag with the target's number over the weight gauge's mark, in gauge units.</summary>
+    public static readonly Vector2 TargetTagSize = new(54f, 28f);
+
+    /// <summary>The dark tag in the weight gauge's bar with the weight a cut now would take, in gauge units.</summary>
+    public static readonly Vector2 WeightTagSize = new(44f, 22f);
+
     /// <summary>The tag at the end of the point row with the pieces still to cut.</summary>
     public static readonly Vector2 LeftTagSize = new(210f, 88f);
 
@@ -158,22 +164,42 @@ public static class HudBuilder
     }
 
     /// <summary>
-    /// The weight gauge: the kettlebell, the bar and the target mark with the green band of the tolerance. The gauge
-    /// works in units of <see cref="WeightBarSize"/> (100 % is 270 units) and is drawn as large as its slot allows.
+    /// The weight gauge: the kettlebell, the bar and the target mark with the green band of the tolerance and the
+    /// target's number over it; a light fill and the weight figure follow the log as it slides. The gauge works in
+    /// units of <see cref="WeightBarSize"/> (100 % is 270 units), is drawn as large as its slot allows and sits a
+    /// little low in it, so the target's number clears the level label above.
     /// </summary>
     public static WeightInGameProgressController BuildWeightGauge(RectTransform parent)
     {
-        var root = HudParts.Node("WeightGauge", null, new Vector2(356f, 60f));
+        var root = HudParts.Node("WeightGauge", null, new Vector2(356f, 64f), new Vector2(0f, -30f));
         var gauge = root.SceneObject.AddComponent<WeightInGameProgressController>();
-        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WeightBarSize, new Vector2(36f, 0f), Palette.Orange, 4f);
-        var icon = HudParts.Image("Icon", root.SceneObject, new Vector2(58f, 58f), new Vector2(-146f, 2f), Color.White, HudSprites.Kettlebell(full: false));
+        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WeightBarSize, new Vector2(36f, -4f), Palette.Orange, 4f);
+        var icon = HudParts.Image("Icon", root.SceneObject, new Vector2(58f, 58f), new Vector2(-146f, -2f), Color.White, HudSprites.Kettlebell(full: false));
         icon.PreserveAspect = true;
 
+        // The light fill of where a cut now would land lies under the bar's own fill.
+        var aim = HudParts.Node("Aim", slider.SceneObject, Vector2.Zero);
+        aim.AnchorMin = Vector2.Zero;
+        aim.AnchorMax = new Vector2(0f, 1f);
+        aim.SizeDelta = Vector2.Zero;
+        HudParts.Image(aim, Palette.PanelLight.WithAlpha(0.42f), radius: WeightBarSize.Y * 0.5f);
+        aim.Transform.SetSiblingIndex(slider.FillRect!.Transform.SiblingIndex);
+
         var mark = HudParts.Node("Mark", slider.SceneObject, new Vector2(24f, 70f), Vector2.Zero, new Vector2(0f, 0.5f));
-        var band = 2f * gauge._maxDelta * gauge._borderScaler;
-        HudParts.Image("Band", mark.SceneObject, new Vector2(band, WeightBarSize.Y), Vector2.Zero, Palette.MarkerGreen.WithAlpha(0.5f), radius: 5f);
-        var post = HudParts.Image("Post", mark.SceneObject, new Vector2(22f, 62f), Vector2.Zero, Color.White, HudSprites.WeightMark());
+        var bandColor = Palette.MarkerGreen.WithAlpha(0.5f);
+        var band = HudParts.Image("Band", mark.SceneObject, new Vector2(2f * gauge._maxDelta * gauge._borderScaler, WeightBarSize.Y), Vector2.Zero, bandColor, radius: 5f);
+        var post = HudParts.Image("Post", mark.SceneObject, new Vector2(20f, 48f), Vector2.Zero, Color.White, HudSprites.WeightMark());
         post.PreserveAspect = true;
+        var tag = HudParts.Node("Target", mark.SceneObject, TargetTagSize, new Vector2(0f, 38f));
+        HudParts.Panel("Pill", tag.SceneObject, TargetTagSize, Vector2.Zero, Palette.PanelLight, TargetTagSize.Y * 0.5f, shadow: false);
+        HudParts.Image("Edge", tag.SceneObject, TargetTagSize + new Vector2(4f), Vector2.Zero, Palette.Ink, radius: TargetTagSize.Y * 0.5f + 2f).Transform.SetSiblingIndex(0);
+        var target = HudParts.Label(HudParts.Node("Text", tag.SceneObject, TargetTagSize - new Vector2(8f, 2f)), "", 24f, Palette.Ink);
+
+        // The figure rides the tip of the light fill on a small dark tag inside the bar.
+        var weightTag = HudParts.Node("Weight", slider.SceneObject, WeightTagSize, Vector2.Zero, new Vector2(0f, 0.5f));
+        weightTag.Pivot = new Vector2(0.5f, 0.5f);
+        var back = HudParts.Image(weightTag, Palette.Ink.WithAlpha(0.85f), radius: WeightTagSize.Y * 0.5f);
+        var weight = HudParts.Label(HudParts.Node("Text", weightTag.SceneObject, WeightTagSize - new Vector2(6f, 2f)), "0", 20f, Palette.PanelLight);
 
         gauge._progress = slider;
         gauge._icon = icon;
@@ -183,6 +209,18 @@ public static class HudBuilder
         gauge._fillProgressImage = fill;
         gauge._failedProgressColor = Palette.Red;
         gauge._progressImage = Palette.Orange;
+        gauge._targetText = target;
+        gauge._weightText = weight;
+        gauge._weightTag = weightTag;
+        gauge._aim = aim;
+        gauge._band = band.RectTransform;
+        gauge._bandImage = band;
+        gauge._bandDefaultColor = bandColor;
+        gauge._weightBack = back;
+        gauge._tagMinAnchor = WeightTagSize.X * 0.5f / WeightBarSize.X;
+        gauge._weightDefaultColor = Palette.Ink.WithAlpha(0.85f);
+        gauge._inZoneColor = Palette.Green;
+        gauge._overColor = Palette.Red;
         HudParts.Fit(root, parent, grow: true);
         return HudParts.Place(gauge, parent);
     }

@@ -159,21 +159,23 @@ public static class HudSprites
     private static Texture PaintKettlebell(bool full)
     {
         var painter = new SpritePainter(IconSize, IconSize);
-        var handle = new Vector2(60f, 40f);
-        var body = new Vector2(60f, 74f);
+        // A wide flat handle over a squat body with a flat foot: a kettlebell, not a padlock.
+        var handle = new Vector2(60f, 42f);
+        var body = new Vector2(60f, 76f);
+        Func<Vector2, float> bodyShape = p => MathF.Max(Shapes.Ellipse(p, body, new Vector2(42f, 34f)), p.Y - 106f);
         Func<Vector2, float> shape = p => MathF.Min(
-            MathF.Max(Shapes.Ring(p, handle, 24f, 11f), p.Y - 52f),
-            Shapes.Circle(p, body, 36f));
+            MathF.Max(MathF.Abs(Shapes.Ellipse(p, handle, new Vector2(33f, 26f))) - 6.5f, p.Y - 60f),
+            bodyShape(p));
         painter.Outline(shape, 5f, Outline);
         painter.Fill(shape, full ? Palette.Green : WaitingFace);
-        painter.Fill(p => MathF.Max(Shapes.Circle(p, body, 36f), -Shapes.Circle(p, body - new Vector2(0f, 8f), 36f)), Palette.Ink.WithAlpha(0.15f));
+        painter.Fill(p => MathF.Max(bodyShape(p), -Shapes.Ellipse(p, body - new Vector2(0f, 8f), new Vector2(42f, 34f))), Palette.Ink.WithAlpha(0.15f));
         if (full)
         {
-            painter.Fill(p => Shapes.Check(p, body, 44f, 5.5f), Palette.PanelLight);
+            painter.Fill(p => Shapes.Check(p, body + new Vector2(0f, 2f), 44f, 5.5f), Palette.PanelLight);
         }
         else
         {
-            painter.Fill(p => Shapes.Box(p, body, new Vector2(14f, 5f), 3f), Waiting);
+            painter.Fill(p => Shapes.Box(p, body + new Vector2(0f, 2f), new Vector2(16f, 5f), 3f), Waiting);
         }
 
         return painter.ToTexture($"kettlebell {(full ? "full" : "empty")}");

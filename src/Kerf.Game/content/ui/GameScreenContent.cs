@@ -41,7 +41,7 @@ public static class GameScreenContent
         window._weightInGameProgressController = Hidden(HudBuilder.BuildWeightGauge(progress));
         var items = Slot(kit, ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, -260f));
         window._extraInGameProgressController = Hidden(Variants.ExtraDisplayBuilder.BuildItemRow(items));
-        var task = Slot(kit, ScreenSlots.TaskText, t, top, new Vector2(980f, 120f), new Vector2(0f, -410f));
+        var task = Slot(kit, ScreenSlots.TaskText, t, top, new Vector2(980f, 120f), new Vector2(0f, -430f));
         var staticTask = HudBuilder.BuildTaskLabel(task, shown: false);
         var banner = Slot(kit, ScreenSlots.TaskBanner, t, centre, new Vector2(1000f, 300f), new Vector2(0f, 160f));
         window._taskMessageController = HudBuilder.BuildTaskBanner(banner, staticTask);
