@@ -11,6 +11,9 @@ public static partial class AtomicFile
 {
     private const string TemporaryMarker = ".tmp-";
 
+    /// <summary>Read and write for the owner alone: saves are nobody else's business.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     /// <summary>Called between the temporary being written and the rename; tests use it to stop a write midway.</summary>
     internal static Action<string>? BeforeRename;
 
