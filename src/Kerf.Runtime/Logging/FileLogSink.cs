@@ -1,21 +1,30 @@
 using System.Text;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Runtime.Logging;
 
 /// <summary>
 /// Appends every line to kerf.log in the data folder. A log that cannot be written must never stop the game,
-/// so IO failures are swallowed and the file is reopened on the next line.
+/// so IO failures are swallowed and the file is reopened on the next line. Past its size the log rotates
+/// (kerf.log.1, .2, .3), so it never grows without limit.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "kerf.log";
 
-    private readonly object _gate = new();
-    private StreamWriter? _writer;
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    public FileLogSink(string dataFolder)
+    private readonly object _gate = new();
+    private readonly long _maxBytes;
+    private readonly int _keptPieces;
+    private StreamWriter? _writer;
+    private long _length;
+
+    public FileLogSink(string dataFolder, long maxBytes = FileRotation.DefaultMaxBytes, int keptPieces = FileRotation.DefaultKeptPieces)
     {
         FilePath = Path.Combine(dataFolder, FileName);
+        _maxBytes = maxBytes;
+        _keptPieces = keptPieces;
     }
 
     public string FilePath { get; }
@@ -26,10 +35,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try
             {
+                var adding = _utf8.GetByteCount(line) + 1;
                 _writer ??= Open();
+                if (FileRotation.IsDue(_length, adding, _maxBytes))
+                {
+                    CloseQuietly();
+                    FileRotation.Rotate(FilePath, _keptPieces);
+                    _writer = Open();
+                }
+
                 _writer.Write(line);
                 _writer.Write('\n');
                 _writer.Flush();
+                _length += adding;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -49,7 +67,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private StreamWriter Open()
     {
         var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        _length = stream.Length;
+        return new StreamWriter(stream, _utf8);
     }
 
     private void CloseQuietly()
@@ -62,6 +81,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             // The stream is gone either way.
         }
+
         _writer = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kerf.Runtime.Logging;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Runtime.Platform;
 
@@ -7,18 +8,26 @@ namespace Kerf.Runtime.Platform;
 /// Appends each event as one JSON object on its own line: {"time", "kind", "name"} and, when the call had them,
 /// "parameters" (an object of strings), "value" (a number) and "status". The file is opened for each line and
 /// closed again, so a crash loses at most the line being written and the file can be read while the game runs.
+/// A line cut short by an earlier crash is closed off before the first new record, so the two never run together;
+/// past its size the file rotates (NAME.1, .2, .3).
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     private static readonly byte[] _newLine = "\n"u8.ToArray();
 
     private readonly TimeProvider _time;
+    private readonly long _maxBytes;
+    private readonly int _keptPieces;
     private bool _failureLogged;
+    private bool _tailChecked;
 
-    public JsonLinesAnalyticsSink(string filePath, TimeProvider? time = null)
+    public JsonLinesAnalyticsSink(string filePath, TimeProvider? time = null, long maxBytes = FileRotation.DefaultMaxBytes,
+        int keptPieces = FileRotation.DefaultKeptPieces)
     {
         FilePath = filePath;
         _time = time ?? TimeProvider.System;
+        _maxBytes = maxBytes;
+        _keptPieces = keptPieces;
     }
 
     public string FilePath { get; }
@@ -28,9 +37,36 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         var line = Serialize(record, _time.GetUtcNow());
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(line);
-            file.Write(_newLine);
+            var closeOff = !_tailChecked && EndsInsideALine();
+            _tailChecked = true;
+            var file = Open();
+            try
+            {
+                if (FileRotation.IsDue(file.Length, line.Length + 1, _maxBytes))
+                {
+                    file.Dispose();
+                    FileRotation.Rotate(FilePath, _keptPieces);
+                    file = Open();
+                    closeOff = false;
+                }
+
+                if (closeOff)
+                {
+                    file.Write(_newLine);
+                    Log.Error($"{Path.GetFileName(FilePath)} ended in a record cut short; it is closed off and the new records start on a line of their own");
+                }
+
+                // One write, so a crash leaves a whole line or none of it.
+                var whole = new byte[line.Length + 1];
+                line.CopyTo(whole, 0);
+                whole[^1] = (byte)'\n';
+                file.Write(whole);
+            }
+            finally
+            {
+                file.Dispose();
+            }
+
             _failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,6 +78,25 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 _failureLogged = true;
             }
         }
+    }
+
+    private FileStream Open() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+
+    private bool EndsInsideALine()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return false;
+        }
+
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+        {
+            return false;
+        }
+
+        file.Seek(-1, SeekOrigin.End);
+        return file.ReadByte() != '\n';
     }
 
     public static byte[] Serialize(AnalyticsRecord record, DateTimeOffset time)

@@ -93,4 +93,23 @@ public sealed class LogTests : IDisposable
 
         Assert.False(Directory.Exists(_folder.File("missing-folder")));
     }
+
+    [Fact]
+    public void FileSinkRotatesPastItsSizeAndKeepsTheLastFewPieces()
+    {
+        using var sink = new FileLogSink(_folder.Path, maxBytes: 300, keptPieces: 3);
+        for (var i = 0; i < 60; i++)
+        {
+            sink.Write(LogLevel.Info, $"line {i:D2} of the log, long enough to fill it");
+        }
+
+        var log = _folder.File(FileLogSink.FileName);
+        Assert.Equal(
+            [FileLogSink.FileName, FileLogSink.FileName + ".1", FileLogSink.FileName + ".2", FileLogSink.FileName + ".3"],
+            _folder.FileNames());
+        var lines = new[] { log + ".3", log + ".2", log + ".1", log }.SelectMany(File.ReadAllLines).ToList();
+        Assert.All(_folder.FileNames(), name => Assert.InRange(new FileInfo(_folder.File(name)).Length, 1, 300));
+        Assert.Equal("line 59 of the log, long enough to fill it", lines[^1]);
+        Assert.Equal(Enumerable.Range(60 - lines.Count, lines.Count).Select(i => $"line {i:D2} of the log, long enough to fill it"), lines);
+    }
 }

@@ -59,4 +59,43 @@ public sealed class AnalyticsSinkTests : IDisposable
             Log.RemoveSink(log);
         }
     }
+
+    [Fact]
+    public void A_record_cut_short_by_a_crash_stays_on_its_own_line_and_the_new_ones_are_whole()
+    {
+        var path = Path.Combine(_folder, AnalyticsSinks.EngineFileName);
+        File.WriteAllText(path, "{\"time\":\"2025-03-14T09:00:00.000Z\",\"kind\":\"event\",\"name\":\"Game_start\"}\n{\"time\":\"2025-03-1");
+        var sink = new JsonLinesAnalyticsSink(path, _time);
+
+        sink.Write(new AnalyticsRecord("event", "Level_start"));
+        sink.Write(new AnalyticsRecord("event", "Level_completed"));
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("{\"time\":\"2025-03-1", lines[1]);
+        Assert.Equal("Level_start", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
+        Assert.Equal("Level_completed", JsonDocument.Parse(lines[3]).RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void Past_its_size_the_file_rotates_keeping_the_last_few_pieces()
+    {
+        var path = Path.Combine(_folder, AnalyticsSinks.DesignEventFileName);
+        var sink = new JsonLinesAnalyticsSink(path, _time, maxBytes: 400, keptPieces: 2);
+
+        for (var i = 0; i < 40; i++)
+        {
+            sink.Write(new AnalyticsRecord("design", $"Event_{i:D2}"));
+        }
+
+        Assert.Equal(
+            [AnalyticsSinks.DesignEventFileName, AnalyticsSinks.DesignEventFileName + ".1", AnalyticsSinks.DesignEventFileName + ".2"],
+            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var pieces = new[] { path + ".2", path + ".1", path };
+        Assert.All(pieces, piece => Assert.InRange(new FileInfo(piece).Length, 1, 400));
+        var names = pieces.SelectMany(File.ReadAllLines).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Equal("Event_39", names[^1]);
+        Assert.Equal(names.Order(StringComparer.Ordinal), names);
+        Assert.Equal(Enumerable.Range(40 - names.Count, names.Count).Select(i => $"Event_{i:D2}"), names);
+    }
 }
