@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Storage;
 
@@ -20,7 +21,12 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
     {
         _store = store;
         _time = time ?? TimeProvider.System;
-        _book = Repair(_store.Load(SaveIdentifier, new NotificationBook()));
+        _book = Repair(Read(out var dropped));
+        if (dropped > 0 && _store.KeepCopy(SaveIdentifier) is not null)
+        {
+            Save();
+        }
+
         DeliverDue();
     }
 
@@ -140,6 +146,82 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
         SmallIcon = notification.SmallIcon,
         LargeIcon = notification.LargeIcon,
     };
+
+    /// <summary>The book entry by entry: a channel or notification that cannot be read is dropped (logged), the others stay.</summary>
+    private NotificationBook Read(out int dropped)
+    {
+        dropped = 0;
+        var book = new NotificationBook();
+        if (_store.Load<JsonElement?>(SaveIdentifier, null) is not { } root)
+        {
+            return book;
+        }
+
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Log.Error($"{SaveIdentifier} holds {root.ValueKind} instead of the book; a fresh one begins");
+            dropped = 1;
+            return book;
+        }
+
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case nameof(NotificationBook.NextId):
+                    if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var nextId))
+                    {
+                        book.NextId = nextId;
+                    }
+                    else
+                    {
+                        Log.Error($"{SaveIdentifier}: {nameof(NotificationBook.NextId)} {member.Value.GetRawText()} is no whole number; it is worked out again");
+                        dropped++;
+                    }
+
+                    break;
+                case nameof(NotificationBook.Channels):
+                    dropped += ReadList(member.Value, member.Name, book.Channels);
+                    break;
+                case nameof(NotificationBook.Scheduled):
+                    dropped += ReadList(member.Value, member.Name, book.Scheduled);
+                    break;
+                case nameof(NotificationBook.Displayed):
+                    dropped += ReadList(member.Value, member.Name, book.Displayed);
+                    break;
+            }
+        }
+
+        return book;
+    }
+
+    private static int ReadList<T>(JsonElement list, string name, List<T> into)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            Log.Error($"{SaveIdentifier}: {name} is {list.ValueKind}, not a list; it starts empty");
+            return 1;
+        }
+
+        var dropped = 0;
+        var index = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            if (SaveFileStore.TryRead<T>(entry, out var value, out var problem))
+            {
+                into.Add(value!);
+            }
+            else
+            {
+                Log.Error($"{SaveIdentifier}: {name} entry {index} cannot be read ({problem}); it is dropped");
+                dropped++;
+            }
+
+            index++;
+        }
+
+        return dropped;
+    }
 
     /// <summary>A hand-edited or half-written book keeps what is usable and gets identifiers that cannot collide.</summary>
     private static NotificationBook Repair(NotificationBook book)

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Kerf.Runtime.Logging;
@@ -7,21 +8,44 @@ namespace Kerf.Runtime.Storage;
 /// <summary>
 /// Ints, floats and strings by key, kept in preferences.json in the data folder and rewritten the moment one changes.
 /// A key holds one value of one kind: setting it as another kind replaces it.
+///
+/// The file is read key by key: a value that is not of its table's kind (a fraction or a number out of range among
+/// the ints, a float beyond the float range, a null string) costs that key alone, with one log line; the file as it
+/// was read is kept aside once and rewritten without it. A file that is not JSON at all is kept aside whole.
+/// No call throws for what is on disk: a write that fails is reported to the <see cref="SaveHealth"/> and the values
+/// stay in memory, to be written with the next change or retry.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
+
+    private const string IntsTable = "ints";
+    private const string FloatsTable = "floats";
+    private const string StringsTable = "strings";
 
     private static readonly JsonSerializerOptions _json = new() { RespectNullableAnnotations = true };
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly SaveHealth _health;
 
-    public PreferenceStore(string dataFolder)
+    // Set when the file is there but could not be read nor moved aside: writing would replace it with less.
+    private bool _fileIsUntouchable;
+
+    public PreferenceStore(string dataFolder, SaveHealth? health = null)
     {
         FilePath = Path.Combine(dataFolder, FileName);
-        AtomicFile.CleanStaleTemporaries(dataFolder, FileName);
+        _health = health ?? new SaveHealth();
+        try
+        {
+            AtomicFile.CleanStaleTemporaries(dataFolder, FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not look for half-written copies of {FileName}: {e.Message}");
+        }
+
         Read();
     }
 
@@ -50,6 +74,7 @@ public sealed class PreferenceStore
             Log.Error($"Preference {key} not set: {value} is not a finite number");
             return;
         }
+
         RemoveEverywhere(key);
         _floats[key] = value;
         Write();
@@ -81,69 +106,187 @@ public sealed class PreferenceStore
 
     private void Read()
     {
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-        Contents? contents;
+        byte[] bytes;
         try
         {
-            contents = JsonSerializer.Deserialize<Contents>(File.ReadAllBytes(FilePath), _json);
-            if (contents is null)
+            if (!File.Exists(FilePath))
             {
-                throw new JsonException("the file holds null instead of an object");
+                return;
             }
-            if (contents.Strings?.ContainsValue(null!) == true)
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read {FileName}: {e.Message}");
+            if (UnreadableFile.KeepAside(FilePath, e.Message) is null)
             {
-                throw new JsonException("a string preference is null");
+                _fileIsUntouchable = true;
             }
+
+            return;
+        }
+
+        int dropped;
+        try
+        {
+            dropped = ReadTables(WithoutByteOrderMark(bytes));
         }
         catch (JsonException e)
         {
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
             UnreadableFile.KeepAside(FilePath, e.Message);
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read {FileName}: {e.Message}; starting with no preferences");
-            return;
-        }
-        Copy(contents.Ints, _ints);
-        Copy(contents.Floats, _floats);
-        Copy(contents.Strings, _strings);
-    }
 
-    private static void Copy<T>(Dictionary<string, T>? from, Dictionary<string, T> to)
-    {
-        foreach (var (key, value) in from ?? [])
+        if (dropped > 0 && UnreadableFile.KeepCopy(FilePath, bytes) is not null)
         {
-            to[key] = value;
+            // The copy holds the dropped values; the file itself goes on without them, so they are kept aside once.
+            Write();
         }
     }
 
-    private void Write()
+    /// <summary>Fills the tables from the file's text and returns how many values were dropped (each logged).</summary>
+    /// <exception cref="JsonException">The text is not a JSON object.</exception>
+    private int ReadTables(ReadOnlySpan<byte> text)
     {
-        var contents = new Contents { Ints = _ints, Floats = _floats, Strings = _strings };
+        using var document = JsonDocument.Parse(text.ToArray());
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"the file holds {Describe(root)} instead of an object");
+        }
+
+        var dropped = 0;
+        foreach (var table in root.EnumerateObject())
+        {
+            switch (table.Name)
+            {
+                case IntsTable:
+                    dropped += ReadTable(table.Value, IntsTable, "a whole number from -2147483648 to 2147483647", ReadInt, _ints);
+                    break;
+                case FloatsTable:
+                    dropped += ReadTable(table.Value, FloatsTable, "a finite number within the float range", ReadFloat, _floats);
+                    break;
+                case StringsTable:
+                    dropped += ReadTable(table.Value, StringsTable, "a string", ReadString, _strings);
+                    break;
+            }
+        }
+
+        return dropped;
+    }
+
+    private static int ReadTable<T>(JsonElement table, string tableName, string kind, Func<JsonElement, (bool Read, T Value)> read,
+        Dictionary<string, T> into)
+    {
+        if (table.ValueKind == JsonValueKind.Null)
+        {
+            return 0;
+        }
+
+        if (table.ValueKind != JsonValueKind.Object)
+        {
+            Log.Error($"{FileName}: \"{tableName}\" holds {Describe(table)} instead of an object of values; its values take their defaults");
+            return 1;
+        }
+
+        var dropped = 0;
+        foreach (var entry in table.EnumerateObject())
+        {
+            var (wasRead, value) = read(entry.Value);
+            if (!wasRead)
+            {
+                Log.Error($"{FileName}: \"{entry.Name}\" holds {Describe(entry.Value)}, which is not {kind}; it takes its default");
+                into.Remove(entry.Name);
+                dropped++;
+                continue;
+            }
+
+            into[entry.Name] = value;
+        }
+
+        return dropped;
+    }
+
+    private static (bool, int) ReadInt(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) ? (true, number) : (false, 0);
+
+    // A number beyond the float range would come back as an infinity, which has no JSON form to be written again.
+    private static (bool, float) ReadFloat(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && float.IsFinite((float)number)
+            ? (true, (float)number)
+            : (false, 0f);
+
+    private static (bool, string) ReadString(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return (false, "");
+        }
+
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(contents, _json));
+            return (true, value.GetString()!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            // The value stays in memory and goes to disk with the next change.
-            Log.Error($"Could not write {FileName}: {e.Message}");
+            // An escaped half of a surrogate pair is valid JSON but no text.
+            return (false, "");
         }
     }
+
+    private static string Describe(JsonElement value)
+    {
+        var text = value.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "an array",
+            _ => value.GetRawText(),
+        };
+        return text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 37), "...");
+    }
+
+    private void Write() => TryWrite();
+
+    private bool TryWrite()
+    {
+        if (_fileIsUntouchable)
+        {
+            _health.Failed(FilePath, new IOException($"{FileName} could not be read, so it is not replaced"), TryWrite);
+            return false;
+        }
+
+        try
+        {
+            var contents = new Contents { Ints = _ints, Floats = _floats, Strings = _strings };
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(contents, _json), AtomicFile.OwnerOnly);
+        }
+        catch (Exception e)
+        {
+            // The values stay in memory and go to disk with the next change or retry.
+            _health.Failed(FilePath, e, TryWrite);
+            return false;
+        }
+
+        _health.Succeeded(FilePath);
+        return true;
+    }
+
+    private static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> text) =>
+        text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text;
 
     private sealed class Contents
     {
-        [JsonPropertyName("ints")]
+        [JsonPropertyName(IntsTable)]
         public Dictionary<string, int>? Ints { get; set; }
 
-        [JsonPropertyName("floats")]
+        [JsonPropertyName(FloatsTable)]
         public Dictionary<string, float>? Floats { get; set; }
 
-        [JsonPropertyName("strings")]
+        [JsonPropertyName(StringsTable)]
         public Dictionary<string, string>? Strings { get; set; }
     }
 }

@@ -103,4 +103,26 @@ public sealed class NotificationSchedulerTests : IDisposable
         Assert.Equal(1, scheduler.Schedule(Channel.Id, Reminder("One"), _time.GetUtcNow().AddHours(1)));
         Assert.Single(Directory.GetFiles(_folder, PersistedNotificationScheduler.SaveIdentifier + ".corrupt-*"));
     }
+
+    [Fact]
+    public void An_entry_that_cannot_be_read_is_dropped_and_the_rest_of_the_book_stays()
+    {
+        var first = Launch();
+        first.RegisterChannel(Channel);
+        first.Schedule(Channel.Id, Reminder("Tournament"), _time.GetUtcNow().AddHours(22));
+        var path = Path.Combine(_folder, PersistedNotificationScheduler.SaveIdentifier);
+        var written = File.ReadAllText(path);
+        var damaged = written.Replace("\"Scheduled\":[", "\"Scheduled\":[{\"Id\":\"seven\"},", StringComparison.Ordinal);
+        Assert.NotEqual(written, damaged);
+        File.WriteAllText(path, damaged);
+
+        var next = Launch();
+
+        Assert.Equal("Tournament", Assert.Single(next.Scheduled).Notification.Title);
+        Assert.Single(next.Channels);
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Line.Contains("Scheduled entry 0"));
+        var copy = Assert.Single(Directory.GetFiles(_folder, PersistedNotificationScheduler.SaveIdentifier + ".corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllText(copy));
+        Assert.DoesNotContain("seven", File.ReadAllText(path));
+    }
 }

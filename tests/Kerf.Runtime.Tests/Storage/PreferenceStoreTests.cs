@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Storage;
@@ -114,10 +115,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("truncated", "{\"ints\": {\"Level\": 4}, \"floa")]
     [InlineData("array root", "[1, 2]")]
     [InlineData("null root", "null")]
-    [InlineData("int as text", "{\"ints\": {\"Level\": \"four\"}, \"floats\": {}, \"strings\": {}}")]
-    [InlineData("int out of range", "{\"ints\": {\"Level\": 4294967296}}")]
-    [InlineData("null string", "{\"strings\": {\"PlayerName\": null}}")]
-    [InlineData("NaN float", "{\"floats\": {\"f\": \"NaN\"}}")]
     public void UnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string reason, string content)
     {
         File.WriteAllText(PreferencesFile, content);
@@ -134,6 +131,127 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.SetInt("Level", 2);
         Assert.Equal(2, new PreferenceStore(_folder.Path).GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("Level", "3000000000")]
+    [InlineData("Level", "-2147483649")]
+    [InlineData("Level", "1.5")]
+    [InlineData("Level", "\"41\"")]
+    [InlineData("Level", "12345678901234567890")]
+    [InlineData("Level", "null")]
+    [InlineData("Level", "true")]
+    [InlineData("Progress", "1e39")]
+    [InlineData("Progress", "-1e39")]
+    [InlineData("Progress", "\"NaN\"")]
+    [InlineData("Progress", "1e999")]
+    [InlineData("Name", "null")]
+    [InlineData("Name", "7")]
+    [InlineData("Name", "\"\\ud800\"")]
+    public void ABadValueCostsItsKeyAloneAndTheFileIsKeptAsideOnce(string key, string bad)
+    {
+        var values = new Dictionary<string, string> { ["Level"] = "41", ["Progress"] = "0.5", ["Name"] = "\"Ann\"" };
+        values[key] = bad;
+        var content = $$$"""
+            {"ints":{"Level":{{{values["Level"]}}},"MONEY":500},
+             "floats":{"Progress":{{{values["Progress"]}}},"Zoom":2.5},
+             "strings":{"Name":{{{values["Name"]}}},"Tool":"DEFAULT_SAW"}}
+            """;
+        File.WriteAllText(PreferencesFile, content);
+
+        var store = new PreferenceStore(_folder.Path);
+
+        Assert.False(store.HasKey(key));
+        Assert.Equal(500, store.GetInt("MONEY"));
+        Assert.Equal(2.5f, store.GetFloat("Zoom"));
+        Assert.Equal("DEFAULT_SAW", store.GetString("Tool"));
+        Assert.Equal(key == "Level" ? -1 : 41, store.GetInt("Level", -1));
+        Assert.Equal(key == "Progress" ? -1f : 0.5f, store.GetFloat("Progress", -1f));
+        Assert.Equal(key == "Name" ? "-" : "Ann", store.GetString("Name", "-"));
+        var error = Assert.Single(_folder.LogLines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"\"{key}\"", error.Line);
+        var aside = Assert.Single(_folder.FileNames(), n => n.StartsWith(PreferenceStore.FileName + ".corrupt-", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(_folder.File(aside)));
+
+        // The file goes on without the bad value, so the next start neither complains nor keeps another copy.
+        _folder.LogLines.Clear();
+        var again = new PreferenceStore(_folder.Path);
+        Assert.Equal(500, again.GetInt("MONEY"));
+        Assert.DoesNotContain(_folder.LogLines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(2, _folder.FileNames().Length);
+    }
+
+    [Fact]
+    public void ATableThatIsNoObjectCostsItsOwnValuesOnly()
+    {
+        File.WriteAllText(PreferencesFile, "{\"ints\":[41],\"floats\":{\"Zoom\":2.5},\"strings\":null}");
+
+        var store = new PreferenceStore(_folder.Path);
+
+        Assert.Equal(2.5f, store.GetFloat("Zoom"));
+        Assert.Single(_folder.LogLines.Entries, e => e.Level == LogLevel.Error && e.Line.Contains("\"ints\""));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsRead()
+    {
+        File.WriteAllText(PreferencesFile, "{\"ints\":{\"Level\":41,\"MONEY\":500}}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = new PreferenceStore(_folder.Path);
+
+        Assert.Equal(41, store.GetInt("Level"));
+        Assert.Equal(500, store.GetInt("MONEY"));
+        Assert.Empty(_folder.LogLines.Entries);
+        Assert.Equal([PreferenceStore.FileName], _folder.FileNames());
+    }
+
+    [Fact]
+    public void NoFailureOfTheWriteThrowsPastTheStore()
+    {
+        var store = new PreferenceStore(_folder.Path);
+        store.SetInt("Level", 3);
+        AtomicFile.BeforeRename = _ => throw new InvalidOperationException("something nobody expected");
+
+        store.SetInt("Level", 4);
+        store.SetString("Name", "Ann");
+
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Single(_folder.LogLines.Entries, e => e.Level == LogLevel.Error);
+        AtomicFile.BeforeRename = null;
+        store.SetFloat("Zoom", 1f);
+        var reloaded = new PreferenceStore(_folder.Path);
+        Assert.Equal((4, "Ann"), (reloaded.GetInt("Level"), reloaded.GetString("Name")));
+    }
+
+    [Fact]
+    public void AFolderWhereTheFileShouldBeIsOneOutageToldOnceAndEverythingLandsWhenItGoes()
+    {
+        var health = new SaveHealth();
+        var problems = new List<SaveProblem>();
+        health.OutageStarted += problems.Add;
+        Directory.CreateDirectory(PreferencesFile);
+        var store = new PreferenceStore(_folder.Path, health);
+
+        for (var level = 1; level <= 11; level++)
+        {
+            store.SetInt("Level", level);
+        }
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(PreferencesFile, problem.FilePath);
+        Assert.Contains("preferences.json is a folder", problem.Reason);
+        Assert.True(health.IsFailing);
+        var error = Assert.Single(_folder.LogLines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("preferences.json is a folder", error.Line);
+        Assert.Contains(PreferencesFile, error.Line);
+
+        Directory.Delete(PreferencesFile);
+        health.RetryFailedWrites();
+
+        Assert.False(health.IsFailing);
+        Assert.Null(health.Problem);
+        Assert.Equal(11, new PreferenceStore(_folder.Path).GetInt("Level"));
+        Assert.Single(_folder.LogLines.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

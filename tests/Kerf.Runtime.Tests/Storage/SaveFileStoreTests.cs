@@ -234,9 +234,21 @@ public sealed class SaveFileStoreTests : IDisposable
     [InlineData("a:b", "not allowed")]
     [InlineData("line\nbreak", "not allowed")]
     [InlineData("nul\0", "not allowed")]
+    [InlineData("name.", "ends with a dot")]
+    [InlineData("name ", "ends with a dot or a space")]
+    [InlineData("CON", "device")]
+    [InlineData("nul", "device")]
+    [InlineData("Com1.json", "device")]
+    [InlineData("lpt9 .txt", "device")]
     [InlineData("preferences.json", "keeps for itself")]
     [InlineData("save-passphrase", "keeps for itself")]
     [InlineData("KERF.LOG", "keeps for itself")]
+    [InlineData("kerf.log.2", "keeps for itself")]
+    [InlineData("kerf.lock", "keeps for itself")]
+    [InlineData("analytics-report.jsonl", "keeps for itself")]
+    [InlineData("analytics-later.jsonl", "keeps for itself")]
+    [InlineData("analytics-engine.jsonl.1", "keeps for itself")]
+    [InlineData("OpenedTools.corrupt-20250101T000000Z", "keeps for itself")]
     public void UnsafeIdentifiersAreRefusedByEveryOperation(string identifier, string reason)
     {
         var store = StoreWith("p");
@@ -265,5 +277,91 @@ public sealed class SaveFileStoreTests : IDisposable
         File.WriteAllText(_folder.File(Id), JsonSerializer.Serialize(new { Name = "Bom" }), new UTF8Encoding(true));
 
         Assert.Equal("Bom", StoreWith("p").Load(Id, new ToolRecord()).Name);
+    }
+
+    [Theory]
+    [InlineData("console")]
+    [InlineData("COM10")]
+    [InlineData("analytics")]
+    [InlineData("my.corrupted")]
+    [InlineData("v1.2")]
+    public void NamesThatOnlyLookLikeReservedOnesAreFine(string identifier)
+    {
+        Assert.True(StoreWith("p").Save(identifier, 1));
+        Assert.Equal(1, StoreWith("p").Load(identifier, 0));
+    }
+
+    [Fact]
+    public void SavesAreOwnerOnlyEvenInAFolderTheGameDidNotMake()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(_folder.Path, (UnixFileMode)Convert.ToInt32("755", 8));
+        File.WriteAllText(_folder.File(Id), "{}");
+        File.SetUnixFileMode(_folder.File(Id), (UnixFileMode)Convert.ToInt32("644", 8));
+
+        StoreWith("p").Save(Id, Sample());
+        StoreWith("p").Save("OpenedTools", Sample(), encoded: true);
+        new PreferenceStore(_folder.Path).SetInt("Level", 2);
+
+        var ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        foreach (var name in new[] { Id, "OpenedTools", PreferenceStore.FileName })
+        {
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(_folder.File(name)));
+        }
+    }
+
+    [Fact]
+    public void AFolderWhereTheFileShouldBeIsReportedByNameOnceAndTheSaveLandsWhenItGoes()
+    {
+        var health = new SaveHealth();
+        var store = new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, _ => "p"), health);
+        Directory.CreateDirectory(_folder.File("OpenedTools"));
+
+        Assert.False(store.Save("OpenedTools", Sample()));
+        Assert.False(store.Save("OpenedTools", Sample()));
+        Assert.True(store.Save(Id, Sample()));
+
+        var error = Assert.Single(_folder.LogLines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("OpenedTools is a folder", error.Line);
+        Assert.Equal(_folder.File("OpenedTools"), health.Problem!.FilePath);
+
+        Directory.Delete(_folder.File("OpenedTools"));
+        health.RetryFailedWrites();
+
+        Assert.False(health.IsFailing);
+        Assert.Equal("Saw", store.Load("OpenedTools", new ToolRecord()).Name);
+    }
+
+    [Fact]
+    public void AValueWithNoJsonFormIsRefusedWithoutThrowingOrAnOutage()
+    {
+        var health = new SaveHealth();
+        var store = new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, _ => "p"), health);
+
+        Assert.False(store.Save(Id, new[] { float.NaN }));
+
+        Assert.False(health.IsFailing);
+        Assert.Contains(_folder.LogLines.Entries, e => e.Level == LogLevel.Error && e.Line.Contains(Id));
+        Assert.Empty(_folder.FileNames());
+    }
+
+    [Fact]
+    public void KeepCopyLeavesTheFileAndCopiesItsBytesAside()
+    {
+        var store = StoreWith("p");
+        store.Save(Id, Sample());
+        var bytes = File.ReadAllBytes(_folder.File(Id));
+
+        var copy = store.KeepCopy(Id);
+
+        Assert.NotNull(copy);
+        Assert.Matches($@"^{Id}\.corrupt-\d{{8}}T\d{{6}}Z$", Path.GetFileName(copy));
+        Assert.Equal(bytes, File.ReadAllBytes(copy));
+        Assert.Equal(bytes, File.ReadAllBytes(_folder.File(Id)));
+        Assert.Null(store.KeepCopy("missing"));
     }
 }
