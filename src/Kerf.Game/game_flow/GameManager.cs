@@ -24,6 +24,13 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Raised for a win and for a failure alike, before the level number changes.</summary>
     public static event Action<LevelController> GameEnded = delegate { };
 
+    /// <summary>
+    /// Raised after <see cref="GameEnded"/> once the outcome is kept: for a win, after the new level number has been
+    /// written. Whatever tells that a level was won (the report line) waits for it, so a crash never loses a win
+    /// already told.
+    /// </summary>
+    public static event Action<LevelController> GameEndKept = delegate { };
+
     [Authored] internal LevelController? _levelController;
     [Authored] internal AnalyticsManager? _analyticsManager;
     [Authored] internal AdsManager? _adsManager;
@@ -40,6 +47,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Whether the level that ended last was won; read by the listeners of <see cref="GameEnded"/>.</summary>
     public bool LastLevelWon { get; private set; }
 
+    /// <summary>The number of the level that ended last, the same before and after a win advances the number.</summary>
+    public int LastEndedLevelIndex { get; private set; }
+
     public void StartGame()
     {
         _analyticsManager?.LogLevelStarted(_currentLevelIndex);
@@ -51,18 +61,31 @@ public sealed class GameManager : Singleton<GameManager>
     public void EndGame()
     {
         LastLevelWon = true;
+        LastEndedLevelIndex = _currentLevelIndex;
         _analyticsManager?.LogLevelEnded(_currentLevelIndex);
         GameEnded(_levelController!);
-        _currentLevelIndex++;
+        if (_currentLevelIndex < int.MaxValue)
+        {
+            _currentLevelIndex++;
+        }
+        else
+        {
+            // Like the balance, the number stops at the end of its range instead of wrapping round to level 1.
+            Log.Error($"Level {_currentLevelIndex} is the last level number there is; the number stays");
+        }
+
         GameServices.Preferences.SetInt(LEVEL, _currentLevelIndex);
+        GameEndKept(_levelController!);
         _levelController?.EndLevel();
     }
 
     public void LevelFailed()
     {
         LastLevelWon = false;
+        LastEndedLevelIndex = _currentLevelIndex;
         _analyticsManager?.LogLevelFailed(_currentLevelIndex);
         GameEnded(_levelController!);
+        GameEndKept(_levelController!);
         _levelController?.LevelFailed();
     }
 

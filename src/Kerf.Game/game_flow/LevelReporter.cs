@@ -6,6 +6,7 @@ namespace Kerf.Game.GameFlow;
 
 /// <summary>
 /// Writes one JSON object per line for each level event (loaded, started, ended), for scripts that watch a run.
+/// The end of a level is written once it is kept: a "won" line means the next level number is already on disk.
 /// </summary>
 public sealed class LevelReporter : Component
 {
@@ -16,14 +17,14 @@ public sealed class LevelReporter : Component
     {
         LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
         GameManager.GameStarted += GameManagerOnGameStarted;
-        GameManager.GameEnded += GameManagerOnGameEnded;
+        GameManager.GameEndKept += GameManagerOnGameEndKept;
     }
 
     protected override void OnDisabled()
     {
         LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
         GameManager.GameStarted -= GameManagerOnGameStarted;
-        GameManager.GameEnded -= GameManagerOnGameEnded;
+        GameManager.GameEndKept -= GameManagerOnGameEndKept;
     }
 
     private static int LevelNumber => GameManager.Instance?.CurrentLevelIndex ?? 0;
@@ -77,10 +78,10 @@ public sealed class LevelReporter : Component
         json.WriteNumber("level", LevelNumber);
     });
 
-    private void GameManagerOnGameEnded(LevelController level) => Write(json =>
+    private void GameManagerOnGameEndKept(LevelController level) => Write(json =>
     {
         json.WriteString("event", "game_ended");
-        json.WriteNumber("level", LevelNumber);
+        json.WriteNumber("level", GameManager.Instance?.LastEndedLevelIndex ?? 0);
         json.WriteString("result", GameManager.Instance?.LastLevelWon == true ? "won" : "failed");
     });
 

@@ -156,4 +156,66 @@ public sealed class GameManagerTests
         fixture.Game.LoadLevel();
         Assert.Equal("regular 2", fixture.Level.LevelDataSO.Name);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(41)]
+    public void A_won_line_is_reported_only_once_the_next_level_number_is_on_disk(int number)
+    {
+        using var fixture = new LevelFixture(before: world => world.Preferences.SetInt("Level", number));
+        var report = new DiskCheckingReport(fixture.World.DataFolder);
+        fixture.World.Add<LevelReporter>()._report = report;
+        fixture.Game.LoadLevel();
+        fixture.World.RunFrames(2);
+
+        fixture.Game.EndGame();
+
+        var ended = Assert.Single(report.Lines, l => l.Line.Contains("game_ended"));
+        Assert.Contains($"\"level\":{number},\"result\":\"won\"", ended.Line);
+        Assert.Equal(number + 1, ended.LevelOnDisk);
+    }
+
+    [Fact]
+    public void A_failed_line_reports_the_level_played_and_nothing_is_written()
+    {
+        using var fixture = new LevelFixture(before: world => world.Preferences.SetInt("Level", 6));
+        var report = new DiskCheckingReport(fixture.World.DataFolder);
+        fixture.World.Add<LevelReporter>()._report = report;
+        fixture.Game.LoadLevel();
+        fixture.World.RunFrames(2);
+
+        fixture.Game.LevelFailed();
+
+        var ended = Assert.Single(report.Lines, l => l.Line.Contains("game_ended"));
+        Assert.Contains("\"level\":6,\"result\":\"failed\"", ended.Line);
+        Assert.Equal(6, ended.LevelOnDisk);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_number_there_is_keeps_it_instead_of_wrapping_round_to_level_1()
+    {
+        using var fixture = new LevelFixture(7, before: world => world.Preferences.SetInt("Level", int.MaxValue));
+        fixture.Game.LoadLevel();
+        fixture.World.RunFrames(2);
+
+        fixture.Game.EndGame();
+
+        Assert.Equal(int.MaxValue, fixture.Game.CurrentLevelIndex);
+        Assert.Equal(int.MaxValue, new Kerf.Runtime.Storage.PreferenceStore(fixture.World.DataFolder).GetInt("Level"));
+        Assert.Single(fixture.World.ErrorLines, line => line.Contains(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        fixture.Game.LoadLevel();
+        Assert.Equal($"regular {(int.MaxValue - 1) % 7}", fixture.Level.LevelDataSO.Name);
+    }
+
+    /// <summary>A report that notes, as each line arrives, the level number a crash at that moment would leave on disk.</summary>
+    private sealed class DiskCheckingReport(string dataFolder) : StringWriter
+    {
+        public List<(string Line, int LevelOnDisk)> Lines { get; } = new();
+
+        public override void WriteLine(string? value)
+        {
+            Lines.Add((value ?? "", new Kerf.Runtime.Storage.PreferenceStore(dataFolder).GetInt("Level", 1)));
+            base.WriteLine(value);
+        }
+    }
 }
