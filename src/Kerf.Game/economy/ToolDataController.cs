@@ -13,14 +13,16 @@ namespace Kerf.Game.Economy;
 /// tool assets; the prices stay the catalogue's.
 ///
 /// A file that cannot be read as that array is kept aside by the save-file store (and logged), and the first-run
-/// tools are opened again, so the player is never left with no tool at all. An entry that cannot be read is dropped
-/// with a log line and the others load.
+/// tools are opened again. An entry that cannot be read is dropped with a log line and the others load; the file as
+/// it was is then kept aside once and written again without it. Whatever the file held, every pack ends up with its
+/// first-run tool opened, so the player is never left with empty hands.
 /// </summary>
 public sealed class ToolDataController : Component
 {
     public readonly string OPENED_TOOLS = "OpenedTools";
 
     private bool _fileUnreadable;
+    private int _droppedEntries;
 
     /// <summary>The opened tools by mechanics type: from the file, or the first-run tools when there is none.</summary>
     public OrderedDictionary<MechanicsType, List<ToolDataSO>> LoadToolData()
@@ -34,6 +36,13 @@ public sealed class ToolDataController : Component
         var tools = LoadDataFromMemory();
         if (!_fileUnreadable)
         {
+            var opened = OpenMissingFirstTools(tools);
+            // The entries dropped are kept in a copy before the file is written without them.
+            if (_droppedEntries > 0 ? files.KeepCopy(OPENED_TOOLS) is not null : opened)
+            {
+                SaveToolData(tools);
+            }
+
             return tools;
         }
 
@@ -60,7 +69,7 @@ public sealed class ToolDataController : Component
     public OrderedDictionary<MechanicsType, List<ToolDataSO>> LoadDataFromMemory()
     {
         var tools = new OrderedDictionary<MechanicsType, List<ToolDataSO>>();
-        var entries = GameServices.SaveFiles.Load<List<JsonElement>?>(OPENED_TOOLS, null);
+        var entries = ReadSavedEntries();
         _fileUnreadable = entries is null;
         if (entries is null)
         {
@@ -68,17 +77,18 @@ public sealed class ToolDataController : Component
         }
 
         var packs = Packs();
-        for (var i = 0; i < entries.Count; i++)
+        foreach (var entry in entries)
         {
-            var entry = ReadEntry(entries[i], i);
-            var pack = entry is null ? null : FindPack(packs, entry.MechanicsType);
-            var tool = pack is null ? null : FindTool(pack, entry!.ToolName);
+            var pack = FindPack(packs, entry.MechanicsType);
+            var tool = pack is null ? null : FindTool(pack, entry.ToolName);
             if (tool is null)
             {
+                // A tool or pack no longer in the catalogue: not an error, but the entry leaves the file.
+                _droppedEntries++;
                 continue;
             }
 
-            tool.Speed = entry!.Speed;
+            tool.Speed = entry.Speed;
             tool.Available = entry.Available;
             if (!tools.TryGetValue(pack!.Type, out var list))
             {
@@ -110,9 +120,9 @@ public sealed class ToolDataController : Component
     /// <summary>Copies one tool's price, ownership and speed into its saved entry; writes nothing when it has none.</summary>
     public void UpdateToolData(ToolDataSO toolDataSo)
     {
-        var saved = GameServices.SaveFiles.Load(OPENED_TOOLS, new List<SavedToolData>());
-        var entry = saved.Find(e => e.ToolName == toolDataSo.ToolName);
-        if (entry is null)
+        var saved = ReadSavedEntries();
+        var entry = saved?.Find(e => e.ToolName == toolDataSo.ToolName);
+        if (entry is null || (_droppedEntries > 0 && GameServices.SaveFiles.KeepCopy(OPENED_TOOLS) is null))
         {
             return;
         }
@@ -120,7 +130,69 @@ public sealed class ToolDataController : Component
         entry.Cost = toolDataSo.Cost;
         entry.Available = toolDataSo.Available;
         entry.Speed = toolDataSo.Speed;
-        GameServices.SaveFiles.Save(OPENED_TOOLS, saved);
+        GameServices.SaveFiles.Save(OPENED_TOOLS, saved!);
+    }
+
+    /// <summary>
+    /// Opens the first tool of every pack that the table lacks, before the other tools of its pack, so each
+    /// mechanics has a tool to cut with. Returns whether any was opened.
+    /// </summary>
+    private bool OpenMissingFirstTools(OrderedDictionary<MechanicsType, List<ToolDataSO>> tools)
+    {
+        var opened = false;
+        var seen = new HashSet<MechanicsType>();
+        foreach (var pack in Packs())
+        {
+            if (pack.Tools.Count == 0 || !seen.Add(pack.Type))
+            {
+                continue;
+            }
+
+            var first = pack.Tools[0];
+            if (!tools.TryGetValue(pack.Type, out var list))
+            {
+                tools.Add(pack.Type, new List<ToolDataSO> { first });
+            }
+            else if (!list.Contains(first))
+            {
+                list.Insert(0, first);
+            }
+            else
+            {
+                continue;
+            }
+
+            Log.Error($"{OPENED_TOOLS} holds no {first} for {pack.Type} levels; the pack's first tool is opened again");
+            opened = true;
+        }
+
+        return opened;
+    }
+
+    /// <summary>The readable entries in file order (each other one logged and counted); null when the file is not an array.</summary>
+    private List<SavedToolData>? ReadSavedEntries()
+    {
+        _droppedEntries = 0;
+        var elements = GameServices.SaveFiles.Load<List<JsonElement>?>(OPENED_TOOLS, null);
+        if (elements is null)
+        {
+            return null;
+        }
+
+        var entries = new List<SavedToolData>(elements.Count);
+        for (var i = 0; i < elements.Count; i++)
+        {
+            if (ReadEntry(elements[i], i) is { } entry)
+            {
+                entries.Add(entry);
+            }
+            else
+            {
+                _droppedEntries++;
+            }
+        }
+
+        return entries;
     }
 
     private OrderedDictionary<MechanicsType, List<ToolDataSO>> CreateDataList(out List<SavedToolData> saved)

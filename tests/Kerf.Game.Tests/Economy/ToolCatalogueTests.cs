@@ -57,7 +57,8 @@ public sealed class ToolCatalogueTests : IDisposable
         WriteFile("""
             [
               { "ToolName": "RED_CHAINSAW_1", "Speed": 1.5, "Cost": 10, "MechanicsType": "HOLD", "Available": true },
-              { "Available": false, "MechanicsType": "HOLD", "Cost": 0, "ToolName": "DEFAULT_CHAINSAW", "Speed": 2 }
+              { "Available": false, "MechanicsType": "HOLD", "Cost": 0, "ToolName": "DEFAULT_CHAINSAW", "Speed": 2 },
+              { "Available": true, "MechanicsType": "SWIPE", "Cost": 0, "ToolName": "DEFAULT_SAW", "Speed": 1 }
             ]
             """);
 
@@ -68,8 +69,8 @@ public sealed class ToolCatalogueTests : IDisposable
         Assert.Equal(1.5f, Hold(1).Speed);
         Assert.Equal(250, Hold(1).Cost);
         Assert.False(Hold(0).Available);
-        Assert.False(tools.ContainsKey(MechanicsType.SWIPE));
         Assert.Contains("\"Cost\": 10", File.ReadAllText(FilePath));
+        Assert.Empty(_world.ErrorLines);
     }
 
     [Fact]
@@ -86,25 +87,56 @@ public sealed class ToolCatalogueTests : IDisposable
             ]
             """);
 
+        var written = File.ReadAllText(FilePath);
+
         var tools = _controller.LoadToolData();
-        _controller.SaveToolData(tools);
 
         Assert.Equal([Hold(0), Hold(2)], tools[MechanicsType.HOLD]);
-        Assert.Single(tools);
         var names = JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement.EnumerateArray().Select(e => e.GetProperty("ToolName").GetString());
-        Assert.Equal(["DEFAULT_CHAINSAW", "BLUE_CHAINSAW_1"], names);
+        Assert.Equal(["DEFAULT_CHAINSAW", "BLUE_CHAINSAW_1", "DEFAULT_SAW"], names);
         Assert.Single(_world.ErrorLines, line => line.Contains("NO_SUCH_SAW"));
+        var copy = Assert.Single(Directory.GetFiles(_world.DataFolder, "OpenedTools.corrupt-*"));
+        Assert.Equal(written, File.ReadAllText(copy));
     }
 
     [Fact]
-    public void A_pack_added_after_the_first_run_gets_no_opened_tool()
+    public void A_pack_added_after_the_first_run_gets_its_first_tool_opened_and_saved()
     {
         _controller.LoadToolData();
         _assets._toolPacks.Add(new ToolPack([Tool(ToolEnum.BLUE_CHAINSAW_2, 5, available: true)], MechanicsType.EMPTY));
 
         var tools = _controller.LoadToolData();
 
-        Assert.Equal([MechanicsType.HOLD, MechanicsType.SWIPE], tools.Keys);
+        Assert.Equal([MechanicsType.HOLD, MechanicsType.SWIPE, MechanicsType.EMPTY], tools.Keys);
+        Assert.Equal(3, JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement.GetArrayLength());
+    }
+
+    [Theory]
+    [InlineData("[]", false)]
+    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"DEFAULT_CHAINSAW\", \"Speed\": 1e999 }]", true)]
+    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"DEFAULT_CHAINSAW\", \"Speed\": \"NaN\" }]", true)]
+    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"LASER_SAW\", \"Speed\": 1 }]", true)]
+    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"SWIPE\", \"Cost\": 0, \"ToolName\": \"DEFAULT_SAW\", \"Speed\": 1 }]", false)]
+    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 300, \"ToolName\": \"BLUE_CHAINSAW_1\", \"Speed\": 1 }]", false)]
+    public void Whatever_the_file_held_every_pack_ends_up_with_its_first_run_tool_and_the_file_is_written_again(string content, bool dropsAnEntry)
+    {
+        WriteFile(content);
+
+        var tools = _controller.LoadToolData();
+
+        Assert.Equal(Hold(0), tools[MechanicsType.HOLD][0]);
+        Assert.Equal([_assets._toolPacks[1].Tools[0]], tools[MechanicsType.SWIPE]);
+        var saved = JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement.EnumerateArray()
+            .Select(e => (e.GetProperty("MechanicsType").GetString(), e.GetProperty("ToolName").GetString())).ToList();
+        Assert.Contains(("HOLD", "DEFAULT_CHAINSAW"), saved);
+        Assert.Contains(("SWIPE", "DEFAULT_SAW"), saved);
+        var copies = Directory.GetFiles(_world.DataFolder, "OpenedTools.corrupt-*");
+        Assert.Equal(dropsAnEntry ? 1 : 0, copies.Length);
+        Assert.All(copies, copy => Assert.Equal(content, File.ReadAllText(copy)));
+
+        _world.LogSink.Clear();
+        Assert.Equal(tools.Keys, _controller.LoadToolData().Keys);
+        Assert.Empty(_world.ErrorLines);
     }
 
     [Fact]
