@@ -6,7 +6,7 @@ using Kerf.Runtime.Storage;
 namespace Kerf.Game.Services;
 
 /// <summary>
-/// The game's local notifications: an on/off flag kept in a save file, a clean slate at every start (pending and
+/// The game's local notifications: an on/off flag kept in a save file (on for a fresh install), a clean slate at every start (pending and
 /// shown notifications are cleared on the first frame, before anything schedules), and one scheduling operation
 /// per reminder. The tournament and full-energy reminders share one slot: scheduling either replaces the other.
 /// </summary>
@@ -114,9 +114,22 @@ public sealed class PushNotificationManager : Component
     {
     }
 
+    /// <summary>
+    /// On by default: a fresh install writes true. A flag already stored is read first and never overwritten; one
+    /// that cannot be read is kept aside by the store and the default written in its place.
+    /// </summary>
     protected override void OnCreated()
     {
         _isPushNotificationsEnable = true;
+        if (SaveFiles is { } saveFiles && saveFiles.Exists(_saveDataIdentifier))
+        {
+            _isPushNotificationsEnable = saveFiles.Load(_saveDataIdentifier, true);
+            if (saveFiles.Exists(_saveDataIdentifier))
+            {
+                return;
+            }
+        }
+
         SaveData();
     }
 

@@ -107,10 +107,12 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("false")]
-    [InlineData("not json")]
-    public void Whatever_the_flag_file_held_it_holds_true_once_the_manager_is_created_and_reminders_are_scheduled(string? stored)
+    [InlineData(null, true, "true")]
+    [InlineData("true", true, "true")]
+    [InlineData("false", false, "false")]
+    [InlineData("not json", true, "true")]
+    public void A_stored_flag_is_read_before_anything_is_written_and_only_a_missing_or_unreadable_one_becomes_true(
+        string? stored, bool enabled, string written)
     {
         if (stored is not null)
         {
@@ -120,8 +122,9 @@ public sealed class NotificationTests : IDisposable
         using var run = new NotificationWorld(_folder, _clock);
         run.RunFrames(2);
 
-        Assert.Equal("true", File.ReadAllText(FlagFile));
-        Assert.True(run.Notifications.IsPushNotificationsEnable);
-        Assert.Single(run.Scheduler.Scheduled);
+        Assert.Equal(written, File.ReadAllText(FlagFile));
+        Assert.Equal(enabled, run.Notifications.IsPushNotificationsEnable);
+        Assert.Equal(enabled ? 1 : 0, run.Scheduler.Scheduled.Count);
+        Assert.Equal(stored == "not json" ? 1 : 0, Directory.GetFiles(_folder, "IsPushNotificationsEnable.corrupt-*").Length);
     }
 }
