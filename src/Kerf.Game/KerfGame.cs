@@ -37,8 +37,11 @@ public sealed class KerfGame
         var content = GameContent.Load(options.CatalogueFile ?? GameContent.DefaultCatalogueFile);
         engine.MakeCurrent();
         Directory.CreateDirectory(options.DataFolder);
-        var preferences = new PreferenceStore(options.DataFolder);
-        var saveFiles = new SaveFileStore(options.DataFolder);
+        // One health for both stores: a folder that refuses writes is one outage, told once.
+        var health = new SaveHealth();
+        var preferences = new PreferenceStore(options.DataFolder, health);
+        var saveFiles = new SaveFileStore(options.DataFolder, health);
+        engine.Services.Register(health);
         engine.Services.Register(preferences);
         engine.Services.Register(saveFiles);
         engine.Services.Register(content.Resources);

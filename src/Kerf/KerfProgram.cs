@@ -10,7 +10,7 @@ namespace Kerf;
 
 /// <summary>
 /// The program from command line to exit code: 0 when the run ends normally, 1 when it cannot run or fails,
-/// 2 when the command line is wrong. Standard output carries only what was asked for (help, version, report lines);
+/// 2 when the command line is wrong, 3 when another game is running on the same data folder. Standard output carries only what was asked for (help, version, report lines);
 /// everything else is logged to standard error and kerf.log.
 /// </summary>
 public static class KerfProgram
@@ -18,6 +18,7 @@ public static class KerfProgram
     public const int Success = 0;
     public const int Failure = 1;
     public const int UsageError = 2;
+    public const int DataFolderInUse = 3;
 
     public static string Version =>
         typeof(KerfProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
@@ -44,6 +45,12 @@ public static class KerfProgram
             return Success;
         }
 
+        if (options.ScreenshotPath is { } screenshotPath && ScreenshotTarget.Prepare(screenshotPath) is { } screenshotProblem)
+        {
+            error.WriteLine($"kerf: {screenshotProblem}. Run 'kerf --help' to see the flags.");
+            return UsageError;
+        }
+
         if (!options.Headless && !DisplayProbe.IsAvailable())
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -59,6 +66,14 @@ public static class KerfProgram
         {
             error.WriteLine($"kerf: the data folder cannot be used: {e.Message}");
             return Failure;
+        }
+
+        // Taken before anything in the folder is touched: a second game must not clean up or rotate the first one's files.
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+        if (folderLock is null)
+        {
+            error.WriteLine($"kerf: the data folder {dataFolder} is in use by another Kerf; close that game first, or start this one with --data-dir and another folder");
+            return DataFolderInUse;
         }
 
         using var fileLog = new FileLogSink(dataFolder);
@@ -102,7 +117,7 @@ public static class KerfProgram
         GameLauncher.Build(engine, options, dataFolder, output);
         host.Run(options.Frames);
 
-        if (options.ScreenshotPath is { } screenshot && !host.Backend.SaveScreenshot(screenshot))
+        if (options.ScreenshotPath is { } screenshot && !TrySaveScreenshot(host.Backend, screenshot))
         {
             Log.Error($"No screenshot was written to {screenshot}");
             return Failure;
@@ -122,6 +137,19 @@ public static class KerfProgram
         }
 
         return Success;
+    }
+
+    private static bool TrySaveScreenshot(IBackend backend, string path)
+    {
+        try
+        {
+            return backend.SaveScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be written: {e.Message}");
+            return false;
+        }
     }
 
     private static IBackend CreateBackend(CommandLineOptions options)

@@ -88,5 +88,50 @@ public sealed class KerfProgramTests : IDisposable
         Assert.Equal(1, first.RootElement.GetProperty("level").GetInt32());
     }
 
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_and_exits_with_its_own_code_while_another_folder_still_works()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{\"ints\":{\"Level\":7}}");
+        using (var running = Kerf.Runtime.Storage.DataFolderLock.TryAcquire(_folder))
+        {
+            Assert.Equal(KerfProgram.DataFolderInUse, Run("--headless", "--frames", "5", "--data-dir", _folder));
+
+            var line = Assert.Single(_error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains($"the data folder {_folder} is in use by another Kerf", line);
+            Assert.Equal("", _output.ToString());
+            Assert.False(File.Exists(Path.Combine(_folder, FileLogSink.FileName)));
+            Assert.Equal(["kerf.lock", "preferences.json"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+            var elsewhere = _folder + "-elsewhere";
+            try
+            {
+                Assert.Equal(KerfProgram.Success, Run("--headless", "--frames", "5", "--data-dir", elsewhere));
+            }
+            finally
+            {
+                Directory.Delete(elsewhere, recursive: true);
+            }
+        }
+
+        Assert.Equal(KerfProgram.Success, Run("--headless", "--frames", "5", "--data-dir", _folder));
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_folder_that_cannot_be_made_is_refused_before_anything_runs()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var exitCode = Run("--frames", "5", "--screenshot", Path.Combine(blocker, "shots", "x.png"), "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(KerfProgram.UsageError, exitCode);
+        var line = Assert.Single(_error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("kerf: --screenshot cannot write into", line);
+        Assert.Contains("not-a-folder", line);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")));
+    }
+
     private int Run(params string[] args) => KerfProgram.Run(args, _output, _error);
 }

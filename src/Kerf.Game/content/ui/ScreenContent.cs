@@ -85,6 +85,7 @@ public static class ScreenContent
         ads._notConnectedMessage = notConnected;
         ads._advertiseLoadFailedMessage = loadFailed;
         LoadingScreenContent.Build(kit, ui.Transform);
+        SaveProblemContent.Build(kit, ui.Transform);
         return kit;
     }
 
