@@ -93,7 +93,7 @@ public sealed class SaveProblemNotice : Component
         _untilRetry = _retrySeconds;
         if (_detail is not null)
         {
-            _detail.Text = $"{Capitalised(problem.Reason)}. It should go to {problem.FilePath}";
+            _detail.Text = $"It should go to {problem.FilePath}, but {problem.Reason}.";
         }
 
         if (_fade is not null)
@@ -104,7 +104,4 @@ public sealed class SaveProblemNotice : Component
         _shownFor = 0f;
         _card?.SetActive(true);
     }
-
-    private static string Capitalised(string text) =>
-        text.Length == 0 ? text : string.Concat(char.ToUpperInvariant(text[0]).ToString(), text.AsSpan(1));
 }

@@ -89,7 +89,7 @@ public sealed class SavedProgressTests : IDisposable
 
         var notice = game.Find<SaveProblemNotice>()!;
         Assert.Equal(1, notice.TimesShown);
-        Assert.Contains("Preferences.json is a folder, not a file", notice.DetailText);
+        Assert.Contains("preferences.json is a folder, not a file", notice.DetailText);
         Assert.Contains(Path.Combine(game.DataFolder, PreferenceStore.FileName), notice.DetailText);
         Assert.Single(game.ErrorLines, line => line.Contains("Progress cannot be saved") && line.Contains("preferences.json is a folder"));
         Assert.Single(game.ErrorLines);

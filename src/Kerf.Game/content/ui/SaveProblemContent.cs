@@ -15,17 +15,17 @@ public static class SaveProblemContent
     {
         var root = kit.CanvasRoot("SaveProblem", ui, SortOrder);
         var notice = root.AddComponent<SaveProblemNotice>();
-        var card = kit.Pinned("Card", root.Transform, new Vector2(0.5f, 1f), new Vector2(980f, 330f), new Vector2(0f, -150f));
+        var card = kit.Pinned("Card", root.Transform, new Vector2(0.5f, 1f), new Vector2(1000f, 340f), new Vector2(0f, -190f));
         var fade = card.AddComponent<CanvasGroup>();
         fade.BlocksRaycasts = false;
         fade.Interactable = false;
-        var face = kit.Panel("Panel", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(980f, 330f), Vector2.Zero, Palette.PanelLight);
-        var badge = kit.Panel("Badge", face.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(110f, 0f), Palette.Red, 75f);
+        var face = kit.Panel("Panel", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 340f), Vector2.Zero, Palette.PanelLight);
+        var badge = kit.Panel("Badge", face.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(40f, 0f), Palette.Red, 75f);
         kit.Icon("Mark", badge.Transform, kit.Sprites.Warning, new Vector2(0.5f, 0.5f), new Vector2(110f, 110f));
-        kit.Text("Title", face.Transform, SaveProblemNotice.TitleText, 60f, Palette.Ink, new Vector2(0f, 1f), new Vector2(760f, 90f),
-            new Vector2(590f, -70f), alignment: HorizontalAlignment.Left);
-        var detail = kit.Text("Detail", face.Transform, "", 38f, Palette.InkSoft, new Vector2(0f, 1f), new Vector2(760f, 190f),
-            new Vector2(590f, -215f), bold: false, alignment: HorizontalAlignment.Left);
+        kit.Text("Title", face.Transform, SaveProblemNotice.TitleText, 58f, Palette.Ink, new Vector2(0f, 1f), new Vector2(740f, 90f),
+            new Vector2(220f, -36f), alignment: HorizontalAlignment.Left);
+        var detail = kit.Text("Detail", face.Transform, "", 36f, Palette.InkSoft, new Vector2(0f, 1f), new Vector2(740f, 190f),
+            new Vector2(220f, -130f), bold: false, alignment: HorizontalAlignment.Left);
         detail.WordWrap = true;
         detail.VerticalAlignment = VerticalAlignment.Top;
         notice._card = card;
