@@ -6,8 +6,9 @@ using Kerf.Runtime.Scene;
 namespace Kerf.Game.Hud;
 
 /// <summary>
-/// The tutorial hints: at the start of play the hint for the level's mechanics (a tapping hand for hold levels, a
-/// swipe hint for swipe levels) with the hold-to-cut caption; the player's next press takes them away, and so does
+/// The tutorial hints: at the start of play the hint for the level's mechanics (a tapping hand with the hold-to-cut
+/// caption for hold levels, a swiping hand with a caption of its own for swipe levels, where holding cuts nothing
+/// and the hold caption would lie over the hand saw); the player's next press takes them away, and so does
 /// the end of play, so no hint is left over a result screen. The window lies over the in-level screen for the whole
 /// run, so it listens for as long as it is switched on. The press that starts play reaches the window right after
 /// the start itself; it is the press the hint answers, not the one it asks for, so a press in the frame the hint
@@ -49,7 +50,7 @@ public class GuideWindow : Window
         {
             _shownInFrame = Engine?.Clock.FrameCount ?? -1;
             _currentGuide.Play();
-            _holdToCut?.SetActive(true);
+            _holdToCut?.SetActive(_currentGuide == _tapGuide);
         }
     }
 

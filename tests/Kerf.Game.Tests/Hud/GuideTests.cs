@@ -28,16 +28,18 @@ public sealed class GuideTests : IDisposable
     private GuideController Swipe => _window._swipeGuide!;
 
     [Theory]
-    [InlineData(MechanicsType.HOLD, true, false)]
-    [InlineData(MechanicsType.SWIPE, false, true)]
-    public void Play_shows_the_hint_for_the_levels_mechanics_with_the_caption_until_the_first_press(MechanicsType mechanics, bool tap, bool swipe)
+    // the swipe hint carries a caption of its own
+    [InlineData(MechanicsType.HOLD, true, false, "HOLD TO CUT")]
+    [InlineData(MechanicsType.SWIPE, false, true, "SWIPE TO CUT")]
+    public void Play_shows_the_hint_for_the_levels_mechanics_with_its_caption_until_the_first_press(MechanicsType mechanics, bool tap, bool swipe, string caption)
     {
         StaticEvents.GameStarted(_hud.Level(LevelTaskType.PIECES, 3, mechanics));
 
         Assert.Equal(tap, Tap.SceneObject.ActiveSelf);
         Assert.Equal(swipe, Swipe.SceneObject.ActiveSelf);
-        Assert.True(_window._holdToCut!.ActiveSelf);
+        Assert.Equal(tap, _window._holdToCut!.ActiveSelf);
         Assert.Same(tap ? Tap : Swipe, _window.CurrentGuide);
+        Assert.Equal([caption], ShownCaptions());
 
         _hud.RunSeconds(0.5f);
         StaticEvents.DownAction();
@@ -59,7 +61,7 @@ public sealed class GuideTests : IDisposable
 
         Assert.Same(Swipe, _window.CurrentGuide);
         Assert.True(Swipe.SceneObject.ActiveSelf);
-        Assert.True(_window._holdToCut!.ActiveSelf);
+        Assert.Equal(["SWIPE TO CUT"], ShownCaptions());
     }
 
     [Fact]
@@ -98,6 +100,7 @@ public sealed class GuideTests : IDisposable
 
         Assert.False(Swipe.SceneObject.ActiveSelf);
         Assert.True(Tap.SceneObject.ActiveSelf);
+        Assert.Equal(["HOLD TO CUT"], ShownCaptions());
     }
 
     [Fact]
@@ -141,5 +144,40 @@ public sealed class GuideTests : IDisposable
         guide.Play();
         Assert.Equal(new Vector2(40f, 0f), hand.AnchoredPosition);
         Assert.Equal(1, _hud.World.Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void The_swipe_hints_hand_slides_to_either_side_of_its_rest_and_back_to_it_when_taken_away()
+    {
+        var guide = (SwipeGuideController)Swipe;
+        var hand = guide.Hand!;
+        var rest = hand.AnchoredPosition;
+
+        guide.Play();
+        var xs = new List<float>();
+        for (var step = 0; step < 8; step++)
+        {
+            _hud.RunSeconds(guide._animationDuration / 8f);
+            xs.Add(hand.AnchoredPosition.X - rest.X);
+        }
+
+        Assert.Equal(-guide._reach, xs.Min(), 0);
+        Assert.Equal(guide._reach, xs.Max(), 0);
+        Assert.Equal(0f, xs[^1], 0);
+        Assert.Equal(rest.Y, hand.AnchoredPosition.Y);
+        Assert.True(xs.IndexOf(xs.Min()) < xs.IndexOf(xs.Max()), "the hand went right before it went left");
+
+        _hud.RunSeconds(0.3f);
+        guide.Stop();
+        Assert.Equal(rest, hand.AnchoredPosition);
+        Assert.Equal(0, _hud.World.Engine.Tweens.Count);
+    }
+
+    /// <summary>The texts of the captions on screen.</summary>
+    private List<string> ShownCaptions()
+    {
+        var labels = new List<Label>();
+        _window.SceneObject.GetComponentsInChildren(labels, includeInactive: false);
+        return labels.Select(l => l.Text).ToList();
     }
 }

@@ -226,8 +226,9 @@ public static class HudBuilder
     }
 
     /// <summary>
-    /// Fills the guide window: the tapping hand, the swipe hint and the hold-to-cut caption, all hidden, low on the
-    /// screen where the thumb rests. The window is shown from the start and lies over every screen, taking no presses.
+    /// Fills the guide window: the tapping hand, the swipe hint with its caption and the hold-to-cut caption, all
+    /// hidden, low on the screen where the thumb rests. The window is shown from the start and lies over every
+    /// screen, taking no presses.
     /// </summary>
     public static void BuildGuides(GuideWindow window)
     {
@@ -240,13 +241,18 @@ public static class HudBuilder
         tapGuide._deltaPosition = TapBob;
         tap.SceneObject.SetActive(false);
 
+        // The hand saw rests about half-way up the screen: the swipe hint and its caption stay below it.
+        var captionSize = new Vector2(600f, 116f);
         var swipe = HudParts.Node("SwipeGuide", root.SceneObject, new Vector2(460f, 500f), Vector2.Zero, new Vector2(0.5f, 0.28f));
         HudParts.Image("Arrows", swipe.SceneObject, new Vector2(420f, 140f), new Vector2(0f, 190f), Color.White, HudSprites.SwipeArrows());
-        HudParts.Image("Hand", swipe.SceneObject, new Vector2(270f, 368f), new Vector2(20f, -60f), Color.White, HudSprites.SwipeHand());
-        var swipeGuide = swipe.SceneObject.AddComponent<GuideController>();
+        var hand = HudParts.Image("Hand", swipe.SceneObject, new Vector2(270f, 368f), new Vector2(20f, -60f), Color.White, HudSprites.SwipeHand());
+        var swipeCaption = HudParts.Node("SwipeToCut", swipe.SceneObject, captionSize, new Vector2(0f, -310f));
+        HudParts.Panel("Pill", swipeCaption.SceneObject, captionSize, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), captionSize.Y * 0.5f);
+        HudParts.Label(HudParts.Node("Text", swipeCaption.SceneObject, captionSize - new Vector2(60f, 16f)), "SWIPE TO CUT", 62f, Palette.PanelLight);
+        var swipeGuide = swipe.SceneObject.AddComponent<SwipeGuideController>();
+        swipeGuide._hand = hand.SceneObject.GetComponent<RectTransform>();
         swipe.SceneObject.SetActive(false);
 
-        var captionSize = new Vector2(600f, 116f);
         var caption = HudParts.Node("HoldToCut", root.SceneObject, captionSize, Vector2.Zero, new Vector2(0.5f, 0.47f));
         HudParts.Panel("Pill", caption.SceneObject, captionSize, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), captionSize.Y * 0.5f);
         HudParts.Label(HudParts.Node("Text", caption.SceneObject, captionSize - new Vector2(60f, 16f)), "HOLD TO CUT", 62f, Palette.PanelLight);
