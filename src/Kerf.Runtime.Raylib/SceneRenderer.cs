@@ -201,6 +201,8 @@ internal sealed class SceneRenderer : IDisposable
         SurfaceShader.SetFloat(_shader.Gloss, material.Gloss);
         SurfaceShader.SetInt(_shader.DoubleSided, material.DoubleSided ? 1 : 0);
         SurfaceShader.SetColor(_shader.BackFaceColor, material.BackFaceColor);
+        SurfaceShader.SetColor(_shader.RimColor, material.GetColor(RimLight.ColorProperty));
+        SurfaceShader.SetFloat(_shader.RimPower, material.GetFloat(RimLight.PowerProperty, RimLight.DefaultPower));
         if (material.Shader == ShaderKind.ClippedLit)
         {
             SurfaceShader.SetVector4(_shader.ClipPlane, material.GetVector(ClipPlane.PlaneProperty));

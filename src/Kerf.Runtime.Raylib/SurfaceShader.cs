@@ -52,6 +52,8 @@ internal sealed class SurfaceShader : IDisposable
         uniform vec4 backFaceColor;
         uniform vec4 clipPlane;
         uniform float hideDirection;
+        uniform vec4 rimColor;
+        uniform float rimPower;
 
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -111,8 +113,17 @@ internal sealed class SurfaceShader : IDisposable
                 colour += lightColor * pow(max(dot(n, halfway), 0.0), shininess) * gloss;
             }
 
+            // An outline along the silhouette, for surfaces that must stand out from a ground of their own colour.
+            float alpha = surface.a;
+            if (rimColor.a > 0.0)
+            {
+                float rim = pow(1.0 - clamp(abs(dot(n, normalize(toEye))), 0.0, 1.0), rimPower) * rimColor.a;
+                colour = mix(colour, rimColor.rgb, rim);
+                alpha = mix(alpha, 1.0, rim);
+            }
+
             float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(shoulder(colour), fogColor, fog), surface.a);
+            finalColor = vec4(mix(shoulder(colour), fogColor, fog), alpha);
         }
         """;
 
@@ -138,6 +149,8 @@ internal sealed class SurfaceShader : IDisposable
         BackFaceColor = Location("backFaceColor");
         ClipPlane = Location("clipPlane");
         HideDirection = Location("hideDirection");
+        RimColor = Location("rimColor");
+        RimPower = Location("rimPower");
         LightDirection = Location("lightDirection");
         LightColor = Location("lightColor");
         AmbientColor = Location("ambientColor");
@@ -160,6 +173,8 @@ internal sealed class SurfaceShader : IDisposable
     public int BackFaceColor { get; }
     public int ClipPlane { get; }
     public int HideDirection { get; }
+    public int RimColor { get; }
+    public int RimPower { get; }
     public int LightDirection { get; }
     public int LightColor { get; }
     public int AmbientColor { get; }

@@ -19,6 +19,13 @@ public sealed class GameScene
 
     public required SceneObject Arena { get; init; }
 
+    /// <summary>The sceneries of ordinary levels in the frozen setting.</summary>
+    public required IReadOnlyList<SceneObject> FrozenSceneries { get; init; }
+
+    public required SceneObject FrozenArena { get; init; }
+
+    public required EnvironmentController Environment { get; init; }
+
     public required SceneObject Cameras { get; init; }
 
     public required Transform MainCamera { get; init; }

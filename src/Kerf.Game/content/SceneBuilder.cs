@@ -56,22 +56,34 @@ public static class SceneBuilder
     public static GameScene Build(Engine engine, GameContent content, TextWriter? report)
     {
         var scene = engine.Scene;
-        SceneLooks.Summer(scene.RenderSettings);
+        var woodenLook = SceneLooks.Summer();
+        woodenLook.ApplyTo(scene.RenderSettings);
 
         var stage = Root(scene, "Stage");
         var environment = stage.AddComponent<EnvironmentController>();
         Tools.ToolStage.Build(scene, stage);
         var singleEnv = Child(scene, "SingleEnv", stage);
+        // One snow texture and one ice serve every frozen template: painted once, at start-up.
+        var winter = WinterSurfaces.Paint();
         var sceneries = BuildSceneries(scene, singleEnv);
+        var frozenSceneries = BuildFrozenSceneries(scene, singleEnv, winter);
         var arena = BuildArena(scene, singleEnv);
+        var frozenArena = BuildArena(scene, singleEnv, winter);
         BuildWorkbench(scene, singleEnv, LogPlacePosition);
         var bossEnv = Child(scene, "BossEnv", stage);
         BuildWorkbench(scene, bossEnv, OpponentLogPlacePosition);
         var shredderEnv = Child(scene, "ShredderEnv", stage);
-        BuildShredder(scene, shredderEnv);
+        var (grass, snowGround) = BuildShredder(scene, shredderEnv, winter.Snow);
         environment._environmentsList = sceneries.ToList();
         environment._arenaEnv = arena;
-        foreach (var hidden in sceneries.Skip(1).Append(arena).Append(bossEnv).Append(shredderEnv))
+        environment._frozenEnvironmentsList = frozenSceneries.ToList();
+        environment._frozenArenaEnv = frozenArena;
+        environment._woodenDressing = [grass];
+        environment._frozenDressing = [snowGround];
+        environment._woodenLook = woodenLook;
+        environment._frozenLook = SceneLooks.Frozen();
+        foreach (var hidden in sceneries.Skip(1).Concat(frozenSceneries).Append(arena).Append(frozenArena)
+                     .Concat(environment._frozenDressing).Append(bossEnv).Append(shredderEnv))
         {
             hidden.SetActive(false);
         }
@@ -163,6 +175,9 @@ public static class SceneBuilder
             ShredderEnv = shredderEnv,
             Sceneries = sceneries,
             Arena = arena,
+            FrozenSceneries = frozenSceneries,
+            FrozenArena = frozenArena,
+            Environment = environment,
             Cameras = cameras,
             MainCamera = mainCamera.Transform,
             Level = level,
@@ -219,12 +234,22 @@ public static class SceneBuilder
             Place(scene, Sceneries.Meadow(), parent, Vector3.Zero),
             Place(scene, Sceneries.Forest(), parent, Vector3.Zero),
             Place(scene, Sceneries.Lakeside(), parent, Vector3.Zero),
-            Place(scene, Sceneries.SnowField(), parent, Vector3.Zero),
         ];
     }
 
-    private static SceneObject BuildArena(Kerf.Runtime.Scene.Scene scene, SceneObject parent) =>
-        Place(scene, Sceneries.Arena(), parent, new Vector3(-2f, 0f, -1.5f));
+    private static IReadOnlyList<SceneObject> BuildFrozenSceneries(Kerf.Runtime.Scene.Scene scene, SceneObject parent, WinterSurfaces winter)
+    {
+        return
+        [
+            Place(scene, Sceneries.SnowField(winter: winter), parent, Vector3.Zero),
+            Place(scene, Sceneries.FrozenLake(winter: winter), parent, Vector3.Zero),
+            Place(scene, Sceneries.WinterWood(winter: winter), parent, Vector3.Zero),
+        ];
+    }
+
+    /// <summary>The tournament arena; given the winter surfaces, its winter dress.</summary>
+    private static SceneObject BuildArena(Kerf.Runtime.Scene.Scene scene, SceneObject parent, WinterSurfaces? winter = null) =>
+        Place(scene, Sceneries.Arena(winter: winter), parent, new Vector3(-2f, 0f, -1.5f));
 
     private static void BuildWorkbench(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Vector3 cutPoint)
     {
@@ -234,10 +259,14 @@ public static class SceneBuilder
         shadow.Name = "BenchShadow";
     }
 
-    private static void BuildShredder(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
+    /// <summary>The shredder's stage; its two grounds, grass and snow, are returned for the setting to choose.</summary>
+    private static (SceneObject Grass, SceneObject Snow) BuildShredder(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Texture snow)
     {
-        Place(scene, StageProps.Ground(), parent, Vector3.Zero);
+        var grass = Place(scene, StageProps.Ground(), parent, Vector3.Zero);
+        var snowGround = Place(scene, StageProps.Ground(snow), parent, Vector3.Zero);
+        snowGround.Name = "SnowGround";
         var pit = Place(scene, Sceneries.ShredderPit(), parent, ShredderPosition);
         Variants.ShredderContent.Build(scene, parent, pit.Transform);
+        return (grass, snowGround);
     }
 }

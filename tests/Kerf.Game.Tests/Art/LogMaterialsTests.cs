@@ -29,6 +29,16 @@ public class LogMaterialsTests
             Assert.Equal(clear, set.Main.IsTransparent);
             Assert.Equal(clear, set.Main.DoubleSided);
             Assert.Equal(clear, set.Main.Color.A < 1f);
+            // Ice is pale like snow: its bark and the hidden slab carry a dark outline; cut faces and wood do not.
+            var ice = kind != "wood";
+            Assert.Equal(ice, RimLight.Has(set.Main));
+            Assert.Equal(ice, RimLight.Has(set.Hide));
+            Assert.False(RimLight.Has(set.Cap));
+            if (ice)
+            {
+                var rim = set.Main.GetColor(RimLight.ColorProperty);
+                Assert.True(rim.R + rim.G + rim.B < 1f, $"{set.Name}: the outline must be dark against snow");
+            }
         }
     }
 

@@ -8,7 +8,7 @@ public class SceneryTemplatesTests
 {
     public static TheoryData<string> Templates => new()
     {
-        "forest", "lakeside", "meadow", "snow field", "arena", "shredder pit", "workbench", "sawhorse", "finish marker", "blob shadow", "ground",
+        "forest", "lakeside", "meadow", "snow field", "frozen lake", "winter wood", "arena", "winter arena", "shredder pit", "workbench", "sawhorse", "finish marker", "blob shadow", "ground",
     };
 
     [Theory]
@@ -68,7 +68,10 @@ public class SceneryTemplatesTests
         "lakeside" => Sceneries.Lakeside(),
         "meadow" => Sceneries.Meadow(),
         "snow field" => Sceneries.SnowField(),
+        "frozen lake" => Sceneries.FrozenLake(),
+        "winter wood" => Sceneries.WinterWood(),
         "arena" => Sceneries.Arena(),
+        "winter arena" => Sceneries.Arena(winter: WinterSurfaces.Paint()),
         "shredder pit" => Sceneries.ShredderPit(),
         "workbench" => StageProps.Workbench(),
         "sawhorse" => StageProps.Sawhorse(),

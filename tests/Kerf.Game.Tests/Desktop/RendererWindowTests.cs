@@ -125,6 +125,45 @@ public sealed class RendererWindowTests : IClassFixture<WindowFixture>
         AssertPixel(grown, 0.5f, 0.5f, (255, 0, 255));
     }
 
+    [WindowFact]
+    public void A_rim_darkens_a_lit_surface_where_it_turns_away_from_the_eye_and_leaves_its_face_as_it_is()
+    {
+        var plain = DrawBall(rim: false);
+        var rimmed = DrawBall(rim: true);
+
+        // The middle of the ball faces the camera; near its top the surface is seen at a grazing angle.
+        var (centrePlain, centreRimmed) = (Brightness(plain, 0.5f, 0.5f), Brightness(rimmed, 0.5f, 0.5f));
+        var (edgePlain, edgeRimmed) = (Brightness(plain, 0.5f, 0.24f), Brightness(rimmed, 0.5f, 0.24f));
+        Assert.InRange(centreRimmed, centrePlain - 8, centrePlain + 8);
+        Assert.True(edgePlain > 60, $"the plain ball's edge is lit ({edgePlain})");
+        Assert.True(edgeRimmed < edgePlain * 0.7f, $"the rim darkens the edge: {edgeRimmed} against {edgePlain}");
+    }
+
+    private PngImage DrawBall(bool rim)
+    {
+        var engine = Stage();
+        var material = new Material("ball") { Color = new Color(0.9f, 0.9f, 0.9f) };
+        if (rim)
+        {
+            RimLight.Set(material, new Color(0f, 0f, 0f), 1f, 2f);
+        }
+
+        var builder = new MeshBuilder("ball") { Smooth = true };
+        builder.AddSphere(Vector3.Zero, 1.5f, 3);
+        var ball = engine.Scene.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(0, 0, 5);
+        var renderer = ball.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build(withColors: false);
+        renderer.Material = material;
+        return _window.Draw(engine);
+    }
+
+    private static int Brightness(PngImage image, float x, float y)
+    {
+        var (r, g, b) = image[(int)(x * image.Width), (int)(y * image.Height)];
+        return (r + g + b) / 3;
+    }
+
     private static Engine Stage()
     {
         var engine = new Engine(1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Tests.Support;
+using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Tests.GameFlow;
@@ -29,6 +30,16 @@ public sealed class EnvironmentAndCameraTests : IDisposable
         }
 
         _environment._arenaEnv = scene.CreateObject("Arena", stage.Transform);
+        for (var i = 0; i < 2; i++)
+        {
+            _environment._frozenEnvironmentsList.Add(scene.CreateObject($"Snowy scenery {i}", stage.Transform));
+        }
+
+        _environment._frozenArenaEnv = scene.CreateObject("Snowy arena", stage.Transform);
+        _environment._woodenDressing.Add(scene.CreateObject("Grass", stage.Transform));
+        _environment._frozenDressing.Add(scene.CreateObject("Snow", stage.Transform));
+        _environment._woodenLook = new SceneLook { Name = "summer", SkyTop = Color.FromHex("#49A6EE"), FogEnd = 110f };
+        _environment._frozenLook = new SceneLook { Name = "winter", SkyTop = Color.FromHex("#7DB6E6"), FogEnd = 90f };
         _camera = scene.CreateObject("Camera", stage.Transform).Transform;
         _camera.Position = StartPosition;
         _camera.LookAt(Vector3.Zero);
@@ -66,6 +77,54 @@ public sealed class EnvironmentAndCameraTests : IDisposable
     }
 
     [Theory]
+    // task, setting, the sceneries that may show (by name prefix) or the arena, the dressing and the look
+    [InlineData(LevelTaskType.PIECES, LevelSettingType.WOODEN, "Scenery", "Grass", "summer")]
+    [InlineData(LevelTaskType.TOURNAMENT, LevelSettingType.WOODEN, "Arena", "Grass", "summer")]
+    [InlineData(LevelTaskType.PIECES, LevelSettingType.FROZEN, "Snowy scenery", "Snow", "winter")]
+    [InlineData(LevelTaskType.SHREDDER, LevelSettingType.FROZEN, "Snowy scenery", "Snow", "winter")]
+    [InlineData(LevelTaskType.TOURNAMENT, LevelSettingType.FROZEN, "Snowy arena", "Snow", "winter")]
+    public void The_setting_chooses_its_own_sceneries_arena_dressing_and_sky(
+        LevelTaskType task, LevelSettingType setting, string shownPrefix, string dressing, string look)
+    {
+        var sky = _world.Scene.RenderSettings;
+        var all = _environment.EnvironmentsList.Concat(_environment.FrozenEnvironmentsList)
+            .Append(_environment.ArenaEnv!).Append(_environment.FrozenArenaEnv!).ToList();
+        var shown = new HashSet<string>();
+        foreach (var before in new[] { LevelSettingType.WOODEN, LevelSettingType.FROZEN, LevelSettingType.WOODEN, LevelSettingType.FROZEN })
+        {
+            Load(LevelTaskType.TOURNAMENT, before);
+            Load(LevelTaskType.PIECES, before);
+            Load(task, setting);
+
+            var active = all.Where(e => e.ActiveSelf).Select(e => e.Name).ToList();
+            Assert.Single(active);
+            Assert.StartsWith(shownPrefix, active[0]);
+            shown.Add(active[0]);
+            Assert.Equal([dressing], _environment._woodenDressing.Concat(_environment._frozenDressing).Where(d => d.ActiveSelf).Select(d => d.Name));
+            Assert.Equal(look, _environment.CurrentLook?.Name);
+            var expected = look == "winter" ? _environment._frozenLook! : _environment._woodenLook!;
+            Assert.Equal((expected.SkyTop, expected.FogEnd), (sky.SkyTop, sky.FogEnd));
+        }
+
+        Assert.True(shown.Count > 1 || task == LevelTaskType.TOURNAMENT, "ordinary levels draw among the setting's sceneries");
+    }
+
+    [Fact]
+    public void A_setting_without_sceneries_of_its_own_shows_the_wooden_ones()
+    {
+        _environment._frozenEnvironmentsList.Clear();
+        _environment._frozenArenaEnv = null;
+        _environment._frozenLook = null;
+
+        Load(LevelTaskType.PIECES, LevelSettingType.FROZEN);
+        Assert.Equal(1, _environment.EnvironmentsList.Count(e => e.ActiveSelf));
+        Assert.Equal("summer", _environment.CurrentLook?.Name);
+
+        Load(LevelTaskType.TOURNAMENT, LevelSettingType.FROZEN);
+        Assert.True(_environment.ArenaEnv!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(LevelTaskType.EMPTY, "start")]
     [InlineData(LevelTaskType.PIECES, "start")]
     [InlineData(LevelTaskType.WEIGHT, "start")]
@@ -87,9 +146,9 @@ public sealed class EnvironmentAndCameraTests : IDisposable
         Assert.Equal(pose, PoseName());
     }
 
-    private void Load(LevelTaskType task)
+    private void Load(LevelTaskType task, LevelSettingType setting = LevelSettingType.WOODEN)
     {
-        _level.InitLevel(new LevelDataSO { _levelTaskType = task }, LevelSettingType.WOODEN);
+        _level.InitLevel(new LevelDataSO { _levelTaskType = task }, setting);
         _world.RunFrames();
     }
 

@@ -84,5 +84,42 @@ public sealed class StartUpTests
         Assert.InRange(triangles, 1000, 20_000);
     }
 
+    [Theory]
+    // stored setting (none: wooden), level number
+    [InlineData(null, 3)]
+    [InlineData("FROZEN", 3)]
+    [InlineData("FROZEN", 15)]
+    public void The_stored_setting_dresses_the_stage_and_an_ice_log_carries_its_outline(string? setting, int level)
+    {
+        using var game = GameDriver.Start(seed: 5, preferences: p =>
+        {
+            p.SetInt("Level", level);
+            if (setting is not null)
+            {
+                p.SetString("LevelSetType", setting);
+            }
+        });
+        game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: "the start screen");
+        var scene = game.Game.Scene;
+        var frozen = setting == "FROZEN";
+        var tournament = game.Find<LevelController>()!.LevelTaskType == LevelTaskType.TOURNAMENT;
+
+        Assert.Equal(frozen ? LevelSettingType.FROZEN : LevelSettingType.WOODEN, game.Find<LevelController>()!.SettingType);
+        var shown = scene.Sceneries.Concat(scene.FrozenSceneries).Append(scene.Arena).Append(scene.FrozenArena).Where(s => s.ActiveSelf).ToList();
+        var expected = tournament ? [frozen ? scene.FrozenArena : scene.Arena] : frozen ? scene.FrozenSceneries : scene.Sceneries;
+        Assert.Single(shown);
+        Assert.Contains(shown[0], expected);
+        Assert.Equal(frozen ? "frozen" : "summer", scene.Environment.CurrentLook?.Name);
+        var ground = shown[0].Transform.Find("Ground")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
+        Assert.StartsWith(frozen ? "ground snow" : "ground grass", ground.Name);
+
+        var material = game.Find<LevelController>()!.TreeMaterial!;
+        var ice = game.Find<LevelController>()!.TreePrefab!.TreeMaterialType != TreeMaterialType.WOOD;
+        Assert.Equal(frozen, ice);
+        Assert.Equal(ice, RimLight.Has(material.Main));
+        Assert.Equal(ice, RimLight.Has(material.Hide));
+        Assert.False(RimLight.Has(material.Cap), "cut faces keep their own look");
+    }
+
     private static JsonElement Report(GameDriver game, int line) => JsonDocument.Parse(game.ReportLines[line]).RootElement;
 }

@@ -16,6 +16,11 @@ public static class LogMaterials
     public const float TransparentIceGloss = 0.85f;
     public const float TransparentIceAlpha = 0.55f;
 
+    /// <summary>Ice logs carry a dark rim along their outline, so a pale log reads against snow at a glance.</summary>
+    public const float IceRimStrength = 0.9f;
+
+    public const float IceRimPower = 2f;
+
     /// <summary>Oak brown, light birch, dark walnut, pine.</summary>
     public static IReadOnlyList<LogMaterialSet> CreateWoodSets(int seed = 1)
     {
@@ -43,8 +48,8 @@ public static class LogMaterials
     /// <summary>Opaque pale ice: blue and mint.</summary>
     public static IReadOnlyList<LogMaterialSet> CreateIceSets(int seed = 1) => new[]
     {
-        CreateIceSet("ice blue", Palette.IceLight, Palette.Ice, Palette.IceDeep, seed),
-        CreateIceSet("ice mint", Color.FromHex("#EBFFF8"), Palette.MintIce, Palette.MintIceDeep, seed + 1),
+        CreateIceSet("ice blue", Palette.IceLight, Palette.Ice, Palette.IceDeep, Palette.IceRim, seed),
+        CreateIceSet("ice mint", Color.FromHex("#EBFFF8"), Palette.MintIce, Palette.MintIceDeep, Palette.MintIceRim, seed + 1),
     };
 
     /// <summary>See-through ice: drawn after opaque surfaces, both faces, with a strong highlight.</summary>
@@ -66,7 +71,7 @@ public static class LogMaterials
         return sets;
     }
 
-    private static LogMaterialSet CreateIceSet(string name, Color light, Color body, Color deep, int seed)
+    private static LogMaterialSet CreateIceSet(string name, Color light, Color body, Color deep, Color rim, int seed)
     {
         var main = new Material(name)
         {
@@ -75,6 +80,8 @@ public static class LogMaterials
             Gloss = IceGloss,
             BackFaceColor = deep,
         };
+        // The cut faces face the camera and keep their own look; only the bark gets the outline.
+        RimLight.Set(main, rim, IceRimStrength, IceRimPower);
         var cap = new Material($"{name} cap")
         {
             Texture = IceTextures.Core(seed, light, deep),

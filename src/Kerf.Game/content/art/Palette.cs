@@ -14,6 +14,7 @@ public static class Palette
     public static readonly Color Sunlight = Color.FromHex("#A39C8F");
     public static readonly Color Ambient = Color.FromHex("#7F8799");
     public static readonly Color FrozenAmbient = Color.FromHex("#8494AB");
+    public static readonly Color FrozenSunlight = Color.FromHex("#B3B1B4");
 
     public static readonly Color GrassLight = Color.FromHex("#9ADB5A");
     public static readonly Color Grass = Color.FromHex("#74C443");
@@ -50,8 +51,13 @@ public static class Palette
     public static readonly Color IceDeep = Color.FromHex("#6BB5E4");
     public static readonly Color MintIce = Color.FromHex("#AEEFE0");
     public static readonly Color MintIceDeep = Color.FromHex("#6CCFB9");
+    public static readonly Color IceRim = Color.FromHex("#173A63");
+    public static readonly Color MintIceRim = Color.FromHex("#0F4A48");
     public static readonly Color Snow = Color.FromHex("#F5FAFF");
     public static readonly Color SnowShade = Color.FromHex("#BCD3EC");
+    public static readonly Color Slush = Color.FromHex("#A9B7CB");
+    public static readonly Color TrackEarth = Color.FromHex("#7B6253");
+    public static readonly Color TrackRut = Color.FromHex("#5E4A3E");
 
     public static readonly Color Metal = Color.FromHex("#9EA8B3");
     public static readonly Color MetalDark = Color.FromHex("#5E6873");

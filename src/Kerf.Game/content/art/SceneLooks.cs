@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerf.Game.GameFlow;
 using Kerf.Runtime.Rendering;
 
 namespace Kerf.Game.Content.Art;
@@ -6,39 +7,43 @@ namespace Kerf.Game.Content.Art;
 /// <summary>Sky, light and fog for each setting; the sun stands behind the camera, which looks toward -x.</summary>
 public static class SceneLooks
 {
-    public static void Summer(RenderSettings settings)
+    public static SceneLook Summer() => new()
     {
-        settings.SkyTop = Palette.SkyTop;
-        settings.SkyBottom = Palette.SkyBottom;
-        settings.FogColor = Palette.SkyBottom;
-        settings.LightColor = Palette.Sunlight;
-        settings.AmbientColor = Palette.Ambient;
-        settings.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
-        settings.FogStart = 35f;
-        settings.FogEnd = 110f;
-    }
+        Name = "summer",
+        SkyTop = Palette.SkyTop,
+        SkyBottom = Palette.SkyBottom,
+        FogColor = Palette.SkyBottom,
+        LightColor = Palette.Sunlight,
+        AmbientColor = Palette.Ambient,
+        LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f)),
+        FogStart = 35f,
+        FogEnd = 110f,
+    };
 
-    public static void Frozen(RenderSettings settings)
+    /// <summary>A cold, clear winter day: a paler sky fading to a blue-white haze, bluish light off the snow.</summary>
+    public static SceneLook Frozen() => new()
     {
-        settings.SkyTop = Palette.FrozenSkyTop;
-        settings.SkyBottom = Palette.FrozenSkyBottom;
-        settings.FogColor = Palette.FrozenSkyBottom;
-        settings.LightColor = Color.FromHex("#9CA0A8");
-        settings.AmbientColor = Palette.FrozenAmbient;
-        settings.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
-        settings.FogStart = 25f;
-        settings.FogEnd = 90f;
-    }
+        Name = "frozen",
+        SkyTop = Palette.FrozenSkyTop,
+        SkyBottom = Palette.FrozenSkyBottom,
+        FogColor = Palette.FrozenSkyBottom,
+        LightColor = Palette.FrozenSunlight,
+        AmbientColor = Palette.FrozenAmbient,
+        LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f)),
+        FogStart = 25f,
+        FogEnd = 90f,
+    };
 
-    public static void Arena(RenderSettings settings)
+    public static SceneLook Arena() => new()
     {
-        settings.SkyTop = Palette.ArenaSkyTop;
-        settings.SkyBottom = Palette.ArenaSkyBottom;
-        settings.FogColor = Palette.ArenaSkyBottom;
-        settings.LightColor = Color.FromHex("#A89E8C");
-        settings.AmbientColor = Palette.Ambient;
-        settings.LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.4f));
-        settings.FogStart = 40f;
-        settings.FogEnd = 120f;
-    }
+        Name = "arena",
+        SkyTop = Palette.ArenaSkyTop,
+        SkyBottom = Palette.ArenaSkyBottom,
+        FogColor = Palette.ArenaSkyBottom,
+        LightColor = Color.FromHex("#A89E8C"),
+        AmbientColor = Palette.Ambient,
+        LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.4f)),
+        FogStart = 40f,
+        FogEnd = 120f,
+    };
 }

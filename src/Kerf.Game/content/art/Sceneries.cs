@@ -124,12 +124,14 @@ public static class Sceneries
     }
 
     /// <summary>The frozen setting: snow, snowy pines, ice blocks and a frozen pond.</summary>
-    public static SceneObject SnowField(int seed = 14)
+    public static SceneObject SnowField(int seed = 14, WinterSurfaces? winter = null)
     {
+        winter ??= WinterSurfaces.Paint(seed);
         var random = new Random(seed);
         var b = Props("snow props", seed);
         Backdrop(b, random, Palette.Snow, Palette.SnowShade);
-        foreach (var p in SceneryProps.Scatter(random, 34, 8f, 55f, -14f, 80f, IsClear))
+        SceneryProps.SledgeTrack(b, new Random(seed + 2));
+        foreach (var p in SceneryProps.Scatter(random, 30, 8f, 55f, -14f, 80f, IsClear))
         {
             SceneryProps.Pine(b, p, 3.5f + (float)random.NextDouble() * 4.5f, random, snowy: true);
         }
@@ -141,28 +143,114 @@ public static class Sceneries
             var size = 0.5f + (float)random.NextDouble() * 0.6f;
             m.With(turn, n => n.WithColor(Palette.Ice, o => o.AddBox(new Vector3(0f, size * 0.5f, 0f), new Vector3(size, size, size * 0.8f))));
         });
-        Scatter(b, random, 12, 5.5f, 30f, (m, p) =>
-            m.WithColor(Palette.Snow, n => n.AddSphere(p, new Vector3(1.2f, 0.45f, 0.9f) * (0.6f + (float)random.NextDouble()), 0, 0.12f, random.Next())));
-        var root = Assemble("SnowField", SceneTextures.Snow(seed), b);
+        Scatter(b, random, 10, 5.5f, 30f, (m, p) => SnowDrift(m, p, random));
+        var root = Assemble("SnowField", winter.Snow, b);
         var pond = new MeshBuilder("frozen pond", seed) { Transform = TowardView };
         SceneryProps.Patch(pond, new Vector3(22f, 0.04f, -14f), 10f, 7f, 16, 0.12f, new Random(seed + 1), Color.White);
-        ArtTemplate.Child(root, "Pond", pond.Build(), SceneryMaterials.FrozenPond());
+        ArtTemplate.Child(root, "Pond", pond.Build(), winter.FrozenPond);
         return root;
     }
 
+    /// <summary>The frozen setting by a frozen lake: a cabin with a lit window, a jetty in the ice, snowy pines and a snowman.</summary>
+    public static SceneObject FrozenLake(int seed = 17, WinterSurfaces? winter = null)
+    {
+        winter ??= WinterSurfaces.Paint(seed);
+        var random = new Random(seed);
+        var b = Props("frozen lake props", seed);
+        Backdrop(b, random, Palette.Snow, Palette.SnowShade);
+        SceneryProps.SledgeTrack(b, new Random(seed + 2));
+        var lakeCentre = new Vector3(26f, 0f, -10f);
+        SceneryProps.Patch(b, lakeCentre + new Vector3(0f, 0.015f, 0f), 15.5f, 10.5f, 18, 0.1f, random, Palette.SnowShade);
+        bool ClearOfLake(Vector3 p) => IsClear(p) && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(lakeCentre.X, lakeCentre.Z)) > 16.5f;
+        foreach (var p in SceneryProps.Scatter(random, 20, 9f, 60f, -14f, 80f, ClearOfLake))
+        {
+            SceneryProps.Pine(b, p, 4f + (float)random.NextDouble() * 4f, random, snowy: true);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = (float)(random.NextDouble() * MathF.Tau);
+            var p = lakeCentre + new Vector3(MathF.Cos(angle) * 14.5f, 0f, MathF.Sin(angle) * 9.8f);
+            SceneryProps.Rock(b, p, 0.5f + (float)random.NextDouble() * 0.6f, random, snowy: true);
+        }
+
+        var jetty = Matrix4x4.CreateRotationY(-0.4f) * Matrix4x4.CreateTranslation(lakeCentre + new Vector3(-13f, 0f, 5f));
+        b.With(jetty, m =>
+        {
+            m.WithColor(Palette.Plank, n => n.AddBox(new Vector3(3f, 0.35f, 0f), new Vector3(6f, 0.12f, 1.6f)));
+            m.WithColor(Palette.Snow, n => n.AddBox(new Vector3(3.2f, 0.43f, 0.1f), new Vector3(5.2f, 0.05f, 1.2f)));
+            for (var x = 0; x <= 6; x += 2)
+            {
+                m.WithColor(Palette.PlankDark, n => n.AddBox(new Vector3(x, 0.15f, 0.7f), new Vector3(0.15f, 0.6f, 0.15f)));
+                m.WithColor(Palette.PlankDark, n => n.AddBox(new Vector3(x, 0.15f, -0.7f), new Vector3(0.15f, 0.6f, 0.15f)));
+            }
+        });
+        SceneryProps.Cabin(b, new Vector3(13f, 0f, 11f), 0.5f);
+        SceneryProps.WoodPile(b, new Vector3(11.5f, 0f, 7.6f), 0.3f);
+        SceneryProps.Snowman(b, new Vector3(8f, 0f, -7f), 1.5f, random);
+        Scatter(b, random, 8, 5.5f, 26f, (m, p) => SnowDrift(m, p, random));
+        var root = Assemble("FrozenLake", winter.Snow, b);
+        var ice = new MeshBuilder("lake ice", seed) { Transform = TowardView };
+        SceneryProps.Patch(ice, lakeCentre + new Vector3(0f, 0.05f, 0f), 14f, 9.5f, 18, 0.1f, new Random(seed + 1), Color.White);
+        ArtTemplate.Child(root, "Pond", ice.Build(), winter.FrozenPond);
+        return root;
+    }
+
+    /// <summary>The frozen setting in a winter wood: bare birches among snowy pines, stumps, a wood pile, a sledge and a snowman.</summary>
+    public static SceneObject WinterWood(int seed = 18, WinterSurfaces? winter = null)
+    {
+        winter ??= WinterSurfaces.Paint(seed);
+        var random = new Random(seed);
+        var b = Props("winter wood props", seed);
+        Backdrop(b, random, Palette.SnowShade, Palette.Snow);
+        SceneryProps.SledgeTrack(b, new Random(seed + 2));
+        foreach (var p in SceneryProps.Scatter(random, 12, 10f, 60f, -14f, 80f, IsClear))
+        {
+            SceneryProps.Pine(b, p, 4.5f + (float)random.NextDouble() * 4f, random, snowy: true);
+        }
+
+        foreach (var p in SceneryProps.Scatter(random, 9, 7f, 40f, -10f, 70f, IsClear))
+        {
+            SceneryProps.BareTree(b, p, 4f + (float)random.NextDouble() * 2.5f, random, birch: random.NextDouble() < 0.7);
+        }
+
+        Scatter(b, random, 2, 6f, 20f, (m, p) =>
+        {
+            SceneryProps.Stump(m, p, 0.3f + (float)random.NextDouble() * 0.15f, 0.35f, random);
+            m.WithColor(Palette.Snow, n => n.AddCylinder(p + new Vector3(0f, 0.37f, 0f), 0.34f, 0.06f, segments: 8));
+        });
+        SceneryProps.WoodPile(b, new Vector3(9f, 0f, 7f), -0.2f);
+        SceneryProps.Sledge(b, new Vector3(7.5f, 0f, 5.8f), 0.9f);
+        SceneryProps.Snowman(b, new Vector3(10f, 0f, -7.5f), 1.6f, random);
+        Scatter(b, random, 6, 5.5f, 26f, (m, p) => SnowDrift(m, p, random));
+        return Assemble("WinterWood", winter.Snow, b);
+    }
+
+    // A low mound of snow.
+    private static void SnowDrift(MeshBuilder b, Vector3 p, Random random) =>
+        b.WithColor(Palette.Snow, n => n.AddSphere(p, new Vector3(1.2f, 0.45f, 0.9f) * (0.6f + (float)random.NextDouble()), 0, 0.12f, random.Next()));
+
     /// <summary>
     /// The tournament arena: a ring of tiered wooden stands with a crowd, banners between them and flags on top,
-    /// around a sandy floor of radius 13 centred at the origin.
+    /// around a sandy floor of radius 13 centred at the origin. Given the winter surfaces it is the winter arena: snow
+    /// all round and on the stands, the floor of trodden slush.
     /// </summary>
-    public static SceneObject Arena(int seed = 15)
+    public static SceneObject Arena(int seed = 15, WinterSurfaces? winter = null)
     {
         const float radius = 14f;
         const int sections = 12;
+        var frozen = winter is not null;
         var random = new Random(seed);
-        var b = Props("arena props", seed);
-        Backdrop(b, random, Palette.GrassDark, Palette.PineGreen);
-        SceneryProps.Patch(b, new Vector3(0f, 0.015f, 0f), radius - 1f, radius - 1f, 24, 0f, random, Palette.Path);
-        SceneryProps.Patch(b, new Vector3(0f, 0.02f, 0f), 3.2f, 3.2f, 16, 0f, random, Palette.Dirt);
+        var b = Props(frozen ? "winter arena props" : "arena props", seed);
+        Backdrop(b, random, frozen ? Palette.Snow : Palette.GrassDark, frozen ? Palette.SnowShade : Palette.PineGreen);
+        SceneryProps.Patch(b, new Vector3(0f, 0.015f, 0f), radius - 1f, radius - 1f, 24, 0f, random, frozen ? Palette.Slush : Palette.Path);
+        if (frozen)
+        {
+            // Trodden earth where the cutters work: the ice logs stand out on it.
+            SceneryProps.Patch(b, new Vector3(0f, 0.018f, 0f), radius - 4f, radius - 4.5f, 24, 0.05f, random, Palette.TrackEarth);
+        }
+
+        SceneryProps.Patch(b, new Vector3(0f, 0.02f, 0f), 3.2f, 3.2f, 16, 0f, random, frozen ? Palette.TrackRut : Palette.Dirt);
         var width = 2f * radius * MathF.Tan(MathF.PI / sections) * 0.98f;
         for (var s = 0; s < sections; s++)
         {
@@ -178,6 +266,11 @@ public static class Sceneries
                 {
                     var wood = tier % 2 == 0 ? Palette.Plank : Palette.PlankDark;
                     m.WithColor(wood, n => n.AddBox(new Vector3(0f, 0.4f + tier * 0.55f, tier * 0.9f), new Vector3(width, 0.8f + tier * 1.1f, 0.9f)));
+                    if (frozen && tier == 2)
+                    {
+                        // Snow on the step's front edge, where the crowd does not sit.
+                        m.WithColor(Palette.Snow, n => n.AddBox(new Vector3(0f, 0.82f + tier * 1.1f, tier * 0.9f + 0.3f), new Vector3(width, 0.06f, 0.3f)));
+                    }
                 }
 
                 m.WithColor(accent, n => n.AddBox(new Vector3(0f, 0.42f, -0.47f), new Vector3(width * 0.92f, 0.6f, 0.04f)));
@@ -197,7 +290,7 @@ public static class Sceneries
             });
         }
 
-        return Assemble("Arena", SceneTextures.Grass(seed), b);
+        return Assemble(frozen ? "FrozenArena" : "Arena", winter?.Snow ?? SceneTextures.Grass(seed), b);
     }
 
     /// <summary>

@@ -148,6 +148,172 @@ internal static class SceneryProps
         b.With(turn, m => m.WithColor(Color.FromHex("#E8C15A"), n => n.AddCylinder(new Vector3(0f, -0.6f, 0f), 0.55f, 1.2f, segments: 10)));
     }
 
+    /// <summary>Three balls of snow with coal eyes and buttons, a carrot nose toward the view (+x), stick arms and a hat.</summary>
+    public static void Snowman(MeshBuilder b, Vector3 at, float size, Random random)
+    {
+        var turn = Matrix4x4.CreateRotationY(((float)random.NextDouble() - 0.5f) * 0.8f) * Matrix4x4.CreateTranslation(at);
+        b.With(turn, m =>
+        {
+            var body = 0.5f * size;
+            var chest = 0.36f * size;
+            var head = 0.25f * size;
+            var chestY = body * 1.6f + chest * 0.8f;
+            var headY = chestY + chest * 0.8f + head * 0.85f;
+            m.WithColor(Palette.Snow, n => n.AddSphere(new Vector3(0f, body * 0.85f, 0f), body, 1));
+            m.WithColor(Palette.Snow, n => n.AddSphere(new Vector3(0f, chestY, 0f), chest, 1));
+            m.WithColor(Palette.Snow, n => n.AddSphere(new Vector3(0f, headY, 0f), head, 0));
+            m.With(Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(head * 0.9f, headY, 0f), n =>
+                n.WithColor(Palette.Orange, o => o.AddCone(Vector3.Zero, head * 0.18f, head * 0.9f, segments: 5, cap: false)));
+            foreach (var z in new[] { -0.35f, 0.35f })
+            {
+                m.WithColor(Palette.Ink, n => n.AddBox(new Vector3(head * 0.88f, headY + head * 0.3f, z * head), new Vector3(0.05f, 0.07f, 0.07f) * size));
+            }
+
+            for (var i = 0; i < 3; i++)
+            {
+                m.WithColor(Palette.Ink, n => n.AddBox(new Vector3(chest * 0.97f, chestY + (i - 1) * chest * 0.4f, 0f), new Vector3(0.05f, 0.07f, 0.07f) * size));
+            }
+
+            foreach (var side in new[] { -1f, 1f })
+            {
+                m.With(Matrix4x4.CreateRotationX(side * 1.1f) * Matrix4x4.CreateTranslation(0f, chestY + chest * 0.2f, side * chest * 0.8f), n =>
+                    n.WithColor(Palette.Trunk, o => o.AddBox(new Vector3(0f, chest * 0.7f, 0f), new Vector3(0.05f, chest * 1.4f, 0.05f) * new Vector3(size, 1f, size))));
+            }
+
+            m.WithColor(Palette.Ink, n => n.AddCylinder(new Vector3(0f, headY + head * 0.75f, 0f), head * 1.05f, 0.04f * size, segments: 8));
+            m.WithColor(Palette.Ink, n => n.AddCylinder(new Vector3(0f, headY + head * 0.75f, 0f), head * 0.65f, head * 0.8f, segments: 8));
+            m.WithColor(Palette.Red, n => n.AddCylinder(new Vector3(0f, headY + head * 0.8f, 0f), head * 0.67f, head * 0.15f, segments: 8, caps: false));
+        });
+    }
+
+    /// <summary>A leafless winter tree: a tapering trunk (white with dark marks for a birch) and forked branches with snow along their tops.</summary>
+    public static void BareTree(MeshBuilder b, Vector3 at, float height, Random random, bool birch)
+    {
+        var bark = birch ? Palette.BirchBark : Palette.Trunk;
+        var radius = height * 0.035f;
+        b.WithColor(bark, m => m.AddCylinder(at, radius, height, segments: 5, caps: false, topRadius: radius * 0.3f));
+        if (birch)
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var y = height * (0.2f + i * 0.3f + (float)random.NextDouble() * 0.08f);
+                b.WithColor(Palette.BirchMark, m => m.AddBox(at + new Vector3(0f, y, 0f), new Vector3(radius * 2.1f, height * 0.025f, radius * 2.1f)));
+            }
+        }
+
+        var branches = 3 + random.Next(2);
+        for (var i = 0; i < branches; i++)
+        {
+            var y = height * (0.4f + 0.5f * i / branches);
+            var yaw = (float)(random.NextDouble() * MathF.Tau);
+            var length = height * (0.32f - 0.18f * i / branches);
+            var lean = Matrix4x4.CreateRotationZ(-0.9f - (float)random.NextDouble() * 0.3f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at + new Vector3(0f, y, 0f));
+            b.With(lean, m =>
+            {
+                m.WithColor(bark.Scaled(0.92f), n => n.AddCylinder(Vector3.Zero, radius * 0.45f, length, segments: 3, caps: false, topRadius: radius * 0.1f));
+                m.WithColor(Palette.Snow, n => n.AddBox(new Vector3(-radius * 0.3f, length * 0.45f, 0f), new Vector3(radius * 0.5f, length * 0.7f, radius * 0.7f)));
+            });
+        }
+    }
+
+    /// <summary>A small log cabin facing the view (+x): walls, a door, a lit window, a chimney and a roof deep in snow.</summary>
+    public static void Cabin(MeshBuilder b, Vector3 at, float yaw)
+    {
+        var turn = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
+        b.With(turn, m =>
+        {
+            const float width = 4f, depth = 3.2f, wall = 2f;
+            m.WithColor(Palette.Walnut, n => n.AddBox(new Vector3(0f, wall / 2f, 0f), new Vector3(depth, wall, width)));
+            for (var i = 0; i < 4; i++)
+            {
+                m.WithColor(Palette.Bark, n => n.AddBox(new Vector3(depth / 2f + 0.02f, 0.25f + i * 0.5f, 0f), new Vector3(0.08f, 0.12f, width + 0.2f)));
+            }
+
+            m.WithColor(Palette.PlankDark, n => n.AddBox(new Vector3(depth / 2f + 0.06f, 0.7f, -0.8f), new Vector3(0.06f, 1.4f, 0.8f)));
+            m.WithColor(Palette.Yellow, n => n.AddBox(new Vector3(depth / 2f + 0.06f, 1.1f, 0.8f), new Vector3(0.06f, 0.6f, 0.8f)));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // Each half of the roof, and its snow a little above and beyond it.
+                var slope = Matrix4x4.CreateRotationZ(side * 0.6f) * Matrix4x4.CreateTranslation(side * depth * 0.27f, wall + 0.5f, 0f);
+                m.With(slope, n =>
+                {
+                    n.WithColor(Palette.BarkDark, o => o.AddBox(Vector3.Zero, new Vector3(depth * 0.66f, 0.14f, width + 0.5f)));
+                    n.WithColor(Palette.Snow, o => o.AddBox(new Vector3(0f, 0.13f, 0f), new Vector3(depth * 0.68f, 0.14f, width + 0.6f)));
+                });
+            }
+
+            m.WithColor(Palette.RockDark, n => n.AddBox(new Vector3(-0.5f, wall + 1f, 1.2f), new Vector3(0.45f, 1.2f, 0.45f)));
+            m.WithColor(Palette.Snow, n => n.AddBox(new Vector3(-0.5f, wall + 1.62f, 1.2f), new Vector3(0.5f, 0.08f, 0.5f)));
+        });
+    }
+
+    /// <summary>A stack of cut logs along z, end grain toward the view (+x), with snow on top.</summary>
+    public static void WoodPile(MeshBuilder b, Vector3 at, float yaw)
+    {
+        var turn = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
+        b.With(turn, m =>
+        {
+            const float r = 0.18f;
+            for (var row = 0; row < 2; row++)
+            {
+                for (var i = 0; i < 4 - row; i++)
+                {
+                    var z = (i - (3 - row) / 2f) * r * 2.05f;
+                    var centre = new Vector3(-0.5f, r + row * r * 1.75f, z);
+                    m.With(Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(centre), n =>
+                    {
+                        n.WithColor(Palette.Bark, o => o.AddCylinder(Vector3.Zero, r, 1f, segments: 6, caps: false));
+                        n.WithColor(Palette.Heartwood, o => o.AddCylinder(new Vector3(0f, 1f, 0f), r * 0.9f, 0.01f, segments: 6));
+                    });
+                }
+            }
+
+            m.WithColor(Palette.Snow, n => n.AddBox(new Vector3(-0.5f, r * 2.8f, 0f), new Vector3(0.9f, 0.1f, r * 5f)));
+        });
+    }
+
+    /// <summary>A red sledge on two runners.</summary>
+    public static void Sledge(MeshBuilder b, Vector3 at, float yaw)
+    {
+        var turn = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
+        b.With(turn, m =>
+        {
+            foreach (var z in new[] { -0.3f, 0.3f })
+            {
+                m.WithColor(Palette.MetalDark, n => n.AddBox(new Vector3(0f, 0.04f, z), new Vector3(1.4f, 0.06f, 0.06f)));
+                m.WithColor(Palette.MetalDark, n => n.AddBox(new Vector3(0.72f, 0.12f, z), new Vector3(0.06f, 0.2f, 0.06f)));
+                m.WithColor(Palette.Red, n => n.AddBox(new Vector3(0f, 0.14f, z), new Vector3(0.06f, 0.16f, 0.06f)));
+            }
+
+            m.WithColor(Palette.Red, n => n.AddBox(new Vector3(0f, 0.24f, 0f), new Vector3(1.2f, 0.06f, 0.72f)));
+        });
+    }
+
+    /// <summary>
+    /// The track of trodden snow where logs are dragged to the bench, in the layout space of the sceneries (the
+    /// bench's log runs along +x from the cut line): a band of earth with slushy rims and two ruts, from just past
+    /// the cut line far back along the log, under the bench and the character. Against it a pale ice log shows its
+    /// whole outline.
+    /// </summary>
+    public static void SledgeTrack(MeshBuilder b, Random random)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var x = -0.6f + i * 2.4f;
+            var widen = 1f + i * 0.09f;
+            Patch(b, new Vector3(x, 0.03f, 0.55f), 2.1f, 1.9f * widen, 12, 0.07f, random, Palette.Slush);
+            Patch(b, new Vector3(x + 0.3f, 0.035f, 0.55f), 1.8f, 1.45f * widen, 12, 0.08f, random, Palette.TrackEarth);
+        }
+
+        foreach (var z in new[] { 1.0f, -0.1f })
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                Patch(b, new Vector3(0.8f + i * 2.6f, 0.04f, z), 1.5f, 0.16f, 6, 0.08f, random, Palette.TrackRut);
+            }
+        }
+    }
+
     /// <summary>A flat irregular disc lying on the ground (a lake, a pond, a patch of sand).</summary>
     public static void Patch(MeshBuilder b, Vector3 at, float radiusX, float radiusZ, int segments, float jitter, Random random, Color color)
     {

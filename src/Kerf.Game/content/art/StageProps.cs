@@ -133,12 +133,16 @@ public static class StageProps
     }
 
     /// <summary>A grass (or, frozen, snow) ground template.</summary>
-    public static SceneObject Ground(bool frozen = false, float size = Sceneries.GroundSize, int seed = 1)
+    public static SceneObject Ground(bool frozen = false, float size = Sceneries.GroundSize, int seed = 1) =>
+        Ground(frozen ? SceneTextures.Snow(seed) : SceneTextures.Grass(seed), size);
+
+    /// <summary>A ground template tiling a texture painted elsewhere.</summary>
+    public static SceneObject Ground(Texture texture, float size = Sceneries.GroundSize)
     {
         var root = new SceneObject("Ground");
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = GroundMesh(size);
-        renderer.Material = SceneryMaterials.Ground(frozen ? SceneTextures.Snow(seed) : SceneTextures.Grass(seed), size);
+        renderer.Material = SceneryMaterials.Ground(texture, size);
         return root;
     }
 
