@@ -22,6 +22,8 @@ public sealed class CommandLineOptions
           --report            print one JSON line per level event on standard output
           --demo-cut          show the cut alone: a chainsaw carried through the first log, again and again
           --autoplay N        play N levels by itself through pointer events, then stop (fails if one is lost)
+          --autoplay-style S  how the autoplay plays: careful (aims every cut, the default) or careless
+                              (holds the whole time, swipes without a pause)
 
         """;
 
@@ -42,6 +44,12 @@ public sealed class CommandLineOptions
 
     /// <summary>Levels the game plays by itself before it stops.</summary>
     public int? Autoplay { get; private set; }
+
+    /// <summary>How the autoplay plays its levels.</summary>
+    public Game.Player.AutoPlayStyle AutoplayStyle { get; private set; } = Game.Player.AutoPlayStyle.Careful;
+
+    /// <summary>Whether --autoplay-style was given, which only means something with --autoplay.</summary>
+    public bool AutoplayStyleGiven { get; private set; }
 
     public long? Frames { get; private set; }
 
@@ -109,6 +117,25 @@ public sealed class CommandLineOptions
                     error = ReadCount(flag, TakeValue(), out var levels);
                     options.Autoplay = levels is > int.MaxValue ? int.MaxValue : (int?)levels;
                     break;
+                case "--autoplay-style":
+                    var style = TakeValue();
+                    options.AutoplayStyleGiven = true;
+                    switch (style)
+                    {
+                        case "careful":
+                            options.AutoplayStyle = Game.Player.AutoPlayStyle.Careful;
+                            break;
+                        case "careless":
+                            options.AutoplayStyle = Game.Player.AutoPlayStyle.Careless;
+                            break;
+                        default:
+                            error = style is null
+                                ? "--autoplay-style needs careful or careless"
+                                : $"--autoplay-style needs careful or careless, not '{style}'";
+                            break;
+                    }
+
+                    break;
                 case "--frames":
                     error = ReadCount(flag, TakeValue(), out var frames);
                     options.Frames = frames;
@@ -150,7 +177,7 @@ public sealed class CommandLineOptions
     }
 
     private static bool TakesValue(string flag) =>
-        flag is "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--autoplay";
+        flag is "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--autoplay" or "--autoplay-style";
 
     private static string? FindConflict(CommandLineOptions options)
     {
@@ -167,6 +194,11 @@ public sealed class CommandLineOptions
         if (options.Autoplay is not null && options.DemoCut)
         {
             return "--autoplay and --demo-cut cannot be used together";
+        }
+
+        if (options.AutoplayStyleGiven && options.Autoplay is null)
+        {
+            return "--autoplay-style needs --autoplay";
         }
 
         if (options.Headless && options.ScreenshotPath is not null)

@@ -27,7 +27,7 @@ internal static class GameLauncher
 
         if (options.Autoplay is { } levels)
         {
-            Game.Player.AutoPlayer.Attach(game, levels);
+            Game.Player.AutoPlayer.Attach(game, levels, options.AutoplayStyle);
         }
 
         return game;

@@ -9,6 +9,12 @@ namespace Kerf.Game.Content;
 /// </summary>
 public static class CatalogueValidator
 {
+    /// <summary>The scene placement's own feed distance, which a level that sets none slides by.</summary>
+    public const float DefaultFeed = 0.5f;
+
+    /// <summary>A feed ends on the physics step that passes its distance, so it slides up to one step further.</summary>
+    private const float FeedStepSlack = 0.04f;
+
     /// <param name="lookMaterial">The material type of a named material look, or null for an unknown name.</param>
     public static void Validate(CatalogueDefinition catalogue, Func<string, TreeMaterialType?> lookMaterial, ContentErrors errors)
     {
@@ -63,6 +69,54 @@ public static class CatalogueValidator
         if (level.MinWeight > level.MaxWeight || level.MinWeight < 0 || level.MaxWeight > 100)
         {
             errors.Add(definition.Position, $"{what} needs 0 <= minWeight <= maxWeight <= 100, not {level.MinWeight} and {level.MaxWeight}");
+        }
+
+        var logLength = level.LogLength ?? LevelLimits.SceneLogLength;
+        var mostPieces = LevelLimits.MaxPiecesFor(logLength);
+        if (level.PhaseCountMax > mostPieces)
+        {
+            errors.Add(definition.Position,
+                $"{what} asks for up to {level.PhaseCountMax} pieces, but a log of {logLength:0.##} gives at most {mostPieces}");
+        }
+
+        CheckMarkerGaps(definition, logLength, errors);
+    }
+
+    /// <summary>Markers the log can carry and a careful player can reach: one piece per gap, each within one feed.</summary>
+    private static void CheckMarkerGaps(LevelDefinition definition, float logLength, ContentErrors errors)
+    {
+        var level = definition.Level;
+        if (level.MarkerGaps is not { } gaps)
+        {
+            return;
+        }
+
+        var what = $"level \"{level.Name}\"";
+        if (level.LevelTaskType != LevelTaskType.GREEN_LINE)
+        {
+            errors.Add(definition.Position, $"{what} sets \"markerGaps\", but only GREEN_LINE levels have markers");
+        }
+
+        if (level.PhaseCountMin != gaps.Count || level.PhaseCountMax != gaps.Count)
+        {
+            errors.Add(definition.Position,
+                $"{what} has {gaps.Count} marker gaps, so it must cut {gaps.Count} pieces, not {level.PhaseCountMin} to {level.PhaseCountMax}");
+        }
+
+        var total = gaps.Sum();
+        if (total > logLength)
+        {
+            errors.Add(definition.Position, $"{what} spaces its markers over {total:0.##}, beyond its log of {logLength:0.##}");
+        }
+
+        // Every cut follows at most one feed, so a marker further than a feed from the one before is out of reach.
+        var feed = level.MoveLogAim ?? DefaultFeed;
+        for (var i = 0; i < gaps.Count; i++)
+        {
+            if (gaps[i] > feed + FeedStepSlack)
+            {
+                errors.Add(definition.Position, $"{what} has marker gap {i + 1} of {gaps[i]:0.###}, longer than its feed of {feed:0.###}");
+            }
         }
     }
 

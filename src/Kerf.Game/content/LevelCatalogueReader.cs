@@ -17,7 +17,8 @@ public static class LevelCatalogueReader
 
     private static readonly string[] _levelProperties =
     [
-        "name", "task", "mechanics", "phaseCountMin", "phaseCountMax", "minWeight", "maxWeight", "bonusLevel",
+        "name", "task", "mechanics", "phaseCountMin", "phaseCountMax", "minWeight", "maxWeight", "bonusLevel", "setting",
+        "moveLogAim", "moveSpeed", "weightTolerance", "markerHitDistance", "markerGaps", "logLength",
     ];
 
     public static CatalogueDefinition ReadFile(string path, ContentErrors errors) =>
@@ -70,7 +71,51 @@ public static class LevelCatalogueReader
         level._minWeight = errors.Int(node["minWeight"], "minWeight", what, level._minWeight);
         level._maxWeight = errors.Int(node["maxWeight"], "maxWeight", what, level._maxWeight);
         level._bonusLevel = errors.Bool(node["bonusLevel"], "bonusLevel", what, level._bonusLevel);
+        level._setting = node["setting"] is { } setting ? errors.Enum(setting, "setting", what, LevelSettingType.WOODEN) : null;
+        level._moveLogAim = OptionalInRange(node, "moveLogAim", what, LevelLimits.MoveLogAim, errors);
+        level._moveSpeed = OptionalInRange(node, "moveSpeed", what, LevelLimits.MoveSpeed, errors);
+        level._weightTolerance = OptionalInRange(node, "weightTolerance", what, LevelLimits.WeightTolerance, errors);
+        level._markerHitDistance = OptionalInRange(node, "markerHitDistance", what, LevelLimits.MarkerHitDistance, errors);
+        level._logLength = OptionalInRange(node, "logLength", what, LevelLimits.LogLength, errors);
+        if (node["markerGaps"] is not null)
+        {
+            var gaps = errors.Array(node, "markerGaps", what);
+            if (gaps.Count is 0 or > LevelLimits.MaxPieces)
+            {
+                errors.Add(node["markerGaps"]!.Position, $"\"markerGaps\" of {what} needs 1 to {LevelLimits.MaxPieces} gaps, not {gaps.Count}");
+            }
+
+            level._markerGaps = gaps.Select(gap => InRange(gap, "markerGaps", what, LevelLimits.MarkerGap, errors)).ToArray();
+
+            // One piece per gap: the counts follow unless the level sets them, which the validator then checks.
+            if (node["phaseCountMin"] is null)
+            {
+                level._phaseCountMin = level._markerGaps.Length;
+            }
+
+            if (node["phaseCountMax"] is null)
+            {
+                level._phaseCountMax = level._markerGaps.Length;
+            }
+        }
+
         return new LevelDefinition(level, node.Position);
+    }
+
+    private static float? OptionalInRange(ContentNode node, string name, string what, (float Min, float Max) range, ContentErrors errors) =>
+        node[name] is { } value ? InRange(value, name, what, range, errors) : null;
+
+    /// <summary>A number within its range; one outside is reported where it stands and the nearest bound is used.</summary>
+    private static float InRange(ContentNode node, string name, string what, (float Min, float Max) range, ContentErrors errors)
+    {
+        var value = errors.Float(node, name, what, range.Min);
+        if (value < range.Min || value > range.Max)
+        {
+            errors.Add(node.Position, $"\"{name}\" of {what} is {node}; it must lie from {range.Min:0.###} to {range.Max:0.###}");
+            return Math.Clamp(value, range.Min, range.Max);
+        }
+
+        return value;
     }
 
     private static LogTemplateDefinition ReadTemplate(ContentNode node, ContentErrors errors)

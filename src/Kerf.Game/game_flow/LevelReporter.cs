@@ -61,6 +61,7 @@ public sealed class LevelReporter : Component
             json.WriteNumber("phases", level.PhaseCount);
             json.WriteNumber("weight", level.RequiredWeight);
             json.WriteBoolean("bonus", data.BonusLevel);
+            json.WriteString("setting", level.SettingType.ToString());
             if (level.TreePrefab is { } template)
             {
                 json.WriteString("template", template.Name);

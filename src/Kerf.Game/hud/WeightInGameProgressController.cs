@@ -38,6 +38,13 @@ public class WeightInGameProgressController : Component
     [Authored] internal float _maxDelta = 10f;
     [Authored] internal float _borderScaler = 2.7f;
     internal float _requriedWeight;
+    internal float _sceneMaxDelta;
+
+    /// <summary>Percentage points either side of the target that still win: the level's, or null for the gauge's own.</summary>
+    public float? Tolerance
+    {
+        set => _maxDelta = value ?? _sceneMaxDelta;
+    }
 
     [Authored] internal Label? _targetText;
     [Authored] internal Label? _weightText;
@@ -82,6 +89,8 @@ public class WeightInGameProgressController : Component
 
     /// <summary>The weight the figure beside the bar shows, in percent of the log.</summary>
     public float ShownWeight => _shownWeight;
+
+    protected override void OnCreated() => _sceneMaxDelta = _maxDelta;
 
     protected override void OnEnabled()
     {

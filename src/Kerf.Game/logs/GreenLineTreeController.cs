@@ -13,7 +13,8 @@ public class GreenLineTreeController : PiecesTreeController
     public override void InitTree(LevelController levelController, LinesController? linesController)
     {
         base.InitTree(levelController, linesController);
-        _linesController?.PrepareGreenLines(_stepCount, _greenLineType);
+        var level = levelController.LevelDataSO;
+        _linesController?.PrepareGreenLines(_stepCount, _greenLineType, level.MarkerGaps, level.MarkerHitDistance);
     }
 
     public override bool Process()

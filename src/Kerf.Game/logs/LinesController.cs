@@ -25,6 +25,7 @@ public sealed class LinesController : Component
     internal int _currentLineIndex;
     internal int _linesCount;
     internal float _cutZoneLength;
+    internal float _sceneCutZoneLength;
     internal float _progressPercent;
 
     /// <summary>0 at the start position, 1 when the finish line reaches the cut line.</summary>
@@ -52,8 +53,21 @@ public sealed class LinesController : Component
     }
 
     /// <summary>A new log: cut and finish lines shown, the previous log's markers handed back, the row emptied.</summary>
-    public void Init()
+    public void Init() => Init(null);
+
+    /// <param name="logLength">
+    /// The level's usable length: the finish line is put that far before the cut line and the progress counts over
+    /// it. Null keeps the finish line where the level put it and the scene's own length.
+    /// </param>
+    public void Init(float? logLength)
     {
+        _cutZoneLength = _sceneCutZoneLength;
+        if (logLength is { } length && _finishLine is not null && _cutLine is not null)
+        {
+            _finishLine.Position = _finishLine.Position with { X = _cutLine.Position.X - length };
+            _cutZoneLength = -length;
+        }
+
         ToggleCutLine(true);
         ToggleFinalLine(true);
         for (var i = 0; i < _lines.Count; i++)
@@ -74,11 +88,15 @@ public sealed class LinesController : Component
 
     public void ToggleGlareLine(bool isActive) => _glareLine?.SetActive(isActive);
 
+    public void PrepareGreenLines(int count, GreenLineType type) => PrepareGreenLines(count, type, null, null);
+
     /// <summary>
-    /// One hidden marker per piece, spaced by the usable length over the count (at most <see cref="_maxDelta"/>
-    /// apart) behind the cut line; the first is shown.
+    /// One hidden marker per piece behind the cut line, the first shown. Without gaps they are spaced by the usable
+    /// length over the count (at most <see cref="_maxDelta"/> apart); with gaps each stands its gap beyond the one
+    /// before (a shorter list repeats its last gap).
     /// </summary>
-    public void PrepareGreenLines(int count, GreenLineType type)
+    /// <param name="hitDistance">How close to each marker a cut must begin; null keeps the marker's own distance.</param>
+    public void PrepareGreenLines(int count, GreenLineType type, IReadOnlyList<float>? gaps, float? hitDistance)
     {
         ToggleFinalLine(false);
         _linesCount = count;
@@ -108,11 +126,16 @@ public sealed class LinesController : Component
         var cutX = _cutLine?.Position.X ?? 0f;
         var spawn = _greenLineStartSpawnPos ?? Transform;
         var rotation = spawn.Rotation;
+        var offset = 0f;
         for (var i = 1; i <= count; i++)
         {
-            var position = new Vector3(cutX + spacing * i - _spawnStartDeltaPosition, spawn.Position.Y, spawn.Position.Z);
+            offset += gaps is { Count: > 0 } ? -gaps[Math.Min(i - 1, gaps.Count - 1)] : spacing;
+            var position = new Vector3(cutX + offset - _spawnStartDeltaPosition, spawn.Position.Y, spawn.Position.Z);
             var marker = pool.Get(template, position, rotation, Transform);
             marker.SceneObject.SetActive(false);
+
+            // A pooled marker keeps what its last level set, so every level sets it again.
+            marker._allowedDistanceDelta = hitDistance ?? template._allowedDistanceDelta;
             _lines.Add(marker);
         }
 
@@ -146,5 +169,9 @@ public sealed class LinesController : Component
         return true;
     }
 
-    protected override void OnCreated() => _cutZoneLength = CalculateDistance().X;
+    protected override void OnCreated()
+    {
+        _cutZoneLength = CalculateDistance().X;
+        _sceneCutZoneLength = _cutZoneLength;
+    }
 }

@@ -24,6 +24,8 @@ public class LogPlaceController : Component
     internal Routine? _moveRoutine;
     internal Transform? _transform;
     internal Vector3 _startPosition;
+    internal float _sceneMoveLogAim;
+    internal float _sceneMoveSpeed;
 
     public TreeController? TreeController => _treeController;
 
@@ -49,6 +51,12 @@ public class LogPlaceController : Component
         }
 
         _treeController = treeController;
+
+        // The player's log slides as its level says; the opponent's at the placement's own pace, the same every duel.
+        var level = levelController.LevelDataSO;
+        var tuned = treeController is PlayerTreeController;
+        _moveLogAim = tuned ? level.MoveLogAim ?? _sceneMoveLogAim : _sceneMoveLogAim;
+        _moveSpeed = tuned ? level.MoveSpeed ?? _sceneMoveSpeed : _sceneMoveSpeed;
         var placement = _transform ?? Transform;
         placement.Position = _startPosition;
         treeController.Transform.Position += treeController.DeltaPos;
@@ -95,6 +103,8 @@ public class LogPlaceController : Component
     {
         _transform = Transform;
         _startPosition = Transform.Position;
+        _sceneMoveLogAim = _moveLogAim;
+        _sceneMoveSpeed = _moveSpeed;
     }
 
     protected override void OnEnabled()

@@ -16,7 +16,7 @@ public class PlayerTreeController : TreeController
             return;
         }
 
-        _linesController.Init();
+        _linesController.Init(levelController.LevelDataSO.LogLength);
 
         // The glare belongs to the ice log now placed: shown with its cut line, and never left over on another log.
         _linesController.ToggleGlareLine(IsIce);

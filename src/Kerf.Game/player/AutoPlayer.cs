@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Screens;
@@ -11,11 +12,14 @@ namespace Kerf.Game.Player;
 
 /// <summary>
 /// Plays a number of levels as a player would, only through the engine's pointer queue: it presses on the playing
-/// area and holds on hold levels, drags left and right one stroke at a time on swipe levels, and taps its way from
-/// each result or lose screen to the next level. It plays to win: holding cuts a piece per feed and every feed brings
-/// the next marker and the next share of the log to the cut line, so as each cut of a marked or weighed log begins it
-/// checks that the cut will count and logs the content fault when it cannot. After the last level it lets go and
-/// asks the engine to stop.
+/// area, holds or drags left and right one stroke at a time, and taps its way from each result or lose screen to
+/// the next level. After the last level it lets go and asks the engine to stop.
+///
+/// The careful style aims. When a piece starts it works out where the cut should land (the weight, the next
+/// marker, the next item, or an even share of the log that is left), then lets the log slide and presses, or
+/// starts swiping, just early enough for the saw to meet the wood there; it measures that delay on every cut.
+/// The careless style holds the whole time, or swipes without a pause. Either style ends a level that runs too long
+/// as lost, with an error line, so an autoplay never hangs.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -25,11 +29,15 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds between taps while walking through the screens.</summary>
     public const float TapInterval = 0.3f;
 
-    /// <summary>How far a weight may lie over its target and still win, in percentage points.</summary>
-    public const float WeightTolerance = 10f;
-
     /// <summary>Seconds after a level ends before the way back to play is forced, should no screen offer it.</summary>
     public const float NavigationTimeout = 12f;
+
+    /// <summary>Seconds of game time a level may run before the autoplayer gives it up as lost.</summary>
+    public const float LevelTimeout = 120f;
+
+    /// <summary>First guesses of the time from a press (or the first swipe) to the saw meeting the wood.</summary>
+    public const float HoldContactGuess = 0.1f;
+    public const float SwipeContactGuess = 0.35f;
 
     private enum Phase
     {
@@ -41,6 +49,7 @@ public sealed class AutoPlayer : Component
     }
 
     [Authored] internal int _levels = 1;
+    [Authored] internal AutoPlayStyle _style = AutoPlayStyle.Careful;
 
     private Phase _phase;
     private LevelController? _level;
@@ -49,10 +58,23 @@ public sealed class AutoPlayer : Component
     private float _waited;
     private float _sinceSwipe;
     private float _sinceTap;
+    private float _levelTime;
     private RectTransform? _tapping;
     private TreeController? _watched;
     private readonly List<Vector2> _candidates = new();
     private List<MessagePopUpController>? _popUps;
+
+    // The cut under way: engaged once pressed (or swiping) for it, cutting from the saw's contact to the piece's end.
+    private bool _engaged;
+    private bool _cutting;
+    private bool _pieceDone;
+    private bool _aimed;
+    private float _engagedAt;
+    private float _engagedD;
+    private float _aim;
+    private float _pieceStart;
+    private float _holdContact = HoldContactGuess;
+    private float _swipeContact = SwipeContactGuess;
 
     /// <summary>Levels ended so far, won or lost.</summary>
     public int Played { get; private set; }
@@ -60,6 +82,8 @@ public sealed class AutoPlayer : Component
     public int Won { get; private set; }
 
     public int Levels => _levels;
+
+    public AutoPlayStyle Style => _style;
 
     public bool IsDone => _phase == Phase.Done;
 
@@ -69,11 +93,12 @@ public sealed class AutoPlayer : Component
     /// <summary>Raised once the last level has ended.</summary>
     public event Action Finished = delegate { };
 
-    public static AutoPlayer Attach(KerfGame game, int levels)
+    public static AutoPlayer Attach(KerfGame game, int levels, AutoPlayStyle style = AutoPlayStyle.Careful)
     {
         var player = game.Engine.Scene.CreateObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
         player._levels = Math.Max(1, levels);
-        Log.Info($"Autoplay: {player._levels} level(s) through pointer events");
+        player._style = style;
+        Log.Info($"Autoplay: {player._levels} level(s) through pointer events, {style.ToString().ToLowerInvariant()}");
         return player;
     }
 
@@ -139,6 +164,7 @@ public sealed class AutoPlayer : Component
 
         _level = level;
         _phase = Phase.Starting;
+        _levelTime = 0f;
     }
 
     private void GameManagerOnGameEnded(LevelController level)
@@ -158,6 +184,12 @@ public sealed class AutoPlayer : Component
         }
 
         Log.Info($"Autoplay: level {GameManager.Instance?.CurrentLevelIndex} '{level.LevelDataSO.Name}' {(won ? "won" : "lost")} ({Won} of {Played} won)");
+        if (!won && _style == AutoPlayStyle.Careful)
+        {
+            // Careful play aims every cut; a level it cannot win is one no player can count on winning.
+            Log.Error($"Autoplay: careful play lost level {GameManager.Instance?.CurrentLevelIndex} '{level.LevelDataSO.Name}'; the level may not be winnable");
+        }
+
         if (Played >= _levels)
         {
             _phase = Phase.Done;
@@ -190,6 +222,17 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        _engaged = false;
+        _cutting = false;
+        _pieceDone = false;
+        _aimed = false;
+        if (FindFirst<PlayerController>() is { LogPlaceController: { LinesController: { } lines } place } player && _level is { } level)
+        {
+            // The first piece starts with the log where it was laid; the press about to come begins its feed.
+            _pieceStart = lines.CalculateDistance().X;
+            Aim(player, level, place, lines);
+        }
+
         engine.InputQueue.PointerDown(_pointer);
         _pressed = true;
         _sinceSwipe = 0f;
@@ -199,46 +242,247 @@ public sealed class AutoPlayer : Component
     private void Play(float delta)
     {
         var player = FindFirst<PlayerController>();
-        if (player is null || _level is null)
+        if (player is null || _level is not { } level)
         {
             return;
         }
 
-        if (_level.MechanicsType == MechanicsType.SWIPE)
+        _levelTime += Engine!.Clock.DeltaTime;
+        if (_levelTime > LevelTimeout)
         {
-            _sinceSwipe += delta;
-            var saw = player.Saw?.GetComponent<SawMoveController>();
-            if (_sinceSwipe >= 0.05f && saw is not { IsMoving: true } && player.CurrentAnimationController is { } stroke)
-            {
-                _sinceSwipe = 0f;
-                var right = stroke.RequiredInput != InputTypeEnum.LEFT_SWIPE;
-                _pointer.X += right ? SwipeStep : -SwipeStep;
-                Engine!.InputQueue.PointerMove(_pointer);
-            }
+            Log.Error($"Autoplay: level '{level.LevelDataSO.Name}' is still running after {LevelTimeout:0} s; counting it as lost");
+            LetGo();
+            GameManager.Instance?.LevelFailed();
+            return;
         }
 
         if (!ReferenceEquals(player.TreeController, _watched))
         {
             Watch(player.TreeController);
         }
+
+        // The tool offer that a first press may open: decline it, which starts the level with the selected tool.
+        if (FindFirst<ChooseRewardSawController>() is { IsActiveAndEnabled: true, NoThanksButton: { } noThanks }
+            && noThanks.SceneObject.IsActiveInHierarchy)
+        {
+            Tap(noThanks);
+            return;
+        }
+
+        // While the panel is switched off (an item in flight) a press is lost; the finger counts as lifted.
+        var panel = FindFirst<PlayerInputController>();
+        if (panel is not { IsActive: true })
+        {
+            if (_pressed)
+            {
+                LetGo();
+                _engaged = false;
+            }
+
+            return;
+        }
+
+        var swipes = level.MechanicsType == MechanicsType.SWIPE;
+        var wantsSaw = _style == AutoPlayStyle.Careless || level.LevelTaskType == LevelTaskType.SHREDDER || WantsToCut(player, level, swipes);
+        if (swipes)
+        {
+            if (!_pressed)
+            {
+                Press();
+            }
+
+            _sinceSwipe += delta;
+            var saw = player.Saw?.GetComponent<SawMoveController>();
+            if (wantsSaw && _sinceSwipe >= 0.05f && saw is not { IsMoving: true } && player.CurrentAnimationController is { } stroke)
+            {
+                Engage(player.LogPlaceController);
+                _sinceSwipe = 0f;
+                var right = stroke.RequiredInput != InputTypeEnum.LEFT_SWIPE;
+                _pointer.X += right ? SwipeStep : -SwipeStep;
+                Engine!.InputQueue.PointerMove(_pointer);
+            }
+
+            return;
+        }
+
+        if (wantsSaw && !_pressed)
+        {
+            Press();
+            Engage(player.LogPlaceController);
+        }
+        else if (!wantsSaw && _pressed)
+        {
+            LetGo();
+        }
     }
 
-    /// <summary>A cut begins: one that cannot count, however the level is played, is a content fault worth a line.</summary>
+    /// <summary>
+    /// Careful play: hold on through a cut under way; let go once its piece is done so the saw comes back up and the
+    /// log is fed; then press when the saw, dropping now, would meet the wood at the aim.
+    /// </summary>
+    private bool WantsToCut(PlayerController player, LevelController level, bool swipes)
+    {
+        if (_cutting)
+        {
+            return true;
+        }
+
+        if (_pieceDone || player.LogPlaceController is not { } place || place.LinesController is not { } lines)
+        {
+            return false;
+        }
+
+        // A weight already within its tolerance wins once the gauge's bar arrives; another cut would overshoot it.
+        if (player.TreeController is WeightTreeController weighed && FindFirst<Hud.WeightInGameProgressController>() is { } gauge
+            && weighed.ProgressPercent * 100f >= level.RequiredWeight - gauge._maxDelta)
+        {
+            return false;
+        }
+
+        if (!_aimed)
+        {
+            _pieceStart = lines.CalculateDistance().X;
+            Aim(player, level, place, lines);
+        }
+
+        var d = lines.CalculateDistance().X;
+        if (!place.IsFeeding)
+        {
+            // The feed is over (or never began): nothing more will come without a cut.
+            return place.HasFed;
+        }
+
+        var speed = FeedSpeedAlongX(place);
+        var delay = swipes ? _swipeContact : _holdContact;
+        var feedEnd = _pieceStart + FullFeed(place);
+        var atContact = MathF.Min(feedEnd, d + speed * delay);
+        return atContact >= _aim - StepAlongX(place) * 0.5f;
+    }
+
+    private void Aim(PlayerController player, LevelController level, LogPlaceController place, LinesController lines)
+    {
+        _aimed = true;
+        var fullFeed = FullFeed(place);
+        var shortest = FeedSpeedAlongX(place) * (level.MechanicsType == MechanicsType.SWIPE ? _swipeContact : _holdContact)
+            + StepAlongX(place);
+        var log = player.TreeController;
+        if (Goal(log, level, lines, place) is { } goal)
+        {
+            _aim = CutAim.TowardGoal(_pieceStart, goal, fullFeed, shortest);
+        }
+        else
+        {
+            var piecesLeft = log is PiecesTreeController pieces ? pieces.StepCount : 1;
+            _aim = CutAim.ForPieces(_pieceStart, piecesLeft, fullFeed, shortest);
+        }
+    }
+
+    /// <summary>Where the level wants this cut, as a value of d, or null for a pieces log that only needs room.</summary>
+    private float? Goal(TreeController? log, LevelController level, LinesController lines, LogPlaceController place)
+    {
+        var d = lines.CalculateDistance().X;
+        var cutX = lines.CutLine?.Position.X ?? 0f;
+        switch (log)
+        {
+            case WeightTreeController:
+                // The weight counts the log fed before the feed's last step, so the cut lands a step past it.
+                var zone = lines._cutZoneLength;
+                return zone * (1f - level.RequiredWeight / 100f) + StepAlongX(place);
+            case GreenLineTreeController when lines.CurrentLineIndex < lines.Lines.Count:
+                return d + (cutX - lines.Lines[lines.CurrentLineIndex].Transform.Position.X);
+            case ExtraTreeController when level.ExtraController is { } extras:
+                // The nearest item still ahead of the cut line; the others come after it.
+                var nearest = float.MaxValue;
+                for (var i = 0; i < extras.Extras.Count; i++)
+                {
+                    var ahead = cutX - extras.Extras[i].Transform.Position.X;
+                    if (ahead > 0f && ahead < nearest)
+                    {
+                        nearest = ahead;
+                    }
+                }
+
+                return nearest < float.MaxValue ? d + nearest : null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>How far along x one full feed slides the log: whole physics steps until the feed's drop is covered.</summary>
+    private float FullFeed(LogPlaceController place)
+    {
+        var along = Engine!.Clock.FixedDeltaTime * place.MoveSpeed;
+        var steps = MathF.Floor(place.MoveLogAim / along + 1e-4f) + 1f;
+        return steps * StepAlongX(place);
+    }
+
+    private float StepAlongX(LogPlaceController place) =>
+        Engine!.Clock.FixedDeltaTime * place.MoveSpeed * MathF.Abs(place.Transform.Up.X);
+
+    private static float FeedSpeedAlongX(LogPlaceController place) => place.MoveSpeed * MathF.Abs(place.Transform.Up.X);
+
+    private void Engage(LogPlaceController? place)
+    {
+        if (!_engaged)
+        {
+            _engaged = true;
+            _engagedAt = Engine!.Clock.Time;
+            _engagedD = place?.LinesController?.CalculateDistance().X ?? 0f;
+        }
+    }
+
+    private void Press()
+    {
+        Engine!.InputQueue.PointerDown(_pointer);
+        _pressed = true;
+    }
+
+    /// <summary>
+    /// A cut begins: the saw met the wood. How far the log slid since the press tells how early to press next time;
+    /// it counts only when the log was still sliding as the saw met it.
+    /// </summary>
     private void TreeControllerOnTreeProcessed(TreeController log)
     {
-        if (log.LinesController is not { } lines || _level is not { } level)
+        _cutting = true;
+        if (log.LinesController is not { } lines || FindFirst<PlayerController>()?.LogPlaceController is not { } place)
         {
             return;
         }
 
-        if (log is GreenLineTreeController && lines.CurrentLineIndex < lines.Lines.Count && lines.CutLine is { } cutLine
-            && !lines.Lines[lines.CurrentLineIndex].Check(cutLine))
+        var d = lines.CalculateDistance().X;
+        var slid = d - _engagedD;
+        if (_engaged && _aimed && _level is { } level && d < _pieceStart + FullFeed(place) - StepAlongX(place) * 1.5f && slid > 0f
+            && Engine!.Clock.Time - _engagedAt < 1f)
         {
-            Log.Error($"Autoplay: a cut of '{log.Name}' begins off its marker after a full feed; the level cannot be won");
+            if (level.MechanicsType == MechanicsType.SWIPE)
+            {
+                _swipeContact = slid / FeedSpeedAlongX(place);
+            }
+            else
+            {
+                _holdContact = slid / FeedSpeedAlongX(place);
+            }
         }
-        else if (log is WeightTreeController && log.ProgressPercent * 100f > level.RequiredWeight + WeightTolerance)
+
+        // The feed stops as the saw meets the wood, so the next piece starts here.
+        _pieceStart = d;
+    }
+
+    private void TreeControllerOnStepFinished(TreeController log)
+    {
+        _cutting = false;
+        _pieceDone = true;
+        _engaged = false;
+    }
+
+    private void TreeControllerOnTreeFreed(TreeController log)
+    {
+        _pieceDone = false;
+        _engaged = false;
+        _aimed = false;
+        if (FindFirst<PlayerController>() is { LogPlaceController: { LinesController: { } lines } place } player && _level is { } level)
         {
-            Log.Error($"Autoplay: '{log.Name}' is fed past its weight of {level.RequiredWeight:0.#} before a cut; the level cannot be won");
+            Aim(player, level, place, lines);
         }
     }
 
@@ -247,12 +491,16 @@ public sealed class AutoPlayer : Component
         if (_watched is not null)
         {
             _watched.TreeProcessed -= TreeControllerOnTreeProcessed;
+            _watched.StepFinished -= TreeControllerOnStepFinished;
+            _watched.TreeFreed -= TreeControllerOnTreeFreed;
         }
 
         _watched = log;
         if (log is not null)
         {
             log.TreeProcessed += TreeControllerOnTreeProcessed;
+            log.StepFinished += TreeControllerOnStepFinished;
+            log.TreeFreed += TreeControllerOnTreeFreed;
         }
     }
 

@@ -76,6 +76,15 @@ public class PlayerController : Component
         }
     }
 
+    /// <summary>A held chainsaw waits over the log while it slides, so holding cuts a full feed.</summary>
+    protected override void OnFrame()
+    {
+        if (_currentAnimationController is ChainSawAnimationController chainsaw)
+        {
+            chainsaw.HoldOverLogWhile(_logPlaceController is { IsFeeding: true });
+        }
+    }
+
     protected override void OnDestroyed() => RestartController.SawSelected -= RestartControllerOnSawSelected;
 
     protected override void OnEnabled()
@@ -118,6 +127,7 @@ public class PlayerController : Component
 
         _levelController = level;
         _stepEnded = false;
+        (_animationControllers.GetValueOrDefault(MechanicsType.HOLD) as ChainSawAnimationController)?.PieceReleased();
         _transform!.SetPositionAndRotation(_startPosition, _startRotation);
         _playerInputStrategy = _inputStrategyManager?.GetStrategy(level.MechanicsType);
         _animationControllers.TryGetValue(level.MechanicsType, out var controller);
@@ -197,6 +207,7 @@ public class PlayerController : Component
         }
 
         _stepEnded = false;
+        (_currentAnimationController as ChainSawAnimationController)?.PieceReleased();
         _treeController?.FreeTree();
         _tool?.ProcessAnimationCallBack();
     }

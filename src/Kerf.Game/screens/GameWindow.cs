@@ -38,6 +38,7 @@ public class GameWindow : Window
                 var gauge = Show(_weightInGameProgressController);
                 if (gauge is not null)
                 {
+                    gauge.Tolerance = obj.LevelDataSO.WeightTolerance;
                     gauge.RequriedWeight = obj.RequiredWeight;
                 }
 

@@ -36,6 +36,12 @@ public static class PlayerAnimations
     public const float ChainsawSinkStart = 0.8f;
     public const float ChainsawSinkEnd = 1.9f;
 
+    /// <summary>
+    /// Where a press drops a waiting saw into its stroke: a little before the sinking, so the saw meets the wood a
+    /// tenth of a second after the press.
+    /// </summary>
+    public const float ChainsawDropStart = 0.73f;
+
     /// <summary>Real seconds the saw takes back up from the bottom of one stroke into the next.</summary>
     public const float ChainsawLift = 0.25f;
 

@@ -1,0 +1,35 @@
+using Kerf.Game.GameFlow;
+using Kerf.Game.Player;
+
+namespace Kerf.Game.Tests.Player;
+
+/// <summary>
+/// Levels tuned so that timing matters, played by the autoplayer in both styles: the careful one, which presses when
+/// the aim is about to reach the cut line, wins them; the careless one, which holds the whole time or swipes without
+/// a pause, loses them. Both sides of each rule are measured.
+/// </summary>
+public sealed class AimedPlayTests
+{
+    [Theory]
+    // the level, whether careful play wins it, whether careless play wins it
+    [InlineData("""{ "name": "W", "task": "WEIGHT", "minWeight": 35, "maxWeight": 35, "weightTolerance": 2 }""", true, false)]
+    [InlineData("""{ "name": "G", "task": "GREEN_LINE", "markerGaps": [0.52, 0.3, 0.45, 0.35], "markerHitDistance": 0.1 }""", true, false)]
+    [InlineData("""{ "name": "P", "task": "PIECES", "phaseCountMin": 7, "phaseCountMax": 7, "moveLogAim": 1.0 }""", true, false)]
+    [InlineData("""{ "name": "S", "task": "WEIGHT", "mechanics": "SWIPE", "minWeight": 34, "maxWeight": 34, "weightTolerance": 2, "moveLogAim": 1.0, "moveSpeed": 1.5 }""", true, false)]
+    [InlineData("""{ "name": "E", "task": "EXTRA", "phaseCountMin": 20, "phaseCountMax": 20, "moveLogAim": 0.9 }""", true, false)]
+    [InlineData("""{ "name": "Easy", "task": "PIECES", "phaseCountMin": 4, "phaseCountMax": 4 }""", true, true)]
+    public void A_tuned_level_is_won_with_care_and_lost_without(string level, bool carefulWins, bool carelessWins)
+    {
+        Assert.Equal(carefulWins, Plays(level, AutoPlayStyle.Careful));
+        Assert.Equal(carelessWins, Plays(level, AutoPlayStyle.Careless));
+    }
+
+    private static bool Plays(string level, AutoPlayStyle style)
+    {
+        using var play = PlaySession.WithLevel(level);
+        var autoplay = AutoPlayer.Attach(play.Game.Game, 1, style);
+        play.RunUntil(() => autoplay.IsDone, $"the {style} autoplay of {level}", 60);
+        Assert.DoesNotContain(play.Game.ErrorLines, line => line.Contains("Autoplay", StringComparison.Ordinal));
+        return autoplay.Won == 1;
+    }
+}
