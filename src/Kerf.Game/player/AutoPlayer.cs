@@ -37,7 +37,7 @@ public sealed class AutoPlayer : Component
 
     /// <summary>First guesses of the time from a press (or the first swipe) to the saw meeting the wood.</summary>
     public const float HoldContactGuess = 0.1f;
-    public const float SwipeContactGuess = 0.35f;
+    public const float SwipeContactGuess = 0.37f;
 
     private enum Phase
     {
@@ -71,6 +71,7 @@ public sealed class AutoPlayer : Component
     private bool _aimed;
     private float _engagedAt;
     private float _engagedD;
+    private float _weighed;
     private float _aim;
     private float _pieceStart;
     private float _holdContact = HoldContactGuess;
@@ -226,6 +227,7 @@ public sealed class AutoPlayer : Component
         _cutting = false;
         _pieceDone = false;
         _aimed = false;
+        _weighed = 0f;
         if (FindFirst<PlayerController>() is { LogPlaceController: { LinesController: { } lines } place } player && _level is { } level)
         {
             // The first piece starts with the log where it was laid; the press about to come begins its feed.
@@ -333,8 +335,8 @@ public sealed class AutoPlayer : Component
         }
 
         // A weight already within its tolerance wins once the gauge's bar arrives; another cut would overshoot it.
-        if (player.TreeController is WeightTreeController weighed && FindFirst<Hud.WeightInGameProgressController>() is { } gauge
-            && weighed.ProgressPercent * 100f >= level.RequiredWeight - gauge._maxDelta)
+        if (player.TreeController is WeightTreeController && FindFirst<Hud.WeightInGameProgressController>() is { } gauge
+            && _weighed >= level.RequiredWeight - gauge._maxDelta)
         {
             return false;
         }
@@ -470,6 +472,7 @@ public sealed class AutoPlayer : Component
 
     private void TreeControllerOnStepFinished(TreeController log)
     {
+        _weighed = log.ProgressPercent * 100f;
         _cutting = false;
         _pieceDone = true;
         _engaged = false;

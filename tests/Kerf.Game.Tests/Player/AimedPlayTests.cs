@@ -12,11 +12,11 @@ public sealed class AimedPlayTests
 {
     [Theory]
     // the level, whether careful play wins it, whether careless play wins it
-    [InlineData("""{ "name": "W", "task": "WEIGHT", "minWeight": 35, "maxWeight": 35, "weightTolerance": 2 }""", true, false)]
+    [InlineData("""{ "name": "W", "task": "WEIGHT", "minWeight": 33, "maxWeight": 33, "weightTolerance": 2 }""", true, false)]
     [InlineData("""{ "name": "G", "task": "GREEN_LINE", "markerGaps": [0.52, 0.3, 0.45, 0.35], "markerHitDistance": 0.1 }""", true, false)]
     [InlineData("""{ "name": "P", "task": "PIECES", "phaseCountMin": 7, "phaseCountMax": 7, "moveLogAim": 1.0 }""", true, false)]
-    [InlineData("""{ "name": "S", "task": "WEIGHT", "mechanics": "SWIPE", "minWeight": 34, "maxWeight": 34, "weightTolerance": 2, "moveLogAim": 1.0, "moveSpeed": 1.5 }""", true, false)]
-    [InlineData("""{ "name": "E", "task": "EXTRA", "phaseCountMin": 20, "phaseCountMax": 20, "moveLogAim": 0.9 }""", true, false)]
+    [InlineData("""{ "name": "S", "task": "WEIGHT", "mechanics": "SWIPE", "minWeight": 24, "maxWeight": 24, "weightTolerance": 3, "moveLogAim": 1.0, "moveSpeed": 1.0 }""", true, false)]
+    [InlineData("""{ "name": "E", "task": "EXTRA", "moveLogAim": 0.7 }""", true, false)]
     [InlineData("""{ "name": "Easy", "task": "PIECES", "phaseCountMin": 4, "phaseCountMax": 4 }""", true, true)]
     public void A_tuned_level_is_won_with_care_and_lost_without(string level, bool carefulWins, bool carelessWins)
     {

@@ -1,3 +1,4 @@
+using Kerf.Game.Content.Player;
 using Kerf.Game.Player;
 using Kerf.Runtime.Animation;
 
@@ -61,7 +62,7 @@ public sealed class AnimationControllerTests
     }
 
     [Fact]
-    public void A_release_rewinds_out_past_the_start_raising_the_release_end_and_the_next_press_starts_the_stroke_over()
+    public void A_release_rewinds_out_past_the_start_raising_the_release_end_and_the_next_press_drops_the_saw_into_its_stroke()
     {
         using var rig = new StrokeRig();
         rig.Run(1);
@@ -76,11 +77,12 @@ public sealed class AnimationControllerTests
         Assert.Equal(["chainsaw release end"], rig.Events);
         Assert.Equal(1f, rig.Arm.LocalPosition.Y, 5);
 
+        // The saw waits over the log after the release, so the next press drops it straight into its stroke.
         rig.ChainSaw.Play();
-        Assert.Equal(0f, rig.State.NormalizedTime);
+        var drop = PlayerAnimations.ChainsawDropStart / StrokeRig.StrokeLength;
+        Assert.Equal(drop, rig.State.NormalizedTime, 5);
         rig.Run(2);
-        Assert.Equal(0.125f, rig.State.NormalizedTime, 5);
-        Assert.Equal(0.75f, rig.Arm.LocalPosition.Y, 5);
+        Assert.Equal(drop + 0.125f, rig.State.NormalizedTime, 5);
     }
 
     [Fact]

@@ -156,20 +156,28 @@ public sealed class CuttingLoopTests
     }
 
     [Fact]
-    public void A_press_while_the_log_is_fed_starts_no_second_feed()
+    public void A_press_while_the_log_slides_cuts_it_there_a_moment_later_and_holding_on_cuts_the_next_piece_a_full_feed_on()
     {
-        using var play = PlaySession.AtLevel(6).WaitForPlay();
+        using var play = PlaySession.WithLevel("""{ "name": "Timing", "task": "PIECES", "phaseCountMin": 6, "phaseCountMax": 6 }""").WaitForPlay();
+        var lines = play.Place.LinesController!;
+        var cuts = new List<(float Time, float D)>();
+        play.Log.TreeProcessed += _ => cuts.Add((play.Time, lines.CalculateDistance().X));
         play.Press();
-        play.RunUntil(() => play.Pieces == 1 && play.Place.IsFeeding, "the feed after the first piece");
-        var from = play.Place.Transform.Position;
-
+        play.RunUntil(() => play.Pieces == 1, "the first piece");
         play.LetGo();
-        play.Press();
-        play.RunUntil(() => !play.Place.IsFeeding, "the feed's end");
+        play.RunUntil(() => play.Place.IsFeeding, "the feed after the first piece");
+        play.Game.RunSeconds(0.05f);
 
-        var fed = System.Numerics.Vector3.Distance(from, play.Place.Transform.Position);
-        Assert.InRange(fed, 0.44f, 0.54f);
-        Assert.Equal(["started", "down", PieceAt(1), "down"], play.Journal);
+        var pressed = play.Time;
+        play.Press();
+        play.RunUntil(() => cuts.Count == 2, "the second cut");
+        play.RunUntil(() => cuts.Count == 3, "the third cut, held on");
+
+        var fullFeed = cuts[0].D - -5.4f;
+        Assert.InRange(cuts[1].Time - pressed, 0.05f, 0.15f);
+        Assert.InRange(cuts[1].D - cuts[0].D, 0.15f, fullFeed - 0.1f);
+        Assert.Equal(fullFeed, cuts[2].D - cuts[1].D, 0.01f);
+        Assert.Equal(["started", "down", PieceAt(1), "down"], play.Journal.Take(4));
     }
 
     [Fact]
