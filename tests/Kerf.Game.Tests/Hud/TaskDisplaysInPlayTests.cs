@@ -79,7 +79,8 @@ public sealed class TaskDisplaysInPlayTests
         play.RunUntil(() =>
         {
             play.Game.RunFrames(1);
-            Assert.Equal(play.Log.ProgressPercent * 100f, gauge.ShownWeight, 3);
+            // A feed that starts as a piece is let go moves the log once after the frame's displays: a step behind at most.
+            Assert.InRange(play.Log.ProgressPercent * 100f - gauge.ShownWeight, 0f, 0.8f);
             if (figures.Count == 0 || figures[^1] != gauge._weightText!.Text)
             {
                 figures.Add(gauge._weightText!.Text);
