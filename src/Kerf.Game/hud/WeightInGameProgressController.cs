@@ -61,6 +61,7 @@ public class WeightInGameProgressController : Component
     internal PlayerController? _player;
     internal float _shownWeight = -1f;
     internal float _lastJudged;
+    internal bool _decided;
 
     public float RequriedWeight
     {
@@ -110,6 +111,7 @@ public class WeightInGameProgressController : Component
         }
 
         _lastJudged = 0f;
+        _decided = false;
         _shownWeight = -1f;
         _player ??= Engine?.Scene.FindFirst<PlayerController>();
         ShowWeight(0f);
@@ -118,15 +120,21 @@ public class WeightInGameProgressController : Component
 
     protected override void OnDisabled() => PlayerController.CompletePhase -= PlayerControllerOnCompletePhase;
 
-    /// <summary>Follows the log as it slides: the weight a cut now would take.</summary>
+    /// <summary>Follows the log as it slides: the weight a cut now would take; once the level is decided, the weight cut.</summary>
     protected override void OnFrame()
     {
         var log = _player?.TreeController;
-        ShowWeight(log is not null && log.LinesController is not null ? log.ProgressPercent * 100f : _lastJudged);
+        ShowWeight(!_decided && log is not null && log.LinesController is not null ? log.ProgressPercent * 100f : _lastJudged);
     }
 
     private void PlayerControllerOnCompletePhase(TreeController tree)
     {
+        // A piece cut while the bar still moves to a hit (or after an overshoot) has nothing left to decide.
+        if (_decided)
+        {
+            return;
+        }
+
         var v = tree.ProgressPercent * 100f;
         var t = _requriedWeight;
         var d = _maxDelta + EdgeSlack;
@@ -137,11 +145,13 @@ public class WeightInGameProgressController : Component
         }
         else if (v > t + d)
         {
+            _decided = true;
             GameManager.Instance?.LevelFailed();
             MoveBar(v)?.OnComplete(Overshot);
         }
         else
         {
+            _decided = true;
             TargetHit(tree, MathF.Abs(v - t), _maxDelta);
             MoveBar(t)?.OnComplete(() =>
             {

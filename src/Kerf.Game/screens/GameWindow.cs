@@ -20,6 +20,7 @@ public class GameWindow : Window
     [Authored] internal TimerController? _timerController;
     [Authored] internal LevelTaskMessageController? _taskMessageController;
     [Authored] internal SceneObject? _staticText;
+    [Authored] internal PerfectCutController? _perfectCutController;
 
     internal void GameManagerOnGameStarted(LevelController obj)
     {

@@ -21,4 +21,7 @@ public enum SoundEnum
     HealPickUp = 15,
     CrateOpen = 16,
     AoeSpell = 17,
+
+    /// <summary>A cut right on its target.</summary>
+    Perfect = 18,
 }

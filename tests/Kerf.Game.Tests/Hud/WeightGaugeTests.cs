@@ -53,6 +53,22 @@ public sealed class WeightGaugeTests : IDisposable
         Assert.Equal(outcome == Outcome.Failed ? Palette.Red : Palette.Orange, _gauge._fillProgressImage.Color);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.7f, Outcome.Won)]
+    [InlineData(0.7f, 0.9f, Outcome.Failed)]
+    public void A_piece_cut_after_the_level_is_decided_changes_nothing(float first, float second, Outcome outcome)
+    {
+        _hud.FinishPiece(first);
+        _hud.RunSeconds(0.3f);
+        _hud.FinishPiece(second);
+        _hud.RunSeconds(1f);
+
+        Assert.Equal(outcome == Outcome.Won ? 1 : 0, _hud.TreeDownCount);
+        Assert.Equal(outcome == Outcome.Failed ? 1 : 0, _hud.FailureCount);
+        Assert.Equal(outcome == Outcome.Won ? 50f : first * 100f, Bar.Value, 3);
+        Assert.Equal(first * 100f, _gauge.ShownWeight, 3);
+    }
+
     [Fact]
     public void An_overshot_bar_turns_red_and_gives_one_small_shake()
     {

@@ -74,7 +74,11 @@ public sealed class AudioManagerTests : IDisposable
             Assert.Equal(sound == SoundEnum.BackgroundMusic, SoundCatalogue.Loops(sound));
         }
 
-        Assert.Equal(18, Enum.GetValues<SoundEnum>().Length);
+        Assert.Equal(19, Enum.GetValues<SoundEnum>().Length);
         Assert.Equal(17, (int)SoundEnum.AoeSpell);
+
+        // The PERFECT cut has a sound of its own, heard nowhere else.
+        var perfect = SoundCatalogue.ClipOf(SoundEnum.Perfect);
+        Assert.All(Enum.GetValues<SoundEnum>().Where(s => s != SoundEnum.Perfect), s => Assert.NotSame(perfect, SoundCatalogue.ClipOf(s)));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Hud;
+using Kerf.Runtime.Particles;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
@@ -37,6 +38,11 @@ public static class HudBuilder
 
     /// <summary>The tag at the end of the point row with the pieces still to cut.</summary>
     public static readonly Vector2 LeftTagSize = new(210f, 88f);
+
+    public static readonly Vector2 PerfectBannerSize = new(900f, 420f);
+
+    private static readonly Color PerfectYellow = Color.FromHex("#FFE23A");
+    private static readonly Color PerfectOutline = Color.FromHex("#7A2E0E");
 
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.24f, 0.36f);
 
@@ -223,6 +229,108 @@ public static class HudBuilder
         gauge._overColor = Palette.Red;
         HudParts.Fit(root, parent, grow: true);
         return HudParts.Place(gauge, parent);
+    }
+
+    /// <summary>
+    /// The PERFECT banner over the level: a sunburst behind a big yellow "PERFECT!" with a dark outline, the coins it
+    /// pays under it and a red streak badge; hidden until a PERFECT cut. The sparks and confetti of its burst are
+    /// world particles under the same object, moved to the cut each time.
+    /// </summary>
+    public static PerfectCutController BuildPerfectBanner(RectTransform parent, Texture coin, Economy.MoneyController? money)
+    {
+        var root = HudParts.Node("Perfect", null, PerfectBannerSize);
+        var perfect = root.SceneObject.AddComponent<PerfectCutController>();
+        var banner = HudParts.Node("Banner", root.SceneObject, PerfectBannerSize);
+        var group = banner.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var rays = HudParts.Node("Rays", banner.SceneObject, new Vector2(760f, 760f), new Vector2(0f, 10f));
+        HudParts.Image(rays, Color.White, HudSprites.Rays());
+        var title = HudParts.OutlinedLabel("Title", banner.SceneObject, new Vector2(900f, 180f), new Vector2(0f, 40f), 150f, PerfectYellow, PerfectOutline, 9f);
+        title.Text = PerfectCutController.PERFECT;
+
+        var coins = HudParts.Node("Coins", banner.SceneObject, new Vector2(360f, 110f), new Vector2(0f, -105f));
+        HudParts.Image("Coin", coins.SceneObject, new Vector2(100f, 100f), new Vector2(-80f, 0f), Color.White, coin);
+        var amount = HudParts.OutlinedLabel("Amount", coins.SceneObject, new Vector2(200f, 110f), new Vector2(60f, 0f), 88f, Palette.PanelLight, Palette.Ink, 6f);
+        amount.HorizontalAlignment = HorizontalAlignment.Left;
+        foreach (var copy in amount.Transform.Parent!.SceneObject.GetComponent<LabelEcho>()!._echoes)
+        {
+            copy.HorizontalAlignment = HorizontalAlignment.Left;
+        }
+
+        var badge = HudParts.Node("Streak", banner.SceneObject, new Vector2(300f, 72f), new Vector2(250f, 150f));
+        HudParts.Panel("Pill", badge.SceneObject, new Vector2(300f, 72f), Vector2.Zero, Palette.Red, 36f);
+        var streak = HudParts.Label(HudParts.Node("Text", badge.SceneObject, new Vector2(270f, 64f)), "", 44f, Palette.PanelLight);
+
+        perfect._banner = banner;
+        perfect._bannerGroup = group;
+        perfect._rays = rays;
+        perfect._coinsText = amount;
+        perfect._streakBadge = badge.SceneObject;
+        perfect._streakText = streak;
+        perfect._moneyController = money;
+
+        (Color Color, int Count, bool Confetti)[] bursts =
+        [
+            (Palette.Yellow, 40, false),
+            (Palette.FlowerPink, 18, true),
+            (Palette.Teal, 18, true),
+            (Palette.CoinGold, 14, true),
+        ];
+        var counts = new List<int>();
+        foreach (var (color, count, confetti) in bursts)
+        {
+            var emitter = confetti ? Confetti(color) : Sparks(color);
+            emitter.Transform.SetParent(root.Transform, worldPositionStays: false);
+            perfect._bursts.Add(emitter);
+            counts.Add(count);
+        }
+
+        perfect._burstCounts = counts.ToArray();
+        HudParts.Fit(root, parent);
+        return HudParts.Place(perfect, parent);
+    }
+
+    /// <summary>Bright soft sparks flung up and out that fall back a little and fade to white.</summary>
+    private static ParticleEmitter Sparks(Color color)
+    {
+        var emitter = ParticlePresets.Dust(color);
+        emitter.SceneObject.Name = "Sparks";
+        emitter.RatePerSecond = 0f;
+        emitter.Looping = false;
+        emitter.Direction = EmitDirection.Up;
+        emitter.SpreadAngle = 75f;
+        emitter.StartSpeed = new FloatRange(2.5f, 5f);
+        emitter.Lifetime = new FloatRange(0.5f, 0.9f);
+        emitter.GravityMultiplier = 0.6f;
+        emitter.Drag = 1.8f;
+        emitter.StartSize = new FloatRange(0.06f, 0.12f);
+        emitter.SizeMultiplierEnd = 0.3f;
+        emitter.StartColor = color;
+        emitter.EndColor = Palette.PanelLight.WithAlpha(0f);
+        emitter.BrightnessVariation = 0.1f;
+        emitter.MaxParticles = 80;
+        return emitter;
+    }
+
+    /// <summary>Flat tumbling confetti thrown up that flutters down.</summary>
+    private static ParticleEmitter Confetti(Color color)
+    {
+        var emitter = ParticlePresets.Chips(color);
+        emitter.SceneObject.Name = "Confetti";
+        emitter.RatePerSecond = 0f;
+        emitter.Looping = false;
+        emitter.Direction = EmitDirection.Up;
+        emitter.SpreadAngle = 60f;
+        emitter.StartSpeed = new FloatRange(3f, 5.5f);
+        emitter.Lifetime = new FloatRange(0.9f, 1.4f);
+        emitter.GravityMultiplier = 0.7f;
+        emitter.Drag = 1.2f;
+        emitter.ShapeScale = new Vector3(1f, 0.15f, 0.7f);
+        emitter.StartSize = new FloatRange(0.05f, 0.08f);
+        emitter.SizeMultiplierEnd = 1f;
+        emitter.BrightnessVariation = 0.15f;
+        emitter.MaxParticles = 40;
+        return emitter;
     }
 
     /// <summary>

@@ -75,6 +75,33 @@ internal static class HudParts
         return face;
     }
 
+    /// <summary>
+    /// A bold label with a thick outline of <paramref name="outline"/> round it and a drop shadow: copies of the label
+    /// in eight directions under the face, kept on the face's text.
+    /// </summary>
+    public static Label OutlinedLabel(string name, SceneObject parent, Vector2 size, Vector2 position, float fontSize, Color face, Color outline, float thickness)
+    {
+        var node = Node(name, parent, size, position);
+        var echo = node.SceneObject.AddComponent<LabelEcho>();
+        echo._echoes.Add(Label(Node("Shadow", node.SceneObject, size, new Vector2(0f, -thickness * 2f)), "", fontSize, Palette.Ink.WithAlpha(0.45f)));
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.Tau / 8f;
+            var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
+            echo._echoes.Add(Label(Node($"Outline {i}", node.SceneObject, size, offset), "", fontSize, outline));
+        }
+
+        var label = Label(Node("Face", node.SceneObject, size), "", fontSize, face);
+        echo._source = label;
+        foreach (var copy in echo._echoes)
+        {
+            copy.AutoShrink = false;
+        }
+
+        label.AutoShrink = false;
+        return label;
+    }
+
     /// <summary>A soft shadow a little larger than a rounded panel, drawn under it.</summary>
     public static Image Shadow(SceneObject parent, Vector2 size, Vector2 position, float radius)
     {

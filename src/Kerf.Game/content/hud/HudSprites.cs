@@ -39,6 +39,9 @@ public static class HudSprites
     /// <summary>The target mark: a white post with a dark edge and a pointer above and below the bar.</summary>
     public static Texture WeightMark() => Cache.GetOrAdd("weight mark", _ => PaintWeightMark());
 
+    /// <summary>A sunburst of twelve soft rays, brightest at the middle: the glory behind a PERFECT cut.</summary>
+    public static Texture Rays() => Cache.GetOrAdd("rays", _ => PaintRays());
+
     public static Texture FinishFlag() => Cache.GetOrAdd("finish flag", _ => PaintFinishFlag());
 
     /// <summary>A pointing glove with tap ripples above the finger tip.</summary>
@@ -192,6 +195,31 @@ public static class HudSprites
         painter.Outline(shape, 3.5f, Palette.Ink);
         painter.Fill(shape, Palette.PanelLight);
         return painter.ToTexture("weight mark");
+    }
+
+    private static Texture PaintRays()
+    {
+        const int size = 256;
+        const int rays = 12;
+        var painter = new SpritePainter(size, size);
+        var c = painter.Center;
+        Func<Vector2, float> wedges = p =>
+        {
+            var d = p - c;
+            var turn = (MathF.Atan2(d.Y, d.X) / MathF.Tau + 1f) * rays;
+            var k = turn - MathF.Floor(turn);
+            return (MathF.Abs(k - 0.5f) - 0.22f) * d.Length() * MathF.Tau / rays;
+        };
+
+        // Layers of growing radius pile up toward the middle, so the rays fade out toward their tips.
+        for (var layer = 1; layer <= 6; layer++)
+        {
+            var radius = size * 0.5f * layer / 6f;
+            painter.Fill(p => MathF.Max(wedges(p), Shapes.Circle(p, c, radius)), Palette.Yellow.WithAlpha(0.2f));
+        }
+
+        painter.Fill(p => Shapes.Circle(p, c, size * 0.16f), Palette.PanelLight.WithAlpha(0.35f));
+        return painter.ToTexture("rays");
     }
 
     private static Texture PaintFinishFlag()

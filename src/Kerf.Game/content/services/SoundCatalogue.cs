@@ -20,6 +20,7 @@ public static class SoundCatalogue
     private static readonly Lazy<AudioClip> _stroke = new(ClipSynth.HandSawStroke);
     private static readonly Lazy<AudioClip> _grind = new(ClipSynth.ShredderGrind);
     private static readonly Lazy<AudioClip> _shred = new(ClipSynth.WoodShred);
+    private static readonly Lazy<AudioClip> _perfect = new(PerfectChime);
 
     public static AudioClip ClipOf(SoundEnum sound) => (sound switch
     {
@@ -41,11 +42,63 @@ public static class SoundCatalogue
         SoundEnum.HealPickUp => _coin,
         SoundEnum.CrateOpen => _knock,
         SoundEnum.AoeSpell => _shred,
+        SoundEnum.Perfect => _perfect,
         _ => _click,
     }).Value;
 
     /// <summary>Only the music loops; every other sound plays once.</summary>
     public static bool Loops(SoundEnum sound) => sound == SoundEnum.BackgroundMusic;
+
+    /// <summary>
+    /// A cut right on its target: four bell notes leaping up a major chord in quick succession, the last one ringing
+    /// with a high shimmer over it. 0.9 s.
+    /// </summary>
+    private static AudioClip PerfectChime()
+    {
+        const int rate = ClipSynth.SampleRate;
+        float[] notes = [783.99f, 987.77f, 1174.66f, 1567.98f];
+        var samples = new float[(int)(0.9f * rate)];
+        for (var n = 0; n < notes.Length; n++)
+        {
+            var start = (int)(n * 0.065f * rate);
+            var decay = n == notes.Length - 1 ? 4.5f : 11f;
+            for (var i = start; i < samples.Length; i++)
+            {
+                var t = (i - start) / (float)rate;
+                var envelope = MathF.Min(1f, t * 400f) * MathF.Exp(-t * decay);
+
+                // A bell: the note, its octave, and the bright inharmonic partial that makes it ring.
+                var f = notes[n];
+                var tone = MathF.Sin(MathF.Tau * f * t) + 0.35f * MathF.Sin(MathF.Tau * 2f * f * t) * MathF.Exp(-t * 6f)
+                           + 0.2f * MathF.Sin(MathF.Tau * 2.76f * f * t) * MathF.Exp(-t * 14f);
+                samples[i] += envelope * tone;
+            }
+        }
+
+        var shimmerStart = (int)(0.2f * rate);
+        for (var i = shimmerStart; i < samples.Length; i++)
+        {
+            var t = (i - shimmerStart) / (float)rate;
+            var sparkle = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 18f * t);
+            samples[i] += 0.12f * sparkle * MathF.Exp(-t * 5f) * MathF.Sin(MathF.Tau * 3135.96f * t);
+        }
+
+        // Peak-normalised to the loudness of the other jingles, with a short fade so the end is silent.
+        var peak = 0f;
+        foreach (var sample in samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(sample));
+        }
+
+        var fade = (int)(0.03f * rate);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var tail = MathF.Min(1f, (samples.Length - 1 - i) / (float)fade);
+            samples[i] = samples[i] / peak * 0.75f * tail;
+        }
+
+        return AudioClip.FromSamples("perfect-chime", samples, rate);
+    }
 
     /// <summary>A calm plucked pentatonic phrase, 3.2 s, that loops without a seam.</summary>
     private static AudioClip MusicLoop()

@@ -24,7 +24,7 @@ public static class GameScreenContent
         return display;
     }
 
-    public static void Build(UiKit kit, GameWindow window)
+    public static void Build(UiKit kit, GameWindow window, ScreenParts parts)
     {
         var root = window.SceneObject;
         kit.MakeRoot(root);
@@ -45,6 +45,8 @@ public static class GameScreenContent
         var staticTask = HudBuilder.BuildTaskLabel(task, shown: false);
         var banner = Slot(kit, ScreenSlots.TaskBanner, t, centre, new Vector2(1000f, 300f), new Vector2(0f, 160f));
         window._taskMessageController = HudBuilder.BuildTaskBanner(banner, staticTask);
+        var perfect = Slot(kit, ScreenSlots.Perfect, t, top, HudBuilder.PerfectBannerSize, new Vector2(0f, -720f));
+        window._perfectCutController = HudBuilder.BuildPerfectBanner(perfect, kit.Sprites.Coin, parts.Money);
         var hint = kit.Title("StaticText", t, StaticText, 72f, new Vector2(0.5f, 0f), new Vector2(900f, 110f), new Vector2(0f, 300f));
         window._staticText = hint.Transform.Parent!.SceneObject;
     }

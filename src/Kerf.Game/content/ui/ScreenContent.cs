@@ -55,7 +55,7 @@ public static class ScreenContent
                     StartScreenContent.Build(kit, start, parts);
                     break;
                 case GameWindow game:
-                    GameScreenContent.Build(kit, game);
+                    GameScreenContent.Build(kit, game, parts);
                     break;
                 case ProgressResultWindow result:
                     ResultScreenContent.Build(kit, result, parts);

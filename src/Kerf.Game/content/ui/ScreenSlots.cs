@@ -22,6 +22,9 @@ public static class ScreenSlots
     /// <summary>In-level screen, under the level label: the bar, the row of points or the weight gauge.</summary>
     public const string Progress = "ProgressSlot";
 
+    /// <summary>The in-level screen's place for the PERFECT banner, over the log.</summary>
+    public const string Perfect = "PerfectSlot";
+
     /// <summary>In-level screen, under the level label: the collected-items display of extra levels.</summary>
     public const string ExtraProgress = "ExtraProgressSlot";
 
