@@ -79,8 +79,16 @@ public sealed class TaskDisplaysInPlayTests
         play.RunUntil(() =>
         {
             play.Game.RunFrames(1);
-            // A feed that starts as a piece is let go moves the log once after the frame's displays: a step behind at most.
-            Assert.InRange(play.Log.ProgressPercent * 100f - gauge.ShownWeight, 0f, 0.8f);
+            // A feed that starts as a piece is let go moves the log once after the frame's displays: a step behind at
+            // most. Once the level is decided the figure keeps the weight it was decided on.
+            if (gauge._decided)
+            {
+                Assert.Equal(gauge._lastJudged, gauge.ShownWeight, 3);
+            }
+            else
+            {
+                Assert.InRange(play.Log.ProgressPercent * 100f - gauge.ShownWeight, 0f, 0.8f);
+            }
             if (figures.Count == 0 || figures[^1] != gauge._weightText!.Text)
             {
                 figures.Add(gauge._weightText!.Text);
@@ -89,7 +97,8 @@ public sealed class TaskDisplaysInPlayTests
             return play.Ended;
         }, "the level's end", 30);
 
-        // The figure climbs with the log, one whole number after another, and stops at the weight cut.
+        // The figure climbs with the log, one whole number after another, and stops at the weight cut even as the
+        // log is fed on under the held button.
         var numbers = figures.Select(int.Parse).ToList();
         Assert.Equal(numbers.OrderBy(n => n), numbers);
         Assert.True(numbers.Count > 10, $"the figure only showed {string.Join(", ", figures)}");
