@@ -24,6 +24,8 @@ public sealed class MoneyTextController : Component
     [Authored] internal float _deltaColorAlpha = 0.8f;
     [Authored] internal float _failDuration = 0.3f;
     [Authored] internal float _flowDuration = 0.5f;
+    [Authored] internal float _landingPunch = 0.18f;
+    [Authored] internal float _landingPunchDuration = 0.18f;
     private RectTransform? _flowRectTransform;
     private Color _flowDefaultColor;
     private Color _moneyTextDefaultColor;
@@ -57,6 +59,35 @@ public sealed class MoneyTextController : Component
         }
 
         _moneyText.Text = _shownText;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="amount"/> instead of the balance: the figure a count-up has reached while coins are on
+    /// their way in. The next <see cref="Init"/>, <see cref="UpdateMoneyCount"/> or <see cref="Pay"/> shows the
+    /// balance again.
+    /// </summary>
+    public void ShowAmount(int amount)
+    {
+        if (_moneyText is null)
+        {
+            return;
+        }
+
+        if (_shownText is null || amount != _shownCount)
+        {
+            _shownCount = amount;
+            _shownText = amount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        _moneyText.Text = _shownText;
+    }
+
+    /// <summary>A coin has landed in the counter: a short pop of the whole counter.</summary>
+    public void Punch()
+    {
+        Runner.Kill(Transform);
+        Transform.LocalScale = Vector3.One;
+        Transform.PunchScale(new Vector3(_landingPunch), _landingPunchDuration, vibrato: 0, elasticity: 1f);
     }
 
     /// <summary>After a successful payment: the new balance, and the price floating away from the label.</summary>

@@ -11,6 +11,7 @@ public static class CountTexts
     public const int CachedUpTo = 1000;
 
     private static readonly string?[] _numbers = new string?[CachedUpTo + 1];
+    private static readonly string?[] _gains = new string?[CachedUpTo + 1];
 
     public static string Number(int value)
     {
@@ -20,6 +21,17 @@ public static class CountTexts
         }
 
         return _numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A sum gained: "+15".</summary>
+    public static string Gain(int value)
+    {
+        if (value < 0 || value > CachedUpTo)
+        {
+            return "+" + value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return _gains[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>"2/4".</summary>

@@ -144,7 +144,7 @@ public sealed class PerfectCutController : Component
 
         if (_coinsText is not null)
         {
-            _coinsText.Text = string.Concat("+", CountTexts.Number(coins));
+            _coinsText.Text = CountTexts.Gain(coins);
         }
 
         if (_streakBadge is not null)

@@ -47,6 +47,7 @@ public static class GameScreenContent
         window._taskMessageController = HudBuilder.BuildTaskBanner(banner, staticTask);
         var perfect = Slot(kit, ScreenSlots.Perfect, t, top, HudBuilder.PerfectBannerSize, new Vector2(0f, -720f));
         window._perfectCutController = HudBuilder.BuildPerfectBanner(perfect, kit.Sprites.Coin, parts.Money);
+        parts.Perfect = window._perfectCutController;
         var hint = kit.Title("StaticText", t, StaticText, 72f, new Vector2(0.5f, 0f), new Vector2(900f, 110f), new Vector2(0f, 300f));
         window._staticText = hint.Transform.Parent!.SceneObject;
     }

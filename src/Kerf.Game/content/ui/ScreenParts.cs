@@ -19,4 +19,7 @@ public sealed class ScreenParts
     public required LevelController Level { get; init; }
 
     public required CameraSwitchController CameraSwitch { get; init; }
+
+    /// <summary>The in-level screen's PERFECT banner, once that screen is built; the result screen counts its coins.</summary>
+    public Kerf.Game.Hud.PerfectCutController? Perfect { get; set; }
 }
