@@ -172,12 +172,12 @@ public static class HudBuilder
     /// <summary>
     /// The weight gauge: the kettlebell, the bar and the target mark with the green band of the tolerance and the
     /// target's number over it; a light fill and the weight figure follow the log as it slides. The gauge works in
-    /// units of <see cref="WeightBarSize"/> (100 % is 270 units), is drawn as large as its slot allows and sits a
-    /// little low in it, so the target's number clears the level label above.
+    /// units of <see cref="WeightBarSize"/> (100 % is 270 units), is drawn as large as its slot allows; the target's
+    /// number stands out above it.
     /// </summary>
     public static WeightInGameProgressController BuildWeightGauge(RectTransform parent)
     {
-        var root = HudParts.Node("WeightGauge", null, new Vector2(356f, 64f), new Vector2(0f, -30f));
+        var root = HudParts.Node("WeightGauge", null, new Vector2(356f, 64f));
         var gauge = root.SceneObject.AddComponent<WeightInGameProgressController>();
         var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WeightBarSize, new Vector2(36f, -4f), Palette.Orange, 4f);
         var icon = HudParts.Image("Icon", root.SceneObject, new Vector2(58f, 58f), new Vector2(-146f, -2f), Color.White, HudSprites.Kettlebell(full: false));

@@ -14,6 +14,12 @@ public static class GameScreenContent
 {
     public const string StaticText = "GET READY!";
 
+    /// <summary>
+    /// The progress displays sit low enough to leave the tournament stopwatch its opponent's name and the weight
+    /// gauge's target number clear of the level label.
+    /// </summary>
+    public const float ProgressY = -300f;
+
     private static RectTransform Slot(UiKit kit, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
         kit.Pinned(name, parent, anchor, size, position, new Vector2(0.5f, 0.5f)).GetComponent<RectTransform>()!;
 
@@ -35,13 +41,13 @@ public static class GameScreenContent
         var levelText = Slot(kit, ScreenSlots.LevelText, t, top, new Vector2(620f, 110f), new Vector2(0f, -110f));
         window._levelTextController = HudBuilder.BuildLevelText(levelText);
         Slot(kit, ScreenSlots.Timer, t, top, new Vector2(720f, 110f), new Vector2(0f, -110f));
-        var progress = Slot(kit, ScreenSlots.Progress, t, top, new Vector2(860f, 140f), new Vector2(0f, -260f));
+        var progress = Slot(kit, ScreenSlots.Progress, t, top, new Vector2(860f, 140f), new Vector2(0f, ProgressY));
         window._inGameProgressController = Hidden(HudBuilder.BuildProgressBar(progress));
         window._pointInGameProgressController = Hidden(HudBuilder.BuildPointRow(progress));
         window._weightInGameProgressController = Hidden(HudBuilder.BuildWeightGauge(progress));
-        var items = Slot(kit, ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, -260f));
+        var items = Slot(kit, ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, ProgressY));
         window._extraInGameProgressController = Hidden(Variants.ExtraDisplayBuilder.BuildItemRow(items));
-        var task = Slot(kit, ScreenSlots.TaskText, t, top, new Vector2(980f, 120f), new Vector2(0f, -430f));
+        var task = Slot(kit, ScreenSlots.TaskText, t, top, new Vector2(980f, 120f), new Vector2(0f, -445f));
         var staticTask = HudBuilder.BuildTaskLabel(task, shown: false);
         var banner = Slot(kit, ScreenSlots.TaskBanner, t, centre, new Vector2(1000f, 300f), new Vector2(0f, 160f));
         window._taskMessageController = HudBuilder.BuildTaskBanner(banner, staticTask);
