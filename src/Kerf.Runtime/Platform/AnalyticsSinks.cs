@@ -23,10 +23,18 @@ public sealed class AnalyticsSinks
 
     public IAnalyticsSink DesignEvent { get; }
 
-    public static AnalyticsSinks JsonLines(string dataFolder, TimeProvider? time = null) => new(
-        new JsonLinesAnalyticsSink(Path.Combine(dataFolder, EngineFileName), time),
-        new JsonLinesAnalyticsSink(Path.Combine(dataFolder, EventReportFileName), time),
-        new JsonLinesAnalyticsSink(Path.Combine(dataFolder, DesignEventFileName), time));
+    /// <summary>The three files of one data folder; a folder that takes no writes is logged once for all three.</summary>
+    public static AnalyticsSinks JsonLines(string dataFolder, TimeProvider? time = null)
+    {
+        var failures = new WriteFailureNotice();
+        return new(
+            Sink(Path.Combine(dataFolder, EngineFileName), time, failures),
+            Sink(Path.Combine(dataFolder, EventReportFileName), time, failures),
+            Sink(Path.Combine(dataFolder, DesignEventFileName), time, failures));
+    }
+
+    private static JsonLinesAnalyticsSink Sink(string path, TimeProvider? time, WriteFailureNotice failures) =>
+        new(path, time, failures: failures);
 
     public static AnalyticsSinks Recording() => new(new RecordingAnalyticsSink(), new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
 }

@@ -18,12 +18,13 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly TimeProvider _time;
     private readonly long _maxBytes;
     private readonly int _keptPieces;
-    private bool _failureLogged;
+    private readonly WriteFailureNotice _failures;
     private bool _tailChecked;
 
     public JsonLinesAnalyticsSink(string filePath, TimeProvider? time = null, long maxBytes = FileRotation.DefaultMaxBytes,
-        int keptPieces = FileRotation.DefaultKeptPieces)
+        int keptPieces = FileRotation.DefaultKeptPieces, WriteFailureNotice? failures = null)
     {
+        _failures = failures ?? new WriteFailureNotice();
         FilePath = filePath;
         _time = time ?? TimeProvider.System;
         _maxBytes = maxBytes;
@@ -67,16 +68,12 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 file.Dispose();
             }
 
-            _failureLogged = false;
+            _failures.Succeeded();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // One line per outage, not one per event.
-            if (!_failureLogged)
-            {
-                Log.Error($"Analytics events are not being written to {Path.GetFileName(FilePath)}: {e.Message}");
-                _failureLogged = true;
-            }
+            _failures.Failed($"Analytics events are not being written to {Path.GetFileName(FilePath)}: {e.Message}");
         }
     }
 

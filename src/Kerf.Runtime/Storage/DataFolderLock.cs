@@ -54,7 +54,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The data folder cannot be locked ({e.Message}); another game on it would not be noticed");
+            // Such a folder takes no saves either, and that outage is what the player is told about.
+            Log.Info($"The data folder cannot be locked ({e.Message}); another game on it would not be noticed");
             return new DataFolderLock(path, null);
         }
 

@@ -98,4 +98,32 @@ public sealed class AnalyticsSinkTests : IDisposable
         Assert.Equal(names.Order(StringComparer.Ordinal), names);
         Assert.Equal(Enumerable.Range(40 - names.Count, names.Count).Select(i => $"Event_{i:D2}"), names);
     }
+
+    [Fact]
+    public void A_folder_that_takes_no_writes_costs_one_line_for_all_three_files_until_writing_works_again()
+    {
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var folder = Path.Combine(_folder, "missing-folder");
+            var sinks = AnalyticsSinks.JsonLines(folder, _time);
+
+            foreach (var sink in new[] { sinks.Engine, sinks.EventReport, sinks.DesignEvent, sinks.Engine })
+            {
+                sink.Write(new AnalyticsRecord("event", "Level_start"));
+            }
+
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+            Directory.CreateDirectory(folder);
+            sinks.DesignEvent.Write(new AnalyticsRecord("event", "Level_start"));
+            Directory.Delete(folder, recursive: true);
+            sinks.EventReport.Write(new AnalyticsRecord("event", "Level_start"));
+            Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
 }
