@@ -6,8 +6,8 @@ using Kerf.Runtime.UI;
 namespace Kerf.Game.Economy;
 
 /// <summary>
-/// The offer on the first touch of a level: one tool the player has not opened yet, to cut this level with.
-/// Either answer starts the level; the inventory stays as it was.
+/// The offer on the first touch of a level: one tool the player has not opened yet, to cut this level with. Its
+/// schedule says on which levels it comes. Either answer starts the level; the inventory stays as it was.
 /// </summary>
 public class ChooseRewardSawController : Component
 {
@@ -16,9 +16,11 @@ public class ChooseRewardSawController : Component
     [Authored] internal InventoryController? _inventoryController;
     [Authored] internal Image? _toolImage;
     [Authored] internal float _delay = 1.5f;
+    [Authored] internal RewardOfferSchedule _schedule = new();
     private ToolDataSO? _toolData;
     private LevelController? _levelController;
     private bool _bound;
+    private bool _open;
 
     public static event Action<ToolDataSO> SawSelected = delegate { };
 
@@ -28,18 +30,30 @@ public class ChooseRewardSawController : Component
 
     public Button? NoThanksButton => _noThanksButton;
 
+    /// <summary>A tool is on offer and the player has not answered yet.</summary>
+    public bool IsOpen => _open;
+
+    public RewardOfferSchedule Schedule => _schedule;
+
     public virtual void Init(LevelController levelController) => _levelController = levelController;
+
+    /// <summary>Whether the first touch of the level now loaded brings the offer: its schedule says so and a tool is closed.</summary>
+    public virtual bool IsDue()
+    {
+        var level = _levelController;
+        if (level is null || GameManager.Instance is not { } game || !_schedule.IsDue(game.CurrentLevelIndex, level.LevelDataSO))
+        {
+            return false;
+        }
+
+        return ClosedTools() is { Count: > 0 };
+    }
 
     public virtual void Activate()
     {
         SceneObject.SetActive(true);
         BindButtons();
-        List<ToolDataSO>? closed = null;
-        if (_inventoryController is not null && _levelController is not null)
-        {
-            _inventoryController.ClosedTools.TryGetValue(_levelController.MechanicsType, out closed);
-        }
-
+        var closed = ClosedTools();
         _toolData = null;
         if (_noThanksButton is not null)
         {
@@ -56,6 +70,7 @@ public class ChooseRewardSawController : Component
                 _toolImage.Sprite = _toolData.Sprite;
             }
 
+            _open = true;
             return;
         }
 
@@ -77,11 +92,23 @@ public class ChooseRewardSawController : Component
 
     public void StartLevel()
     {
+        _open = false;
         SceneObject.SetActive(false);
         GameManager.Instance?.StartGame();
     }
 
     protected override void OnCreated() => BindButtons();
+
+    private List<ToolDataSO>? ClosedTools()
+    {
+        List<ToolDataSO>? closed = null;
+        if (_inventoryController is not null && _levelController is not null)
+        {
+            _inventoryController.ClosedTools.TryGetValue(_levelController.MechanicsType, out closed);
+        }
+
+        return closed;
+    }
 
     // The panel is stored hidden, so it is created by the first offer, inside Activate; the buttons are bound once.
     private void BindButtons()

@@ -29,7 +29,7 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
 
     internal bool _gameStarted;
 
-    /// <summary>When set, the first press of a level opens the reward tool offer instead of starting the game.</summary>
+    /// <summary>When set, the first press of every level opens the reward tool offer; otherwise the offer's schedule decides.</summary>
     [Authored] internal bool _isRewardWindow;
 
     public bool IsActive => _canvas is { Enabled: true };
@@ -37,6 +37,9 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
     public bool GameStarted => _gameStarted;
 
     public float MinDrag => _minDrag;
+
+    /// <summary>The tool offer covers the level until it is answered; the keys reach this panel, so it must not play meanwhile.</summary>
+    private bool IsOfferOpen => _chooseRewardSawController is { IsOpen: true };
 
     public void Activate()
     {
@@ -59,12 +62,24 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
 
     public void OnPointerDown(UiPointerEvent pointer)
     {
+        if (IsOfferOpen)
+        {
+            return;
+        }
+
         if (!_gameStarted)
         {
             _gameStarted = true;
-            if (_isRewardWindow)
+            var offer = _chooseRewardSawController;
+            if (offer is not null && (_isRewardWindow || offer.IsDue()))
             {
-                _chooseRewardSawController?.Activate();
+                offer.Activate();
+
+                // The press that opens the offer neither feeds nor cuts: the level begins with the answer.
+                if (offer.IsOpen)
+                {
+                    return;
+                }
             }
             else
             {
@@ -79,6 +94,11 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
 
     public void OnDrag(UiPointerEvent pointer)
     {
+        if (IsOfferOpen)
+        {
+            return;
+        }
+
         var dx = pointer.Delta.X;
         var dy = pointer.Delta.Y;
         if (MathF.Abs(dx) >= MathF.Abs(dy))

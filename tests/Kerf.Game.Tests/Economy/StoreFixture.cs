@@ -83,7 +83,7 @@ public sealed class StoreFixture : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private static List<SavedToolData> OpenedTools(int opened, int[] owned)
+    internal static List<SavedToolData> OpenedTools(int opened, int[] owned)
     {
         var tools = new List<SavedToolData>();
         for (var i = 0; i < opened; i++)

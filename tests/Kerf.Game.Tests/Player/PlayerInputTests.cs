@@ -68,7 +68,7 @@ public sealed class PlayerInputTests
     }
 
     [Fact]
-    public void With_the_reward_offer_set_the_first_press_opens_it_instead_of_starting_the_game_and_still_presses()
+    public void With_the_reward_offer_forced_the_first_press_hands_the_start_to_it_and_presses_when_nothing_stays_on_offer()
     {
         using var fixture = new InputPanelFixture();
         var offer = fixture.Flow.World.Add<RecordingRewardOffer>();

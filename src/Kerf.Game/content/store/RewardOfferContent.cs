@@ -23,7 +23,8 @@ public static class RewardOfferContent
     {
         var panel = offer.SceneObject;
         var t = panel.Transform;
-        CommonWidgets.Dim(kit, t, 0.6f);
+        // Dark enough that the start screen behind (its task banner, the hint) recedes and the card alone speaks.
+        CommonWidgets.Dim(kit, t, 0.82f);
         var centre = new Vector2(0.5f, 0.5f);
         kit.Icon("Glow", t, kit.Sprites.Glow, centre, new Vector2(1100f, 1100f), new Vector2(0f, 160f), Palette.Yellow.WithAlpha(0.55f));
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Purple, new Vector2(0f, -300f));
@@ -33,13 +34,14 @@ public static class RewardOfferContent
         var tool = kit.Icon("Tool", card.Transform, kit.Sprites.Question, centre, new Vector2(500f, 500f), new Vector2(0f, 50f));
         kit.Text("Caption", card.Transform, CaptionText, 52f, Palette.InkSoft, new Vector2(0.5f, 0f), new Vector2(700f, 90f), new Vector2(0f, 40f));
 
-        var change = kit.Button("ChangeButton", t, centre, new Vector2(640f, 190f), new Vector2(0f, -330f), Palette.Green, ChangeButtonText, 90f);
+        var change = kit.Button("ChangeButton", t, centre, new Vector2(720f, 190f), new Vector2(0f, -330f), Palette.Green, ChangeButtonText, 90f);
         var noThanks = kit.Button("NoThanksButton", t, centre, new Vector2(440f, 120f), new Vector2(0f, -540f), Palette.InkSoft, NoThanksText, 56f);
 
         offer._changeButton = change;
         offer._noThanksButton = noThanks;
         offer._inventoryController = parts.Inventory;
         offer._toolImage = tool;
+        offer._schedule = new RewardOfferSchedule { FirstLevel = 6, Period = 4 };
         panel.SetActive(false);
     }
 }
