@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Kerf.Game.Content;
+using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Player;
@@ -42,8 +43,16 @@ public sealed class PlaySession : IDisposable
 
     public float Time => Game.Engine.Clock.Time;
 
-    /// <summary>The shipped game at a saved level number.</summary>
-    public static PlaySession AtLevel(int number) => new(GameDriver.Start(preferences: p => p.SetInt("Level", number)));
+    /// <summary>
+    /// The shipped game at a saved level number. The tool offer that some level numbers bring on their first touch
+    /// is left out, so the first press plays; the offer has tests of its own.
+    /// </summary>
+    public static PlaySession AtLevel(int number)
+    {
+        var game = GameDriver.Start(preferences: p => p.SetInt("Level", number));
+        game.Find<ChooseRewardSawController>()!._schedule = new RewardOfferSchedule { Period = 0 };
+        return new(game);
+    }
 
     /// <summary>The shipped catalogue with one regular level, which level number 2 plays: <paramref name="level"/> as JSON.</summary>
     public static PlaySession WithLevel(string level)
