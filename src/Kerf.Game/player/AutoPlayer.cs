@@ -263,11 +263,14 @@ public sealed class AutoPlayer : Component
             Watch(player.TreeController);
         }
 
-        // The tool offer that a first press may open: decline it, which starts the level with the selected tool.
-        if (FindFirst<ChooseRewardSawController>() is { IsActiveAndEnabled: true, NoThanksButton: { } noThanks }
+        // The tool offer that a first press may open: decline it, which starts the level with the selected tool. That
+        // press was the offer's and began no feed, so the level begins with a press of its own, as from the start.
+        if (FindFirst<ChooseRewardSawController>() is { IsOpen: true, NoThanksButton: { } noThanks }
             && noThanks.SceneObject.IsActiveInHierarchy)
         {
+            LetGo();
             Tap(noThanks);
+            _phase = Phase.Starting;
             return;
         }
 

@@ -101,6 +101,27 @@ public sealed class RewardOfferInPlayTests
         Assert.Empty(game.ErrorLines);
     }
 
+    [Fact]
+    public void The_autoplay_declines_the_offer_and_wins_the_level_with_a_press_of_its_own()
+    {
+        using var play = Start(level: RewardOfferSchedule.DefaultFirstLevel);
+        var game = play.Game;
+        var offer = game.Find<ChooseRewardSawController>()!;
+        var autoplay = AutoPlayer.Attach(game.Game, 1);
+        var offered = false;
+
+        game.RunUntil(() =>
+        {
+            offered |= offer.IsOpen;
+            return autoplay.IsDone;
+        }, timeoutSeconds: 60, what: "the autoplayed level");
+
+        Assert.True(offered, "the level's first touch opened the offer");
+        Assert.Equal(1, autoplay.Won);
+        Assert.Equal(["started"], play.Journal.Where(e => e == "started"));
+        Assert.Empty(game.ErrorLines);
+    }
+
     private static PlaySession Start(int level, int opened = 1, int money = 0)
     {
         var folder = GameDriver.CreateDataFolder();
