@@ -14,7 +14,7 @@ public static class LogMaterials
 
     public const float IceGloss = 0.6f;
     public const float TransparentIceGloss = 0.85f;
-    public const float TransparentIceAlpha = 0.55f;
+    public const float TransparentIceAlpha = 0.65f;
 
     /// <summary>Ice logs carry a dark rim along their outline, so a pale log reads against snow at a glance.</summary>
     public const float IceRimStrength = 0.9f;
