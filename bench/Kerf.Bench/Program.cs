@@ -4,11 +4,22 @@ namespace Kerf.Bench;
 /// dotnet run -c Release --project bench/Kerf.Bench -- [name...] [--list]
 /// Runs the named benchmarks (all of them with no names; a name also matches every benchmark it starts) and
 /// prints their figures.
+/// --window [--rounds R] [--frames N]: the window's frame against a bare window loop, and start-up (needs a display).
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Contains("--window-round"))
+        {
+            return Window.WindowRound.Run(Value(args, "--window-round", ""), ValueNumber(args, "--frames", 1200), ValueNumber(args, "--level", 1));
+        }
+
+        if (args.Contains("--window"))
+        {
+            return Window.WindowBench.Run(ValueNumber(args, "--rounds", 3), ValueNumber(args, "--frames", 1200));
+        }
+
         var all = BenchmarkRunner.Discover();
         if (args.Contains("--list"))
         {
@@ -16,6 +27,8 @@ internal static class Program
             {
                 Console.WriteLine($"{benchmark.Name,-22} {benchmark.Description}");
             }
+
+            Console.WriteLine($"{"--window",-22} the window's frame against a bare window loop, and start-up (needs a display)");
 
             return 0;
         }
@@ -41,6 +54,15 @@ internal static class Program
 
         return 0;
     }
+
+    private static string Value(string[] args, string flag, string fallback)
+    {
+        var at = Array.IndexOf(args, flag);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
+    }
+
+    private static int ValueNumber(string[] args, string flag, int fallback) =>
+        int.TryParse(Value(args, flag, ""), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : fallback;
 
     private static bool Matches(IBenchmark benchmark, string name) =>
         benchmark.Name.StartsWith(name, StringComparison.OrdinalIgnoreCase);

@@ -16,6 +16,7 @@ public sealed class CommandLineOptions
           --fullscreen        start borderless fullscreen (F11 or Alt+Enter switches)
           --headless          run without a window or drawing, as fast as the machine allows
           --frames N          stop after N frames (otherwise play until the window closes)
+          --fps N             cap the window at N frames a second (60 by default; 0 draws as fast as it can)
           --seed N            seed the game's randomness, to repeat a run exactly
           --data-dir DIR      keep preferences, saves and kerf.log in DIR
           --screenshot FILE   write a PNG of the last frame to FILE when the run ends (needs a window)
@@ -52,6 +53,9 @@ public sealed class CommandLineOptions
     public bool AutoplayStyleGiven { get; private set; }
 
     public long? Frames { get; private set; }
+
+    /// <summary>The window's frame-rate cap; 0 leaves it uncapped, so the frame can be timed from outside.</summary>
+    public int FramesPerSecond { get; private set; } = 60;
 
     public int? Seed { get; private set; }
 
@@ -140,6 +144,10 @@ public sealed class CommandLineOptions
                     error = ReadCount(flag, TakeValue(), out var frames);
                     options.Frames = frames;
                     break;
+                case "--fps":
+                    error = ReadFrameRate(TakeValue(), out var rate);
+                    options.FramesPerSecond = rate;
+                    break;
                 case "--seed":
                     error = ReadSeed(TakeValue(), out var seed);
                     options.Seed = seed;
@@ -177,7 +185,7 @@ public sealed class CommandLineOptions
     }
 
     private static bool TakesValue(string flag) =>
-        flag is "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--autoplay" or "--autoplay-style";
+        flag is "--frames" or "--fps" or "--seed" or "--data-dir" or "--screenshot" or "--autoplay" or "--autoplay-style";
 
     private static string? FindConflict(CommandLineOptions options)
     {
@@ -223,6 +231,23 @@ public sealed class CommandLineOptions
         }
 
         count = parsed;
+        return null;
+    }
+
+    private static string? ReadFrameRate(string? value, out int rate)
+    {
+        rate = 60;
+        if (value is null)
+        {
+            return "--fps needs a number";
+        }
+
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var parsed) || parsed > 1000)
+        {
+            return $"--fps needs a whole number from 0 (uncapped) to 1000, not '{value}'";
+        }
+
+        rate = parsed;
         return null;
     }
 

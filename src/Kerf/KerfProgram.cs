@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using Kerf.Game.Content;
 using Kerf.Runtime;
@@ -115,6 +116,13 @@ public static class KerfProgram
         host.Open();
         using var canvases = host.Backend is RaylibBackend window ? UiRenderer.Attach(window, engine) : null;
         GameLauncher.Build(engine, options, dataFolder, output);
+        if (!host.Backend.CloseRequested)
+        {
+            host.RunFrame();
+            // Read by the start-up bench: how long a player waits for the first picture.
+            Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        }
+
         host.Run(options.Frames);
 
         if (options.ScreenshotPath is { } screenshot && !TrySaveScreenshot(host.Backend, screenshot))
@@ -159,6 +167,10 @@ public static class KerfProgram
             return new HeadlessBackend();
         }
 
-        return new RaylibBackend(new RaylibBackendOptions { StartFullscreen = options.Fullscreen });
+        return new RaylibBackend(new RaylibBackendOptions
+        {
+            StartFullscreen = options.Fullscreen,
+            TargetFramesPerSecond = options.FramesPerSecond,
+        });
     }
 }

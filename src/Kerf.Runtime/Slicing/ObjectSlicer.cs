@@ -45,6 +45,9 @@ public sealed class ObjectSlicer : Component
         set => _defaultCutFaceMaterial = value;
     }
 
+    /// <summary>The last identifier handed out: a change between two frames means something was sliced.</summary>
+    public static int LastSliceId => Volatile.Read(ref _lastSliceId);
+
     /// <summary>A slice identifier no slice has used yet.</summary>
     public static int NextSliceId() => Interlocked.Increment(ref _lastSliceId);
 

@@ -26,6 +26,9 @@ public sealed class CommandLineOptionsTests
         { ["--report"], o => o.Report, true },
         { ["--frames", "120"], o => o.Frames, 120L },
         { ["--frames=300"], o => o.Frames, 300L },
+        { [], o => o.FramesPerSecond, 60 },
+        { ["--fps", "0"], o => o.FramesPerSecond, 0 },
+        { ["--fps=144"], o => o.FramesPerSecond, 144 },
         { ["--seed", "42"], o => o.Seed, 42 },
         { ["--seed", "-7"], o => o.Seed, -7 },
         { ["--seed=0"], o => o.Seed, 0 },
@@ -65,6 +68,9 @@ public sealed class CommandLineOptionsTests
     [InlineData("--frames needs a whole number of at least 1, not '-3'", "--frames", "-3")]
     [InlineData("--frames needs a whole number of at least 1, not '1.5'", "--frames", "1.5")]
     [InlineData("--frames needs a whole number of at least 1, not '99999999999999999999'", "--frames", "99999999999999999999")]
+    [InlineData("--fps needs a number", "--fps")]
+    [InlineData("--fps needs a whole number from 0 (uncapped) to 1000, not '-1'", "--fps", "-1")]
+    [InlineData("--fps needs a whole number from 0 (uncapped) to 1000, not '2000'", "--fps", "2000")]
     [InlineData("--seed needs a number", "--seed")]
     [InlineData("--seed needs a whole number, not 'abc'", "--seed", "abc")]
     [InlineData("--seed needs a whole number, not '3000000000'", "--seed", "3000000000")]

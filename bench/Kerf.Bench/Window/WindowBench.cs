@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kerf.Bench.Window;
+
+/// <summary>
+/// The window's frame against a bare window loop, and start-up to the first frame. Needs a display (run under
+/// xvfb-run). Each round runs in fresh processes, the bare loop and the game alternated, so a change in the
+/// machine's load touches both alike.
+/// </summary>
+internal static class WindowBench
+{
+    public const string FirstFrameLine = "First frame drawn";
+
+    private static readonly (string Name, int StartLevel)[] GameRounds = [("levels 1-3", 1), ("duel", 15)];
+
+    public static int Run(int rounds, int frames)
+    {
+        var bare = new FrameSamples();
+        var games = GameRounds.Select(_ => new FrameSamples()).ToArray();
+        for (var round = 0; round < rounds; round++)
+        {
+            bare.Add(RunRound("bare", frames, 1));
+            for (var i = 0; i < GameRounds.Length; i++)
+            {
+                games[i].Add(RunRound("game", frames, GameRounds[i].StartLevel));
+            }
+        }
+
+        Console.WriteLine($"window frames: {WindowRound.Width} x {WindowRound.Height}, uncapped, {rounds} round(s) alternated, {frames} frames in play each");
+        Console.WriteLine($"{"",-12} {"p50",10} {"p99",10} {"x bare p50",11} {"x bare p99",11}  bytes a frame (frames): cut | other, other frames that allocated");
+        Console.WriteLine($"{"bare loop",-12} {Milli(bare.Percentile(0.5)),10} {Milli(bare.Percentile(0.99)),10}");
+        for (var i = 0; i < GameRounds.Length; i++)
+        {
+            var game = games[i];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{GameRounds[i].Name,-12} {Milli(game.Percentile(0.5)),10} {Milli(game.Percentile(0.99)),10} {game.Percentile(0.5) / bare.Percentile(0.5),10:0.00}x {game.Percentile(0.99) / bare.Percentile(0.99),10:0.00}x  " +
+                $"{PerFrame(game.CutBytes, game.CutFrames)} ({game.CutFrames}) | {PerFrame(game.OtherBytes, game.OtherFrames)} ({game.OtherFrames}), {game.OtherAllocatingFrames}"));
+        }
+
+        var bareStart = new List<double>();
+        var windowStart = new List<double>();
+        var headlessStart = new List<double>();
+        for (var round = 0; round < rounds; round++)
+        {
+            bareStart.Add(TimeToFirstFrame(Self("--window-round", "bare-start")));
+            windowStart.Add(TimeToFirstFrame(Program("--frames", "1")));
+            headlessStart.Add(TimeToFirstFrame(Program("--headless", "--frames", "1")));
+        }
+
+        var bareMedian = Median(bareStart);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start-up to the first frame, median of {rounds}: bare loop {bareMedian:0} ms; window {Median(windowStart):0} ms ({Median(windowStart) / bareMedian:0.0}x the bare loop); headless {Median(headlessStart):0} ms"));
+        return 0;
+    }
+
+    private static FrameSamples RunRound(string kind, int frames, int startLevel)
+    {
+        var start = Self("--window-round", kind, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--level", startLevel.ToString(CultureInfo.InvariantCulture));
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(FrameSamples.Prefix, StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line is null)
+        {
+            throw new InvalidOperationException($"The {kind} round failed (exit {process.ExitCode}):\n{errors.Result}");
+        }
+
+        return FrameSamples.Read(line.TrimEnd('\r'));
+    }
+
+    /// <summary>Milliseconds from starting the process to its log line saying the first frame is drawn.</summary>
+    private static double TimeToFirstFrame(ProcessStartInfo start)
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), $"kerf-bench-start-{Environment.ProcessId}");
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataFolder);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        var clock = Stopwatch.StartNew();
+        double? firstFrame = null;
+        using var process = new Process { StartInfo = start };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(FirstFrameLine, StringComparison.Ordinal) == true)
+            {
+                firstFrame ??= clock.Elapsed.TotalMilliseconds;
+            }
+        };
+        process.Start();
+        process.BeginErrorReadLine();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        return firstFrame ?? throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} drew no first frame (exit {process.ExitCode})");
+    }
+
+    /// <summary>This bench again, in a process of its own.</summary>
+    private static ProcessStartInfo Self(params string[] args)
+    {
+        var host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(host);
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        }
+
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        return start;
+    }
+
+    /// <summary>The game's own program, built beside this bench.</summary>
+    private static ProcessStartInfo Program(params string[] args)
+    {
+        var apphost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kerf.exe" : "kerf");
+        ProcessStartInfo start;
+        if (File.Exists(apphost))
+        {
+            start = new ProcessStartInfo(apphost);
+        }
+        else
+        {
+            start = new ProcessStartInfo("dotnet");
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerf.dll"));
+        }
+
+        start.ArgumentList.Add("--seed");
+        start.ArgumentList.Add("1");
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        return start;
+    }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    private static string Milli(double microseconds) => string.Create(CultureInfo.InvariantCulture, $"{microseconds / 1000:0.00} ms");
+
+    private static string PerFrame(long bytes, long frames) =>
+        frames == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{(double)bytes / frames:N0} B");
+}
