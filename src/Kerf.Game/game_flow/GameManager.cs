@@ -205,6 +205,15 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
+        // A level authored in a world takes the player there, and the world is stored so that the levels which name
+        // none, and the next launch, go on in it.
+        if (levelData.Setting is { } setting && setting != _settingType)
+        {
+            _settingType = setting;
+            GameServices.Preferences.SetString(LEVEL_SET_PACK, setting.ToString());
+            Log.Info($"Level {_currentLevelIndex} is in the {setting} world; stored under \"{LEVEL_SET_PACK}\"");
+        }
+
         _levelController.InitLevel(levelData, _settingType);
     }
 }

@@ -77,6 +77,10 @@ public sealed class AutoPlayer : Component
     private float _holdContact = HoldContactGuess;
     private float _swipeContact = SwipeContactGuess;
 
+    // The drop takes as long as the saw needs to reach the top of the log, so it is learnt per log template.
+    private readonly Dictionary<string, float> _holdContacts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _swipeContacts = new(StringComparer.Ordinal);
+
     /// <summary>Levels ended so far, won or lost.</summary>
     public int Played { get; private set; }
 
@@ -166,6 +170,9 @@ public sealed class AutoPlayer : Component
         _level = level;
         _phase = Phase.Starting;
         _levelTime = 0f;
+        var template = level.TreePrefab?.Name ?? "";
+        _holdContact = _holdContacts.GetValueOrDefault(template, HoldContactGuess);
+        _swipeContact = _swipeContacts.GetValueOrDefault(template, SwipeContactGuess);
     }
 
     private void GameManagerOnGameEnded(LevelController level)
@@ -360,6 +367,12 @@ public sealed class AutoPlayer : Component
         var speed = FeedSpeedAlongX(place);
         var delay = swipes ? _swipeContact : _holdContact;
         var feedEnd = _pieceStart + FullFeed(place);
+        if (_aim >= feedEnd - StepAlongX(place) * 0.5f)
+        {
+            // A whole feed: wait until it has stopped, however long the saw takes to drop on this log.
+            return false;
+        }
+
         var atContact = MathF.Min(feedEnd, d + speed * delay);
         return atContact >= _aim - StepAlongX(place) * 0.5f;
     }
@@ -459,13 +472,16 @@ public sealed class AutoPlayer : Component
         if (_engaged && _aimed && _level is { } level && d < _pieceStart + FullFeed(place) - StepAlongX(place) * 1.5f && slid > 0f
             && Engine!.Clock.Time - _engagedAt < 1f)
         {
+            var template = level.TreePrefab?.Name ?? "";
             if (level.MechanicsType == MechanicsType.SWIPE)
             {
                 _swipeContact = slid / FeedSpeedAlongX(place);
+                _swipeContacts[template] = _swipeContact;
             }
             else
             {
                 _holdContact = slid / FeedSpeedAlongX(place);
+                _holdContacts[template] = _holdContact;
             }
         }
 

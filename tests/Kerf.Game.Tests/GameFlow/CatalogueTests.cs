@@ -82,6 +82,17 @@ public sealed class CatalogueTests
     [InlineData("\"bossLevel\": { \"name\": \"boss\", \"task\": \"TOURNAMENT\" },", "", 1, 1, "needs \"bossLevel\"")]
     [InlineData("\"firstLevel\": { \"name\": \"first\", \"task\": \"FIRST\" },", "\"firstLevel\": null,", 1, 1, "needs \"firstLevel\"")]
     [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" },", "{ \"name\": \"cut\", \"task\": \"PIECES\" }", 6, 5, "not valid JSON")]
+    [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" }", "{ \"name\": \"cut\", \"task\": \"PIECES\", \"phaseCountMax\": 2000000000 }", 5, 5, "gives at most 30")]
+    [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" }", "{ \"name\": \"cut\", \"task\": \"PIECES\", \"logLength\": 1.5, \"phaseCountMin\": 14, \"phaseCountMax\": 14 }", 5, 5, "a log of 1.5 gives at most 10")]
+    [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" }", "{ \"name\": \"cut\", \"task\": \"PIECES\", \"moveSpeed\": 0 }", 5, 53, "\"moveSpeed\" of level \"cut\" is 0; it must lie from 0.5 to 8")]
+    [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" }", "{ \"name\": \"cut\", \"task\": \"PIECES\", \"weightTolerance\": -1 }", 5, 59, "\"weightTolerance\" of level \"cut\" is -1")]
+    [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" }", "{ \"name\": \"cut\", \"task\": \"PIECES\", \"logLength\": 7 }", 5, 53, "must lie from 1 to 5.4")]
+    [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" }", "{ \"name\": \"cut\", \"task\": \"PIECES\", \"setting\": \"SNOWY\" }", 5, 51, "\"setting\" of level \"cut\" is \"SNOWY\"")]
+    [InlineData("{ \"name\": \"cut\", \"task\": \"PIECES\" }", "{ \"name\": \"cut\", \"task\": \"PIECES\", \"markerGaps\": [0.5] }", 5, 5, "only GREEN_LINE levels have markers")]
+    [InlineData("{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"mechanics\": \"SWIPE\" }", "{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"markerGaps\": [0.5, 0.05] }", 6, 67, "\"markerGaps\" of level \"marked\" is 0.05")]
+    [InlineData("{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"mechanics\": \"SWIPE\" }", "{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"markerGaps\": [0.5, 0.9] }", 6, 5, "marker gap 2 of 0.9, longer than its feed of 0.5")]
+    [InlineData("{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"mechanics\": \"SWIPE\" }", "{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"markerGaps\": [0.5, 0.4], \"phaseCountMin\": 3, \"phaseCountMax\": 3 }", 6, 5, "has 2 marker gaps, so it must cut 2 pieces")]
+    [InlineData("{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"mechanics\": \"SWIPE\" }", "{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"markerGaps\": [2.0, 2.0, 2.0], \"moveLogAim\": 2.0 }", 6, 5, "beyond its log of 5.4")]
     public void A_broken_entry_stops_the_game_with_its_position(string find, string replace, int line, int column, string problem)
     {
         Assert.Contains(find, Complete);

@@ -68,6 +68,28 @@ public sealed class GameManagerTests
         Assert.DoesNotContain(fixture.World.ErrorLines, line => line.Contains("LevelSetType"));
     }
 
+    [Fact]
+    public void A_level_authored_in_a_world_takes_the_player_there_and_stores_it_for_the_levels_that_name_none()
+    {
+        using var fixture = new LevelFixture(regularCount: 4, before: world => world.Preferences.SetInt("Level", 3));
+        fixture.Assets._levels[3]._setting = LevelSettingType.FROZEN;
+
+        fixture.Game.LoadLevel();
+        Assert.Equal(LevelSettingType.WOODEN, fixture.Level.SettingType);
+        Assert.Equal("WOODEN", fixture.World.Preferences.GetString("LevelSetType", "WOODEN"));
+
+        fixture.Game.EndGame();
+        fixture.Game.LoadLevel();
+        Assert.Equal(LevelSettingType.FROZEN, fixture.Level.SettingType);
+        Assert.Equal("FROZEN", fixture.World.Preferences.GetString("LevelSetType", ""));
+
+        // Round the list again: a level that names no world plays in the stored one.
+        fixture.Game.EndGame();
+        fixture.Game.LoadLevel();
+        Assert.Equal("regular 0", fixture.Level.LevelDataSO.Name);
+        Assert.Equal(LevelSettingType.FROZEN, fixture.Level.SettingType);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -61,7 +61,7 @@ public sealed class PlaySession : IDisposable
         try
         {
             var text = File.ReadAllText(GameContent.DefaultCatalogueFile);
-            text = Regex.Replace(text, @"""levels"":\s*\[[^\]]*\]", $"\"levels\": [ {level} ]");
+            text = ReplaceLevels(text, level);
             var file = Path.Combine(folder, "levels.json");
             File.WriteAllText(file, text);
             return new PlaySession(GameDriver.Start(catalogueFile: file, preferences: p => p.SetInt("Level", 2)));
@@ -74,6 +74,24 @@ public sealed class PlaySession : IDisposable
 
     /// <summary>A game already started, for instance on a catalogue of the test's own.</summary>
     public static PlaySession Of(GameDriver game) => new(game);
+
+    /// <summary>The catalogue text with its regular list replaced by one level; the list's own brackets are matched.</summary>
+    public static string ReplaceLevels(string catalogue, string level)
+    {
+        var start = catalogue.IndexOf("\"levels\":", StringComparison.Ordinal);
+        var open = catalogue.IndexOf('[', start);
+        var depth = 0;
+        for (var i = open; i < catalogue.Length; i++)
+        {
+            depth += catalogue[i] switch { '[' => 1, ']' => -1, _ => 0 };
+            if (depth == 0)
+            {
+                return catalogue[..open] + $"[ {level} ]" + catalogue[(i + 1)..];
+            }
+        }
+
+        throw new InvalidOperationException("The catalogue's level list has no end");
+    }
 
     /// <summary>Runs until the level is loaded, its start screen up and nothing over the playing area.</summary>
     public PlaySession WaitForPlay()
