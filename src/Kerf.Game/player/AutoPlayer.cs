@@ -386,7 +386,10 @@ public sealed class AutoPlayer : Component
         var log = player.TreeController;
         if (Goal(log, level, lines, place) is { } goal)
         {
-            _aim = CutAim.TowardGoal(_pieceStart, goal, fullFeed, shortest);
+            // Every cut of a marked log is judged against its marker, so there is no stepping toward one.
+            _aim = log is GreenLineTreeController
+                ? Math.Clamp(goal, _pieceStart + shortest, _pieceStart + fullFeed)
+                : CutAim.TowardGoal(_pieceStart, goal, fullFeed, shortest);
         }
         else
         {
