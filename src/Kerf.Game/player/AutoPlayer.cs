@@ -225,6 +225,11 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        if (FindFirst<ChooseRewardSawController>() is { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
         if (FindFirst<PlayerInputController>() is not { IsActive: true } || !FindPlayingArea(engine, out _pointer))
         {
             return;
@@ -360,8 +365,8 @@ public sealed class AutoPlayer : Component
         var d = lines.CalculateDistance().X;
         if (!place.IsFeeding)
         {
-            // The feed is over (or never began): nothing more will come without a cut.
-            return place.HasFed;
+            // The feed is over, or never began (the level's first press went to the tool offer): press.
+            return true;
         }
 
         var speed = FeedSpeedAlongX(place);

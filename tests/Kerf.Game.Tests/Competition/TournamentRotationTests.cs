@@ -8,7 +8,7 @@ namespace Kerf.Game.Tests.Competition;
 /// <summary>The tournament of the regular list, played by the autoplay from its level number to the level after it.</summary>
 public sealed class TournamentRotationTests : IDisposable
 {
-    private const int TournamentNumber = 15;
+    private const int TournamentNumber = 20;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-tournament-" + Guid.NewGuid().ToString("N"));
 

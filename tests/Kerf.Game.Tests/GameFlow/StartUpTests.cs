@@ -36,7 +36,8 @@ public sealed class StartUpTests
 
     [Theory]
     [InlineData(8, 7)]
-    [InlineData(20, 4)]
+    [InlineData(20, 19)]
+    [InlineData(75, 4)]
     [InlineData(5, 4)]
     public void A_stored_level_number_plays_its_regular_entry(int stored, int entry)
     {
