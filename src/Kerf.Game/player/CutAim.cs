@@ -7,7 +7,7 @@ namespace Kerf.Game.Player;
 public static class CutAim
 {
     /// <summary>What a pieces log leaves before its finish line on every cut but the last, to be safe of a run-out.</summary>
-    public const float RunOutMargin = 0.06f;
+    public const float RunOutMargin = 0.25f;
 
     /// <summary>
     /// The cut position for a piece that starts at <paramref name="start"/>, when one feed brings at most
