@@ -225,7 +225,7 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (FindFirst<ChooseRewardSawController>() is { IsActiveAndEnabled: true })
+        if (FindFirst<ChooseRewardSawController>() is { IsOpen: true })
         {
             return;
         }
@@ -477,7 +477,7 @@ public sealed class AutoPlayer : Component
 
         var d = lines.CalculateDistance().X;
         var slid = d - _engagedD;
-        if (_engaged && _aimed && _level is { } level && d < _pieceStart + FullFeed(place) - StepAlongX(place) * 1.5f && slid > 0f
+        if (_engaged && _aimed && _level is { } level && d < _pieceStart + FullFeed(place) - StepAlongX(place) * 0.5f && slid > 0f
             && Engine!.Clock.Time - _engagedAt < 1f)
         {
             var template = level.TreePrefab?.Name ?? "";
