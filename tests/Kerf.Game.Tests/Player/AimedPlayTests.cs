@@ -24,6 +24,24 @@ public sealed class AimedPlayTests
         Assert.Equal(carelessWins, Plays(level, AutoPlayStyle.Careless));
     }
 
+    [Theory]
+    [InlineData(AutoPlayStyle.Careful)]
+    [InlineData(AutoPlayStyle.Careless)]
+    public void A_level_that_cannot_end_is_given_up_as_lost_after_two_minutes_of_game_time(AutoPlayStyle style)
+    {
+        using var play = PlaySession.WithLevel("""{ "name": "Stuck", "task": "PIECES", "phaseCountMin": 3, "phaseCountMax": 3 }""");
+        var autoplay = AutoPlayer.Attach(play.Game.Game, 1, style);
+        play.WaitForPlay();
+
+        // Hands that hold nothing: no press can ever cut.
+        play.Player.Tool!.SceneObject.SetActive(false);
+        play.RunUntil(() => autoplay.IsDone, "the autoplay to give the level up", 60);
+
+        Assert.Equal(0, autoplay.Won);
+        Assert.InRange(play.Time, AutoPlayer.LevelTimeout, AutoPlayer.LevelTimeout + 10f);
+        Assert.Contains(play.Game.ErrorLines, line => line.Contains("is still running after 120 s; counting it as lost", StringComparison.Ordinal));
+    }
+
     private static bool Plays(string level, AutoPlayStyle style)
     {
         using var play = PlaySession.WithLevel(level);
