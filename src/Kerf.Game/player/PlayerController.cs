@@ -120,8 +120,21 @@ public class PlayerController : Component
     private void LevelControllerOnLevelLoaded(LevelController level)
     {
         // Another game's level (tests run two side by side) is none of this character's business.
-        if (level.Engine != Engine || level.LevelDataSO.LevelTaskType == LevelTaskType.SHREDDER)
+        if (level.Engine != Engine)
         {
+            return;
+        }
+
+        // A shredder level has no bench log: its guides would hang in the air beside the shredder.
+        if (level.LevelDataSO.LevelTaskType == LevelTaskType.SHREDDER)
+        {
+            if (_logPlaceController?.LinesController is { } lines)
+            {
+                lines.ToggleCutLine(false);
+                lines.ToggleFinalLine(false);
+                lines.ToggleGlareLine(false);
+            }
+
             return;
         }
 

@@ -12,6 +12,18 @@ public sealed class ShredderLevelTests
     private const string ShredderLevel = """{ "name": "Shredder", "task": "SHREDDER" }""";
 
     [Fact]
+    public void A_shredder_level_shows_none_of_the_benchs_guides()
+    {
+        using var game = VariantCatalogue.Start("FROZEN", ShredderLevel);
+        game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: "the start screen");
+        var lines = game.Find<PlayerController>()!.LogPlaceController!.LinesController!;
+
+        Assert.False(lines.CutLine!.SceneObject.IsActiveInHierarchy);
+        Assert.False(lines.FinishLine!.SceneObject.IsActiveInHierarchy);
+        Assert.False(lines._glareLine!.IsActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_log_sinks_only_while_held_slows_in_the_razors_drops_its_pieces_and_wins_when_its_top_arrives()
     {
         using var game = VariantCatalogue.Start("WOODEN", ShredderLevel);
