@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Kerf.Game.Competition;
-using Kerf.Runtime.Logging;
+using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Tests.Competition;
@@ -25,27 +25,16 @@ public sealed class TournamentRotationTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         new PreferenceStore(_folder).SetInt("Level", TournamentNumber);
-        var output = new StringWriter();
-        var log = new RecordingLogSink();
-        Log.AddSink(log);
-        int exit;
-        try
-        {
-            exit = KerfProgram.Run(["--headless", "--autoplay", "2", "--report", "--seed", "3", "--data-dir", _folder], output, new StringWriter());
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        var run = ProgramRun.Start("--headless", "--autoplay", "2", "--report", "--seed", "3", "--data-dir", _folder);
 
-        Assert.Equal(KerfProgram.Success, exit);
-        var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        Assert.Equal(KerfProgram.Success, run.Exit);
+        var events = run.Events;
         var loaded = events.Where(e => e.GetProperty("event").GetString() == "level_loaded").ToList();
         Assert.Equal("TOURNAMENT", loaded[0].GetProperty("task").GetString());
         var ends = events.Where(e => e.GetProperty("event").GetString() == "game_ended").ToList();
         Assert.Equal([TournamentNumber, TournamentNumber + 1], ends.Select(e => e.GetProperty("level").GetInt32()));
         Assert.All(ends, e => Assert.Equal("won", e.GetProperty("result").GetString()));
-        Assert.DoesNotContain(log.Entries, entry => entry.Level != LogLevel.Info);
-        Assert.Contains(log.Entries, entry => entry.Line.Contains("Generate", StringComparison.Ordinal));
+        Assert.Empty(run.ErrorLines);
+        Assert.Contains(run.Log.Entries, entry => entry.Line.Contains("Generate", StringComparison.Ordinal));
     }
 }

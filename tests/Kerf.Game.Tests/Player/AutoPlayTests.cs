@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Kerf.Runtime.Logging;
+using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Player;
 
@@ -37,28 +37,15 @@ public sealed class AutoPlayTests : IDisposable
     [Fact]
     public void The_program_plays_levels_by_itself_from_a_fresh_data_folder_reports_each_and_stops_after_the_last()
     {
-        var output = new StringWriter();
-        var log = new RecordingLogSink();
-        Log.AddSink(log);
-        int exit;
-        try
-        {
-            exit = KerfProgram.Run(["--headless", "--autoplay", "4", "--report", "--seed", "5", "--data-dir", _folder], output, new StringWriter());
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        var run = ProgramRun.Start("--headless", "--autoplay", "4", "--report", "--seed", "5", "--data-dir", _folder);
 
-        Assert.Equal(KerfProgram.Success, exit);
-        var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => JsonDocument.Parse(line).RootElement)
-            .ToList();
+        Assert.Equal(KerfProgram.Success, run.Exit);
+        var events = run.Events;
         var ends = events.Where(e => e.GetProperty("event").GetString() == "game_ended").ToList();
         Assert.Equal([1, 2, 3, 4], ends.Select(e => e.GetProperty("level").GetInt32()));
         Assert.All(ends, e => Assert.Equal("won", e.GetProperty("result").GetString()));
         Assert.Contains(events, e => e.GetProperty("event").GetString() == "level_loaded" && e.GetProperty("mechanics").GetString() == "SWIPE");
-        Assert.DoesNotContain(log.Entries, entry => entry.Level != LogLevel.Info);
-        Assert.Contains(log.Entries, entry => entry.Line.Contains("Autoplay: level 4", StringComparison.Ordinal));
+        Assert.Empty(run.ErrorLines);
+        Assert.Contains(run.Log.Entries, entry => entry.Line.Contains("Autoplay: level 4", StringComparison.Ordinal));
     }
 }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kerf.Game.Content;
 using Kerf.Game.GameFlow;
-using Kerf.Runtime.Logging;
+using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Player;
 
@@ -59,21 +59,10 @@ public sealed class CampaignTests : IDisposable
 
     private List<JsonElement> Autoplay(params string[] flags)
     {
-        var output = new StringWriter();
-        var log = new RecordingLogSink();
-        Log.AddSink(log);
-        int exit;
-        try
-        {
-            exit = KerfProgram.Run(["--headless", "--report", "--seed", "3", "--data-dir", _folder, .. flags], output, new StringWriter());
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        var run = ProgramRun.Start(["--headless", "--report", "--seed", "3", "--data-dir", _folder, .. flags]);
 
-        Assert.Equal(KerfProgram.Success, exit);
-        Assert.DoesNotContain(log.Entries, entry => entry.Level != LogLevel.Info);
-        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        Assert.Equal(KerfProgram.Success, run.Exit);
+        Assert.Empty(run.ErrorLines);
+        return run.Events.ToList();
     }
 }
