@@ -361,7 +361,8 @@ public static class HudBuilder
         swipeGuide._hand = hand.SceneObject.GetComponent<RectTransform>();
         swipe.SceneObject.SetActive(false);
 
-        var caption = HudParts.Node("HoldToCut", root.SceneObject, captionSize, Vector2.Zero, new Vector2(0.5f, 0.47f));
+        // Under the tapping hand, as the swipe caption, so it never lies over the raised chainsaw.
+        var caption = HudParts.Node("HoldToCut", root.SceneObject, captionSize, Vector2.Zero, new Vector2(0.5f, 0.119f));
         HudParts.Panel("Pill", caption.SceneObject, captionSize, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), captionSize.Y * 0.5f);
         HudParts.Label(HudParts.Node("Text", caption.SceneObject, captionSize - new Vector2(60f, 16f)), "HOLD TO CUT", 62f, Palette.PanelLight);
         caption.SceneObject.SetActive(false);
