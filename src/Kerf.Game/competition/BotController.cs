@@ -49,7 +49,7 @@ public class BotController : Component
     {
         _logDown = true;
         _currentAnimationController?.WinAnimation();
-        GameManager.Instance?.LevelFailed();
+        GameManager.Instance?.LevelFailed(LevelFailReason.OPPONENT_FIRST);
     }
 
     /// <summary>One stroke every <see cref="_delay"/> seconds, the first at once; the wait's length is read once.</summary>

@@ -47,6 +47,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Whether the level that ended last was won; read by the listeners of <see cref="GameEnded"/>.</summary>
     public bool LastLevelWon { get; private set; }
 
+    /// <summary>What lost the level that was lost last.</summary>
+    public LevelFailReason LastFailReason { get; private set; }
+
     /// <summary>The number of the level that ended last, the same before and after a win advances the number.</summary>
     public int LastEndedLevelIndex { get; private set; }
 
@@ -79,9 +82,13 @@ public sealed class GameManager : Singleton<GameManager>
         _levelController?.EndLevel();
     }
 
-    public void LevelFailed()
+    public void LevelFailed() => LevelFailed(LevelFailReason.UNKNOWN);
+
+    /// <param name="reason">What went wrong, for the lose screen; the rest is the same for every reason.</param>
+    public void LevelFailed(LevelFailReason reason)
     {
         LastLevelWon = false;
+        LastFailReason = reason;
         LastEndedLevelIndex = _currentLevelIndex;
         _analyticsManager?.LogLevelFailed(_currentLevelIndex);
         GameEnded(_levelController!);

@@ -146,7 +146,7 @@ public class WeightInGameProgressController : Component
         else if (v > t + d)
         {
             _decided = true;
-            GameManager.Instance?.LevelFailed();
+            GameManager.Instance?.LevelFailed(LevelFailReason.TOO_HEAVY);
             MoveBar(v)?.OnComplete(Overshot);
         }
         else

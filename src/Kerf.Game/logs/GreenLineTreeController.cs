@@ -25,7 +25,7 @@ public class GreenLineTreeController : PiecesTreeController
             return processed;
         }
 
-        GameManager.Instance?.LevelFailed();
+        GameManager.Instance?.LevelFailed(LevelFailReason.MISSED_LINE);
         return false;
     }
 }

@@ -37,7 +37,7 @@ public class PiecesTreeController : PlayerTreeController
 
         if (_linesController is not null && _linesController.CalculateDistance().X > -_endSmoothValue)
         {
-            GameManager.Instance?.LevelFailed();
+            GameManager.Instance?.LevelFailed(LevelFailReason.LOG_RAN_OUT);
         }
     }
 }

@@ -42,7 +42,7 @@ public class ExtraTreeController : PlayerTreeController
 
         if (_linesController is not null && _linesController.CalculateDistance().X > -_endSmoothValue && !_isReady)
         {
-            GameManager.Instance?.LevelFailed();
+            GameManager.Instance?.LevelFailed(LevelFailReason.ITEM_LOST);
         }
     }
 

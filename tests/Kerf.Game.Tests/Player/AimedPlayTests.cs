@@ -25,6 +25,23 @@ public sealed class AimedPlayTests
     }
 
     [Theory]
+    // a level careless play loses, what the lose screen then says
+    [InlineData("""{ "name": "W", "task": "WEIGHT", "minWeight": 33, "maxWeight": 33, "weightTolerance": 2 }""", "Too heavy!")]
+    [InlineData("""{ "name": "G", "task": "GREEN_LINE", "markerGaps": [0.52, 0.3, 0.45, 0.35], "markerHitDistance": 0.1 }""", "Missed the line!")]
+    [InlineData("""{ "name": "P", "task": "PIECES", "phaseCountMin": 7, "phaseCountMax": 7, "moveLogAim": 1.0 }""", "The log ran out!")]
+    [InlineData("""{ "name": "E", "task": "EXTRA", "moveLogAim": 0.7 }""", "An item got away!")]
+    public void The_lose_screen_says_what_went_wrong(string level, string reason)
+    {
+        using var play = PlaySession.WithLevel(level);
+        AutoPlayer.Attach(play.Game.Game, 2, AutoPlayStyle.Careless);
+        var lose = play.Game.Find<Kerf.Game.Screens.LoseWindow>()!;
+
+        play.RunUntil(() => lose.IsVisible, "the lose screen", 60);
+
+        Assert.Equal(reason, lose._reasonLabel!.Text);
+    }
+
+    [Theory]
     [InlineData(AutoPlayStyle.Careful)]
     [InlineData(AutoPlayStyle.Careless)]
     public void A_level_that_cannot_end_is_given_up_as_lost_after_two_minutes_of_game_time(AutoPlayStyle style)

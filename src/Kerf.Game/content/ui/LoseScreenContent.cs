@@ -14,7 +14,7 @@ namespace Kerf.Game.Content.Ui;
 public static class LoseScreenContent
 {
     public const string TitleText = "LEVEL FAILED";
-    public const string CheerText = "Don't give up!";
+    public const string CheerText = LoseWindow.CheerText;
     public const string OfferText = "TRY A NEW SAW!";
     public const string RewardButtonText = "GET IT";
     public const string RestartButtonText = "RESTART";
@@ -40,7 +40,7 @@ public static class LoseScreenContent
 
         // Over the offer's spotlight, so the heading is never darkened.
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Red, new Vector2(0f, -230f));
-        kit.Title("Cheer", t, CheerText, 60f, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -380f));
+        window._reasonLabel = kit.Title("Cheer", t, CheerText, 60f, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -380f));
 
         var restart = kit.Button("RestartButton", t, new Vector2(0.5f, 0f), new Vector2(640f, 190f), new Vector2(0f, 200f), Palette.Orange);
         CommonWidgets.IconAndLabel(kit, restart, kit.Sprites.Retry, 120f, RestartButtonText, 80f, 360f);
