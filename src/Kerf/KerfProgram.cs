@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Kerf.Game.Content;
+using Kerf.Game.Content.Ui;
 using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Logging;
@@ -110,17 +111,24 @@ public static class KerfProgram
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         Log.Info($"Kerf {Version}: seed {seed}, data folder {dataFolder}");
 
+        // Images and clips painted by an earlier run are read back instead of painted again.
+        BakeCache.Shared = new BakeCache(BakeCache.PlatformFolder());
         var engine = new Engine(seed);
         using var host = new GameHost(engine, CreateBackend(options));
         // The window opens before the game is built, so the game sees the real screen size.
         host.Open();
         using var canvases = host.Backend is RaylibBackend window ? UiRenderer.Attach(window, engine) : null;
+        if (host.Backend is RaylibBackend)
+        {
+            ShowLoadingScreen(host);
+        }
+
         GameLauncher.Build(engine, options, dataFolder, output);
         if (!host.Backend.CloseRequested)
         {
             host.RunFrame();
             // Read by the start-up bench: how long a player waits for the first picture.
-            Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            Log.Info($"First frame drawn {SinceStart():0} ms after the process started");
         }
 
         host.Run(options.Frames);
@@ -146,6 +154,22 @@ public static class KerfProgram
 
         return Success;
     }
+
+    /// <summary>
+    /// Draws the loading screen's look once, before the game is built, so the window is never black while it is;
+    /// the game's own loading screen takes over at its first frame.
+    /// </summary>
+    private static void ShowLoadingScreen(GameHost host)
+    {
+        var splash = BootSplash.Show(host.Engine);
+        host.Backend.BeginFrame(host.Engine);
+        host.Backend.Render(host.Engine);
+        host.Backend.EndFrame(host.Engine);
+        Log.Info($"Loading screen drawn {SinceStart():0} ms after the process started");
+        host.Engine.Scene.Destroy(splash);
+    }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static bool TrySaveScreenshot(IBackend backend, string path)
     {

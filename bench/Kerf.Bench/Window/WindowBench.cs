@@ -12,6 +12,9 @@ internal static class WindowBench
 {
     public const string FirstFrameLine = "First frame drawn";
 
+    /// <summary>The program's line for the loading screen it shows before the game is built.</summary>
+    public const string LoadingScreenLine = "Loading screen drawn";
+
     private static readonly (string Name, int StartLevel)[] GameRounds = [("levels 1-3", 1), ("duel", 15)];
 
     public static int Run(int rounds, int frames)
@@ -38,19 +41,28 @@ internal static class WindowBench
                 $"{PerFrame(game.CutBytes, game.CutFrames)} ({game.CutFrames}) | {PerFrame(game.OtherBytes, game.OtherFrames)} ({game.OtherFrames}), {game.OtherAllocatingFrames}"));
         }
 
+        // The program keeps what it paints in a cache of its own here: the first start paints (cold), the rest read it.
+        var cache = Path.Combine(Path.GetTempPath(), $"kerf-bench-cache-{Environment.ProcessId}");
+        var cold = TimeToFirstFrame(Program(cache, "--headless", "--frames", "1")).Frame;
         var bareStart = new List<double>();
+        var windowPicture = new List<double>();
         var windowStart = new List<double>();
         var headlessStart = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
-            bareStart.Add(TimeToFirstFrame(Self("--window-round", "bare-start")));
-            windowStart.Add(TimeToFirstFrame(Program("--frames", "1")));
-            headlessStart.Add(TimeToFirstFrame(Program("--headless", "--frames", "1")));
+            bareStart.Add(TimeToFirstFrame(Self("--window-round", "bare-start")).Frame);
+            var window = TimeToFirstFrame(Program(cache, "--frames", "1"));
+            windowPicture.Add(window.Picture);
+            windowStart.Add(window.Frame);
+            headlessStart.Add(TimeToFirstFrame(Program(cache, "--headless", "--frames", "1")).Frame);
         }
+
+        Directory.Delete(cache, recursive: true);
 
         var bareMedian = Median(bareStart);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start-up to the first frame, median of {rounds}: bare loop {bareMedian:0} ms; window {Median(windowStart):0} ms ({Median(windowStart) / bareMedian:0.0}x the bare loop); headless {Median(headlessStart):0} ms"));
+            $"start-up, median of {rounds}: bare loop {bareMedian:0} ms to its first frame; window {Median(windowPicture):0} ms to the loading screen ({Median(windowPicture) / bareMedian:0.0}x the bare loop), " +
+            $"{Median(windowStart):0} ms to the game's first frame ({Median(windowStart) / bareMedian:0.0}x); headless {Median(headlessStart):0} ms to the first frame, {cold:0} ms with nothing kept yet"));
         return 0;
     }
 
@@ -72,8 +84,11 @@ internal static class WindowBench
         return FrameSamples.Read(line.TrimEnd('\r'));
     }
 
-    /// <summary>Milliseconds from starting the process to its log line saying the first frame is drawn.</summary>
-    private static double TimeToFirstFrame(ProcessStartInfo start)
+    /// <summary>
+    /// Milliseconds from starting the process to its first picture (the loading screen, where it shows one) and to
+    /// its log line saying the game's first frame is drawn.
+    /// </summary>
+    private static (double Picture, double Frame) TimeToFirstFrame(ProcessStartInfo start)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), $"kerf-bench-start-{Environment.ProcessId}");
         if (Directory.Exists(dataFolder))
@@ -87,12 +102,17 @@ internal static class WindowBench
         start.RedirectStandardError = true;
         var clock = Stopwatch.StartNew();
         double? firstFrame = null;
+        double? loadingScreen = null;
         using var process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data?.Contains(FirstFrameLine, StringComparison.Ordinal) == true)
             {
                 firstFrame ??= clock.Elapsed.TotalMilliseconds;
+            }
+            else if (e.Data?.Contains(LoadingScreenLine, StringComparison.Ordinal) == true)
+            {
+                loadingScreen ??= clock.Elapsed.TotalMilliseconds;
             }
         };
         process.Start();
@@ -107,7 +127,8 @@ internal static class WindowBench
         {
         }
 
-        return firstFrame ?? throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} drew no first frame (exit {process.ExitCode})");
+        var frame = firstFrame ?? throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} drew no first frame (exit {process.ExitCode})");
+        return (loadingScreen ?? frame, frame);
     }
 
     /// <summary>This bench again, in a process of its own.</summary>
@@ -129,7 +150,7 @@ internal static class WindowBench
     }
 
     /// <summary>The game's own program, built beside this bench.</summary>
-    private static ProcessStartInfo Program(params string[] args)
+    private static ProcessStartInfo Program(string cacheHome, params string[] args)
     {
         var apphost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kerf.exe" : "kerf");
         ProcessStartInfo start;
@@ -143,6 +164,7 @@ internal static class WindowBench
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kerf.dll"));
         }
 
+        start.Environment["XDG_CACHE_HOME"] = cacheHome;
         start.ArgumentList.Add("--seed");
         start.ArgumentList.Add("1");
         foreach (var arg in args)

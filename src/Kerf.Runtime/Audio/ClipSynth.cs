@@ -1,4 +1,5 @@
 using Kerf.Runtime.Scene;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Runtime.Audio;
 
@@ -12,8 +13,20 @@ public static class ClipSynth
 {
     public const int SampleRate = 44100;
 
+    // Each clip is made once and kept in the start-up cache; the synthesis below runs only when nothing valid is kept.
+    public static AudioClip ChainsawIdle() => BakeCache.Shared.Clip("ChainsawIdle", SynthesiseChainsawIdle);
+    public static AudioClip ChainsawLoad() => BakeCache.Shared.Clip("ChainsawLoad", SynthesiseChainsawLoad);
+    public static AudioClip HandSawStroke() => BakeCache.Shared.Clip("HandSawStroke", SynthesiseHandSawStroke);
+    public static AudioClip ShredderGrind() => BakeCache.Shared.Clip("ShredderGrind", SynthesiseShredderGrind);
+    public static AudioClip WoodShred() => BakeCache.Shared.Clip("WoodShred", SynthesiseWoodShred);
+    public static AudioClip WoodKnock() => BakeCache.Shared.Clip("WoodKnock", SynthesiseWoodKnock);
+    public static AudioClip UiClick() => BakeCache.Shared.Clip("UiClick", SynthesiseUiClick);
+    public static AudioClip WinJingle() => BakeCache.Shared.Clip("WinJingle", SynthesiseWinJingle);
+    public static AudioClip LoseJingle() => BakeCache.Shared.Clip("LoseJingle", SynthesiseLoseJingle);
+    public static AudioClip CoinClink() => BakeCache.Shared.Clip("CoinClink", SynthesiseCoinClink);
+
     /// <summary>A two-stroke engine ticking over: a low saw-tooth near 52 Hz in 25 pulses a second, a little hiss. Loops, 2 s.</summary>
-    public static AudioClip ChainsawIdle()
+    private static AudioClip SynthesiseChainsawIdle()
     {
         const float seconds = 2f;
         var count = SamplesFor(seconds);
@@ -40,7 +53,7 @@ public static class ClipSynth
     }
 
     /// <summary>The engine at full throttle in wood: a higher, gritty note near 124 Hz with chain rattle. Loops, 1 s.</summary>
-    public static AudioClip ChainsawLoad()
+    private static AudioClip SynthesiseChainsawLoad()
     {
         const float seconds = 1f;
         var count = SamplesFor(seconds);
@@ -72,7 +85,7 @@ public static class ClipSynth
     }
 
     /// <summary>One stroke of a hand saw: a noise rasp whose pitch rises and falls with the stroke. 0.5 s.</summary>
-    public static AudioClip HandSawStroke()
+    private static AudioClip SynthesiseHandSawStroke()
     {
         const float seconds = 0.5f;
         var count = SamplesFor(seconds);
@@ -97,7 +110,7 @@ public static class ClipSynth
     }
 
     /// <summary>Shredder razors running: a motor hum under a metallic grind that pulses as the teeth pass. Loops, 1 s.</summary>
-    public static AudioClip ShredderGrind()
+    private static AudioClip SynthesiseShredderGrind()
     {
         const float seconds = 1f;
         var count = SamplesFor(seconds);
@@ -127,7 +140,7 @@ public static class ClipSynth
     }
 
     /// <summary>Wood being torn up: dense random crackle over a low rumble. Loops, 1 s.</summary>
-    public static AudioClip WoodShred()
+    private static AudioClip SynthesiseWoodShred()
     {
         const float seconds = 1f;
         var count = SamplesFor(seconds);
@@ -169,7 +182,7 @@ public static class ClipSynth
     }
 
     /// <summary>A piece of wood landing: a low thump that drops in pitch, with a short click on impact. 0.45 s.</summary>
-    public static AudioClip WoodKnock()
+    private static AudioClip SynthesiseWoodKnock()
     {
         const float seconds = 0.45f;
         var count = SamplesFor(seconds);
@@ -192,7 +205,7 @@ public static class ClipSynth
     }
 
     /// <summary>A short bright tick for buttons. 0.06 s.</summary>
-    public static AudioClip UiClick()
+    private static AudioClip SynthesiseUiClick()
     {
         const float seconds = 0.06f;
         var count = SamplesFor(seconds);
@@ -210,7 +223,7 @@ public static class ClipSynth
     }
 
     /// <summary>Four rising notes, the last one held: a level won. 0.95 s.</summary>
-    public static AudioClip WinJingle()
+    private static AudioClip SynthesiseWinJingle()
     {
         var samples = new float[SamplesFor(0.95f)];
         Note(samples, 0.00f, 0.16f, 523.25f, 523.25f, 9f, bright: true);
@@ -221,7 +234,7 @@ public static class ClipSynth
     }
 
     /// <summary>Four falling notes, the last one sagging: a level lost. 1.15 s.</summary>
-    public static AudioClip LoseJingle()
+    private static AudioClip SynthesiseLoseJingle()
     {
         var samples = new float[SamplesFor(1.15f)];
         Note(samples, 0.00f, 0.20f, 392.00f, 392.00f, 6f, bright: false);
@@ -232,7 +245,7 @@ public static class ClipSynth
     }
 
     /// <summary>Two quick metallic strikes: a coin. 0.45 s.</summary>
-    public static AudioClip CoinClink()
+    private static AudioClip SynthesiseCoinClink()
     {
         var samples = new float[SamplesFor(0.45f)];
         Strike(samples, 0f, 2093f, 1f);

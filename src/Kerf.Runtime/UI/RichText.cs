@@ -14,6 +14,17 @@ public static class RichText
     public static string Parse(string source, List<TextSpan> spans)
     {
         spans.Clear();
+        if (!source.Contains('<'))
+        {
+            // Most labels carry no tags (digits, names): one plain span and the text itself, with nothing allocated.
+            if (source.Length > 0)
+            {
+                spans.Add(new TextSpan(0, source.Length, false, Color.White, 0f, false));
+            }
+
+            return source;
+        }
+
         var plain = new StringBuilder(source.Length);
         var colors = new List<Color>();
         var sizes = new List<float>();

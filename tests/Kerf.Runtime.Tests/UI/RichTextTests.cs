@@ -7,6 +7,7 @@ public sealed class RichTextTests
 {
     [Theory]
     [InlineData("plain", "plain")]
+    [InlineData("", "")]
     [InlineData("<color=#FF0000>red</color> rest", "red#FF0000| rest")]
     [InlineData("<size=60>big <color=#00FF00>green</color></size> end", "big @60|green#00FF00@60| end")]
     [InlineData("<color=#112233><size=40>a<color=#445566>b</color>c</size></color>", "a#112233@40|b#445566@40|c#112233@40")]

@@ -1,4 +1,5 @@
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Content.Art;
 
@@ -9,12 +10,18 @@ public static class IceTextures
     public const int CoreSize = 256;
 
     /// <summary>Pale blue with frosty streaks along v and a web of fine cracks; tiles in both directions.</summary>
-    public static Texture Surface(int seed = 1, Color? light = null, Color? deep = null)
+    public static Texture Surface(int seed = 1, Color? light = null, Color? deep = null) =>
+        BakeCache.Shared.Texture($"ice surface {seed} {light} {deep}", () => PaintSurface(seed, light, deep));
+
+    public static Texture Core(int seed = 1, Color? light = null, Color? deep = null) =>
+        BakeCache.Shared.Texture($"ice core {seed} {light} {deep}", () => PaintCore(seed, light, deep));
+
+    private static Texture PaintSurface(int seed, Color? light, Color? deep)
     {
         var pale = light ?? Palette.IceLight;
         var blue = deep ?? Palette.Ice;
         var texture = new Texture($"ice surface {seed}", SurfaceSize, SurfaceSize) { Repeat = true };
-        for (var y = 0; y < SurfaceSize; y++)
+        Parallel.For(0, SurfaceSize, y =>
         {
             for (var x = 0; x < SurfaceSize; x++)
             {
@@ -27,14 +34,14 @@ public static class IceTextures
                 color = Color.Lerp(color, Color.White, Crack(u, v, seed + 9, 4) * 0.8f);
                 texture.SetPixel(x, y, color with { A = 1f });
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;
     }
 
     /// <summary>A cut face of ice: clear deeper blue inside, frosted rim, cracks and a few bubbles.</summary>
-    public static Texture Core(int seed = 1, Color? light = null, Color? deep = null)
+    private static Texture PaintCore(int seed, Color? light, Color? deep)
     {
         var pale = light ?? Palette.IceLight;
         var blue = deep ?? Palette.IceDeep;
@@ -48,7 +55,7 @@ public static class IceTextures
             bubbles[i] = (0.5f + MathF.Cos(angle) * distance, 0.5f + MathF.Sin(angle) * distance, 0.006f + (float)random.NextDouble() * 0.012f);
         }
 
-        for (var y = 0; y < CoreSize; y++)
+        Parallel.For(0, CoreSize, y =>
         {
             for (var x = 0; x < CoreSize; x++)
             {
@@ -69,7 +76,7 @@ public static class IceTextures
                 color = Color.Lerp(color, pale, frost * 0.85f);
                 texture.SetPixel(x, y, color with { A = 1f });
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;

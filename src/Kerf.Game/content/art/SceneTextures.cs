@@ -1,4 +1,5 @@
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Content.Art;
 
@@ -6,10 +7,18 @@ namespace Kerf.Game.Content.Art;
 public static class SceneTextures
 {
     /// <summary>Black with an alpha that fades smoothly from the centre to nothing at the edge.</summary>
-    public static Texture BlobShadow(int size = 64)
+    public static Texture BlobShadow(int size = 64) => BakeCache.Shared.Texture($"blob shadow {size}", () => PaintBlobShadow(size));
+
+    public static Texture Grass(int seed = 1, int size = 256) => BakeCache.Shared.Texture($"grass {seed} {size}", () => PaintGrass(seed, size));
+
+    public static Texture Snow(int seed = 1, int size = 128) => BakeCache.Shared.Texture($"snow {seed} {size}", () => PaintSnow(seed, size));
+
+    public static Texture SoftNoise(int seed = 1, int size = 128) => BakeCache.Shared.Texture($"soft noise {seed} {size}", () => PaintSoftNoise(seed, size));
+
+    private static Texture PaintBlobShadow(int size)
     {
         var texture = new Texture("blob shadow", size, size) { Repeat = false };
-        for (var y = 0; y < size; y++)
+        Parallel.For(0, size, y =>
         {
             for (var x = 0; x < size; x++)
             {
@@ -19,17 +28,17 @@ public static class SceneTextures
                 var alpha = 1f - ArtNoise.SmoothStep(0.15f, 1f, r);
                 texture.SetPixel(x, y, new Color(0f, 0f, 0f, alpha * alpha));
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;
     }
 
     /// <summary>Short grass in a few greens with darker tufts; tiles.</summary>
-    public static Texture Grass(int seed = 1, int size = 256)
+    private static Texture PaintGrass(int seed, int size)
     {
         var texture = new Texture($"grass {seed}", size, size) { Repeat = true };
-        for (var y = 0; y < size; y++)
+        Parallel.For(0, size, y =>
         {
             for (var x = 0; x < size; x++)
             {
@@ -45,17 +54,17 @@ public static class SceneTextures
                 color = color.Scaled(0.95f + fine * 0.1f);
                 texture.SetPixel(x, y, color with { A = 1f });
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;
     }
 
     /// <summary>Snow with soft blue hollows and brighter glints; tiles.</summary>
-    public static Texture Snow(int seed = 1, int size = 128)
+    private static Texture PaintSnow(int seed, int size)
     {
         var texture = new Texture($"snow {seed}", size, size) { Repeat = true };
-        for (var y = 0; y < size; y++)
+        Parallel.For(0, size, y =>
         {
             for (var x = 0; x < size; x++)
             {
@@ -68,14 +77,14 @@ public static class SceneTextures
 
                 texture.SetPixel(x, y, color with { A = 1f });
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;
     }
 
     /// <summary>Soft grey fractal noise that tiles, for dust, clouds and tinting.</summary>
-    public static Texture SoftNoise(int seed = 1, int size = 128)
+    private static Texture PaintSoftNoise(int seed, int size)
     {
         var texture = new Texture($"soft noise {seed}", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)

@@ -1,4 +1,5 @@
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Content.Art;
 
@@ -15,9 +16,20 @@ public static class WoodTextures
     /// </summary>
     public static Texture Bark(WoodLook? look = null, int seed = 1)
     {
-        look ??= WoodLook.Oak;
+        var wood = look ?? WoodLook.Oak;
+        return BakeCache.Shared.Texture($"bark {wood} {seed}", () => PaintBark(wood, seed));
+    }
+
+    public static Texture EndGrain(WoodLook? look = null, int seed = 1)
+    {
+        var wood = look ?? WoodLook.Oak;
+        return BakeCache.Shared.Texture($"end grain {wood} {seed}", () => PaintEndGrain(wood, seed));
+    }
+
+    private static Texture PaintBark(WoodLook look, int seed)
+    {
         var texture = new Texture($"bark {look.Name} {seed}", BarkWidth, BarkHeight) { Repeat = true };
-        for (var y = 0; y < BarkHeight; y++)
+        Parallel.For(0, BarkHeight, y =>
         {
             for (var x = 0; x < BarkWidth; x++)
             {
@@ -25,7 +37,7 @@ public static class WoodTextures
                 var v = (float)y / BarkHeight;
                 texture.SetPixel(x, y, look.BirchMarks ? BirchPixel(look, u, v, seed) : FurrowPixel(look, u, v, seed));
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;
@@ -35,16 +47,15 @@ public static class WoodTextures
     /// Growth rings centred in the texture: light sapwood outside, warmer heartwood inside, a darker bark band at
     /// the rim (texture radius 0.45 to 0.5) and bark colour beyond it. Meant for planar cap UVs centred at 0.5.
     /// </summary>
-    public static Texture EndGrain(WoodLook? look = null, int seed = 1)
+    private static Texture PaintEndGrain(WoodLook look, int seed)
     {
-        look ??= WoodLook.Oak;
         var texture = new Texture($"end grain {look.Name} {seed}", EndGrainSize, EndGrainSize) { Repeat = false };
         var random = new Random(seed);
         var pithX = 0.5f + (float)(random.NextDouble() - 0.5) * 0.06f;
         var pithY = 0.5f + (float)(random.NextDouble() - 0.5) * 0.06f;
         var ringCount = 7 + random.Next(4);
         var crackAngle = (float)(random.NextDouble() * MathF.Tau);
-        for (var y = 0; y < EndGrainSize; y++)
+        Parallel.For(0, EndGrainSize, y =>
         {
             for (var x = 0; x < EndGrainSize; x++)
             {
@@ -84,7 +95,7 @@ public static class WoodTextures
                 color = Color.Lerp(color, barkColor, ArtNoise.SmoothStep(0.89f, 0.91f, rim));
                 texture.SetPixel(x, y, color with { A = 1f });
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;

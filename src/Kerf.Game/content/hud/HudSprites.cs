@@ -3,6 +3,7 @@ using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Content.Hud;
 
@@ -28,32 +29,36 @@ public static class HudSprites
     private static readonly Color WaitingFace = Color.FromHex("#E4E9F2");
 
     public static Texture Medallion(MedallionLook look, bool boss) =>
-        Cache.GetOrAdd($"medallion {look} {(boss ? "boss" : "plain")}", _ => PaintMedallion(look, boss));
+        Baked($"medallion {look} {(boss ? "boss" : "plain")}", () => PaintMedallion(look, boss));
 
     public static Texture Point(ExtraEnum kind, bool lit) =>
-        Cache.GetOrAdd($"point {kind} {(lit ? "lit" : "dark")}", _ => PaintPoint(kind, lit));
+        Baked($"point {kind} {(lit ? "lit" : "dark")}", () => PaintPoint(kind, lit));
 
     /// <summary>The weight beside the gauge: plain while the target is not met, green with a tick once it is.</summary>
-    public static Texture Kettlebell(bool full) => Cache.GetOrAdd($"kettlebell {full}", _ => PaintKettlebell(full));
+    public static Texture Kettlebell(bool full) => Baked($"kettlebell {full}", () => PaintKettlebell(full));
 
     /// <summary>The target mark: a white post with a dark edge and a pointer above and below the bar.</summary>
-    public static Texture WeightMark() => Cache.GetOrAdd("weight mark", _ => PaintWeightMark());
+    public static Texture WeightMark() => Baked("weight mark", () => PaintWeightMark());
 
     /// <summary>A sunburst of twelve soft rays, brightest at the middle: the glory behind a PERFECT cut.</summary>
-    public static Texture Rays() => Cache.GetOrAdd("rays", _ => PaintRays());
+    public static Texture Rays() => Baked("rays", () => PaintRays());
 
-    public static Texture FinishFlag() => Cache.GetOrAdd("finish flag", _ => PaintFinishFlag());
+    public static Texture FinishFlag() => Baked("finish flag", () => PaintFinishFlag());
 
     /// <summary>A pointing glove with tap ripples above the finger tip.</summary>
-    public static Texture TapHand() => Cache.GetOrAdd("tap hand", _ => PaintHand(ripples: true));
+    public static Texture TapHand() => Baked("tap hand", () => PaintHand(ripples: true));
 
-    public static Texture SwipeHand() => Cache.GetOrAdd("swipe hand", _ => PaintHand(ripples: false));
+    public static Texture SwipeHand() => Baked("swipe hand", () => PaintHand(ripples: false));
 
     /// <summary>A double-headed arrow, left and right.</summary>
-    public static Texture SwipeArrows() => Cache.GetOrAdd("swipe arrows", _ => PaintSwipeArrows());
+    public static Texture SwipeArrows() => Baked("swipe arrows", () => PaintSwipeArrows());
 
     public static Texture Shadow(int width, int height, float radius, float blur) =>
-        Cache.GetOrAdd($"shadow {width}x{height} r{radius} b{blur}", _ => Runtime.UI.SpriteFactory.SoftShadow(width, height, radius, blur, 0.3f));
+        Baked($"shadow {width}x{height} r{radius} b{blur}", () => Runtime.UI.SpriteFactory.SoftShadow(width, height, radius, blur, 0.3f));
+
+    /// <summary>Painted at most once per process, and read from the start-up cache when an earlier run painted it.</summary>
+    private static Texture Baked(string name, Func<Texture> paint) =>
+        Cache.GetOrAdd(name, key => BakeCache.Shared.Texture("hud " + key, paint));
 
     private static Texture PaintMedallion(MedallionLook look, bool boss)
     {

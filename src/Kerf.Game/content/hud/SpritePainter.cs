@@ -27,7 +27,7 @@ internal sealed class SpritePainter
 
     public SpritePainter Fill(Func<Vector2, float> distance, Color color)
     {
-        for (var y = 0; y < Height; y++)
+        Parallel.For(0, Height, y =>
         {
             for (var x = 0; x < Width; x++)
             {
@@ -42,7 +42,7 @@ internal sealed class SpritePainter
                 var rgb = (new Vector3(color.R, color.G, color.B) * cover + new Vector3(under.X, under.Y, under.Z) * under.W * (1f - cover)) / alpha;
                 under = new Vector4(rgb, alpha);
             }
-        }
+        });
 
         return this;
     }

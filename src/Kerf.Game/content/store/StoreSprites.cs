@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Hud;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Content.Store;
 
@@ -25,13 +26,16 @@ public sealed class StoreSprites
 
     public StoreSprites()
     {
-        Collected = PaintCard("collected", Color.FromHex("#FFFFFF"), Color.FromHex("#DDF6E3"), Color.FromHex("#7FD69A"), 6f, tick: true);
-        Unlocked = PaintCard("unlocked", Color.FromHex("#F4F6FB"), Color.FromHex("#DCE2EE"), Color.FromHex("#B7C1D3"), 6f, tick: false);
-        Closed = PaintCard("closed", Color.FromHex("#E3E8F1"), Color.FromHex("#CDD5E3"), Color.FromHex("#C1CADA"), 5f, tick: false);
-        Selected = PaintCard("selected", Color.FromHex("#FFF3B0"), Color.FromHex("#FFD04A"), SelectedRim, 10f, tick: false);
-        Lock = PaintLock(96);
-        Tick = PaintTick(96);
+        Collected = Baked("store Collected", () => PaintCard("collected", Color.FromHex("#FFFFFF"), Color.FromHex("#DDF6E3"), Color.FromHex("#7FD69A"), 6f, tick: true));
+        Unlocked = Baked("store Unlocked", () => PaintCard("unlocked", Color.FromHex("#F4F6FB"), Color.FromHex("#DCE2EE"), Color.FromHex("#B7C1D3"), 6f, tick: false));
+        Closed = Baked("store Closed", () => PaintCard("closed", Color.FromHex("#E3E8F1"), Color.FromHex("#CDD5E3"), Color.FromHex("#C1CADA"), 5f, tick: false));
+        Selected = Baked("store Selected", () => PaintCard("selected", Color.FromHex("#FFF3B0"), Color.FromHex("#FFD04A"), SelectedRim, 10f, tick: false));
+        Lock = Baked("store Lock", () => PaintLock(96));
+        Tick = Baked("store Tick", () => PaintTick(96));
     }
+
+    /// <summary>Read from the start-up cache when an earlier run painted it.</summary>
+    private static Texture Baked(string name, Func<Texture> paint) => BakeCache.Shared.Texture(name, paint);
 
     public Texture Collected { get; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Content.Tools;
 
@@ -16,12 +17,14 @@ public static class ToolIcons
     private static readonly Color Chain = Color.FromHex("#3B3F4A");
     private static readonly Color Grip = Color.FromHex("#34363F");
 
-    public static Texture Create(string toolName)
+    public static Texture Create(string toolName) => BakeCache.Shared.Texture($"tool icon {toolName}", () => Paint(toolName));
+
+    private static Texture Paint(string toolName)
     {
         var family = ToolModels.FamilyOf(toolName);
         var paint = ToolModels.ColorOf(toolName);
         var texture = new Texture($"icon {toolName}", Size, Size) { Repeat = false };
-        for (var y = 0; y < Size; y++)
+        Parallel.For(0, Size, y =>
         {
             for (var x = 0; x < Size; x++)
             {
@@ -29,7 +32,7 @@ public static class ToolIcons
                 var p = new Vector2(x + 0.5f, Size - y - 0.5f) / Size;
                 texture.SetPixel(x, y, family == ToolModelFamily.HandSaw ? HandSaw(p) : Chainsaw(p, family, paint));
             }
-        }
+        });
 
         return texture;
     }

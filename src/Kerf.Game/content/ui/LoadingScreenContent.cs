@@ -16,7 +16,16 @@ public static class LoadingScreenContent
 
     public static LoaderScreenController Build(UiKit kit, Transform ui)
     {
-        var root = kit.CanvasRoot("LoadingScreen", ui, SortOrder);
+        var (root, bar) = BuildLook(kit, ui, "LoadingScreen");
+        var loader = root.AddComponent<LoaderScreenController>();
+        loader._slider = bar;
+        return loader;
+    }
+
+    /// <summary>The screen as it looks, with nothing that runs: what the window shows while the game is built.</summary>
+    public static (SceneObject Root, Slider Bar) BuildLook(UiKit kit, Transform ui, string name)
+    {
+        var root = kit.CanvasRoot(name, ui, SortOrder);
         var t = root.Transform;
         var sky = kit.Stretched("Sky", t).AddComponent<Image>();
         sky.Sprite = kit.Sprites.Sky;
@@ -26,8 +35,6 @@ public static class LoadingScreenContent
         kit.Icon("Coin", t, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), new Vector2(0f, -20f));
         var bar = kit.Bar("Bar", t, new Vector2(0.5f, 0f), new Vector2(720f, 64f), new Vector2(0f, 400f), Palette.Orange);
         kit.Title("Loading", t, LoadingText, 56f, new Vector2(0.5f, 0f), new Vector2(720f, 90f), new Vector2(0f, 500f));
-        var loader = root.AddComponent<LoaderScreenController>();
-        loader._slider = bar;
-        return loader;
+        return (root, bar);
     }
 }

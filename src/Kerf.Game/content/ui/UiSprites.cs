@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Ui;
@@ -23,23 +24,26 @@ public sealed class UiSprites
 
     public UiSprites()
     {
-        Shadow = SpriteFactory.SoftShadow(160, 160, 32f, ShadowBlur, opacity: 0.42f);
-        Coin = SpriteFactory.Coin(128, Palette.CoinGold, Color.FromHex("#D98A0B"));
-        Hand = PaintHand(256);
-        Play = PaintPlay(96);
-        Check = SpriteFactory.CheckMark(128);
-        Arrow = SpriteFactory.Arrow(128);
-        ArrowLeft = Mirrored(Arrow);
-        Cross = PaintCross(96);
-        Retry = PaintRetry(128);
-        Glow = PaintGlow(256);
-        TopShade = SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0.62f), Palette.Ink.WithAlpha(0f));
-        BottomShade = SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0f), Palette.Ink.WithAlpha(0.62f));
-        Sky = SpriteFactory.Gradient(4, 256, Palette.SkyTop, Palette.SkyBottom);
-        Question = PaintQuestion(96);
-        Spotlight = PaintSpotlight(512, SpotlightHole);
-        Warning = PaintWarning(128);
+        Shadow = Baked("ui Shadow", () => SpriteFactory.SoftShadow(160, 160, 32f, ShadowBlur, opacity: 0.42f));
+        Coin = Baked("ui Coin", () => SpriteFactory.Coin(128, Palette.CoinGold, Color.FromHex("#D98A0B")));
+        Hand = Baked("ui Hand", () => PaintHand(256));
+        Play = Baked("ui Play", () => PaintPlay(96));
+        Check = Baked("ui Check", () => SpriteFactory.CheckMark(128));
+        Arrow = Baked("ui Arrow", () => SpriteFactory.Arrow(128));
+        ArrowLeft = Baked("ui ArrowLeft", () => Mirrored(Arrow));
+        Cross = Baked("ui Cross", () => PaintCross(96));
+        Retry = Baked("ui Retry", () => PaintRetry(128));
+        Glow = Baked("ui Glow", () => PaintGlow(256));
+        TopShade = Baked("ui TopShade", () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0.62f), Palette.Ink.WithAlpha(0f)));
+        BottomShade = Baked("ui BottomShade", () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0f), Palette.Ink.WithAlpha(0.62f)));
+        Sky = Baked("ui Sky", () => SpriteFactory.Gradient(4, 256, Palette.SkyTop, Palette.SkyBottom));
+        Question = Baked("ui Question", () => PaintQuestion(96));
+        Spotlight = Baked("ui Spotlight", () => PaintSpotlight(512, SpotlightHole));
+        Warning = Baked("ui Warning", () => PaintWarning(128));
     }
+
+    /// <summary>Read from the start-up cache when an earlier run painted it.</summary>
+    private static Texture Baked(string name, Func<Texture> paint) => BakeCache.Shared.Texture(name, paint);
 
     public Texture Shadow { get; }
 
