@@ -11,4 +11,7 @@ public sealed class GameOptions
 
     /// <summary>The level catalogue to read; the one shipped beside the game when not set.</summary>
     public string? CatalogueFile { get; init; }
+
+    /// <summary>The command line chose the window's mode, so the remembered size and fullscreen are left alone.</summary>
+    public bool WindowFromCommandLine { get; init; }
 }

@@ -47,7 +47,7 @@ public sealed class KerfGame
         engine.Services.Register(content.Resources);
         engine.Services.Register(content);
         Kerf.Game.Content.Services.ServicePlatform.RegisterDefaults(engine, options.DataFolder, saveFiles);
-        var scene = SceneBuilder.Build(engine, content, options.Report);
+        var scene = SceneBuilder.Build(engine, content, options.Report, options.WindowFromCommandLine);
         return new KerfGame(engine, content, scene, preferences, saveFiles);
     }
 }

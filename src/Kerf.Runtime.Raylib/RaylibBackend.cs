@@ -1,6 +1,7 @@
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Logging;
+using Kerf.Runtime.Platform;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -10,7 +11,7 @@ namespace Kerf.Runtime.Raylib;
 /// A native window: input polling, the 3D scene, then the canvases, presented at the target frame rate.
 /// Nothing native is loaded before <see cref="Open"/>, so a headless run never touches the library.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IWindowControl
 {
     private const int MinimumWidth = 270;
     private const int MinimumHeight = 480;
@@ -25,6 +26,8 @@ public sealed class RaylibBackend : IBackend
     private bool _open;
     private bool _inFrame;
     private bool _minimized;
+    private bool _focused = true;
+    private WindowBounds _windowedBounds;
     private string? _pendingScreenshot;
 
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
@@ -48,6 +51,41 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Sub-meshes drawn in the last frame, after culling.</summary>
     public int DrawnSubMeshes => _renderer?.DrawnSubMeshes ?? 0;
+
+    public bool IsFullscreen => _open && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public WindowBounds WindowedBounds => _windowedBounds;
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (_open && fullscreen != IsFullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void PlaceWindow(WindowBounds bounds)
+    {
+        if (!_open || bounds.Width < MinimumWidth || bounds.Height < MinimumHeight)
+        {
+            return;
+        }
+
+        // A window placed where no monitor shows it would be lost; such a place keeps the window where it is.
+        var monitor = RL.GetCurrentMonitor();
+        var visible = bounds.X > -bounds.Width / 2 && bounds.Y >= 0
+            && bounds.X < RL.GetMonitorWidth(monitor) - 40 && bounds.Y < RL.GetMonitorHeight(monitor) - 40;
+        var wasFullscreen = IsFullscreen;
+        SetFullscreen(false);
+        RL.SetWindowSize(bounds.Width, bounds.Height);
+        if (visible)
+        {
+            RL.SetWindowPosition(bounds.X, bounds.Y);
+        }
+
+        SetFullscreen(wasFullscreen);
+        TrackWindowedBounds();
+    }
 
     public void Open(Engine engine)
     {
@@ -87,6 +125,8 @@ public sealed class RaylibBackend : IBackend
         _engine = engine;
         // Whatever else draws into this window (the canvases) finds the shared texture copies here.
         engine.Services.Register(_textures);
+        engine.Services.Register<IWindowControl>(this);
+        TrackWindowedBounds();
         engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         Log.Info($"Window open: {RL.GetScreenWidth()} x {RL.GetScreenHeight()}{(_options.StartFullscreen ? ", borderless fullscreen" : "")}");
     }
@@ -101,11 +141,20 @@ public sealed class RaylibBackend : IBackend
             RL.ToggleBorderlessWindowed();
         }
 
+        TrackWindowedBounds();
+
         var minimized = RL.IsWindowMinimized();
         if (minimized != _minimized)
         {
             _minimized = minimized;
             engine.NotifyApplicationPaused(minimized);
+        }
+
+        var focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            engine.NotifyApplicationFocus(focused);
         }
 
         engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -220,6 +269,18 @@ public sealed class RaylibBackend : IBackend
         {
             RL.UnloadImage(image);
         }
+    }
+
+    /// <summary>Remembers where the window stands while it is an ordinary window, so fullscreen can be left to there.</summary>
+    private void TrackWindowedBounds()
+    {
+        if (IsFullscreen || RL.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var position = RL.GetWindowPosition();
+        _windowedBounds = new WindowBounds((int)position.X, (int)position.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     private void EnsureOpen()

@@ -32,6 +32,7 @@ internal sealed class RaylibInput
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.P, Key.P),
     ];
 
     private Vector2 _pointer = new(float.NaN);
@@ -39,6 +40,7 @@ internal sealed class RaylibInput
     private bool _confirm;
     private bool _left;
     private bool _right;
+    private bool _start;
 
     /// <summary>Alt+Enter or F11 was pressed this frame.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -125,13 +127,14 @@ internal sealed class RaylibInput
 
     private void PollGamepad(InputQueue queue)
     {
-        bool trigger = false, confirm = false, left = false, right = false;
+        bool trigger = false, confirm = false, left = false, right = false, start = false;
         if (RL.IsGamepadAvailable(Gamepad))
         {
             // Triggers rest at -1 and read +1 fully pulled.
             trigger = RL.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2)
                       || RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > TriggerThreshold;
             confirm = RL.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
+            start = RL.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight);
             var stick = RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
             left = stick < -StickThreshold || RL.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft);
             right = stick > StickThreshold || RL.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight);
@@ -142,6 +145,7 @@ internal sealed class RaylibInput
         Transition(queue, ref _confirm, confirm, Key.GamepadConfirm);
         Transition(queue, ref _left, left, Key.GamepadLeft);
         Transition(queue, ref _right, right, Key.GamepadRight);
+        Transition(queue, ref _start, start, Key.GamepadStart);
     }
 
     private static void Transition(InputQueue queue, ref bool was, bool isDown, Key key)

@@ -126,6 +126,9 @@ public sealed class Engine
 
     public void NotifyApplicationPaused(bool paused) => Scene.NotifyApplicationPaused(paused);
 
+    /// <summary>Tells every component that the window gained or lost the keyboard focus.</summary>
+    public void NotifyApplicationFocus(bool focused) => Scene.NotifyApplicationFocus(focused);
+
     /// <summary>Tells every component the game is closing, then tears the scene down.</summary>
     public void Shutdown()
     {

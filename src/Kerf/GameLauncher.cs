@@ -19,6 +19,7 @@ internal static class GameLauncher
         {
             DataFolder = dataFolder,
             Report = options.Report ? report : null,
+            WindowFromCommandLine = options.Windowed || options.Fullscreen,
         });
         if (options.DemoCut)
         {

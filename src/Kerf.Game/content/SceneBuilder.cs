@@ -53,7 +53,7 @@ public static class SceneBuilder
     /// <summary>The placement's rotation: up along -x, tilted up by <see cref="LogPlaceTiltDegrees"/>.</summary>
     public static Quaternion LogPlaceRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - LogPlaceTiltDegrees) * MathF.PI / 180f);
 
-    public static GameScene Build(Engine engine, GameContent content, TextWriter? report)
+    public static GameScene Build(Engine engine, GameContent content, TextWriter? report, bool windowFromCommandLine = false)
     {
         var scene = engine.Scene;
         var woodenLook = SceneLooks.Summer();
@@ -136,6 +136,8 @@ public static class SceneBuilder
         Window<UnlockWindow>(scene, ui, 30);
         Window<ClaimWindow>(scene, ui, 30);
         Window<GuideWindow>(scene, ui, 40);
+        Window<PauseWindow>(scene, ui, 60);
+        Window<SettingsWindow>(scene, ui, 62);
         Hud.HudBuilder.BuildGuides(ui.Transform.Find(nameof(GuideWindow))!.SceneObject.GetComponent<GuideWindow>()!);
 
         var managers = Root(scene, "Managers");
@@ -161,6 +163,14 @@ public static class SceneBuilder
         var services = Services.ServicesContent.Build(engine, ui, managers, analytics, ads);
         Player.PlayerContent.Build(scene, content, level, logPlace, lines, ui, managers, mainCamera);
         Competition.CompetitionScene.Build(scene, kit, ui, bossEnv, content);
+        var settingsWindow = ui.Transform.Find(nameof(SettingsWindow))!.SceneObject.GetComponent<SettingsWindow>()!;
+        var pause = Child(scene, nameof(PauseController), managers).AddComponent<PauseController>();
+        pause._window = ui.Transform.Find(nameof(PauseWindow))!.SceneObject.GetComponent<PauseWindow>();
+        pause._settings = settingsWindow;
+        var settings = Child(scene, nameof(Game.Services.GameSettings), managers).AddComponent<Game.Services.GameSettings>();
+        settings._adsManager = ads;
+        settings._cameraShake = mainCamera.GetComponent<Kerf.Runtime.Haptics.CameraShakeHaptics>();
+        settings._windowFromCommandLine = windowFromCommandLine;
 
         foreach (var root in new[] { stage, cameras, level, ui, managers })
         {

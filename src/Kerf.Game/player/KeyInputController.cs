@@ -9,7 +9,7 @@ namespace Kerf.Game.Player;
 /// The keyboard and the gamepad as the input panel's finger: Space or the trigger presses and releases as the
 /// pointer does, and each press of an arrow, A or D, or a push of the stick, is one drag step of
 /// <see cref="_swipeStep"/> window pixels that way, so the rest of the game sees a single kind of input. Keys do
-/// nothing while the panel is hidden or a text field has the keyboard.
+/// nothing while the panel is hidden, a text field has the keyboard or game time stands still.
 /// </summary>
 public sealed class KeyInputController : Component
 {
@@ -77,8 +77,9 @@ public sealed class KeyInputController : Component
         _ => null,
     };
 
+    // While game time stands still (a pause, an advert) no key plays.
     private static bool CanPlay(PlayerInputController input, Kerf.Runtime.Engine engine) =>
-        input.IsActiveAndEnabled && input.IsActive && !engine.Ui.HasKeyboardFocus;
+        input.IsActiveAndEnabled && input.IsActive && !engine.Ui.HasKeyboardFocus && engine.Clock.TimeScale > 0f;
 
     private static UiPointerEvent Pointer(Kerf.Runtime.Engine engine, Vector2 delta)
     {

@@ -16,6 +16,10 @@ public class StartWindow : Window
     [Authored] internal LevelTextController? _levelTextController;
     [Authored] internal MoneyTextController? _moneyTextController;
     [Authored] internal ChooseRewardSawController? _chooseRewardSawController;
+    [Authored] internal Kerf.Runtime.UI.Button? _settingsButton;
+
+    /// <summary>The gear that opens the settings over this screen.</summary>
+    public Kerf.Runtime.UI.Button? SettingsButton => _settingsButton;
 
     internal void LevelControllerOnLevelLoaded(LevelController obj)
     {
@@ -50,6 +54,22 @@ public class StartWindow : Window
         _levelTextController ??= FindInWindow<LevelTextController>();
         _moneyTextController ??= FindInWindow<MoneyTextController>();
         _chooseRewardSawController ??= FindInWindow<ChooseRewardSawController>();
+        if (_settingsButton is not null)
+        {
+            _settingsButton.OnClick += OpenSettings;
+        }
+    }
+
+    private void OpenSettings()
+    {
+        foreach (var window in UIManager.Instance?.Windows ?? [])
+        {
+            if (window is SettingsWindow settings)
+            {
+                settings.Open();
+                return;
+            }
+        }
     }
 
     protected internal override void OnShow()

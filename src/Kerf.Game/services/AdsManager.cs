@@ -157,6 +157,32 @@ public class AdsManager : Component
         _interRoutine = StartRoutine(InterstitialRoutine());
     }
 
+    /// <summary>
+    /// The player's switch for adverts that come unasked: off stops interstitials and hides the banner; rewarded
+    /// adverts stay there on request. Kept under "IsAdsOn".
+    /// </summary>
+    public void SetAdsOn(bool on)
+    {
+        if (on == _isAdsON)
+        {
+            return;
+        }
+
+        _isAdsON = on;
+        Preferences?.SetInt(IS_ADS_ON, on ? 1 : 0);
+        if (on)
+        {
+            StartInterstitial();
+        }
+        else
+        {
+            StopInterstitial();
+            _isInterstitial = false;
+        }
+
+        UpdateBannerState();
+    }
+
     public void StopInterstitial()
     {
         if (_interRoutine is not null)

@@ -27,6 +27,10 @@ public sealed class AudioSource : Component
     [Authored]
     public bool PlayOnEnable;
 
+    /// <summary>Heard under the audio system's music volume instead of its sound-effects volume.</summary>
+    [Authored]
+    public bool IsMusic;
+
     private AudioPlayState _state;
     private AudioClip? _playingClip;
     private bool _playingLoop;
@@ -62,10 +66,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            if (_voice != 0)
-            {
-                Engine?.Audio.Device.SetVolume(_voice, _volume);
-            }
+            ApplyVolume();
         }
     }
 
@@ -176,7 +177,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var volume = _volume * (float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f);
+        var volume = _volume * audio.VolumeOf(this) * (float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f);
         audio.StartOneShot(this, clip, volume, _pitch);
     }
 
@@ -280,7 +281,7 @@ public sealed class AudioSource : Component
     {
         if (_playingClip is not null)
         {
-            _voice = audio.Device.Start(_playingClip, _volume, _pitch, _playingLoop);
+            _voice = audio.Device.Start(_playingClip, _volume * audio.VolumeOf(this), _pitch, _playingLoop);
         }
     }
 
@@ -290,6 +291,15 @@ public sealed class AudioSource : Component
         {
             audio.Device.Stop(_voice);
             _voice = 0;
+        }
+    }
+
+    /// <summary>Gives the device the source's volume under its group's volume; called again when a group's changes.</summary>
+    internal void ApplyVolume()
+    {
+        if (_voice != 0 && Engine?.Audio is { } audio)
+        {
+            audio.Device.SetVolume(_voice, _volume * audio.VolumeOf(this));
         }
     }
 

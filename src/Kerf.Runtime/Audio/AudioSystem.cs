@@ -14,6 +14,8 @@ public sealed class AudioSystem
     private readonly List<OneShotVoice> _oneShots = new(MaxOneShots);
     private IAudioDevice _device = SilentAudioDevice.Instance;
     private bool _listenerPaused;
+    private float _effectsVolume = 1f;
+    private float _musicVolume = 1f;
 
     internal AudioSystem(Engine engine) => Engine = engine;
 
@@ -84,6 +86,22 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>0 to 1: the loudness of every source that is not music, one-shots included.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => SetGroupVolume(ref _effectsVolume, value);
+    }
+
+    /// <summary>0 to 1: the loudness of the sources marked as music.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => SetGroupVolume(ref _musicVolume, value);
+    }
+
+    internal float VolumeOf(AudioSource source) => source.IsMusic ? _musicVolume : _effectsVolume;
+
     /// <summary>Sources playing or paused.</summary>
     public IReadOnlyList<AudioSource> ActiveSources => _sources;
 
@@ -118,6 +136,21 @@ public sealed class AudioSystem
         }
 
         _device.Update();
+    }
+
+    private void SetGroupVolume(ref float group, float value)
+    {
+        var next = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        if (next == group)
+        {
+            return;
+        }
+
+        group = next;
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].ApplyVolume();
+        }
     }
 
     internal void Track(AudioSource source)

@@ -21,4 +21,8 @@ public enum Key
     GamepadLeft,
     GamepadRight,
     GamepadConfirm,
+    P,
+
+    /// <summary>The gamepad's Start (menu) button.</summary>
+    GamepadStart,
 }

@@ -122,6 +122,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
     protected internal virtual void OnApplicationQuitting()
     {
     }

@@ -374,6 +374,18 @@ public sealed class Scene
         }
     }
 
+    internal void NotifyApplicationFocus(bool focused)
+    {
+        var count = _allCreated.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (!_allCreated[i].IsDestroyed)
+            {
+                _allCreated[i].OnApplicationFocus(focused);
+            }
+        }
+    }
+
     internal void NotifyApplicationQuitting()
     {
         var count = _allCreated.Count;

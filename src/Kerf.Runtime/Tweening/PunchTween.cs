@@ -15,7 +15,7 @@ public sealed class PunchTween<T> : OffsetTween<T>
         Vector3 strength, float duration, int vibrato, float elasticity)
         : base(runner, getter, setter, apply, duration)
     {
-        Strength = strength;
+        Strength = strength * runner.PunchScale;
         Swings = Math.Max(1, (int)MathF.Round(Math.Max(0, vibrato) * MathF.Max(0f, duration)));
         Elasticity = Math.Clamp(elasticity, 0f, 1f);
     }

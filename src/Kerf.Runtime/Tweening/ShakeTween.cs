@@ -21,10 +21,10 @@ public sealed class ShakeTween<T> : OffsetTween<T>
         float duration, Vector3 strength, int vibrato, float randomness, GameRandom random)
         : base(runner, getter, setter, apply, duration)
     {
-        Strength = strength;
+        Strength = strength * runner.ShakeScale;
         Randomness = Math.Clamp(randomness, 0f, 180f);
         var moves = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * MathF.Max(0f, duration)));
-        _points = DrawPoints(moves, strength, Randomness, random);
+        _points = DrawPoints(moves, Strength, Randomness, random);
     }
 
     public Vector3 Strength { get; }

@@ -58,6 +58,12 @@ public sealed class TweenRunner
         int vibrato = 10, float elasticity = 1f) =>
         new(this, getter, setter, TweenOffsets.Add, strength, duration, vibrato, elasticity);
 
+    /// <summary>Scales the strength of every punch made from now on; below 1 for players who want less motion.</summary>
+    public float PunchScale { get; set; } = 1f;
+
+    /// <summary>Scales the strength of every shake made from now on; 0 stills them.</summary>
+    public float ShakeScale { get; set; } = 1f;
+
     /// <summary>A random jitter of a vector about its start value; see <see cref="ShakeTween{T}"/> for the shape.</summary>
     public ShakeTween<Vector3> Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
         int vibrato = 10, float randomness = 90f) =>

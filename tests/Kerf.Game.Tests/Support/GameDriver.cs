@@ -17,6 +17,7 @@ public sealed class GameDriver : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly GameHost _host;
+    private bool _keepsFolder;
 
     private GameDriver(string dataFolder, KerfGame game, GameHost host, RecordingLogSink log, StringWriter report)
     {
@@ -47,10 +48,11 @@ public sealed class GameDriver : IDisposable
     /// <param name="preferences">Values stored before the game starts, as an earlier run would have left them.</param>
     /// <param name="catalogueFile">A catalogue to read instead of the shipped one.</param>
     /// <param name="saveFiles">Save files written before the game starts, as an earlier run would have left them.</param>
+    /// <param name="dataFolder">A folder an earlier game used, which this one reads and leaves in place; a new one when not given.</param>
     public static GameDriver Start(int seed = 1, Action<PreferenceStore>? preferences = null, string? catalogueFile = null,
-        Action<SaveFileStore>? saveFiles = null)
+        Action<SaveFileStore>? saveFiles = null, string? dataFolder = null)
     {
-        var folder = CreateDataFolder();
+        var folder = dataFolder ?? CreateDataFolder();
         var log = new RecordingLogSink();
         Runtime.Logging.Log.AddSink(log);
         try
@@ -67,12 +69,16 @@ public sealed class GameDriver : IDisposable
             var game = KerfGame.Build(engine, new GameOptions { DataFolder = folder, Report = report, CatalogueFile = catalogueFile });
             var host = new GameHost(engine, new HeadlessBackend(FrameTime));
             host.Open();
-            return new GameDriver(folder, game, host, log, report);
+            return new GameDriver(folder, game, host, log, report) { _keepsFolder = dataFolder is not null };
         }
         catch
         {
             Runtime.Logging.Log.RemoveSink(log);
-            DeleteFolder(folder);
+            if (dataFolder is null)
+            {
+                DeleteFolder(folder);
+            }
+
             throw;
         }
     }
@@ -188,7 +194,10 @@ public sealed class GameDriver : IDisposable
         finally
         {
             Runtime.Logging.Log.RemoveSink(Log);
-            DeleteFolder(DataFolder);
+            if (!_keepsFolder)
+            {
+                DeleteFolder(DataFolder);
+            }
         }
     }
 }

@@ -75,6 +75,12 @@ public static class ScreenContent
                 case ScoreResultWindow score:
                     ExtraScreensContent.BuildScoreResult(kit, score);
                     break;
+                case PauseWindow pause:
+                    PauseScreenContent.Build(kit, pause);
+                    break;
+                case SettingsWindow settings:
+                    SettingsScreenContent.Build(kit, settings);
+                    break;
                 case Window other:
                     kit.MakeRoot(other.SceneObject);
                     break;

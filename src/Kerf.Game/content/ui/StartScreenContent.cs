@@ -30,6 +30,9 @@ public static class StartScreenContent
 
         var store = kit.Button("StoreButton", t, new Vector2(1f, 1f), new Vector2(200f, 112f), new Vector2(-44f, -56f), Palette.Blue, StoreButtonText, 54f);
         store.SceneObject.AddComponent<MagazineButtonController>()._button = store;
+        var gear = kit.Button("SettingsButton", t, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-44f, -196f), Palette.Blue);
+        kit.Icon("Icon", UiKit.FaceOf(gear), kit.Sprites.Gear, new Vector2(0.5f, 0.5f), new Vector2(84f, 84f));
+        window._settingsButton = gear;
 
         var levelText = kit.Pinned(ScreenSlots.LevelText, t, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(0f, -240f), new Vector2(0.5f, 0.5f));
         window._levelTextController = HudBuilder.BuildLevelText(levelText.GetComponent<RectTransform>()!);

@@ -40,7 +40,11 @@ public sealed class UiSprites
         Question = Baked("ui Question", () => PaintQuestion(96));
         Spotlight = Baked("ui Spotlight", () => PaintSpotlight(512, SpotlightHole));
         Warning = Baked("ui Warning", () => PaintWarning(128));
+        Gear = Baked("ui Gear", () => PaintGear(128));
     }
+
+    /// <summary>The settings mark: a toothed wheel with a hole.</summary>
+    public Texture Gear { get; }
 
     /// <summary>Read from the start-up cache when an earlier run painted it.</summary>
     private static Texture Baked(string name, Func<Texture> paint) => BakeCache.Shared.Texture(name, paint);
@@ -126,6 +130,32 @@ public sealed class UiSprites
         return PaintShape($"cross {size}", size, size, p => MathF.Min(
             Segment(p, new Vector2(a, a), new Vector2(b, b)),
             Segment(p, new Vector2(a, b), new Vector2(b, a))) - stroke, Color.White);
+    }
+
+    /// <summary>A wheel of eight square teeth round a hole, drawn as one distance field.</summary>
+    private static Texture PaintGear(int size)
+    {
+        var centre = new Vector2(size * 0.5f);
+        var body = size * 0.3f;
+        var hole = size * 0.12f;
+        var tooth = size * 0.11f;
+        float Shape(Vector2 p)
+        {
+            var d = p - centre;
+            var length = d.Length();
+            var angle = MathF.Atan2(d.Y, d.X);
+            // Folded into one tooth's sector, the tooth is a box standing on the wheel's rim.
+            var sector = MathF.Tau / 8f;
+            var local = angle - sector * MathF.Round(angle / sector);
+            var q = new Vector2(MathF.Cos(local), MathF.Sin(local)) * length;
+            var boxX = MathF.Abs(q.X - (body + tooth * 0.5f)) - tooth;
+            var boxY = MathF.Abs(q.Y) - tooth * 0.75f;
+            var toothDistance = MathF.Max(boxX, boxY);
+            var wheel = MathF.Min(length - body, toothDistance);
+            return MathF.Max(wheel, hole - length);
+        }
+
+        return PaintShape($"gear {size}", size, size, Shape, Color.White);
     }
 
     /// <summary>A circular arrow of about three quarters of a turn, ending in a head.</summary>

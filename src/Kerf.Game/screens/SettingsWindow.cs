@@ -1,0 +1,190 @@
+using System.Globalization;
+using Kerf.Game.Services;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Game.Screens;
+
+/// <summary>
+/// The settings, over whatever screen opened it (the start screen's gear or the pause menu): the two volumes in
+/// steps of a tenth, switches for camera shake, reduced motion, adverts and fullscreen. Every press applies at once; BACK closes it.
+/// </summary>
+public sealed class SettingsWindow : Window
+{
+    public const string TitleText = "SETTINGS";
+    public const string EffectsText = "SOUND EFFECTS";
+    public const string MusicText = "MUSIC";
+    public const string ShakeText = "CAMERA SHAKE";
+    public const string MotionText = "REDUCED MOTION";
+    public const string AdsText = "ADVERTS";
+    public const string FullscreenText = "FULLSCREEN";
+    public const string BackText = "BACK";
+    public const string OnText = "ON";
+    public const string OffText = "OFF";
+
+    /// <summary>One press of a volume's minus or plus.</summary>
+    public const float VolumeStep = 0.1f;
+
+    private static readonly string[] _percentTexts = PercentTexts();
+
+    [Authored] internal Button? _effectsDown;
+    [Authored] internal Button? _effectsUp;
+    [Authored] internal Label? _effectsValue;
+    [Authored] internal Slider? _effectsBar;
+    [Authored] internal Button? _musicDown;
+    [Authored] internal Button? _musicUp;
+    [Authored] internal Label? _musicValue;
+    [Authored] internal Slider? _musicBar;
+    [Authored] internal Button? _shakeButton;
+    [Authored] internal Label? _shakeValue;
+    [Authored] internal Button? _motionButton;
+    [Authored] internal Label? _motionValue;
+    [Authored] internal Button? _adsButton;
+    [Authored] internal Label? _adsValue;
+    [Authored] internal Button? _fullscreenButton;
+    [Authored] internal Label? _fullscreenValue;
+    [Authored] internal Button? _backButton;
+    private Action? _onClosed;
+
+    public Button? EffectsDown => _effectsDown;
+
+    public Button? EffectsUp => _effectsUp;
+
+    public Button? MusicDown => _musicDown;
+
+    public Button? MusicUp => _musicUp;
+
+    public Button? ShakeButton => _shakeButton;
+
+    public Button? MotionButton => _motionButton;
+
+    public Button? AdsButton => _adsButton;
+
+    public Button? FullscreenButton => _fullscreenButton;
+
+    public Button? BackButton => _backButton;
+
+    public string EffectsValueText => _effectsValue?.Text ?? "";
+
+    public string MusicValueText => _musicValue?.Text ?? "";
+
+    /// <summary>Shows the settings; <paramref name="onClosed"/> runs once they are closed.</summary>
+    public void Open(Action? onClosed = null)
+    {
+        _onClosed = onClosed;
+        OnShow();
+        Refresh();
+    }
+
+    public void Close()
+    {
+        if (!IsVisible)
+        {
+            return;
+        }
+
+        OnHide();
+        var closed = _onClosed;
+        _onClosed = null;
+        closed?.Invoke();
+    }
+
+    protected internal override void OnLoad()
+    {
+        base.OnLoad();
+        Wire(_effectsDown, () => Settings?.SetEffectsVolume(Settings.EffectsVolume - VolumeStep));
+        Wire(_effectsUp, () => Settings?.SetEffectsVolume(Settings.EffectsVolume + VolumeStep));
+        Wire(_musicDown, () => Settings?.SetMusicVolume(Settings.MusicVolume - VolumeStep));
+        Wire(_musicUp, () => Settings?.SetMusicVolume(Settings.MusicVolume + VolumeStep));
+        Wire(_shakeButton, () => Settings?.SetCameraShake(!Settings.CameraShakeOn));
+        Wire(_motionButton, () => Settings?.SetReducedMotion(!Settings.ReducedMotion));
+        Wire(_adsButton, () => Settings?.SetAdsOn(!Settings.AdsOn));
+        Wire(_fullscreenButton, () => Settings?.SetFullscreen(!Settings.Fullscreen));
+        Wire(_backButton, Close);
+    }
+
+    protected internal override void OnShow()
+    {
+        base.OnShow();
+        GameSettings.Changed += Refresh;
+    }
+
+    protected internal override void OnHide()
+    {
+        base.OnHide();
+        GameSettings.Changed -= Refresh;
+    }
+
+    protected override void OnFrame()
+    {
+        // Escape while the settings show over the start screen closes them; over the pause menu the pause controller does.
+        if (IsVisible && Engine is { } engine && engine.Input.WasPressed(Kerf.Runtime.Input.Key.Escape)
+            && Kerf.Game.GameFlow.PauseController.Instance is not { IsPaused: true })
+        {
+            Close();
+        }
+    }
+
+    private static GameSettings? Settings => GameSettings.Instance;
+
+    private void Refresh()
+    {
+        if (Settings is not { } settings)
+        {
+            return;
+        }
+
+        ShowVolume(settings.EffectsVolume, _effectsValue, _effectsBar);
+        ShowVolume(settings.MusicVolume, _musicValue, _musicBar);
+        ShowSwitch(settings.CameraShakeOn, _shakeValue);
+        ShowSwitch(settings.ReducedMotion, _motionValue);
+        ShowSwitch(settings.AdsOn, _adsValue);
+        ShowSwitch(settings.Fullscreen, _fullscreenValue);
+        if (_shakeButton is not null)
+        {
+            // Reduced motion stills the shake whatever its own switch says.
+            _shakeButton.Interactable = !settings.ReducedMotion;
+        }
+    }
+
+    private static void ShowVolume(float volume, Label? value, Slider? bar)
+    {
+        var percent = Math.Clamp((int)MathF.Round(volume * 100f), 0, 100);
+        if (value is not null)
+        {
+            value.Text = _percentTexts[percent];
+        }
+
+        if (bar is not null)
+        {
+            bar.Value = percent;
+        }
+    }
+
+    private static void ShowSwitch(bool on, Label? value)
+    {
+        if (value is not null)
+        {
+            value.Text = on ? OnText : OffText;
+        }
+    }
+
+    private static void Wire(Button? button, Action action)
+    {
+        if (button is not null)
+        {
+            button.OnClick += action;
+        }
+    }
+
+    private static string[] PercentTexts()
+    {
+        var texts = new string[101];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
+        return texts;
+    }
+}

@@ -1,0 +1,133 @@
+using Kerf.Game.GameFlow;
+using Kerf.Game.Screens;
+using Kerf.Game.Tests.Player;
+using Kerf.Runtime.Input;
+
+namespace Kerf.Game.Tests.Screens;
+
+public sealed class PauseTests
+{
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    [InlineData(Key.GamepadStart)]
+    public void A_pause_key_mid_level_stops_game_time_the_log_and_the_sound_until_pressed_again(Key key)
+    {
+        using var session = PlaySession.AtLevel(2).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        session.Press();
+        game.RunFrames(20);
+
+        Tap(game, key);
+        var time = game.Engine.Clock.Time;
+        var log = session.Log.Transform.Position;
+        var placement = session.Place.Transform.Position;
+        game.RunFrames(30);
+
+        Assert.True(pause.IsPaused);
+        Assert.True(pause.Window!.IsVisible);
+        Assert.True(game.Engine.Audio.ListenerPaused);
+        Assert.Equal(time, game.Engine.Clock.Time);
+        Assert.Equal(log, session.Log.Transform.Position);
+        Assert.Equal(placement, session.Place.Transform.Position);
+
+        Tap(game, key);
+        game.RunFrames(10);
+
+        Assert.False(pause.IsPaused);
+        Assert.False(pause.Window.IsVisible);
+        Assert.False(game.Engine.Audio.ListenerPaused);
+        Assert.True(game.Engine.Clock.Time > time);
+        Assert.True(game.Find<GameWindow>()!.IsVisible);
+    }
+
+    [Fact]
+    public void Losing_focus_or_being_minimised_pauses_play_but_never_the_start_screen()
+    {
+        using var session = PlaySession.AtLevel(2).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+
+        game.Engine.NotifyApplicationFocus(false);
+        Tap(game, Key.Escape);
+        Assert.False(pause.IsPaused);
+
+        session.Press();
+        game.RunFrames(5);
+        game.Engine.NotifyApplicationFocus(false);
+        game.RunFrames(1);
+        Assert.True(pause.IsPaused);
+
+        game.Tap(pause.Window!.ResumeButton!);
+        Assert.False(pause.IsPaused);
+
+        game.Engine.NotifyApplicationPaused(true);
+        Assert.True(pause.IsPaused);
+    }
+
+    [Fact]
+    public void While_time_stands_still_for_an_advert_a_pause_key_does_nothing()
+    {
+        using var session = PlaySession.AtLevel(2).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        session.Press();
+        game.RunFrames(5);
+        game.Engine.Clock.TimeScale = 0f;
+
+        Tap(game, Key.Escape);
+        game.Engine.NotifyApplicationFocus(false);
+
+        Assert.False(pause.IsPaused);
+        Assert.False(pause.Window!.IsVisible);
+    }
+
+    [Fact]
+    public void Restart_level_from_the_pause_menu_is_counted_as_a_restart_and_the_level_plays_again()
+    {
+        using var session = PlaySession.AtLevel(2).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        session.Press();
+        session.SawUntil(() => session.Pieces >= 1);
+        session.LetGo();
+        Tap(game, Key.Escape);
+
+        game.Tap(pause.Window!.RestartButton!);
+        session.WaitForPlay();
+
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Find<StartWindow>()!.IsVisible);
+        var report = File.ReadAllLines(Path.Combine(game.DataFolder, "analytics-report.jsonl"));
+        Assert.Single(report, line => line.Contains("\"Level_restart\"") && line.Contains("\"2\""));
+
+        session.Press();
+        session.SawUntil(() => session.Ended);
+        Assert.True(game.Find<GameManager>()!.LastLevelWon);
+    }
+
+    [Fact]
+    public void Quit_asks_the_game_to_close_as_closing_the_window_does()
+    {
+        using var session = PlaySession.AtLevel(2).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        session.Press();
+        game.RunFrames(5);
+        Tap(game, Key.P);
+
+        game.Tap(pause.Window!.QuitButton!);
+
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    private static void Tap(Support.GameDriver game, Key key)
+    {
+        game.Engine.InputQueue.KeyDown(key);
+        game.RunFrames(1);
+        game.Engine.InputQueue.KeyUp(key);
+        game.RunFrames(1);
+    }
+}
