@@ -76,7 +76,7 @@ public sealed class StartUpTests
         Assert.Equal(1, scene.Sceneries.Count(s => s.ActiveSelf));
         Assert.False(scene.Arena.ActiveSelf);
         Assert.All(scene.UIManager.Windows, w => Assert.NotNull(w.SceneObject.GetComponent<Canvas>()));
-        Assert.Equal(9, scene.UIManager.Windows.Count);
+        Assert.Equal(11, scene.UIManager.Windows.Count);
         var log = scene.LogPlace.SceneObject.GetComponent<Kerf.Game.Logs.LogPlaceController>()!.TreeController!;
         Assert.Equal(game.Find<LevelController>()!.TreePrefab!.Name, log.Name);
         Assert.NotNull(log.GetComponentInChildren<MeshRenderer>()!.Mesh);
