@@ -1,20 +1,29 @@
 using System.Numerics;
+using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.GameFlow;
 
 /// <summary>
 /// Puts the main camera at one of three poses: where it stood when the scene started (ordinary levels and the
-/// screens that show a tool), the tournament pose, or the shredder pose.
+/// screens that show a tool), the tournament pose, or the shredder pose. The scene is framed for a 9:16 window; a
+/// narrower window widens the view so the same width stays in frame (the log, the saw and the character), and a
+/// wider one keeps the height.
 /// </summary>
 public sealed class CameraSwitchController : Component
 {
+    /// <summary>Width over height of the window the poses were framed for.</summary>
+    public const float FramedAspect = 9f / 16f;
+
     [Authored] internal Transform? _main;
     [Authored] internal Transform? _tournamentPosition;
     [Authored] internal Transform? _shredderPosition;
     private Vector3 _startPos;
     private Quaternion _startRotation = Quaternion.Identity;
     private LevelTaskType _levelType;
+    private Camera? _camera;
+    private float _framedFieldOfView;
+    private Vector2 _fittedScreen;
 
     public LevelTaskType LevelType => _levelType;
 
@@ -37,13 +46,42 @@ public sealed class CameraSwitchController : Component
         }
     }
 
+    /// <summary>
+    /// The vertical angle that shows, at <paramref name="aspect"/>, at least the width and the height that
+    /// <paramref name="framedFieldOfView"/> shows at <see cref="FramedAspect"/>.
+    /// </summary>
+    public static float FieldOfViewFor(float framedFieldOfView, float aspect)
+    {
+        if (!float.IsFinite(aspect) || aspect <= 0f || aspect >= FramedAspect)
+        {
+            return framedFieldOfView;
+        }
+
+        var halfTangent = MathF.Tan(framedFieldOfView * 0.5f * MathF.PI / 180f) * FramedAspect / aspect;
+        return 2f * MathF.Atan(halfTangent) * 180f / MathF.PI;
+    }
+
     protected override void OnCreated()
     {
         if (_main is not null)
         {
             _startPos = _main.Position;
             _startRotation = _main.Rotation;
+            _camera = _main.SceneObject.GetComponent<Camera>();
+            _framedFieldOfView = _camera?.FieldOfView ?? 60f;
         }
+    }
+
+    protected override void OnFrame()
+    {
+        // The window can be resized at any time; the angle follows only when its shape changed.
+        if (_camera is null || Engine is not { } engine || engine.ScreenSize == _fittedScreen)
+        {
+            return;
+        }
+
+        _fittedScreen = engine.ScreenSize;
+        _camera.FieldOfView = FieldOfViewFor(_framedFieldOfView, _fittedScreen.Y > 0f ? _fittedScreen.X / _fittedScreen.Y : FramedAspect);
     }
 
     private void PlaceCamera()
