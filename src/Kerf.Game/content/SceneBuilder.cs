@@ -167,6 +167,15 @@ public static class SceneBuilder
         var pause = Child(scene, nameof(PauseController), managers).AddComponent<PauseController>();
         pause._window = ui.Transform.Find(nameof(PauseWindow))!.SceneObject.GetComponent<PauseWindow>();
         pause._settings = settingsWindow;
+        var music = Child(scene, nameof(Game.Services.MusicController), managers);
+        var musicSource = music.AddComponent<Kerf.Runtime.Audio.AudioSource>();
+        musicSource.IsMusic = true;
+        musicSource.IgnoresListenerPause = true;
+        musicSource.Loop = true;
+        var musicController = music.AddComponent<Game.Services.MusicController>();
+        musicController._source = musicSource;
+        musicController._pause = pause;
+        musicController._synthesise = Services.MusicLoops.For;
         var settings = Child(scene, nameof(Game.Services.GameSettings), managers).AddComponent<Game.Services.GameSettings>();
         settings._adsManager = ads;
         settings._cameraShake = mainCamera.GetComponent<Kerf.Runtime.Haptics.CameraShakeHaptics>();

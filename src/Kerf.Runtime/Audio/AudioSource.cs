@@ -31,6 +31,10 @@ public sealed class AudioSource : Component
     [Authored]
     public bool IsMusic;
 
+    /// <summary>Plays on through the listener pause; whoever owns the source pauses or lowers it.</summary>
+    [Authored]
+    public bool IgnoresListenerPause;
+
     private AudioPlayState _state;
     private AudioClip? _playingClip;
     private bool _playingLoop;
@@ -150,7 +154,7 @@ public sealed class AudioSource : Component
         }
 
         _state = AudioPlayState.Playing;
-        if (audio.ListenerPaused)
+        if (Silenced(audio))
         {
             return;
         }
@@ -172,7 +176,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         var audio = Live();
-        if (audio is null || clip is null || audio.ListenerPaused)
+        if (audio is null || clip is null || Silenced(audio))
         {
             return;
         }
@@ -218,6 +222,11 @@ public sealed class AudioSource : Component
 
     internal void OnListenerPaused(AudioSystem audio)
     {
+        if (IgnoresListenerPause)
+        {
+            return;
+        }
+
         if (_state == AudioPlayState.Playing && _voice != 0)
         {
             audio.Device.Pause(_voice);
@@ -250,7 +259,7 @@ public sealed class AudioSource : Component
             _voice = 0;
         }
 
-        if (_state == AudioPlayState.Playing && !audio.ListenerPaused)
+        if (_state == AudioPlayState.Playing && !Silenced(audio))
         {
             _time = 0f;
             StartVoice(audio);
@@ -271,7 +280,7 @@ public sealed class AudioSource : Component
         _playingLoop = Loop;
         _time = 0f;
         audio.Track(this);
-        if (!audio.ListenerPaused)
+        if (!Silenced(audio))
         {
             StartVoice(audio);
         }
@@ -302,6 +311,8 @@ public sealed class AudioSource : Component
             audio.Device.SetVolume(_voice, _volume * audio.VolumeOf(this));
         }
     }
+
+    private bool Silenced(AudioSystem audio) => audio.ListenerPaused && !IgnoresListenerPause;
 
     private AudioSystem? Live() => IsActiveAndEnabled ? Engine?.Audio : null;
 }

@@ -109,16 +109,20 @@ public sealed class AudioSystem
 
     internal void Advance(float unscaledDelta)
     {
-        if (!_listenerPaused && unscaledDelta > 0f)
+        if (unscaledDelta > 0f)
         {
             // Backwards: a clip that ends takes its source out of the list.
             for (var i = _sources.Count - 1; i >= 0; i--)
             {
-                if (i < _sources.Count)
+                if (i < _sources.Count && (!_listenerPaused || _sources[i].IgnoresListenerPause))
                 {
                     _sources[i].AdvancePlayback(unscaledDelta);
                 }
             }
+        }
+
+        if (!_listenerPaused && unscaledDelta > 0f)
+        {
 
             for (var i = _oneShots.Count - 1; i >= 0; i--)
             {

@@ -261,6 +261,50 @@ public sealed class AudioSourceTests
         Assert.Equal(3, _device.UpdateCount);
     }
 
+    [Fact]
+    public void The_effects_and_music_volumes_scale_their_own_sources_at_once_and_at_every_start()
+    {
+        var effect = Source(Idle, loop: true);
+        var music = Source(Works, loop: true);
+        music.IsMusic = true;
+        music.Volume = 0.5f;
+        effect.Play();
+        music.Play();
+
+        _engine.Audio.EffectsVolume = 0.4f;
+        _engine.Audio.MusicVolume = 0.2f;
+        effect.PlayOneShot(Knock);
+        music.Stop();
+        music.Play();
+
+        Assert.Equal(0.4f, _device.Voice(1)!.Volume, 3);
+        Assert.Equal(0.1f, _device.Voice(2)!.Volume, 3);
+        Assert.Equal(0.4f, _device.Voices.Single(v => v.Clip == Knock).Volume, 3);
+        Assert.Equal(0.1f, _device.Voices.Last(v => v.Clip == Works).Volume, 3);
+        _engine.Audio.MusicVolume = float.NaN;
+        Assert.Equal(0f, _engine.Audio.MusicVolume);
+    }
+
+    [Fact]
+    public void A_source_that_ignores_the_listener_pause_plays_on_through_it_while_the_others_hold()
+    {
+        var effect = Source(Idle, loop: true);
+        var music = Source(Works, loop: true);
+        music.IgnoresListenerPause = true;
+        effect.Play();
+        music.Play();
+        Run(6);
+
+        _engine.Audio.ListenerPaused = true;
+        var effectAt = effect.Time;
+        var musicAt = music.Time;
+        Run(12);
+
+        Assert.Equal(new[] { "works" }, _device.Sounding());
+        Assert.Equal(effectAt, effect.Time);
+        Assert.True(music.Time > musicAt);
+    }
+
     private static AudioClip Clip(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 8000)], 8000);
 
     private AudioSource Source(AudioClip clip, bool loop)
