@@ -8,15 +8,19 @@ using Material = Kerf.Runtime.Rendering.Material;
 namespace Kerf.Runtime.Raylib;
 
 /// <summary>
-/// Draws the scene's render list through its main camera: the sky gradient, then opaque surfaces front to back, then
-/// see-through ones back to front. Nothing here allocates once the caches and lists have grown to the scene's size.
+/// Draws the scene's render list through its main camera: opaque surfaces front to back, the sky gradient where
+/// nothing covers it, then see-through ones back to front. Matte surfaces are lit per vertex, the rest per pixel.
+/// Nothing here allocates once the caches and lists have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly SurfaceShader _shader = new();
+    private readonly SurfaceShader _perPixel = SurfaceShader.PerPixel();
+    private readonly SurfaceShader _matte = SurfaceShader.Matte();
+    private readonly SkyShader _sky = new();
+    private SurfaceShader? _current;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly Vector4[] _frustum = new Vector4[6];
@@ -39,24 +43,27 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         var settings = engine.Scene.RenderSettings;
-        DrawSky(settings, width, height);
         DrawnSubMeshes = 0;
 
         var camera = engine.Scene.MainCamera;
         if (camera is null || width <= 0 || height <= 0)
         {
+            DrawSky(settings, width, height);
             return;
         }
 
-        // The sky went through the 2D batch; flush it before drawing straight to the GPU.
+        // Whatever is queued in the 2D batch goes first, before drawing straight to the GPU.
         Rlgl.DrawRenderBatchActive();
 
         _eye = CameraProjection.EyePosition(camera);
         _viewProjection = CameraProjection.View(camera) * CameraProjection.Projection(camera, (float)width / height);
         ExtractFrustum(_viewProjection);
 
-        Rlgl.EnableShader(_shader.Id);
-        SetFrameUniforms(settings);
+        Rlgl.EnableShader(_matte.Id);
+        SetFrameUniforms(_matte, settings);
+        Rlgl.EnableShader(_perPixel.Id);
+        SetFrameUniforms(_perPixel, settings);
+        _current = _perPixel;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -74,6 +81,13 @@ internal sealed class SceneRenderer : IDisposable
         // Cached comparisons: sorting through a comparer object would wrap it in a new delegate every frame.
         _opaque.AsSpan(0, _opaqueCount).Sort(QueuedDraw.NearestFirst);
         DrawQueue(_opaque, _opaqueCount);
+
+        Rlgl.DisableVertexArray();
+        _sky.DrawBehind(settings.SkyTop, settings.SkyBottom);
+        // The sky went through the batch, which leaves no program bound and its own culling.
+        _current = null;
+        _cullMode = -1;
+        _boundTexture = uint.MaxValue;
 
         if (_transparentCount > 0)
         {
@@ -100,22 +114,28 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _perPixel.Dispose();
+        _matte.Dispose();
+        _sky.Dispose();
     }
 
     private static void DrawSky(RenderSettings settings, int width, int height) =>
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyBottom));
 
-    private void SetFrameUniforms(RenderSettings settings)
+    private void SetFrameUniforms(SurfaceShader shader, RenderSettings settings)
     {
-        SurfaceShader.SetVector3(_shader.LightDirection, SafeNormalize(settings.LightDirection));
-        SurfaceShader.SetRgb(_shader.LightColor, settings.LightColor);
-        SurfaceShader.SetRgb(_shader.AmbientColor, settings.AmbientColor);
-        SurfaceShader.SetVector3(_shader.EyePosition, _eye);
-        SurfaceShader.SetRgb(_shader.FogColor, settings.FogColor);
-        SurfaceShader.SetVector2(_shader.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
-        SurfaceShader.SetInt(_shader.Texture, 0);
+        SurfaceShader.SetVector3(shader.LightDirection, SafeNormalize(settings.LightDirection));
+        SurfaceShader.SetRgb(shader.LightColor, settings.LightColor);
+        SurfaceShader.SetRgb(shader.AmbientColor, settings.AmbientColor);
+        SurfaceShader.SetVector3(shader.EyePosition, _eye);
+        SurfaceShader.SetRgb(shader.FogColor, settings.FogColor);
+        SurfaceShader.SetVector2(shader.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
+        SurfaceShader.SetInt(shader.Texture, 0);
     }
+
+    /// <summary>Opaque, without gloss, rim or clip plane: lighting it per vertex looks the same and costs far less.</summary>
+    private static bool IsMatte(Material material) =>
+        material.Shader == ShaderKind.Lit && material.Gloss <= 0f && !material.IsTransparent && !RimLight.Has(material);
 
     private void DrawQueue(QueuedDraw[] queue, int count)
     {
@@ -192,25 +212,36 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawSubMesh(GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model)
     {
-        SurfaceShader.SetMatrix(_shader.Mvp, model * _viewProjection);
-        SurfaceShader.SetMatrix(_shader.Model, model);
-        SurfaceShader.SetMatrix(_shader.NormalMatrix, NormalMatrixOf(model));
-        SurfaceShader.SetColor(_shader.Color, material.Color);
-        SurfaceShader.SetVector2(_shader.TextureScale, material.TextureScale);
-        SurfaceShader.SetInt(_shader.Unlit, material.Shader == ShaderKind.Unlit ? 1 : 0);
-        SurfaceShader.SetFloat(_shader.Gloss, material.Gloss);
-        SurfaceShader.SetInt(_shader.DoubleSided, material.DoubleSided ? 1 : 0);
-        SurfaceShader.SetColor(_shader.BackFaceColor, material.BackFaceColor);
-        SurfaceShader.SetColor(_shader.RimColor, material.GetColor(RimLight.ColorProperty));
-        SurfaceShader.SetFloat(_shader.RimPower, material.GetFloat(RimLight.PowerProperty, RimLight.DefaultPower));
-        if (material.Shader == ShaderKind.ClippedLit)
+        var matte = IsMatte(material);
+        var shader = matte ? _matte : _perPixel;
+        if (!ReferenceEquals(shader, _current))
         {
-            SurfaceShader.SetVector4(_shader.ClipPlane, material.GetVector(ClipPlane.PlaneProperty));
-            SurfaceShader.SetFloat(_shader.HideDirection, ClipPlane.HideDirectionOf(material));
+            Rlgl.EnableShader(shader.Id);
+            _current = shader;
         }
-        else
+
+        SurfaceShader.SetMatrix(shader.Mvp, model * _viewProjection);
+        SurfaceShader.SetMatrix(shader.Model, model);
+        SurfaceShader.SetMatrix(shader.NormalMatrix, NormalMatrixOf(model));
+        SurfaceShader.SetColor(shader.Color, material.Color);
+        SurfaceShader.SetVector2(shader.TextureScale, material.TextureScale);
+        SurfaceShader.SetInt(shader.DoubleSided, material.DoubleSided ? 1 : 0);
+        SurfaceShader.SetColor(shader.BackFaceColor, material.BackFaceColor);
+        if (!matte)
         {
-            SurfaceShader.SetFloat(_shader.HideDirection, 0f);
+            SurfaceShader.SetInt(shader.Unlit, material.Shader == ShaderKind.Unlit ? 1 : 0);
+            SurfaceShader.SetFloat(shader.Gloss, material.Gloss);
+            SurfaceShader.SetColor(shader.RimColor, material.GetColor(RimLight.ColorProperty));
+            SurfaceShader.SetFloat(shader.RimPower, material.GetFloat(RimLight.PowerProperty, RimLight.DefaultPower));
+            if (material.Shader == ShaderKind.ClippedLit)
+            {
+                SurfaceShader.SetVector4(shader.ClipPlane, material.GetVector(ClipPlane.PlaneProperty));
+                SurfaceShader.SetFloat(shader.HideDirection, ClipPlane.HideDirectionOf(material));
+            }
+            else
+            {
+                SurfaceShader.SetFloat(shader.HideDirection, 0f);
+            }
         }
 
         SetCulling(material.DoubleSided);

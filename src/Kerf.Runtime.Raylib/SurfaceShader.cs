@@ -4,11 +4,94 @@ using Raylib_cs;
 namespace Kerf.Runtime.Raylib;
 
 /// <summary>
-/// The one shader every mesh is drawn with: lit or unlit, textured, vertex-coloured, with gloss, fog, a clip plane
-/// and a colour for back faces. Uniform locations are looked up once.
+/// The shader meshes are drawn with: lit or unlit, textured, vertex-coloured, with gloss, fog, a clip plane, a rim
+/// and a colour for back faces, lit per pixel. Matte surfaces (no gloss, rim or clip, opaque) take a cheaper form
+/// of it that lights each vertex instead: on the low-poly meshes, whose faces have their own vertices, it looks the
+/// same. Both share the uniform names; each looks its locations up once.
 /// </summary>
 internal sealed class SurfaceShader : IDisposable
 {
+    private const string MatteVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 texScale;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 eyePosition;
+
+        out vec3 toEye;
+        out vec2 uv;
+        out vec4 tint;
+        out vec3 frontLight;
+        out vec3 backLight;
+
+        vec3 lightFor(vec3 n, vec3 toLight)
+        {
+            vec3 ambient = ambientColor * mix(0.8, 1.08, n.y * 0.5 + 0.5);
+            return ambient + lightColor * max(dot(n, toLight), 0.0);
+        }
+
+        void main()
+        {
+            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 toLight = normalize(-lightDirection);
+            frontLight = lightFor(n, toLight);
+            backLight = lightFor(-n, toLight);
+            toEye = eyePosition - worldPosition;
+            uv = vec2(vertexTexCoord.x * texScale.x, 1.0 - vertexTexCoord.y * texScale.y);
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MatteFragmentSource = """
+        #version 330
+        in vec3 toEye;
+        in vec2 uv;
+        in vec4 tint;
+        in vec3 frontLight;
+        in vec3 backLight;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int doubleSided;
+        uniform vec4 backFaceColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        out vec4 finalColor;
+
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + over / (1.0 + over * 5.0);
+        }
+
+        void main()
+        {
+            bool front = !gl_FrontFacing;
+            vec4 surface = colDiffuse * texture(texture0, uv) * tint;
+            if (!front && doubleSided == 1)
+            {
+                surface = backFaceColor;
+            }
+
+            vec3 colour = surface.rgb * (front ? frontLight : backLight);
+            // The distance is taken per pixel: across a large ground face it is far from linear.
+            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(shoulder(colour), fogColor, fog), surface.a);
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -129,9 +212,9 @@ internal sealed class SurfaceShader : IDisposable
 
     private readonly Shader _shader;
 
-    public SurfaceShader()
+    private SurfaceShader(string vertexSource, string fragmentSource)
     {
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The surface shader did not compile on this graphics driver");
@@ -158,6 +241,12 @@ internal sealed class SurfaceShader : IDisposable
         FogColor = Location("fogColor");
         FogRange = Location("fogRange");
     }
+
+    /// <summary>Lit per pixel: glossy, see-through, clipped and rimmed surfaces, and unlit ones.</summary>
+    public static SurfaceShader PerPixel() => new(VertexSource, FragmentSource);
+
+    /// <summary>Lit per vertex: matte opaque surfaces.</summary>
+    public static SurfaceShader Matte() => new(MatteVertexSource, MatteFragmentSource);
 
     public uint Id => _shader.Id;
 
