@@ -79,6 +79,16 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Set with the quit when the game asks to be started afresh (a new engine on the same window's place).</summary>
+    public bool RestartRequested { get; private set; }
+
+    /// <summary>Ends this run and asks the program to start the game again from nothing held in memory.</summary>
+    public void RequestRestart()
+    {
+        RestartRequested = true;
+        QuitRequested = true;
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Tick(float unscaledDelta)
     {

@@ -106,8 +106,24 @@ public static class KerfProgram
         }
     }
 
+    /// <summary>Runs the game, and again from nothing whenever a run asks to be started afresh (a reset of progress).</summary>
     private static int RunGame(CommandLineOptions options, string dataFolder, TextWriter output)
     {
+        while (true)
+        {
+            var code = RunOnce(options, dataFolder, output, out var restart);
+            if (!restart || code != Success)
+            {
+                return code;
+            }
+
+            Log.Info("Starting the game afresh");
+        }
+    }
+
+    private static int RunOnce(CommandLineOptions options, string dataFolder, TextWriter output, out bool restart)
+    {
+        restart = false;
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         Log.Info($"Kerf {Version}: seed {seed}, data folder {dataFolder}");
 
@@ -132,6 +148,7 @@ public static class KerfProgram
         }
 
         host.Run(options.Frames);
+        restart = engine.RestartRequested;
 
         if (options.ScreenshotPath is { } screenshot && !TrySaveScreenshot(host.Backend, screenshot))
         {

@@ -167,6 +167,8 @@ public static class SceneBuilder
         var pause = Child(scene, nameof(PauseController), managers).AddComponent<PauseController>();
         pause._window = ui.Transform.Find(nameof(PauseWindow))!.SceneObject.GetComponent<PauseWindow>();
         pause._settings = settingsWindow;
+        var reset = Child(scene, nameof(ProgressReset), managers).AddComponent<ProgressReset>();
+        reset._inventory = managers.GetComponentInChildren<Economy.InventoryController>(includeInactive: true);
         var music = Child(scene, nameof(Game.Services.MusicController), managers);
         var musicSource = music.AddComponent<Kerf.Runtime.Audio.AudioSource>();
         musicSource.IsMusic = true;

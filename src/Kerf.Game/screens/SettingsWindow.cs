@@ -7,7 +7,8 @@ namespace Kerf.Game.Screens;
 
 /// <summary>
 /// The settings, over whatever screen opened it (the start screen's gear or the pause menu): the two volumes in
-/// steps of a tenth, switches for camera shake, reduced motion, adverts and fullscreen. Every press applies at once; BACK closes it.
+/// steps of a tenth, switches for camera shake, reduced motion, adverts and fullscreen, and the reset of progress behind a
+/// confirmation. Every press applies at once; BACK closes it.
 /// </summary>
 public sealed class SettingsWindow : Window
 {
@@ -18,6 +19,10 @@ public sealed class SettingsWindow : Window
     public const string MotionText = "REDUCED MOTION";
     public const string AdsText = "ADVERTS";
     public const string FullscreenText = "FULLSCREEN";
+    public const string ResetText = "RESET PROGRESS";
+    public const string ConfirmText = "Erase all progress: levels, coins and tools? Settings stay.";
+    public const string ConfirmYesText = "ERASE";
+    public const string ConfirmNoText = "KEEP";
     public const string BackText = "BACK";
     public const string OnText = "ON";
     public const string OffText = "OFF";
@@ -43,6 +48,10 @@ public sealed class SettingsWindow : Window
     [Authored] internal Label? _adsValue;
     [Authored] internal Button? _fullscreenButton;
     [Authored] internal Label? _fullscreenValue;
+    [Authored] internal Button? _resetButton;
+    [Authored] internal SceneObject? _confirmPanel;
+    [Authored] internal Button? _confirmYes;
+    [Authored] internal Button? _confirmNo;
     [Authored] internal Button? _backButton;
     private Action? _onClosed;
 
@@ -64,6 +73,17 @@ public sealed class SettingsWindow : Window
 
     public Button? BackButton => _backButton;
 
+    public Button? ResetButton => _resetButton;
+
+    public Button? ConfirmYes => _confirmYes;
+
+    public Button? ConfirmNo => _confirmNo;
+
+    public bool IsConfirmingReset => _confirmPanel is { ActiveSelf: true };
+
+    /// <summary>Raised when the player confirmed the reset of progress.</summary>
+    public static event Action ProgressResetConfirmed = delegate { };
+
     public string EffectsValueText => _effectsValue?.Text ?? "";
 
     public string MusicValueText => _musicValue?.Text ?? "";
@@ -72,6 +92,7 @@ public sealed class SettingsWindow : Window
     public void Open(Action? onClosed = null)
     {
         _onClosed = onClosed;
+        _confirmPanel?.SetActive(false);
         OnShow();
         Refresh();
     }
@@ -83,6 +104,7 @@ public sealed class SettingsWindow : Window
             return;
         }
 
+        _confirmPanel?.SetActive(false);
         OnHide();
         var closed = _onClosed;
         _onClosed = null;
@@ -100,7 +122,11 @@ public sealed class SettingsWindow : Window
         Wire(_motionButton, () => Settings?.SetReducedMotion(!Settings.ReducedMotion));
         Wire(_adsButton, () => Settings?.SetAdsOn(!Settings.AdsOn));
         Wire(_fullscreenButton, () => Settings?.SetFullscreen(!Settings.Fullscreen));
+        Wire(_resetButton, () => _confirmPanel?.SetActive(true));
+        Wire(_confirmNo, () => _confirmPanel?.SetActive(false));
+        Wire(_confirmYes, ConfirmReset);
         Wire(_backButton, Close);
+        _confirmPanel?.SetActive(false);
     }
 
     protected internal override void OnShow()
@@ -121,11 +147,24 @@ public sealed class SettingsWindow : Window
         if (IsVisible && Engine is { } engine && engine.Input.WasPressed(Kerf.Runtime.Input.Key.Escape)
             && Kerf.Game.GameFlow.PauseController.Instance is not { IsPaused: true })
         {
-            Close();
+            if (IsConfirmingReset)
+            {
+                _confirmPanel?.SetActive(false);
+            }
+            else
+            {
+                Close();
+            }
         }
     }
 
     private static GameSettings? Settings => GameSettings.Instance;
+
+    private void ConfirmReset()
+    {
+        _confirmPanel?.SetActive(false);
+        ProgressResetConfirmed();
+    }
 
     private void Refresh()
     {

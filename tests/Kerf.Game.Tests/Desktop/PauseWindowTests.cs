@@ -51,6 +51,9 @@ public sealed class PauseWindowTests : IDisposable
         Run(host, 3);
         Assert.True(settings.IsVisible);
         Shot(host, backend, "settings.png");
+        settings._confirmPanel!.SetActive(true);
+        Run(host, 2);
+        Shot(host, backend, "settings-reset.png");
     }
 
     private PngImage Shot(GameHost host, RaylibBackend backend, string name)

@@ -67,6 +67,54 @@ public sealed class SettingsTests
         }
     }
 
+    [Fact]
+    public void Reset_progress_asks_first_then_wipes_levels_coins_and_tools_keeps_the_settings_and_starts_afresh()
+    {
+        var folder = GameDriver.CreateDataFolder();
+        try
+        {
+            using (var game = GameDriver.Start(dataFolder: folder, preferences: p =>
+                   {
+                       p.SetInt(GameManager.LEVEL, 7);
+                       p.SetInt(Kerf.Game.Economy.MoneyController.MONEY_KEY, 450);
+                       p.SetFloat(Kerf.Game.Economy.InventoryController.CURRENT_PROGRESS, 0.5f);
+                       p.SetFloat(GameSettings.MUSIC_VOLUME, 0.2f);
+                       p.SetString(Kerf.Game.Competition.RegisterController.PLAYER_NAME, "Birch");
+                   }))
+            {
+                var start = game.Find<StartWindow>()!;
+                var loader = game.Find<LoaderScreenController>()!;
+                game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen");
+                var settings = game.Find<SettingsWindow>()!;
+                game.Tap(start.SettingsButton!);
+
+                game.Tap(settings.ResetButton!);
+                Assert.True(settings.IsConfirmingReset);
+                game.Tap(settings.ConfirmNo!);
+                Assert.False(settings.IsConfirmingReset);
+                Assert.Equal(7, game.Game.Preferences.GetInt(GameManager.LEVEL));
+                Assert.False(game.Engine.RestartRequested);
+
+                game.Tap(settings.ResetButton!);
+                game.Tap(settings.ConfirmYes!);
+                Assert.True(game.Engine.RestartRequested);
+            }
+
+            using var again = GameDriver.Start(dataFolder: folder);
+            again.RunUntil(() => again.Find<StartWindow>()!.IsVisible, what: "the start screen");
+            Assert.Equal(1, again.Find<GameManager>()!.CurrentLevelIndex);
+            Assert.Equal(0, again.Game.Preferences.GetInt(Kerf.Game.Economy.MoneyController.MONEY_KEY));
+            Assert.Equal(0f, again.Game.Preferences.GetFloat(Kerf.Game.Economy.InventoryController.CURRENT_PROGRESS));
+            Assert.Equal(0.2f, again.Engine.Audio.MusicVolume, 3);
+            Assert.Equal("Birch", again.Game.Preferences.GetString(Kerf.Game.Competition.RegisterController.PLAYER_NAME));
+            Assert.DoesNotContain(again.ErrorLines, line => line.Contains("OpenedTools") || line.Contains("playerData"));
+        }
+        finally
+        {
+            GameDriver.DeleteFolder(folder);
+        }
+    }
+
     [Theory]
     [InlineData(-0.5f, GameSettings.DefaultEffectsVolume)]
     [InlineData(7f, GameSettings.DefaultEffectsVolume)]

@@ -9,7 +9,8 @@ namespace Kerf.Game.Content.Ui;
 
 /// <summary>
 /// The settings card: a row per setting, its name on the left and its control on the right (minus, bar and plus
-/// for a volume; a switch button that reads ON or OFF) and BACK at the foot.
+/// for a volume; a switch button that reads ON or OFF), the reset below them and BACK at the foot. The reset asks
+/// again on a card of its own, over the settings.
 /// </summary>
 public static class SettingsScreenContent
 {
@@ -23,7 +24,7 @@ public static class SettingsScreenContent
         var t = root.Transform;
         CommonWidgets.Dim(kit, t, 0.6f);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = kit.Panel("Card", t, centre, new Vector2(980f, 1400f), Vector2.Zero, Palette.PanelCream).Transform;
+        var card = kit.Panel("Card", t, centre, new Vector2(980f, 1500f), Vector2.Zero, Palette.PanelCream).Transform;
         kit.Text("Title", card, SettingsWindow.TitleText, 90f, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -100f));
 
         (window._effectsDown, window._effectsBar, window._effectsValue, window._effectsUp) = VolumeRow(kit, card, "Effects", SettingsWindow.EffectsText, 0);
@@ -33,9 +34,22 @@ public static class SettingsScreenContent
         (window._adsButton, window._adsValue) = SwitchRow(kit, card, "Ads", SettingsWindow.AdsText, 4);
         (window._fullscreenButton, window._fullscreenValue) = SwitchRow(kit, card, "Fullscreen", SettingsWindow.FullscreenText, 5);
 
-        window._backButton = kit.Button("BackButton", card, new Vector2(0.5f, 0f), new Vector2(560f, 150f), new Vector2(0f, 130f), Palette.Green,
+        window._resetButton = kit.Button("ResetButton", card, centre, new Vector2(620f, 120f), new Vector2(0f, RowY(6)), Palette.Red,
+            SettingsWindow.ResetText, 52f);
+        window._backButton = kit.Button("BackButton", card, new Vector2(0.5f, 0f), new Vector2(560f, 150f), new Vector2(0f, 50f), Palette.Green,
             SettingsWindow.BackText, 70f);
 
+        var confirm = kit.Stretched("ConfirmReset", t);
+        CommonWidgets.Dim(kit, confirm.Transform, 0.5f);
+        var ask = kit.Panel("Card", confirm.Transform, centre, new Vector2(860f, 700f), Vector2.Zero, Palette.PanelLight).Transform;
+        var question = kit.Text("Question", ask, SettingsWindow.ConfirmText, 56f, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(760f, 260f),
+            new Vector2(0f, -70f));
+        question.WordWrap = true;
+        window._confirmNo = kit.Button("KeepButton", ask, new Vector2(0.5f, 0f), new Vector2(340f, 140f), new Vector2(-190f, 80f), Palette.Green,
+            SettingsWindow.ConfirmNoText, 64f);
+        window._confirmYes = kit.Button("EraseButton", ask, new Vector2(0.5f, 0f), new Vector2(340f, 140f), new Vector2(190f, 80f), Palette.Red,
+            SettingsWindow.ConfirmYesText, 64f);
+        window._confirmPanel = confirm;
     }
 
     private static float RowY(int row) => FirstRowY - row * RowHeight;
