@@ -12,12 +12,12 @@ namespace Kerf.Runtime.Storage;
 /// <summary>
 /// Keeps what start-up paints and synthesises (images, sound clips), so it is made once and not at every launch.
 /// Each entry is known by its name and stamped with the producer: the builds of the code that made it. An entry made
-/// by other code (stale) or whose bytes do not add up (damaged) is made again and replaced, never used. Entries are
+/// by other code (stale) or whose bytes do not add up to its checksum (damaged) is made again and replaced, never used. Entries are
 /// also kept in memory, so a second game in the same process (the tests) reads none of them again.
 /// </summary>
 public sealed class BakeCache
 {
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const byte TextureKind = 1;
     private const byte ClipKind = 2;
     private static readonly byte[] Magic = "KERFBAKE"u8.ToArray();
@@ -152,14 +152,14 @@ public sealed class BakeCache
     private static string? Check(byte[] file, string name, string producer, byte kind, out byte[] payload)
     {
         payload = [];
-        const int hashLength = 32;
+        const int hashLength = sizeof(ulong);
         if (file.Length < Magic.Length + hashLength + 8 || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             return "damaged";
         }
 
         var body = file.AsSpan(0, file.Length - hashLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(file.Length - hashLength)))
+        if (Checksum(body) != BitConverter.ToUInt64(file, file.Length - hashLength))
         {
             return "damaged";
         }
@@ -221,7 +221,7 @@ public sealed class BakeCache
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(body);
-                file.Write(SHA256.HashData(body));
+                file.Write(BitConverter.GetBytes(Checksum(body)));
             }
 
             // No flush to disk: a cut-short write fails the check next time and is made again.
@@ -276,6 +276,29 @@ public sealed class BakeCache
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// A 64-bit sum over every byte, order-sensitive, to catch a damaged or cut-short file; nobody forges a cache
+    /// entry, so it need not be cryptographic, and it runs several times faster than SHA-256 on megabytes of images.
+    /// </summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        const ulong prime = 0x100000001B3UL;
+        var hash = 0xCBF29CE484222325UL ^ (ulong)data.Length;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var word in words)
+        {
+            hash = (hash ^ word) * prime;
+            hash ^= hash >> 29;
+        }
+
+        foreach (var b in data[(words.Length * sizeof(ulong))..])
+        {
+            hash = (hash ^ b) * prime;
+        }
+
+        return hash;
     }
 
     private static string Hex(byte[] bytes) => Convert.ToHexStringLower(bytes);

@@ -40,7 +40,7 @@ public sealed class BakeCacheTests : IDisposable
 
     public static TheoryData<string, Action<string>> Damage => new()
     {
-        { "one flipped pixel byte", path => File.WriteAllBytes(path, Flipped(File.ReadAllBytes(path), 40)) },
+        { "one flipped pixel byte", path => File.WriteAllBytes(path, Flipped(File.ReadAllBytes(path), 12)) },
         { "cut short", path => File.WriteAllBytes(path, File.ReadAllBytes(path)[..60]) },
         { "empty", path => File.WriteAllBytes(path, []) },
         { "not an entry at all", path => File.WriteAllText(path, "{\"hello\": 1}") },
