@@ -10,13 +10,15 @@ namespace Kerf.Runtime.Raylib;
 /// <summary>
 /// GPU copies of meshes by reference. A changed mesh with the same vertex and index counts is rewritten in place
 /// (cheap); any other change unloads and uploads again. Meshes unused for a while are unloaded, since slicing makes
-/// new meshes all game long.
+/// new meshes all game long, and their copies (with their index arrays) are kept for the next new meshes, so a cut
+/// does not allocate its GPU copies again.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     public const int MaxVertices = ushort.MaxValue + 1;
 
     private const int UnusedFramesBeforeUnload = 300;
+    private const int SpareCopies = 64;
     private const int Position = 0;
     private const int TexCoord = 1;
     private const int Normal = 2;
@@ -24,6 +26,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
+    private readonly Stack<GpuMesh> _spare = new();
     private int _frame;
 
     public int Count => _meshes.Count;
@@ -33,7 +36,9 @@ internal sealed class GpuMeshCache : IDisposable
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh { Version = mesh.Version - 1 };
+            gpu = _spare.Count > 0 ? _spare.Pop() : new GpuMesh();
+            gpu.Version = mesh.Version - 1;
+            gpu.Refused = false;
             _meshes.Add(mesh, gpu);
         }
 
@@ -64,8 +69,13 @@ internal sealed class GpuMeshCache : IDisposable
 
         foreach (var mesh in _stale)
         {
-            Unload(_meshes[mesh]);
+            var gpu = _meshes[mesh];
+            Unload(gpu);
             _meshes.Remove(mesh);
+            if (_spare.Count < SpareCopies)
+            {
+                _spare.Push(gpu);
+            }
         }
 
         _stale.Clear();
@@ -115,12 +125,12 @@ internal sealed class GpuMeshCache : IDisposable
 
         if (gpu.IsUploaded && gpu.VertexCount == vertexCount && gpu.IndexCount == indexCount)
         {
-            Rewrite(mesh, gpu);
+            Rewrite(mesh, gpu, indexCount);
         }
         else
         {
             Unload(gpu);
-            Upload(mesh, gpu);
+            Upload(mesh, gpu, indexCount);
         }
 
         gpu.VertexCount = vertexCount;
@@ -145,7 +155,8 @@ internal sealed class GpuMeshCache : IDisposable
             total += mesh.GetIndexArray(s).Length;
         }
 
-        if (gpu.Indices.Length != total)
+        // Only grows: a copy taken over from an unloaded mesh keeps its array, and only the first total are sent.
+        if (gpu.Indices.Length < total)
         {
             gpu.Indices = new ushort[total];
         }
@@ -189,7 +200,7 @@ internal sealed class GpuMeshCache : IDisposable
         return gpu.WhiteColors;
     }
 
-    private static unsafe void Upload(Mesh mesh, GpuMesh gpu)
+    private static unsafe void Upload(Mesh mesh, GpuMesh gpu, int indexCount)
     {
         var count = mesh.VertexCount;
         var colors = ColorsOf(mesh, gpu);
@@ -217,13 +228,13 @@ internal sealed class GpuMeshCache : IDisposable
             Rlgl.SetVertexAttribute(VertexColor, 4, Rlgl.FLOAT, false, 0, 0);
             Rlgl.EnableVertexAttribute(VertexColor);
 
-            gpu.IndexBuffer = Rlgl.LoadVertexBufferElement(indices, gpu.Indices.Length * sizeof(ushort), true);
+            gpu.IndexBuffer = Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(ushort), true);
         }
 
         Rlgl.DisableVertexArray();
     }
 
-    private static unsafe void Rewrite(Mesh mesh, GpuMesh gpu)
+    private static unsafe void Rewrite(Mesh mesh, GpuMesh gpu, int indexCount)
     {
         var count = mesh.VertexCount;
         var colors = ColorsOf(mesh, gpu);
@@ -239,7 +250,7 @@ internal sealed class GpuMeshCache : IDisposable
             Rlgl.UpdateVertexBuffer(gpu.UvBuffer, uvs, count * sizeof(Vector2), 0);
             Rlgl.UpdateVertexBuffer(gpu.NormalBuffer, normals, count * sizeof(Vector3), 0);
             Rlgl.UpdateVertexBuffer(gpu.ColorBuffer, vertexColors, count * sizeof(Color), 0);
-            Rlgl.UpdateVertexBufferElements(gpu.IndexBuffer, indices, gpu.Indices.Length * sizeof(ushort), 0);
+            Rlgl.UpdateVertexBufferElements(gpu.IndexBuffer, indices, indexCount * sizeof(ushort), 0);
         }
 
         Rlgl.DisableVertexArray();
