@@ -58,7 +58,8 @@ public class LevelTaskMessageController : LevelTaskController
             _text.FontSize = targetLabel.FontSize;
         }
 
-        if (banner is null)
+        // Reduced motion: no flight, the task shows on its label at once.
+        if (banner is null || Services.GameSettings.IsMotionReduced)
         {
             HandOver();
             return;

@@ -49,14 +49,17 @@ public sealed class CoinFlight : Component
         var random = Engine?.Random;
         var arrived = 0;
         Flying = count;
+
+        // Reduced motion: the same draws (so the game's randomness is the same either way), but a straight flight.
+        var swing = Services.GameSettings.IsMotionReduced ? 0f : 1f;
         for (var i = 0; i < count; i++)
         {
             var coin = _coins[i];
-            var scatter = new Vector2(Spread(random), Spread(random) * 0.5f);
+            var scatter = new Vector2(Spread(random), Spread(random) * 0.5f) * swing;
             var from0 = start + scatter;
 
             // Bowed away from the straight line and up, so the coins swing into the counter rather than slide.
-            var control = Vector2.Lerp(from0, end, 0.5f) + new Vector2(scatter.X * 1.5f, _arc);
+            var control = Vector2.Lerp(from0, end, 0.5f) + new Vector2(scatter.X * 1.5f, _arc * swing);
             coin.AnchoredPosition = from0;
             coin.Transform.LocalScale = Vector3.One;
             coin.SceneObject.SetActive(true);
