@@ -132,6 +132,17 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        // An advert over the game waits for its close button, as a player would, once it has run its course.
+        if (_phase != Phase.Done && FindFirst<Services.AdOverlayController>() is { IsPanelShown: true } advert)
+        {
+            if (advert.CountdownText.Length == 0 && advert.CloseButton is { IsInteractable: true } close)
+            {
+                Tap(close);
+            }
+
+            return;
+        }
+
         switch (_phase)
         {
             case Phase.Starting:

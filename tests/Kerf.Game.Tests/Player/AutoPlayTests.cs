@@ -48,4 +48,30 @@ public sealed class AutoPlayTests : IDisposable
         Assert.Empty(run.ErrorLines);
         Assert.Contains(run.Log.Entries, entry => entry.Line.Contains("Autoplay: level 4", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_autoplay_closes_an_advert_that_waits_for_its_close_button_once_it_has_run()
+    {
+        // A player at the screen: adverts stay up until their close button is pressed.
+        var attended = new Kerf.Runtime.Platform.AdNetworkSimulation
+        {
+            InitializeSeconds = 0.1f, LoadSeconds = 0.2f, InterstitialSeconds = 1f, RewardedSeconds = 1f,
+            LoadFailureRate = 0f, DisplayFailureRate = 0f, AutoCloseSeconds = null,
+        };
+        using var game = GameDriver.Start(preferences: p => p.SetInt("Level", 8), services: engine => engine.Services.Register(attended));
+        game.Find<Kerf.Game.Services.AdsManager>()!._interDeltaTime = 2f;
+        var autoplay = Kerf.Game.Player.AutoPlayer.Attach(game.Game, 3);
+        var overlay = game.Find<Kerf.Game.Services.AdOverlayController>()!;
+        var advertShown = false;
+
+        game.RunUntil(() =>
+        {
+            advertShown |= overlay.IsPanelShown;
+            return autoplay.IsDone;
+        }, 60, "three levels played");
+
+        Assert.True(advertShown, "no advert was shown in three levels");
+        Assert.Equal(3, autoplay.Won);
+        Assert.DoesNotContain(game.ErrorLines, line => line.Contains("Autoplay", StringComparison.Ordinal));
+    }
 }

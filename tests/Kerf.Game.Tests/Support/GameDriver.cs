@@ -49,8 +49,9 @@ public sealed class GameDriver : IDisposable
     /// <param name="catalogueFile">A catalogue to read instead of the shipped one.</param>
     /// <param name="saveFiles">Save files written before the game starts, as an earlier run would have left them.</param>
     /// <param name="dataFolder">A folder an earlier game used, which this one reads and leaves in place; a new one when not given.</param>
+    /// <param name="services">Registers services on the engine before the game is built, which then uses them.</param>
     public static GameDriver Start(int seed = 1, Action<PreferenceStore>? preferences = null, string? catalogueFile = null,
-        Action<SaveFileStore>? saveFiles = null, string? dataFolder = null)
+        Action<SaveFileStore>? saveFiles = null, string? dataFolder = null, Action<Engine>? services = null)
     {
         var folder = dataFolder ?? CreateDataFolder();
         var log = new RecordingLogSink();
@@ -66,6 +67,7 @@ public sealed class GameDriver : IDisposable
 
             var report = new StringWriter();
             var engine = new Engine(seed);
+            services?.Invoke(engine);
             var game = KerfGame.Build(engine, new GameOptions { DataFolder = folder, Report = report, CatalogueFile = catalogueFile });
             var host = new GameHost(engine, new HeadlessBackend(FrameTime));
             host.Open();
