@@ -167,6 +167,7 @@ public static class SceneBuilder
         var pause = Child(scene, nameof(PauseController), managers).AddComponent<PauseController>();
         pause._window = ui.Transform.Find(nameof(PauseWindow))!.SceneObject.GetComponent<PauseWindow>();
         pause._settings = settingsWindow;
+        pause._pauseButton = ui.Transform.Find(nameof(GameWindow))!.SceneObject.GetComponent<GameWindow>()!._pauseButton;
         var reset = Child(scene, nameof(ProgressReset), managers).AddComponent<ProgressReset>();
         reset._inventory = managers.GetComponentInChildren<Economy.InventoryController>(includeInactive: true);
         var music = Child(scene, nameof(Game.Services.MusicController), managers);

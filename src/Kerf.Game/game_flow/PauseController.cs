@@ -8,7 +8,8 @@ using Kerf.Runtime.Scene;
 namespace Kerf.Game.GameFlow;
 
 /// <summary>
-/// Pauses a level in play: Escape, P or the gamepad's Start, or the window losing focus or being minimised.
+/// Pauses a level in play: Escape, P or the gamepad's Start, the pause button of the in-level screen, or the window
+/// losing focus or being minimised.
 /// Pausing stops game time and every sound and shows the pause menu over the level; Escape, P or Start again
 /// resumes. An advert on screen keeps its own flow: the game never pauses under it.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class PauseController : Singleton<PauseController>
 {
     [Authored] internal PauseWindow? _window;
     [Authored] internal SettingsWindow? _settings;
+    [Authored] internal Kerf.Runtime.UI.Button? _pauseButton;
     private bool _playing;
     private bool _paused;
 
@@ -95,6 +97,11 @@ public sealed class PauseController : Singleton<PauseController>
 
     protected override void OnCreated()
     {
+        if (_pauseButton is not null)
+        {
+            _pauseButton.OnClick += () => Pause();
+        }
+
         if (_window is null)
         {
             return;

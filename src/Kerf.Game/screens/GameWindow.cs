@@ -21,6 +21,10 @@ public class GameWindow : Window
     [Authored] internal LevelTaskMessageController? _taskMessageController;
     [Authored] internal SceneObject? _staticText;
     [Authored] internal PerfectCutController? _perfectCutController;
+    [Authored] internal Kerf.Runtime.UI.Button? _pauseButton;
+
+    /// <summary>The on-screen pause, for those who play with the pointer alone.</summary>
+    public Kerf.Runtime.UI.Button? PauseButton => _pauseButton;
 
     internal void GameManagerOnGameStarted(LevelController obj)
     {

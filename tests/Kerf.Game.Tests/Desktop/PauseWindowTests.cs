@@ -33,6 +33,7 @@ public sealed class PauseWindowTests : IDisposable
 
         Key(host, engine, Runtime.Input.Key.Space, down: true);
         Run(host, 40);
+        Shot(host, backend, "playing.png");
         Key(host, engine, Runtime.Input.Key.Escape, down: true);
         Key(host, engine, Runtime.Input.Key.Escape, down: false);
         Run(host, 5);

@@ -67,6 +67,24 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_pause_button_on_the_level_screen_pauses_without_pressing_the_saw()
+    {
+        using var session = PlaySession.AtLevel(3).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        session.Press();
+        game.RunFrames(10);
+        session.LetGo();
+        game.RunFrames(10);
+        var downs = session.Journal.Count(e => e.StartsWith("down", StringComparison.Ordinal));
+
+        game.Tap(game.Find<GameWindow>()!.PauseButton!);
+
+        Assert.True(pause.IsPaused);
+        Assert.Equal(downs, session.Journal.Count(e => e.StartsWith("down", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void While_time_stands_still_for_an_advert_a_pause_key_does_nothing()
     {
         using var session = PlaySession.AtLevel(2).WaitForPlay();

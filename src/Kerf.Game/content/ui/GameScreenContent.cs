@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Hud;
 using Kerf.Game.Screens;
+using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
 
@@ -54,6 +56,13 @@ public static class GameScreenContent
         var perfect = Slot(kit, ScreenSlots.Perfect, t, top, HudBuilder.PerfectBannerSize, new Vector2(0f, -720f));
         window._perfectCutController = HudBuilder.BuildPerfectBanner(perfect, kit.Sprites.Coin, parts.Money);
         parts.Perfect = window._perfectCutController;
+        // A pause for the pointer, where no display of the level reaches: two white bars on a round blue button.
+        var pause = kit.Button("PauseButton", t, new Vector2(0f, 1f), new Vector2(112f, 112f), new Vector2(44f, -56f), Palette.Blue);
+        var face = UiKit.FaceOf(pause);
+        kit.Image(kit.Pinned("BarLeft", face, centre, new Vector2(20f, 56f), new Vector2(-17f, 0f), centre), Color.White, 6f);
+        kit.Image(kit.Pinned("BarRight", face, centre, new Vector2(20f, 56f), new Vector2(17f, 0f), centre), Color.White, 6f);
+        window._pauseButton = pause;
+
         var hint = kit.Title("StaticText", t, StaticText, 72f, new Vector2(0.5f, 0f), new Vector2(900f, 110f), new Vector2(0f, 300f));
         window._staticText = hint.Transform.Parent!.SceneObject;
     }
