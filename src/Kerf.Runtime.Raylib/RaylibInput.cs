@@ -33,6 +33,9 @@ internal sealed class RaylibInput
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private Vector2 _pointer = new(float.NaN);
@@ -41,6 +44,9 @@ internal sealed class RaylibInput
     private bool _left;
     private bool _right;
     private bool _start;
+    private bool _up;
+    private bool _down;
+    private bool _back;
 
     /// <summary>Alt+Enter or F11 was pressed this frame.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -127,7 +133,7 @@ internal sealed class RaylibInput
 
     private void PollGamepad(InputQueue queue)
     {
-        bool trigger = false, confirm = false, left = false, right = false, start = false;
+        bool trigger = false, confirm = false, left = false, right = false, start = false, up = false, down = false, back = false;
         if (RL.IsGamepadAvailable(Gamepad))
         {
             // Triggers rest at -1 and read +1 fully pulled.
@@ -138,6 +144,10 @@ internal sealed class RaylibInput
             var stick = RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
             left = stick < -StickThreshold || RL.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft);
             right = stick > StickThreshold || RL.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight);
+            var stickY = RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY);
+            up = stickY < -StickThreshold || RL.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp);
+            down = stickY > StickThreshold || RL.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown);
+            back = RL.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceRight);
         }
 
         // A pad unplugged mid-press reads as everything released.
@@ -146,6 +156,9 @@ internal sealed class RaylibInput
         Transition(queue, ref _left, left, Key.GamepadLeft);
         Transition(queue, ref _right, right, Key.GamepadRight);
         Transition(queue, ref _start, start, Key.GamepadStart);
+        Transition(queue, ref _up, up, Key.GamepadUp);
+        Transition(queue, ref _down, down, Key.GamepadDown);
+        Transition(queue, ref _back, back, Key.GamepadBack);
     }
 
     private static void Transition(InputQueue queue, ref bool was, bool isDown, Key key)

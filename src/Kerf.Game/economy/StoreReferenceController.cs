@@ -10,7 +10,7 @@ namespace Kerf.Game.Economy;
 /// is selected, every other selected cell falls back to the state its tool's ownership gives. A tool that is not
 /// owned shows its price with the lock.
 /// </summary>
-public sealed class StoreReferenceController : Component, IPointerDownHandler
+public sealed class StoreReferenceController : Component, IPointerDownHandler, INavigationTarget
 {
     [Authored] internal Texture? _collectedBackSprite;
     [Authored] internal Texture? _closedBackSprite;
@@ -65,6 +65,11 @@ public sealed class StoreReferenceController : Component, IPointerDownHandler
     }
 
     public void OnPointerDown(UiPointerEvent pointer) => Select();
+
+    /// <summary>A cell with a tool in it takes the keys' focus; a question mark does not.</summary>
+    public bool CanNavigate => _state != StoreCellState.Closed;
+
+    public void PressFromKeys() => Select();
 
     protected override void OnEnabled() => Selected += OnSelected;
 

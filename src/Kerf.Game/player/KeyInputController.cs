@@ -9,7 +9,8 @@ namespace Kerf.Game.Player;
 /// The keyboard and the gamepad as the input panel's finger: Space or the trigger presses and releases as the
 /// pointer does, and each press of an arrow, A or D, or a push of the stick, is one drag step of
 /// <see cref="_swipeStep"/> window pixels that way, so the rest of the game sees a single kind of input. Keys do
-/// nothing while the panel is hidden, a text field has the keyboard or game time stands still.
+/// nothing while the panel is hidden, a text field has the keyboard or game time stands still, and the arrows swipe
+/// only once play has begun: before that they move the focus over the start screen's buttons.
 /// </summary>
 public sealed class KeyInputController : Component
 {
@@ -34,7 +35,7 @@ public sealed class KeyInputController : Component
             {
                 Press(input, engine, key.IsDown);
             }
-            else if (key.IsDown && DragOf(key.Key) is { } delta && CanPlay(input, engine))
+            else if (key.IsDown && input.GameStarted && DragOf(key.Key) is { } delta && CanPlay(input, engine))
             {
                 input.OnDrag(Pointer(engine, delta));
             }

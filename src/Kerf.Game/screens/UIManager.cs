@@ -7,6 +7,7 @@ namespace Kerf.Game.Screens;
 /// <summary>
 /// Finds the screens under its container once, loads each, and shows one at a time: showing a window hides the one
 /// shown last. Windows made visible by their show-on-load setting are never current, so nothing hides them.
+/// While the in-level screen is current and the game runs, the keys belong to play and the focus does not show.
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
@@ -32,6 +33,18 @@ public sealed class UIManager : Singleton<UIManager>
         window.OnShow();
         OnShown(window);
         _current = window;
+    }
+
+    /// <summary>
+    /// The keys move the focus over the screens, except while a level is played: then they cut. A paused game (time
+    /// stopped by a pause or an advert) hands them back to the screens.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (Engine is { } engine)
+        {
+            engine.Ui.Navigator.Suspended = _current is GameWindow && engine.Clock.TimeScale > 0f;
+        }
     }
 
     protected override void OnCreated()

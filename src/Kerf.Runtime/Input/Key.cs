@@ -25,4 +25,10 @@ public enum Key
 
     /// <summary>The gamepad's Start (menu) button.</summary>
     GamepadStart,
+    Tab,
+    LeftShift,
+    RightShift,
+    GamepadUp,
+    GamepadDown,
+    GamepadBack,
 }

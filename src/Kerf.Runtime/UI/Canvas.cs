@@ -9,7 +9,15 @@ public sealed class Canvas : Component
     [Authored]
     public int SortOrder;
 
-    protected internal override void OnEnabled() => SceneObject.Scene?.Engine.Ui.Canvases.Add(this);
+    /// <summary>Unscaled seconds of the moment the canvas was last switched on: when its screen appeared.</summary>
+    public double EnabledAt { get; private set; }
+
+    protected internal override void OnEnabled()
+    {
+        var engine = SceneObject.Scene?.Engine;
+        EnabledAt = engine?.Clock.UnscaledTimePrecise ?? 0d;
+        engine?.Ui.Canvases.Add(this);
+    }
 
     protected internal override void OnDisabled() => SceneObject.Scene?.Engine.Ui.Canvases.Remove(this);
 }

@@ -7,7 +7,7 @@ namespace Kerf.Runtime.UI;
 /// Backspace removes the last one, and Enter (or a press elsewhere) ends the editing with <see cref="OnEndEdit"/>.
 /// The text label shows what was typed as typed (tags are not styles here); the placeholder shows while it is empty.
 /// </summary>
-public sealed class InputField : Component
+public sealed class InputField : Component, INavigationTarget
 {
     [Authored]
     private string _text = "";
@@ -51,6 +51,11 @@ public sealed class InputField : Component
     public bool IsFocused => Engine?.Ui.FocusedInputField == this;
 
     public bool IsInteractable => Interactable && UiSystem.IsInteractableInHierarchy(SceneObject);
+
+    public bool CanNavigate => IsInteractable;
+
+    /// <summary>Enter on the focused field takes the keyboard, as a press on it does.</summary>
+    public void PressFromKeys() => Focus();
 
     /// <summary>Takes the keyboard, as a press on the field does.</summary>
     public void Focus() => Engine?.Ui.Focus(this);

@@ -34,6 +34,18 @@ public static class SpriteFactory
             color ?? Color.White);
     }
 
+    /// <summary>The outline of a rounded rectangle; slice it with a border of <paramref name="radius"/> to stretch it.</summary>
+    public static Texture RoundedOutline(int width, int height, float radius, float thickness, Color? color = null)
+    {
+        var half = new Vector2(width, height) * 0.5f;
+        return Paint(
+            $"outline {width}x{height} r{radius} {thickness}",
+            width,
+            height,
+            p => Coverage(MathF.Abs(RoundedBox(p - half, half - new Vector2(thickness * 0.5f + 1f), radius - thickness * 0.5f - 1f)) - thickness * 0.5f),
+            color ?? Color.White);
+    }
+
     /// <summary>
     /// A dark rounded rectangle, inset by <paramref name="blur"/> from the texture's edge, whose alpha falls off over
     /// those pixels; slice it with a border of radius plus blur and lay it under a panel, a little larger than it.

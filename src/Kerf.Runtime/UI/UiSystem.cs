@@ -34,9 +34,16 @@ public sealed class UiSystem
     private Vector2 _lastDragPosition;
     private bool _movedBeyondSlop;
 
-    internal UiSystem(Engine engine) => Engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        Engine = engine;
+        Navigator = new UiNavigator(this);
+    }
 
     public Engine Engine { get; }
+
+    /// <summary>The keyboard's and gamepad's focus over the screens' widgets.</summary>
+    public UiNavigator Navigator { get; }
 
     public List<Canvas> Canvases { get; } = new();
 
@@ -167,7 +174,9 @@ public sealed class UiSystem
             }
         }
 
+        var wasTyping = FocusedInputField is not null;
         RouteKeyboard(input);
+        Navigator.Route(input, wasTyping);
         IsPointerOverUi = Raycast(input.PointerPosition) is not null;
     }
 

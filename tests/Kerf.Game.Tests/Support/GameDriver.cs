@@ -4,6 +4,7 @@ using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Storage;
+using Kerf.Runtime.Input;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Support;
@@ -142,6 +143,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Presses and releases at the centre of a widget, one frame apart, as a finger tapping it.</summary>
     public void Tap(RectTransform widget)
     {
+        WaitUntilSettled(widget);
         var point = ScreenPointOf(widget);
         Press(point);
         RunFrames(1);
@@ -150,6 +152,33 @@ public sealed class GameDriver : IDisposable
     }
 
     public void Tap(Button button) => Tap(button.SceneObject.GetComponent<RectTransform>()!);
+
+    /// <summary>Presses and releases a key, one frame apart, as a finger on the keyboard.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.InputQueue.KeyDown(key);
+        RunFrames(1);
+        Engine.InputQueue.KeyUp(key);
+        RunFrames(1);
+    }
+
+    /// <summary>
+    /// A new screen's buttons take no press for a moment; a player's eye needs that long to find the button anyway,
+    /// so a tap waits it out (up to a second) as a player would.
+    /// </summary>
+    private void WaitUntilSettled(RectTransform widget)
+    {
+        Button? button = null;
+        for (var t = widget.Transform; t is not null && button is null; t = t.Parent)
+        {
+            button = t.SceneObject.GetComponent<Button>();
+        }
+
+        for (var i = 0; i < 61 && button is { IsSettled: false }; i++)
+        {
+            RunFrames(1);
+        }
+    }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over some frames, and releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 6)

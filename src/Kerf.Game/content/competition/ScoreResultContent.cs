@@ -38,6 +38,7 @@ public static class ScoreResultContent
         window._registerController = BuildNamePanel(kit, slot);
         window._claimButton = kit.Button("ClaimButton", root.Transform, new Vector2(0.5f, 0f), new Vector2(560f, 170f), new Vector2(0f, 90f),
             Palette.Green, ClaimText, 84f);
+        window._claimButton.FocusFirst = true;
     }
 
     private static ScoreTableController BuildTable(Kerf.Runtime.Scene.Scene scene, UiKit kit, Transform slot, CompetitionContent content)
@@ -101,6 +102,7 @@ public static class ScoreResultContent
 
         var confirm = kit.Button("ConfirmButton", face.Transform, new Vector2(0.5f, 0f), new Vector2(400f, 140f), new Vector2(0f, 50f),
             Palette.Green, ConfirmText, 76f);
+        confirm.FocusFirst = true;
 
         var register = panelNode.AddComponent<RegisterController>();
         register._input = field;

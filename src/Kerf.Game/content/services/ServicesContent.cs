@@ -122,6 +122,8 @@ public static class ServicesContent
         var (close, closeLabel) = ServiceWidgets.Button(scene, "CloseButton", panel.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 150f),
             new Vector2(0f, 240f), Palette.Blue, AdOverlayController.CloseText, 64f);
 
+        close.GoesBack = true;
+        close.FocusFirst = true;
         var overlay = overlayRoot.AddComponent<AdOverlayController>();
         overlay._network = network;
         overlay._panel = panel.SceneObject;

@@ -44,6 +44,7 @@ public static class CollectToolContent
         var close = kit.Button("CloseButton", t, new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-44f, -48f), Palette.Red);
         kit.Icon("Cross", UiKit.FaceOf(close), kit.Sprites.Cross, centre, new Vector2(100f, 100f));
         var buy = kit.Button("BuyButton", t, centre, new Vector2(600f, 180f), frame + new Vector2(0f, -430f), Palette.Green);
+        close.GoesBack = true;
         var cost = CommonWidgets.IconAndLabel(kit, buy, kit.Sprites.Coin, 110f, "0", 96f, 270f);
 
         var controller = slot.AddComponent<CollectToolController>();

@@ -37,6 +37,7 @@ public static class RewardOfferContent
         var change = kit.Button("ChangeButton", t, centre, new Vector2(720f, 190f), new Vector2(0f, -330f), Palette.Green, ChangeButtonText, 90f);
         var noThanks = kit.Button("NoThanksButton", t, centre, new Vector2(440f, 120f), new Vector2(0f, -540f), Palette.InkSoft, NoThanksText, 56f);
 
+        noThanks.GoesBack = true;
         offer._changeButton = change;
         offer._noThanksButton = noThanks;
         offer._inventoryController = parts.Inventory;

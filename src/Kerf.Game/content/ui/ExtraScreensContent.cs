@@ -24,6 +24,7 @@ public static class ExtraScreensContent
         kit.Icon("Frame", t, Kerf.Runtime.UI.SpriteFactory.Ring(256, 10f), new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), LoseScreenContent.FramePosition,
             Color.White.WithAlpha(0.85f));
         var claim = kit.Button("ClaimButton", t, new Vector2(0.5f, 0f), new Vector2(600f, 180f), new Vector2(0f, 220f), Palette.Green, ClaimButtonText, 84f);
+        claim.FocusFirst = true;
         window._claimButton = claim;
         window._cameraSwitchController = parts.CameraSwitch;
         window._levelController = parts.Level;

@@ -43,6 +43,7 @@ public static class LoseScreenContent
         window._reasonLabel = kit.Title("Cheer", t, CheerText, 60f, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -380f));
 
         var restart = kit.Button("RestartButton", t, new Vector2(0.5f, 0f), new Vector2(640f, 190f), new Vector2(0f, 200f), Palette.Orange);
+        restart.FocusFirst = true;
         CommonWidgets.IconAndLabel(kit, restart, kit.Sprites.Retry, 120f, RestartButtonText, 80f, 360f);
 
         var controller = root.AddComponent<RestartController>();

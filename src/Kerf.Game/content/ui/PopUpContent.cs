@@ -41,6 +41,8 @@ public static class PopUpContent
         var ok = kit.Button("OkButton", face.Transform, new Vector2(0.5f, 0f), new Vector2(380f, 150f), new Vector2(0f, 60f), Palette.Blue, OkText, 76f);
 
         var controller = node.AddComponent<MessagePopUpController>();
+        ok.FocusFirst = true;
+        ok.GoesBack = true;
         controller._button = ok;
         controller._blocker = blocker;
         controller._banner = banner;

@@ -89,6 +89,8 @@ public static class ResultScreenContent
             alignment: HorizontalAlignment.Left);
 
         var plain = kit.Button("TakeMoneyButton", node.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 40f), Palette.Blue);
+        // Enter takes the plain sum: an advert only ever opens on purpose.
+        plain.FocusFirst = true;
         var moneyText = CommonWidgets.IconAndLabel(kit, plain, kit.Sprites.Coin, 84f, "+10", 64f, 150f);
 
         var controller = node.AddComponent<CollectMoneyController>();

@@ -32,6 +32,7 @@ public static class StoreScreenContent
 
         var close = kit.Button("CloseButton", t, new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-44f, -48f), Palette.Red);
         kit.Icon("Cross", UiKit.FaceOf(close), kit.Sprites.Cross, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f));
+        close.GoesBack = true;
         close.SceneObject.AddComponent<CloseButtonController>()._selectorController = selector;
 
         var card = kit.Panel("Card", t, new Vector2(0.5f, 0f), new Vector2(1000f, 960f), new Vector2(0f, 70f), Palette.PanelCream);
