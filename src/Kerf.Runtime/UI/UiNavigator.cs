@@ -20,6 +20,9 @@ public sealed class UiNavigator
     private readonly List<Component> _targets = new();
     private readonly List<Vector2> _centres = new();
 
+    /// <summary>The player moved the focus on this screen; until then it follows the screen's own first choice.</summary>
+    private bool _chosenByPlayer;
+
     internal UiNavigator(UiSystem ui) => _ui = ui;
 
     /// <summary>Set by the game while a level is played: the keys then belong to play, and no focus shows.</summary>
@@ -59,6 +62,7 @@ public sealed class UiNavigator
     {
         IsShowing = true;
         SetFocus(target);
+        _chosenByPlayer = true;
     }
 
     internal void Route(InputState input, bool wasTyping)
@@ -69,6 +73,7 @@ public sealed class UiNavigator
             if (pointer[i].Kind == PointerEventKind.Down)
             {
                 IsShowing = false;
+                _chosenByPlayer = false;
             }
         }
 
@@ -81,18 +86,22 @@ public sealed class UiNavigator
 
         if (_ui.FocusedInputField is { } field && field != Focused && IsReachable(field))
         {
+            // The field took the keyboard (a tap, or its panel opening): the focus is on it.
             Focused = field;
+            _chosenByPlayer = true;
         }
 
         if (Focused is not null && !IsReachable(Focused))
         {
             Focused = null;
+            _chosenByPlayer = false;
         }
 
-        if (Focused is null && IsShowing)
+        if (IsShowing && !_chosenByPlayer)
         {
-            // The screen changed under the focus: it lands on the new one.
-            Focused = First();
+            // A new screen, or one whose first choice appears late (a button that shows after a delay): the focus
+            // lands on it until the player moves it.
+            SetFocus(First());
         }
 
         var keys = input.KeyEvents;
@@ -168,6 +177,7 @@ public sealed class UiNavigator
         if (best >= 0)
         {
             SetFocus(_targets[best]);
+            _chosenByPlayer = true;
         }
     }
 
@@ -181,18 +191,20 @@ public sealed class UiNavigator
         var from = IndexOf(Focused);
         var count = _targets.Count;
         SetFocus(_targets[((from < 0 ? 0 : from + by) % count + count) % count]);
+        _chosenByPlayer = true;
     }
 
     private void Press()
     {
-        if (Focused is null || !IsShowing)
+        if (!_chosenByPlayer || Focused is null)
         {
-            // Nothing chosen yet: Enter presses the screen's own first choice, if it names one, else shows the focus.
-            Collect();
+            // Nothing chosen on this screen: Enter presses the screen's own first choice when it names one, and
+            // otherwise only shows where the focus is.
             var first = First();
+            var wasShowing = IsShowing;
             IsShowing = true;
             SetFocus(first);
-            if (first is not Button { FocusFirst: true })
+            if (!wasShowing && first is not Button { FocusFirst: true })
             {
                 return;
             }

@@ -6,21 +6,24 @@ namespace Kerf.Game.Tests.Player;
 public sealed class KeyInputTests
 {
     [Theory]
-    // the key pressed and let go, the panel's events
-    [InlineData(Key.Space, "GameStarted Down Up")] // the first press starts the game, as the pointer's does
-    [InlineData(Key.GamepadTrigger, "GameStarted Down Up")]
-    [InlineData(Key.Right, "RIGHT_SWIPE")]
-    [InlineData(Key.D, "RIGHT_SWIPE")]
-    [InlineData(Key.GamepadRight, "RIGHT_SWIPE")]
-    [InlineData(Key.Left, "LEFT_SWIPE")]
-    [InlineData(Key.A, "LEFT_SWIPE")]
-    [InlineData(Key.GamepadLeft, "LEFT_SWIPE")]
-    [InlineData(Key.Up, "UP_SWIPE")]
-    [InlineData(Key.Down, "DOWN_SWIPE")]
-    [InlineData(Key.Enter, "")]
-    public void Keys_and_the_gamepad_reach_the_input_panel_as_the_pointer_s_presses_and_drag_steps(Key key, string expected)
+    // the key pressed and let go, whether play had begun, the panel's events
+    [InlineData(Key.Space, false, "GameStarted Down Up")] // the first press starts the game, as the pointer's does
+    [InlineData(Key.GamepadTrigger, false, "GameStarted Down Up")]
+    [InlineData(Key.Right, true, "RIGHT_SWIPE")]
+    [InlineData(Key.D, true, "RIGHT_SWIPE")]
+    [InlineData(Key.GamepadRight, true, "RIGHT_SWIPE")]
+    [InlineData(Key.Left, true, "LEFT_SWIPE")]
+    [InlineData(Key.A, true, "LEFT_SWIPE")]
+    [InlineData(Key.GamepadLeft, true, "LEFT_SWIPE")]
+    [InlineData(Key.Up, true, "UP_SWIPE")]
+    [InlineData(Key.Down, true, "DOWN_SWIPE")]
+    [InlineData(Key.Enter, true, "")]
+    [InlineData(Key.Right, false, "")] // before play the arrows belong to the screen's buttons
+    [InlineData(Key.Down, false, "")]
+    public void Keys_and_the_gamepad_reach_the_input_panel_as_the_pointer_s_presses_and_drag_steps(Key key, bool begun, string expected)
     {
         using var fixture = KeyFixture();
+        fixture.Input._gameStarted = begun;
 
         Tap(fixture, key);
 
