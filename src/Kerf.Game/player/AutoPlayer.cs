@@ -292,8 +292,14 @@ public sealed class AutoPlayer : Component
             && noThanks.SceneObject.IsActiveInHierarchy)
         {
             LetGo();
-            Tap(noThanks);
-            _phase = Phase.Starting;
+
+            // A button just shown takes no press yet; the offer waits, and so does the finger.
+            if (noThanks.IsSettled)
+            {
+                Tap(noThanks);
+                _phase = Phase.Starting;
+            }
+
             return;
         }
 
@@ -600,7 +606,8 @@ public sealed class AutoPlayer : Component
 
     private void Tap(Button button)
     {
-        if (button.SceneObject.GetComponent<RectTransform>() is not { } widget)
+        // A button just shown takes no press yet; the caller tries again later.
+        if (!button.IsSettled || button.SceneObject.GetComponent<RectTransform>() is not { } widget)
         {
             return;
         }

@@ -14,8 +14,11 @@ using Kerf.Runtime.UI;
 namespace Kerf.Game.Services;
 
 /// <summary>
-/// Advertising: interstitials at level ends on a fixed cycle from the interstitial activation level, a banner from
-/// the banner activation level, and rewarded adverts on request. Failed loads are retried every second; the game is
+/// Advertising: interstitials on a fixed cycle from the interstitial activation level, a banner from the banner
+/// activation level, and rewarded adverts on request. A due interstitial waits for the level's end and then for the
+/// player to leave its result (the next level's load), so it never hides the moment of a win or a loss. With
+/// adverts switched off ("IsAdsOn" 0, read again whenever it changes) there are no interstitials and no banner;
+/// rewarded adverts stay, since the player asks for them. Failed loads are retried every second; the game is
 /// paused (time, sound, haptics) from the moment an advert is about to cover it until the network reports it
 /// closed, failed or rewarded. The network's keys and ad units are deployment settings, never part of the code,
 /// and never logged.
@@ -63,6 +66,8 @@ public class AdsManager : Component
     private bool _isIntersOn;
     private bool _isInterstitial;
     private bool _isInterstitialReady;
+    private bool _interstitialAfterResult;
+    private PreferenceStore? _preferences;
     private Routine? _interRoutine;
     private IAdNetwork? _network;
 
@@ -99,6 +104,9 @@ public class AdsManager : Component
     public bool IsInterstitialDue => _isInterstitial;
 
     public bool IsInterstitialReady => _isInterstitialReady;
+
+    /// <summary>A level ended with an interstitial due: it shows once the player leaves the result.</summary>
+    public bool IsInterstitialWaitingForResult => _interstitialAfterResult;
 
     /// <summary>Whether an interstitial cycle routine is running.</summary>
     public bool IsInterstitialCycleRunning => _interRoutine is { IsRunning: true };
@@ -139,6 +147,13 @@ public class AdsManager : Component
         {
             _notConnectedMessage?.Play();
         }
+    }
+
+    /// <summary>Switches interstitials and the banner on or off at once, and remembers it under "IsAdsOn".</summary>
+    public void SetAdsOn(bool on)
+    {
+        Preferences?.SetInt(IS_ADS_ON, on ? 1 : 0);
+        ApplyAdsOn(on);
     }
 
     public void StartInterstitial()
@@ -196,6 +211,7 @@ public class AdsManager : Component
 
     protected override void OnCreated()
     {
+        _preferences = Engine?.Services.Find<PreferenceStore>();
         if (Preferences is { } preferences)
         {
             _isAdsON = preferences.GetInt(IS_ADS_ON, 1) == 1;
@@ -206,9 +222,19 @@ public class AdsManager : Component
         ReadSettings();
     }
 
+    /// <summary>The settings screen writes "IsAdsOn"; the change takes effect the frame it is made.</summary>
+    protected override void OnFrame()
+    {
+        if (_preferences is { } preferences && (preferences.GetInt(IS_ADS_ON, 1) == 1) != _isAdsON)
+        {
+            ApplyAdsOn(!_isAdsON);
+        }
+    }
+
     protected override void OnEnabled()
     {
         GameManager.GameEnded += GameManagerOnGameEnded;
+        LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
         _network = Engine?.Services.Find<IAdNetwork>();
         if (_network is null)
         {
@@ -234,6 +260,7 @@ public class AdsManager : Component
     protected override void OnDisabled()
     {
         GameManager.GameEnded -= GameManagerOnGameEnded;
+        LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
         if (_network is null)
         {
             return;
@@ -254,7 +281,27 @@ public class AdsManager : Component
         _network = null;
     }
 
-    private PreferenceStore? Preferences => Engine?.Services.Find<PreferenceStore>();
+    private PreferenceStore? Preferences => _preferences ??= Engine?.Services.Find<PreferenceStore>();
+
+    private bool IsOtherGame(LevelController? levelController) => levelController is not null && levelController.Engine != Engine;
+
+    private void ApplyAdsOn(bool on)
+    {
+        Log.Info($"Ads: adverts {(on ? "on" : "off")}");
+        _isAdsON = on;
+        if (on)
+        {
+            StartInterstitial();
+        }
+        else
+        {
+            StopInterstitial();
+            _isInterstitial = false;
+            _interstitialAfterResult = false;
+        }
+
+        UpdateBannerState();
+    }
 
     private static bool IsReachable => InternetReconnectController.IsReachable;
 
@@ -361,6 +408,8 @@ public class AdsManager : Component
             yield return Wait.ForSeconds(_retryDeltaTime);
             if (!_isRewardReady)
             {
+                // Ask again, so a later tap finds one even if this request was lost with a failed advert.
+                RequestRewarded();
                 Log.Error("Not abailable");
                 _advertiseLoadFailedMessage?.Play();
                 SetBlocker(false);
@@ -442,9 +491,28 @@ public class AdsManager : Component
         }
     }
 
+    /// <summary>A due interstitial waits: the player first sees how the level went.</summary>
     internal void GameManagerOnGameEnded(LevelController levelController)
     {
-        if (!_isInterstitial)
+        if (IsOtherGame(levelController))
+        {
+            return;
+        }
+
+        _interstitialAfterResult = _isInterstitial && _isAdsON;
+    }
+
+    /// <summary>The player has left the result (the next level is loading): the interstitial the level end kept shows now.</summary>
+    internal void LevelControllerOnLevelLoaded(LevelController levelController)
+    {
+        if (IsOtherGame(levelController))
+        {
+            return;
+        }
+
+        var waiting = _interstitialAfterResult;
+        _interstitialAfterResult = false;
+        if (!waiting || !_isInterstitial || !_isAdsON)
         {
             return;
         }
@@ -509,9 +577,16 @@ public class AdsManager : Component
         ToggleGamePlay(true);
     }
 
+    /// <summary>
+    /// The player is told, and a new advert is asked for at once: the failed one is spent, and without a request
+    /// every later tap would find none.
+    /// </summary>
     private void AdNetworkOnRewardedDisplayFailed()
     {
         _rewarded(false);
         ToggleGamePlay(true);
+        _isRewardReady = false;
+        RequestRewarded();
+        _advertiseLoadFailedMessage?.Play();
     }
 }

@@ -125,8 +125,15 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
 
     public void ShowInterstitial(string? adUnit)
     {
-        if (Showing is not null || Interstitial != AdSlotState.Loaded || Fails(Simulation.DisplayFailureRate))
+        if (Showing is not null || Interstitial != AdSlotState.Loaded)
         {
+            After(0f, () => InterstitialDisplayFailed());
+            return;
+        }
+
+        if (Fails(Simulation.DisplayFailureRate))
+        {
+            Interstitial = AdSlotState.Empty;
             After(0f, () => InterstitialDisplayFailed());
             return;
         }
@@ -137,8 +144,16 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
 
     public void ShowRewarded(string? adUnit)
     {
-        if (Showing is not null || Rewarded != AdSlotState.Loaded || Fails(Simulation.DisplayFailureRate))
+        if (Showing is not null || Rewarded != AdSlotState.Loaded)
         {
+            After(0f, () => RewardedDisplayFailed());
+            return;
+        }
+
+        if (Fails(Simulation.DisplayFailureRate))
+        {
+            // An advert that failed to show is spent, as a real network's is: the game must ask for another.
+            Rewarded = AdSlotState.Empty;
             After(0f, () => RewardedDisplayFailed());
             return;
         }

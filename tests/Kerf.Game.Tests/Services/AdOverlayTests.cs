@@ -65,7 +65,37 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void The_close_button_of_an_interstitial_works_only_once_it_has_run_out()
+    public void A_tap_in_the_result_screen_s_first_half_second_opens_no_advert_and_one_after_it_does()
+    {
+        var (game, network, overlay) = Start(Watched);
+        using var _ = game;
+        var manager = game.Find<GameManager>()!;
+        manager.StartGame();
+        manager.EndGame();
+        var result = game.Find<ProgressResultWindow>()!;
+        game.RunUntil(() => result.IsVisible, what: "the result screen");
+        var reward = result._collectMoneyController!.TakeRewardMoneyButton!;
+        var point = game.ScreenPointOf(reward.SceneObject.GetComponent<Runtime.UI.RectTransform>()!);
+
+        // A tap meant for the last cut, landing on the screen that just came up.
+        game.RunSeconds(0.3f);
+        game.Press(point);
+        game.RunFrames(1);
+        game.Release(point);
+        game.RunFrames(2);
+        Assert.False(overlay.IsPanelShown);
+        Assert.Null(network.Showing);
+
+        game.RunSeconds(0.25f);
+        game.Press(point);
+        game.RunFrames(1);
+        game.Release(point);
+        game.RunFrames(2);
+        Assert.True(overlay.IsPanelShown);
+    }
+
+    [Fact]
+    public void A_due_interstitial_waits_for_the_result_s_continue_and_its_close_button_works_only_once_it_has_run_out()
     {
         var (game, network, overlay) = Start(Watched, p => p.SetInt(AdsManager.IS_INTERS_ON, 1));
         using var _ = game;
@@ -73,8 +103,16 @@ public sealed class AdOverlayTests
         var manager = game.Find<GameManager>()!;
         manager.StartGame();
         manager.EndGame();
-        game.RunFrames(1);
-        Assert.True(overlay.IsPanelShown);
+        game.RunSeconds(1.05f);
+        var result = game.Find<ProgressResultWindow>()!;
+        Assert.True(result.IsVisible);
+        Assert.False(overlay.IsPanelShown);
+
+        var collect = result._collectMoneyController!;
+        game.RunSeconds(collect.NoThanksDelay);
+        game.Tap(collect.TakeMoneyButton!);
+        game.RunUntil(() => overlay.IsPanelShown, what: "the interstitial after the result");
+        Assert.True(game.Find<StartWindow>()!.IsVisible);
 
         game.Tap(overlay.CloseButton!);
         Assert.True(overlay.IsPanelShown);

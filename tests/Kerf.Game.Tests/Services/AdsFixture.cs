@@ -112,7 +112,17 @@ public sealed class AdsFixture : IDisposable
 
     public void StartLevel(int level) => Ads.RefreshAdvertiseState(level);
 
-    public void EndLevel() => Ads.GameManagerOnGameEnded(null!);
+    /// <summary>The level ends and the player leaves its result for the next level.</summary>
+    public void EndLevel()
+    {
+        EndLevelOnResult();
+        ContinueFromResult();
+    }
+
+    /// <summary>The level ends; its result is on screen.</summary>
+    public void EndLevelOnResult() => Ads.GameManagerOnGameEnded(null!);
+
+    public void ContinueFromResult() => Ads.LevelControllerOnLevelLoaded(null!);
 
     public void Dispose() => World.Dispose();
 

@@ -34,6 +34,53 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void A_due_interstitial_leaves_the_result_of_the_level_alone_and_shows_when_the_player_continues()
+    {
+        using var ads = new AdsFixture().Started();
+        ads.StartLevel(2);
+        ads.World.RunSeconds(31f);
+
+        ads.EndLevelOnResult();
+        ads.World.RunSeconds(2f);
+        Assert.Null(ads.Network.Showing);
+        Assert.False(ads.IsPaused);
+
+        ads.ContinueFromResult();
+        ads.World.RunFrames(1);
+        Assert.True(ads.Network.Showing is { Kind: AdKind.Interstitial });
+        Assert.True(ads.IsPaused);
+    }
+
+    [Fact]
+    public void Adverts_switched_off_in_the_preferences_stop_the_banner_and_interstitials_at_once_but_not_rewarded_ones()
+    {
+        using var ads = new AdsFixture().Started();
+        ads.StartLevel(6);
+        ads.World.RunSeconds(AdsFixture.LoadSeconds + 0.1f);
+        ads.StartLevel(6);
+        Assert.True(ads.Network.IsBannerShown);
+
+        ads.World.Preferences.SetInt(AdsManager.IS_ADS_ON, 0);
+        ads.World.RunFrames(1);
+        Assert.False(ads.Network.IsBannerShown);
+        Assert.False(ads.Ads.IsInterstitialCycleRunning);
+        ads.World.RunSeconds(40f);
+        ads.EndLevel();
+        ads.World.RunFrames(1);
+        Assert.Null(ads.Network.Showing);
+
+        ads.Ads.PlayReward();
+        ads.World.RunFrames(2);
+        Assert.True(ads.Network.Showing is { Kind: AdKind.Rewarded });
+        ads.World.RunSeconds(AdsFixture.RewardedSeconds + 0.2f);
+
+        ads.Ads.SetAdsOn(true);
+        Assert.Equal(1, ads.World.Preferences.GetInt(AdsManager.IS_ADS_ON));
+        Assert.True(ads.Network.IsBannerShown);
+        Assert.True(ads.Ads.IsInterstitialCycleRunning);
+    }
+
+    [Fact]
     public void The_game_stays_paused_until_the_interstitial_is_closed_and_a_new_cycle_starts_from_zero()
     {
         using var ads = new AdsFixture().Started();
@@ -174,6 +221,26 @@ public sealed class AdsManagerTests
         // The outcome comes first, while the game is still paused; then it resumes.
         Assert.Equal([(false, 0f)], ads.Outcomes);
         Assert.False(ads.IsPaused);
+    }
+
+    [Fact]
+    public void After_a_rewarded_advert_fails_to_display_the_player_is_told_and_the_next_request_finds_a_new_advert()
+    {
+        using var ads = new AdsFixture(displayFailureRate: 1f).Started();
+        ads.Ads.PlayReward();
+        ads.World.RunFrames(2);
+        Assert.True(ads.LoadFailed.IsBlocking);
+        ads.LoadFailed.Hide();
+
+        ads.Network.Simulation = new AdNetworkSimulation { LoadSeconds = AdsFixture.LoadSeconds, RewardedSeconds = AdsFixture.RewardedSeconds };
+        ads.World.RunSeconds(AdsFixture.LoadSeconds + 0.1f);
+        Assert.True(ads.Ads.IsRewardReady);
+        ads.Ads.PlayReward();
+        ads.World.RunSeconds(AdsFixture.RewardedSeconds + 0.2f);
+
+        Assert.Equal([(false, 0f), (true, 0f)], ads.Outcomes);
+        Assert.False(ads.LoadFailed.IsBlocking);
+        Assert.DoesNotContain(ads.World.ErrorLines, line => line.EndsWith("Not abailable"));
     }
 
     [Fact]
