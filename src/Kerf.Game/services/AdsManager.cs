@@ -149,13 +149,6 @@ public class AdsManager : Component
         }
     }
 
-    /// <summary>Switches interstitials and the banner on or off at once, and remembers it under "IsAdsOn".</summary>
-    public void SetAdsOn(bool on)
-    {
-        Preferences?.SetInt(IS_ADS_ON, on ? 1 : 0);
-        ApplyAdsOn(on);
-    }
-
     public void StartInterstitial()
     {
         if (!_isAdsON || !_isIntersOn || !_isInited)
@@ -183,19 +176,8 @@ public class AdsManager : Component
             return;
         }
 
-        _isAdsON = on;
         Preferences?.SetInt(IS_ADS_ON, on ? 1 : 0);
-        if (on)
-        {
-            StartInterstitial();
-        }
-        else
-        {
-            StopInterstitial();
-            _isInterstitial = false;
-        }
-
-        UpdateBannerState();
+        ApplyAdsOn(on);
     }
 
     public void StopInterstitial()
