@@ -26,6 +26,8 @@ public abstract class Window : Component
         SceneObject.SetActive(true);
         if (_canvas is not null)
         {
+            // A banner at the bottom covers none of a screen's controls: the screen stands on top of it.
+            _canvas.AvoidsBottomInset = true;
             _canvas.Enabled = _showOnLoad;
         }
     }

@@ -8,7 +8,8 @@ namespace Kerf.Game.Services;
 /// <summary>
 /// Draws what the local ad network shows: a full-screen advert that takes every touch, with its countdown and a
 /// close button (live at once on a rewarded advert, where closing early forfeits the reward; live on an
-/// interstitial once it has run out), and the banner strip at the bottom of the screen.
+/// interstitial once it has run out), and the banner strip at the bottom of the screen, which the screens then stand
+/// on rather than under.
 /// </summary>
 public sealed class AdOverlayController : Component
 {
@@ -104,6 +105,10 @@ public sealed class AdOverlayController : Component
         if (_banner is not null && _banner.ActiveSelf != shown)
         {
             _banner.SetActive(shown);
+            if (Engine is { } engine)
+            {
+                engine.Ui.BottomInset = shown ? _banner.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f : 0f;
+            }
         }
 
         if (shown && _bannerImage is not null && _network is not null)

@@ -9,6 +9,10 @@ public sealed class Canvas : Component
     [Authored]
     public int SortOrder;
 
+    /// <summary>The canvas is laid out above <see cref="UiSystem.BottomInset"/>, so a strip there covers none of it.</summary>
+    [Authored]
+    public bool AvoidsBottomInset;
+
     /// <summary>Unscaled seconds of the moment the canvas was last switched on: when its screen appeared.</summary>
     public double EnabledAt { get; private set; }
 

@@ -108,9 +108,9 @@ public sealed class RectTransform : Component
         LayoutStamp = stamp;
     }
 
-    internal void PlaceAsCanvas(Vector2 canvasSize, int stamp)
+    internal void PlaceAsCanvas(UiRect rect, int stamp)
     {
-        Rect = new UiRect(0f, 0f, canvasSize.X, canvasSize.Y);
+        Rect = rect;
         CanvasPivot = Vector2.Zero;
         CanvasScale = Vector2.One;
         CanvasRect = Rect;

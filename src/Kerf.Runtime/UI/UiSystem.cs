@@ -59,6 +59,12 @@ public sealed class UiSystem
     /// <summary>The canvas size in reference units: the reference, widened or heightened to the window's shape.</summary>
     public Vector2 CanvasSize { get; private set; } = new(ReferenceWidth, ReferenceHeight);
 
+    /// <summary>
+    /// Reference units at the bottom of the window that something draws over (an advert's banner): canvases that
+    /// avoid it are laid out above it, so their lowest controls move up out of its way.
+    /// </summary>
+    public float BottomInset { get; set; }
+
     /// <summary>Whether the pointer was over a widget that takes pointer events, as of this frame's input.</summary>
     public bool IsPointerOverUi { get; private set; }
 
@@ -84,11 +90,14 @@ public sealed class UiSystem
         CanvasSize = new Vector2(MathF.Max(screen.X, 1f) / Scale, MathF.Max(screen.Y, 1f) / Scale);
         _layoutStamp++;
         SortCanvases();
-        var canvasRect = new UiRect(0f, 0f, CanvasSize.X, CanvasSize.Y);
+        var fullRect = new UiRect(0f, 0f, CanvasSize.X, CanvasSize.Y);
+        var inset = Math.Clamp(BottomInset, 0f, CanvasSize.Y * 0.5f);
+        var raisedRect = new UiRect(0f, inset, CanvasSize.X, CanvasSize.Y - inset);
         foreach (var canvas in _drawOrder)
         {
             var root = canvas.SceneObject;
-            root.GetComponent<RectTransform>()?.PlaceAsCanvas(CanvasSize, _layoutStamp);
+            var canvasRect = canvas.AvoidsBottomInset ? raisedRect : fullRect;
+            root.GetComponent<RectTransform>()?.PlaceAsCanvas(canvasRect, _layoutStamp);
             PlaceChildren(root.Transform, canvasRect, Vector2.Zero, Vector2.One);
         }
     }

@@ -52,8 +52,7 @@ public sealed class StoreVisitTests
         play.LetGo();
         game.RunFrames(1);
         var overlay = game.Find<AdOverlayController>()!;
-        Assert.Equal(interstitial, overlay.IsPanelShown);
-        game.RunUntil(() => !overlay.IsPanelShown, what: "the interstitial closed");
+        Assert.False(overlay.IsPanelShown);
 
         var result = game.Find<ProgressResultWindow>()!;
         game.RunUntil(() => result.IsVisible, what: "the result screen");
@@ -63,6 +62,11 @@ public sealed class StoreVisitTests
         var start = game.Find<StartWindow>()!;
         game.RunUntil(() => start.IsVisible, what: "the next start screen");
         Assert.Equal(MechanicsType.HOLD, play.Level.MechanicsType);
+
+        // A due interstitial waited for the player to leave the result; it shows over the next start screen.
+        game.RunFrames(2);
+        Assert.Equal(interstitial, overlay.IsPanelShown);
+        game.RunUntil(() => !overlay.IsPanelShown, what: "the interstitial closed");
 
         game.Tap(start.SceneObject.GetComponentInChildren<MagazineButtonController>()!._button!);
         var store = game.Find<StoreWindow>()!;

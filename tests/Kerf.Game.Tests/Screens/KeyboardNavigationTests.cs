@@ -44,9 +44,8 @@ public sealed class KeyboardNavigationTests
         game.RunUntil(() => start.IsVisible, timeoutSeconds: 15, what: "the next level's start screen");
         Assert.Equal(10, game.Find<MoneyController>()!.MoneyCount);
 
-        // The first arrow shows the focus on the start screen's one button; Enter opens the store.
+        // The focus the keys showed on the result follows to the start screen's first button; Enter opens the store.
         game.RunSeconds(0.6f);
-        game.PressKey(Key.Down);
         var storeButton = game.Find<MagazineButtonController>()!;
         Assert.Same(storeButton._button, navigator.Focused);
         Assert.True(ring.IsShown);

@@ -65,6 +65,47 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
+    public void While_the_banner_shows_the_store_stands_on_it_and_none_of_its_controls_lies_under_it()
+    {
+        var (game, network, overlay) = Start(Watched);
+        using var _ = game;
+        // What a level start from the banner's level on does: make the banner, then show it once loaded.
+        var ads = game.Find<AdsManager>()!;
+        ads.RefreshAdvertiseState(6);
+        game.RunUntil(() => ads.IsBannerLoaded, what: "the banner loaded");
+        ads.RefreshAdvertiseState(6);
+        game.RunUntil(() => overlay.IsBannerShown, what: "the banner");
+        game.Tap(game.Find<MagazineButtonController>()!._button!);
+        var store = game.Find<StoreWindow>()!;
+        Assert.True(store.IsVisible);
+        game.RunFrames(1);
+
+        var banner = game.Engine.Ui.CanvasToScreen(new Runtime.UI.UiRect(0f, 0f, game.Engine.Ui.CanvasSize.X, Content.Services.ServicesContent.BannerHeight));
+        var controls = new List<Runtime.UI.RectTransform>
+        {
+            store._selectorController!.NextButtonRightController!.SceneObject.GetComponent<Runtime.UI.RectTransform>()!,
+            Slot(store, Content.Ui.ScreenSlots.BuyButton),
+        };
+        foreach (var control in controls)
+        {
+            var drawn = game.Engine.Ui.CanvasToScreen(control.CanvasRect);
+            Assert.False(drawn.Overlaps(banner), $"{control.SceneObject.Name} at {drawn} lies under the banner at {banner}");
+        }
+
+        // Without the banner the screen has its whole height again.
+        network.HideBanner(null);
+        game.RunFrames(2);
+        Assert.Equal(0f, game.Engine.Ui.BottomInset);
+    }
+
+    private static Runtime.UI.RectTransform Slot(Window window, string name)
+    {
+        var all = new List<Runtime.UI.RectTransform>();
+        window.SceneObject.GetComponentsInChildren(all, includeInactive: true);
+        return all.First(r => r.SceneObject.Name == name);
+    }
+
+    [Fact]
     public void A_tap_in_the_result_screen_s_first_half_second_opens_no_advert_and_one_after_it_does()
     {
         var (game, network, overlay) = Start(Watched);

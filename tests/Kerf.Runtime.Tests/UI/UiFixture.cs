@@ -55,8 +55,19 @@ internal sealed class UiFixture
 
     public void Click(Vector2 at) => Click(at, at);
 
+    /// <summary>A press and release, once the button there has been on screen long enough to take one.</summary>
     public void Click(Vector2 down, Vector2 up)
     {
+        Engine.Ui.UpdateLayout();
+        for (var t = Engine.Ui.Raycast(down)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Kerf.Runtime.UI.Button>() is { IsSettled: false })
+            {
+                Settle();
+                break;
+            }
+        }
+
         Engine.InputQueue.PointerMove(down);
         Engine.InputQueue.PointerDown(down);
         Frame();
@@ -66,4 +77,11 @@ internal sealed class UiFixture
     }
 
     public void Frame() => Engine.Tick(1f / 60f);
+
+    /// <summary>Lets the time pass in which newly shown buttons take no press.</summary>
+    public void Settle()
+    {
+        Engine.Tick(Kerf.Runtime.UI.Button.SettleSeconds / 2f);
+        Engine.Tick(Kerf.Runtime.UI.Button.SettleSeconds / 2f);
+    }
 }
