@@ -9,8 +9,8 @@ namespace Kerf.Game.Player;
 /// The keyboard and the gamepad as the input panel's finger: Space or the trigger presses and releases as the
 /// pointer does, and each press of an arrow, A or D, or a push of the stick, is one drag step of
 /// <see cref="_swipeStep"/> window pixels that way, so the rest of the game sees a single kind of input. Keys do
-/// nothing while the panel is hidden, a text field has the keyboard or game time stands still, and the arrows swipe
-/// only once play has begun: before that they move the focus over the start screen's buttons.
+/// nothing while the panel is hidden, a text field has the keyboard, game time stands still or the settings show,
+/// and the arrows swipe only once play has begun: before that they move the focus over the start screen's buttons.
 /// </summary>
 public sealed class KeyInputController : Component
 {
@@ -78,9 +78,28 @@ public sealed class KeyInputController : Component
         _ => null,
     };
 
-    // While game time stands still (a pause, an advert) no key plays.
+    // While game time stands still (a pause, an advert) or the settings cover the screen, no key plays.
     private static bool CanPlay(PlayerInputController input, Kerf.Runtime.Engine engine) =>
-        input.IsActiveAndEnabled && input.IsActive && !engine.Ui.HasKeyboardFocus && engine.Clock.TimeScale > 0f;
+        input.IsActiveAndEnabled && input.IsActive && !engine.Ui.HasKeyboardFocus && engine.Clock.TimeScale > 0f && !SettingsShown();
+
+    private static bool SettingsShown()
+    {
+        var windows = Kerf.Game.Screens.UIManager.Instance?.Windows;
+        if (windows is null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < windows.Count; i++)
+        {
+            if (windows[i] is Kerf.Game.Screens.SettingsWindow { IsVisible: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static UiPointerEvent Pointer(Kerf.Runtime.Engine engine, Vector2 delta)
     {

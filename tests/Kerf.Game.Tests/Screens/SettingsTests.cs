@@ -129,6 +129,22 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Space_under_the_settings_on_the_start_screen_does_not_start_the_level()
+    {
+        using var session = Player.PlaySession.AtLevel(3).WaitForPlay();
+        var game = session.Game;
+        game.Tap(game.Find<StartWindow>()!.SettingsButton!);
+
+        game.Engine.InputQueue.KeyDown(Key.Space);
+        game.RunFrames(2);
+        game.Engine.InputQueue.KeyUp(Key.Space);
+        game.RunFrames(2);
+
+        Assert.DoesNotContain("started", session.Journal);
+        Assert.True(game.Find<StartWindow>()!.IsVisible);
+    }
+
+    [Fact]
     public void The_pause_menu_opens_the_settings_and_their_back_returns_to_it()
     {
         using var session = Player.PlaySession.AtLevel(2).WaitForPlay();
