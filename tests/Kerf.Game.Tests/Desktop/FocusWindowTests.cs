@@ -4,7 +4,6 @@ using Kerf.Game.Tests.Support;
 using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Raylib;
-using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Tests.Desktop;
 
@@ -21,7 +20,6 @@ public sealed class FocusWindowTests : IDisposable
     [WindowFact]
     public void The_focus_ring_is_drawn_in_bright_yellow_around_the_focused_store_card_above_the_banner()
     {
-        new PreferenceStore(_folder).SetInt(AdsManager.IS_BANNER_ACTIVE, 1);
         var engine = new Engine(1);
         using var host = new GameHost(engine, new RaylibBackend());
         host.Open();
@@ -30,7 +28,14 @@ public sealed class FocusWindowTests : IDisposable
         KerfGame.Build(engine, new GameOptions { DataFolder = _folder });
         var start = engine.Scene.FindFirst<StartWindow>()!;
         var overlay = engine.Scene.FindFirst<AdOverlayController>()!;
-        RunUntil(host, () => start.IsVisible && engine.Scene.FindFirst<LoaderScreenController>() is null && overlay.IsBannerShown);
+        RunUntil(host, () => start.IsVisible && engine.Scene.FindFirst<LoaderScreenController>() is null);
+
+        // What a level start from the banner's level on does: make the banner, then show it once loaded.
+        var ads = engine.Scene.FindFirst<AdsManager>()!;
+        ads.RefreshAdvertiseState(6);
+        RunUntil(host, () => ads.IsBannerLoaded);
+        ads.RefreshAdvertiseState(6);
+        RunUntil(host, () => overlay.IsBannerShown);
         Run(host, 40);
 
         Press(host, engine, Runtime.Input.Key.Down);
