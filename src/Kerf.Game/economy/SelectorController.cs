@@ -21,6 +21,9 @@ public sealed class SelectorController : Component
     [Authored] internal LevelController? _levelController;
     [Authored] internal List<StoreReferenceController> _storeReferenceControllers = new();
     [Authored] internal int _pageLimit = 10;
+
+    /// <summary>Tools in the store's pack; a cell past the last one holds no tool and is not shown. -1: not known.</summary>
+    [Authored] internal int _packSize = -1;
     private ToolDataSO? _selectedTool;
     [Authored] internal MechanicsType _storeType = MechanicsType.HOLD;
     private int _currentPage;
@@ -32,6 +35,23 @@ public sealed class SelectorController : Component
     public MechanicsType StoreType => _storeType;
 
     public ToolDataSO? SelectedTool => _selectedTool;
+
+    /// <summary>The chosen tool's card is on the page shown.</summary>
+    public bool IsSelectedOnPage
+    {
+        get
+        {
+            foreach (var cell in _storeReferenceControllers)
+            {
+                if (_selectedTool is not null && cell.ToolDataSo == _selectedTool && cell.SceneObject.ActiveSelf)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public IReadOnlyList<StoreReferenceController> References => _storeReferenceControllers;
 
@@ -82,6 +102,7 @@ public sealed class SelectorController : Component
         for (var i = 0; i < cells; i++)
         {
             var position = cells * _currentPage + i;
+            _storeReferenceControllers[i].SceneObject.SetActive(_packSize < 0 || position < _packSize);
             if (opened is not null && position < opened.Count)
             {
                 _storeReferenceControllers[i].Init(opened[position], true);

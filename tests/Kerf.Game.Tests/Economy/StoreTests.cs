@@ -113,9 +113,17 @@ public sealed class StoreTests
         var label = store.StoreMoneyText.MoneyText!;
         var authored = label.Color;
 
+        // Out of reach before any press: a grey button.
+        Assert.False(store.BuyButton.IsAffordable);
+        Assert.NotEqual(store.BuyButton._faceColor, store.BuyButton._face!.Color);
+        var message = store.BuyButton.NotEnoughMessage!;
+        Assert.False(message.SceneObject.ActiveSelf);
+
         store.TapBuy();
         store.Game.RunSeconds(0.3f);
 
+        Assert.True(message.SceneObject.IsActiveInHierarchy);
+        Assert.Equal(BuyToolController.NotEnoughText, message.Text);
         Assert.NotEqual(authored, label.Color);
         store.Game.RunSeconds(0.4f);
         Assert.Equal(authored, label.Color);
@@ -166,6 +174,38 @@ public sealed class StoreTests
         Assert.Equal(expected.Prefab.Name, store.Game.Find<Kerf.Game.Player.PlayerController>()!.Tool?.Name);
         Assert.Null(store.Selector._previewController!.ToolController);
         Assert.True(store.Game.Find<LevelController>()!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Cards_stop_where_the_pack_ends_and_a_page_without_the_chosen_tool_shows_no_owned_badge()
+    {
+        using var store = new StoreFixture(opened: 1);
+        var selector = store.Selector;
+        store.OpenStore();
+        var badge = FindNamed(store.Store.SceneObject, "Owned");
+        Assert.True(badge.ActiveSelf, "the default tool is owned and chosen");
+
+        store.TapRight();
+        store.Game.RunFrames(1);
+        Assert.False(badge.ActiveSelf, "a page of question marks owns nothing");
+        while (selector.CurrentPage < selector.PageLimit)
+        {
+            store.TapRight();
+        }
+
+        var pack = store.Game.Find<AssetManager>()!.ToolPacks.First(p => p.Type == MechanicsType.HOLD).Tools.Count;
+        var shown = store.Cells.Count(c => c.SceneObject.ActiveSelf);
+        Assert.Equal(pack - store.Cells.Count * selector.PageLimit, shown);
+
+        store.TapLeft();
+        Assert.All(store.Cells, c => Assert.True(c.SceneObject.ActiveSelf));
+    }
+
+    private static Runtime.Scene.SceneObject FindNamed(Runtime.Scene.SceneObject root, string name)
+    {
+        var all = new List<Runtime.UI.RectTransform>();
+        root.GetComponentsInChildren(all, includeInactive: true);
+        return all.First(r => r.SceneObject.Name == name).SceneObject;
     }
 
     [Fact]

@@ -61,6 +61,7 @@ public static class StoreContent
         selector._previewController = BuildTurningPreview(root.Scene!, CameraOf(parts), "StorePreview", PreviewSpot, PreviewSpotScale, PreviewTiltDegrees);
         selector._storeType = MechanicsType.HOLD;
         selector._pageLimit = PageLimit(selector._storeType, selector._storeReferenceControllers.Count);
+        selector._packSize = PackSize(selector._storeType);
         PageDots(kit, grid, selector);
     }
 
@@ -68,6 +69,10 @@ public static class StoreContent
     /// The last page index: enough pages for every tool of the store's pack, so the player sees how many tools are
     /// still to come and never pages through rows of empty cards.
     /// </summary>
+    /// <summary>How many tools the store's pack holds, or -1 when there is no catalogue to say.</summary>
+    public static int PackSize(MechanicsType storeType) =>
+        Engine.Current?.Services.Find<GameContent>()?.ToolPacks.FirstOrDefault(p => p.Type == storeType)?.Tools.Count ?? -1;
+
     public static int PageLimit(MechanicsType storeType, int cellsPerPage)
     {
         var content = Engine.Current?.Services.Find<GameContent>();
@@ -134,6 +139,14 @@ public static class StoreContent
         var cost = CommonWidgets.IconAndLabel(kit, button, kit.Sprites.Coin, 104f, "0", 92f, 260f);
         var controller = button.SceneObject.AddComponent<BuyToolController>();
         controller._costText = cost;
+        controller._face = UiKit.FaceOf(button).SceneObject.GetComponent<Image>();
+        controller._lip = button.Transform.Find("Lip")?.SceneObject.GetComponent<Image>();
+        controller._faceColor = Palette.Green;
+        var message = kit.Text("NotEnough", button.Transform, BuyToolController.NotEnoughText, 50f, Palette.Red, new Vector2(0.5f, 1f),
+            new Vector2(640f, 70f), new Vector2(0f, 110f));
+        message.RaycastTarget = false;
+        message.SceneObject.SetActive(false);
+        controller._notEnoughMessage = message;
         controller._moneyController = parts.Money;
         controller._moneyTextController = moneyText;
         button.SceneObject.SetActive(false);

@@ -3,7 +3,10 @@ using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Content.Store;
 
-/// <summary>Shows the "owned" badge in the buy button's place while the chosen tool is one the player owns.</summary>
+/// <summary>
+/// Shows the "owned" badge in the buy button's place while the chosen tool is one the player owns and its card is on
+/// the page shown: a page of question marks says nothing is owned there.
+/// </summary>
 public sealed class StoreOwnedBadge : Component
 {
     [Authored] internal SelectorController? _selectorController;
@@ -17,7 +20,8 @@ public sealed class StoreOwnedBadge : Component
         }
 
         var buy = _selectorController.BuyToolController;
-        var shown = _selectorController.SelectedTool is { Available: true } && buy is not null && !buy.SceneObject.ActiveSelf;
+        var shown = _selectorController.SelectedTool is { Available: true } && _selectorController.IsSelectedOnPage
+                    && buy is not null && !buy.SceneObject.ActiveSelf;
         if (_badge.ActiveSelf != shown)
         {
             _badge.SetActive(shown);
