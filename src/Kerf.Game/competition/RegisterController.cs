@@ -59,7 +59,7 @@ public class RegisterController : Component
         var text = _input?.Text ?? "";
         if (text.Length <= _minTextLength)
         {
-            limitTextController?.Fail();
+            limitTextController?.Fail(RefusalOf(text));
             _input?.Focus();
             return;
         }
@@ -68,6 +68,11 @@ public class RegisterController : Component
         SceneObject.SetActive(false);
         _resultAction?.Invoke();
     }
+
+    /// <summary>Why a name was refused, in the player's words.</summary>
+    public string RefusalOf(string text) => text.Trim().Length == 0
+        ? "TYPE A NAME FIRST"
+        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "TOO SHORT: AT LEAST {0} LETTERS", _minTextLength + 1);
 
     /// <summary>
     /// The share of the screen's height an on-screen keyboard covers. A desktop window has none over it; nothing in

@@ -79,6 +79,25 @@ public sealed class NameEntryTests
     }
 
     [Fact]
+    public void A_refused_name_is_told_why_under_the_field_whose_caret_starts_at_its_left_edge()
+    {
+        using var screen = new ScoreScreen();
+        screen.Open();
+        var panel = screen.Window.RegisterController!;
+        var hint = panel.LimitText!.Text!;
+        var rule = hint.Text;
+        Assert.True(panel.Input!.IsFocused);
+        Assert.True(panel.Input.TextLabel!.Layout.CaretX < 4f, $"caret at {panel.Input.TextLabel.Layout.CaretX}");
+
+        screen.Game.Engine.InputQueue.Type("Bo");
+        screen.Game.RunFrames(1);
+        screen.Game.Tap(panel.ConfirmButton!);
+        Assert.Equal("TOO SHORT: AT LEAST 4 LETTERS", hint.Text);
+        screen.Game.RunSeconds(3f);
+        Assert.Equal(rule, hint.Text);
+    }
+
+    [Fact]
     public void Two_refusals_in_a_row_flash_the_hint_twice_and_leave_it_in_its_own_colour()
     {
         using var screen = new ScoreScreen();

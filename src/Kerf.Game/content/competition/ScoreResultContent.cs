@@ -88,10 +88,12 @@ public static class ScoreResultContent
         var fieldBack = kit.Image(fieldNode, Palette.PanelLight, 36f);
         fieldBack.RaycastTarget = true;
         var field = fieldNode.AddComponent<InputField>();
-        var typed = kit.Text("Text", fieldNode.Transform, "", 68f, Palette.Ink);
+        // Left-aligned, so the caret of the empty field stands at its start, where the name begins.
+        var typed = kit.Text("Text", fieldNode.Transform, "", 68f, Palette.Ink, alignment: HorizontalAlignment.Left);
         typed.RectTransform.Stretch(left: 36f, right: 36f);
         typed.AutoShrink = false;
-        var placeholder = kit.Text("Placeholder", fieldNode.Transform, NamePlaceholderText, 60f, Palette.InkSoft.WithAlpha(0.7f), bold: false);
+        var placeholder = kit.Text("Placeholder", fieldNode.Transform, NamePlaceholderText, 60f, Palette.InkSoft.WithAlpha(0.7f), bold: false,
+            alignment: HorizontalAlignment.Left);
         placeholder.RectTransform.Stretch(left: 36f, right: 36f);
         field.TextLabel = typed;
         field.Placeholder = placeholder;
