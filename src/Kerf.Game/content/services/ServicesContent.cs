@@ -165,8 +165,14 @@ public static class ServicesContent
         }
 
         Label(Node(scene, "Point", face.Transform, Middle, new Vector2(40f, 96f)), ".", 76f, Palette.CoinGold);
-        var opponent = Label(Node(scene, "OpponentName", root.Transform, new Vector2(0.5f, 0f), new Vector2(600f, 60f), new Vector2(0f, -40f)),
-            "", 40f, Palette.PanelLight, bold: false);
+        // The opponent beside the stopwatch, on a dark pill of his own: his name in bold and the pieces he has cut.
+        var rival = Node(scene, "Opponent", root.Transform, Middle, new Vector2(300f, 110f), new Vector2(360f, 0f));
+        Image(rival, Palette.Ink.WithAlpha(0.75f), 40f);
+        var opponent = Label(Node(scene, "OpponentName", rival.Transform, new Vector2(0.5f, 1f), new Vector2(270f, 56f), new Vector2(0f, -8f)),
+            "", 48f, Palette.PanelLight);
+        var progress = Label(Node(scene, "OpponentPieces", rival.Transform, new Vector2(0.5f, 0f), new Vector2(270f, 48f), new Vector2(0f, 8f)),
+            "", 44f, Palette.CoinGold);
+        rival.SceneObject.AddComponent<Kerf.Game.Hud.OpponentProgressController>()._progressText = progress;
 
         var timer = root.SceneObject.AddComponent<TimerController>();
         timer._timers = digits.ToList();
