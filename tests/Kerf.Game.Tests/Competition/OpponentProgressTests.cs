@@ -40,4 +40,37 @@ public sealed class OpponentProgressTests
         Assert.Equal((done, level.PhaseCount), rival.Shown);
         Assert.Equal($"{done}/{level.PhaseCount}", rival._progressText!.Text);
     }
+
+    [Theory]
+    [InlineData(true, DuelOutcomeController.WonText)]
+    [InlineData(false, DuelOutcomeController.LostText)]
+    public void The_end_of_a_duel_says_who_won_across_the_level_screen_before_the_next_screen(bool won, string expected)
+    {
+        using var game = GameDriver.Start(preferences: p =>
+        {
+            p.SetInt("FirstTime", 1);
+            p.SetInt("Level", 10);
+        });
+        var start = game.Find<StartWindow>()!;
+        var loader = game.Find<LoaderScreenController>()!;
+        game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen");
+        game.PressKey(Key.Space);
+        var outcome = game.Find<DuelOutcomeController>()!;
+        Assert.False(outcome.IsShown);
+
+        var manager = game.Find<GameManager>()!;
+        if (won)
+        {
+            manager.EndGame();
+        }
+        else
+        {
+            manager.LevelFailed();
+        }
+
+        game.RunFrames(1);
+        Assert.True(outcome.IsShown);
+        Assert.Equal(expected, outcome.Text);
+        Assert.True(game.Find<GameWindow>()!.IsVisible);
+    }
 }

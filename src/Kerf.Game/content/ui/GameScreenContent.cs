@@ -32,6 +32,21 @@ public static class GameScreenContent
         return display;
     }
 
+    /// <summary>The duel's outcome across the middle of the screen: big bold words on a dark band.</summary>
+    private static void BuildDuelOutcome(UiKit kit, Transform t)
+    {
+        var holder = kit.Stretched("DuelOutcome", t);
+        var band = kit.Panel("Band", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 240f), new Vector2(0f, 320f),
+            Palette.Ink.WithAlpha(0.82f));
+        var label = kit.Text("Text", band.Transform, "", 140f, Color.White);
+        var controller = holder.AddComponent<Kerf.Game.Hud.DuelOutcomeController>();
+        controller._banner = band.Transform.Parent!.SceneObject;
+        controller._label = label;
+        controller._wonColor = Palette.Yellow;
+        controller._lostColor = Palette.Red;
+        controller._banner.SetActive(false);
+    }
+
     public static void Build(UiKit kit, GameWindow window, ScreenParts parts)
     {
         var root = window.SceneObject;
@@ -63,6 +78,7 @@ public static class GameScreenContent
         kit.Image(kit.Pinned("BarRight", face, centre, new Vector2(20f, 56f), new Vector2(17f, 0f), centre), Color.White, 6f);
         window._pauseButton = pause;
 
+        BuildDuelOutcome(kit, t);
         var hint = kit.Title("StaticText", t, StaticText, 72f, new Vector2(0.5f, 0f), new Vector2(900f, 110f), new Vector2(0f, 300f));
         window._staticText = hint.Transform.Parent!.SceneObject;
     }
