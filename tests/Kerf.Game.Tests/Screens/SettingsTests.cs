@@ -68,6 +68,55 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Settings_changed_with_keys_only_survive_a_restart_of_the_game()
+    {
+        var folder = GameDriver.CreateDataFolder();
+        try
+        {
+            using (var game = GameDriver.Start(dataFolder: folder))
+            {
+                var start = game.Find<StartWindow>()!;
+                var loader = game.Find<LoaderScreenController>()!;
+                game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen");
+                game.RunSeconds(0.6f);
+                var settings = game.Find<SettingsWindow>()!;
+
+                TabTo(game, start.SettingsButton!);
+                game.PressKey(Key.Enter);
+                Assert.True(settings.IsVisible);
+                game.RunSeconds(0.6f);
+                TabTo(game, settings.MusicUp!);
+                game.PressKey(Key.Enter);
+                TabTo(game, settings.ShakeButton!);
+                game.PressKey(Key.Enter);
+                Assert.Equal("60%", settings.MusicValueText);
+                game.PressKey(Key.Escape);
+                Assert.True(start.IsVisible);
+            }
+
+            using var again = GameDriver.Start(dataFolder: folder);
+            again.RunFrames(2);
+            Assert.Equal(0.6f, again.Engine.Audio.MusicVolume, 3);
+            Assert.False(again.Find<CameraShakeHaptics>()!.Enabled);
+        }
+        finally
+        {
+            GameDriver.DeleteFolder(folder);
+        }
+    }
+
+    /// <summary>Presses Tab until the focus is on the button, as a player walks a screen with the keyboard.</summary>
+    private static void TabTo(GameDriver game, Button button)
+    {
+        for (var i = 0; i < 40 && game.Engine.Ui.Navigator.Focused != button; i++)
+        {
+            game.PressKey(Key.Tab);
+        }
+
+        Assert.Same(button, game.Engine.Ui.Navigator.Focused);
+    }
+
+    [Fact]
     public void Reset_progress_asks_first_then_wipes_levels_coins_and_tools_keeps_the_settings_and_starts_afresh()
     {
         var folder = GameDriver.CreateDataFolder();
