@@ -32,6 +32,16 @@ public sealed class PushNotificationManager : Component
 
     public bool IsPushNotificationsEnable => _isPushNotificationsEnable;
 
+    /// <summary>
+    /// A reminder the player should see in the game: one that fell due while the game was closed (at the first frame,
+    /// before the slate is cleared) or one that falls due while it runs.
+    /// </summary>
+    public event Action<LocalNotification> ReminderShown = delegate { };
+
+    // The earliest time a scheduled reminder falls due: the schedule is only read again once it has come.
+    private DateTimeOffset _nextFire = DateTimeOffset.MaxValue;
+    private int _remindersShown;
+
     /// <summary>The identifier of the last tournament or full-energy reminder scheduled in this run; 0 for none.</summary>
     public int EnergyNotification => _energyNotification;
 
@@ -97,6 +107,9 @@ public sealed class PushNotificationManager : Component
             scheduler.CancelAllScheduled();
             scheduler.CancelAllDisplayed();
         }
+
+        _remindersShown = 0;
+        _nextFire = DateTimeOffset.MaxValue;
     }
 
     public void SaveData() => SaveFiles?.Save(_saveDataIdentifier, _isPushNotificationsEnable);
@@ -138,6 +151,12 @@ public sealed class PushNotificationManager : Component
         LoadData();
         if (_isPushNotificationsEnable)
         {
+            // What fell due while the game was closed is shown in the game before the slate is cleared.
+            if (Scheduler is PersistedNotificationScheduler scheduler)
+            {
+                ShowNewReminders(scheduler);
+            }
+
             ClearNotifications();
         }
     }
@@ -173,6 +192,49 @@ public sealed class PushNotificationManager : Component
         return key;
     }
 
-    private DateTimeOffset FireTime(int hours, int minutes, int seconds) =>
-        (Engine?.Services.Find<TimeProvider>() ?? TimeProvider.System).GetLocalNow() + new TimeSpan(hours, minutes, seconds);
+    private DateTimeOffset FireTime(int hours, int minutes, int seconds)
+    {
+        var time = Now + new TimeSpan(hours, minutes, seconds);
+        if (time < _nextFire)
+        {
+            _nextFire = time;
+        }
+
+        return time;
+    }
+
+    private DateTimeOffset Now => (Engine?.Services.Find<TimeProvider>() ?? TimeProvider.System).GetLocalNow();
+
+    protected override void OnFrame()
+    {
+        if (_nextFire == DateTimeOffset.MaxValue || Now < _nextFire || Scheduler is not PersistedNotificationScheduler scheduler)
+        {
+            return;
+        }
+
+        ShowNewReminders(scheduler);
+        _nextFire = DateTimeOffset.MaxValue;
+        foreach (var pending in scheduler.Scheduled)
+        {
+            if (pending.FireTime < _nextFire)
+            {
+                _nextFire = pending.FireTime;
+            }
+        }
+    }
+
+    /// <summary>Raises <see cref="ReminderShown"/> for every reminder shown since the last call, in the order shown.</summary>
+    private void ShowNewReminders(PersistedNotificationScheduler scheduler)
+    {
+        var displayed = scheduler.Displayed;
+        for (var i = _remindersShown; i < displayed.Count; i++)
+        {
+            if (displayed[i].Notification.Title.Length > 0 || displayed[i].Notification.Text.Length > 0)
+            {
+                ReminderShown(displayed[i].Notification);
+            }
+        }
+
+        _remindersShown = displayed.Count;
+    }
 }

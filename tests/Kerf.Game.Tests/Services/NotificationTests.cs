@@ -81,6 +81,35 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void A_reminder_shows_in_the_game_when_it_falls_due_while_it_runs_and_at_the_next_start_when_it_fell_due_while_closed()
+    {
+        using (var game = GameDriver.Start(dataFolder: _folder, services: engine => engine.Services.Register<TimeProvider>(_clock)))
+        {
+            game.RunFrames(3);
+            var notice = game.Find<Kerf.Game.Screens.ReminderNotice>()!;
+            Assert.False(notice.IsShowing);
+            game.Find<PushNotificationManager>()!.SetupCalendarRewardNotification(0, 0, 30);
+            game.RunFrames(3);
+            Assert.False(notice.IsShowing);
+
+            _clock.Advance(TimeSpan.FromSeconds(31));
+            game.RunFrames(2);
+            Assert.True(notice.IsShowing);
+            Assert.NotEqual("", notice.TitleText + notice.Text);
+            game.RunSeconds(7f);
+            Assert.False(notice.IsShowing);
+        }
+
+        // The tournament reminder falls due while the game is closed.
+        _clock.Advance(TimeSpan.FromDays(1));
+        using var next = GameDriver.Start(dataFolder: _folder, services: engine => engine.Services.Register<TimeProvider>(_clock));
+        next.RunFrames(3);
+        var shown = next.Find<Kerf.Game.Screens.ReminderNotice>()!;
+        Assert.True(shown.IsShowing);
+        Assert.Equal(PushNotificationManager.TournamentText, shown.Text);
+    }
+
+    [Fact]
     public void The_tournament_and_full_energy_reminders_share_one_slot_the_others_add_up()
     {
         using var run = new NotificationWorld(_folder, _clock, withTimeManager: false);

@@ -92,6 +92,7 @@ public static class ScreenContent
         ads._advertiseLoadFailedMessage = loadFailed;
         LoadingScreenContent.Build(kit, ui.Transform);
         SaveProblemContent.Build(kit, ui.Transform);
+        ReminderContent.Build(kit, ui.Transform);
         FocusRingContent.Build(kit, ui.Transform);
         return kit;
     }
