@@ -144,7 +144,8 @@ public sealed class PauseController : Singleton<PauseController>
 
     protected override void OnFrame()
     {
-        if (Engine is not { } engine || !PausePressed(engine.Input))
+        // The pad's B goes back as Escape does, but only out of the pause: in play it is no pause key.
+        if (Engine is not { } engine || !(PausePressed(engine.Input) || (_paused && engine.Input.WasPressed(Key.GamepadBack))))
         {
             return;
         }

@@ -143,8 +143,10 @@ public sealed class SettingsWindow : Window
 
     protected override void OnFrame()
     {
-        // Escape while the settings show over the start screen closes them; over the pause menu the pause controller does.
-        if (IsVisible && Engine is { } engine && engine.Input.WasPressed(Kerf.Runtime.Input.Key.Escape)
+        // Escape or the pad's B while the settings show over the start screen closes them; over the pause menu the pause
+        // controller does.
+        if (IsVisible && Engine is { } engine
+            && (engine.Input.WasPressed(Kerf.Runtime.Input.Key.Escape) || engine.Input.WasPressed(Kerf.Runtime.Input.Key.GamepadBack))
             && Kerf.Game.GameFlow.PauseController.Instance is not { IsPaused: true })
         {
             if (IsConfirmingReset)

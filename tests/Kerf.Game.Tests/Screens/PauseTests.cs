@@ -43,6 +43,30 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_pads_back_button_leaves_the_settings_for_the_pause_menu_then_resumes_but_never_pauses_play()
+    {
+        using var session = PlaySession.AtLevel(2).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        var settings = game.Find<SettingsWindow>()!;
+        session.Press();
+        game.RunFrames(20);
+
+        Tap(game, Key.GamepadBack);
+        Assert.False(pause.IsPaused);
+
+        Tap(game, Key.GamepadStart);
+        game.RunSeconds(0.6f);
+        game.Tap(pause.Window!.SettingsButton!);
+        Assert.True(settings.IsVisible);
+        Tap(game, Key.GamepadBack);
+        Assert.False(settings.IsVisible);
+        Assert.True(pause.IsPaused);
+        Tap(game, Key.GamepadBack);
+        Assert.False(pause.IsPaused);
+    }
+
+    [Fact]
     public void Losing_focus_or_being_minimised_pauses_play_but_never_the_start_screen()
     {
         using var session = PlaySession.AtLevel(2).WaitForPlay();
