@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Kerf.Game.Content;
-using Kerf.Game.Content.Ui;
+using Kerf.Game.Content.Screens;
 using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Logging;

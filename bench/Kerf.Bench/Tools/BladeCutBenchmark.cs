@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content;
+using Kerf.Game.Content.GameFlow;
+using Kerf.Game.Content.Logs;
 using Kerf.Game.Content.Tools;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;

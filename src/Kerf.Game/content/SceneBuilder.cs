@@ -61,7 +61,7 @@ public static class SceneBuilder
 
         var stage = Root(scene, "Stage");
         var environment = stage.AddComponent<EnvironmentController>();
-        Tools.ToolStage.Build(scene, stage);
+        Logs.ToolStage.Build(scene, stage);
         var singleEnv = Child(scene, "SingleEnv", stage);
         // One snow texture and one ice serve every frozen template: painted once, at start-up.
         var winter = WinterSurfaces.Paint();
@@ -153,13 +153,13 @@ public static class SceneBuilder
         Child(scene, "ObjectPool", managers).AddComponent<ObjectPool>();
         var uiManager = Child(scene, "UIManager", managers).AddComponent<UIManager>();
         uiManager._container = ui.Transform;
-        Child(scene, "DataManager", managers).AddComponent<Economy.DataManager>();
+        Child(scene, "DataManager", managers).AddComponent<Kerf.Game.Economy.DataManager>();
         if (report is not null)
         {
             Child(scene, "LevelReporter", managers).AddComponent<LevelReporter>()._report = report;
         }
 
-        var kit = Ui.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
+        var kit = Screens.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
         var services = Services.ServicesContent.Build(engine, ui, managers, analytics, ads);
         Player.PlayerContent.Build(scene, content, level, logPlace, lines, ui, managers, mainCamera);
         Competition.CompetitionScene.Build(scene, kit, ui, bossEnv, content);
@@ -169,7 +169,7 @@ public static class SceneBuilder
         pause._settings = settingsWindow;
         pause._pauseButton = ui.Transform.Find(nameof(GameWindow))!.SceneObject.GetComponent<GameWindow>()!._pauseButton;
         var reset = Child(scene, nameof(ProgressReset), managers).AddComponent<ProgressReset>();
-        reset._inventory = managers.GetComponentInChildren<Economy.InventoryController>(includeInactive: true);
+        reset._inventory = managers.GetComponentInChildren<Kerf.Game.Economy.InventoryController>(includeInactive: true);
         var music = Child(scene, nameof(Game.Services.MusicController), managers);
         var musicSource = music.AddComponent<Kerf.Runtime.Audio.AudioSource>();
         musicSource.IsMusic = true;

@@ -1,4 +1,5 @@
 using Kerf.Game.Content;
+using Kerf.Game.Content.GameFlow;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
-using Kerf.Game.Content.Extras;
+using Kerf.Game.Content.Player;
 using Kerf.Game.Core;
 using Kerf.Game.Hud;
 using Kerf.Game.Player;

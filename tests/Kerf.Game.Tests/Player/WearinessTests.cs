@@ -1,4 +1,4 @@
-using Kerf.Game.Content.Extras;
+using Kerf.Game.Content.Player;
 using Kerf.Game.Player;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.UI;

@@ -84,7 +84,7 @@ public sealed class AdOverlayTests
         var controls = new List<Runtime.UI.RectTransform>
         {
             store._selectorController!.NextButtonRightController!.SceneObject.GetComponent<Runtime.UI.RectTransform>()!,
-            Slot(store, Content.Ui.ScreenSlots.BuyButton),
+            Slot(store, Content.Screens.ScreenSlots.BuyButton),
         };
         foreach (var control in controls)
         {

@@ -1,4 +1,6 @@
 using Kerf.Game.Competition;
+using Kerf.Game.Content.GameFlow;
+using Kerf.Game.Content.Logs;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Runtime.Rendering;

@@ -1,5 +1,5 @@
 using Kerf.Game.Competition;
-using Kerf.Game.Content.Ui;
+using Kerf.Game.Content.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime.Scene;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Competition;
 using Kerf.Game.Content.Art;
-using Kerf.Game.Content.Ui;
+using Kerf.Game.Content.Screens;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;

@@ -236,7 +236,7 @@ public static class HudBuilder
     /// pays under it and a red streak badge; hidden until a PERFECT cut. The sparks and confetti of its burst are
     /// world particles under the same object, moved to the cut each time.
     /// </summary>
-    public static PerfectCutController BuildPerfectBanner(RectTransform parent, Texture coin, Economy.MoneyController? money)
+    public static PerfectCutController BuildPerfectBanner(RectTransform parent, Texture coin, Kerf.Game.Economy.MoneyController? money)
     {
         var root = HudParts.Node("Perfect", null, PerfectBannerSize);
         var perfect = root.SceneObject.AddComponent<PerfectCutController>();

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Kerf.Game.Competition;
+using Kerf.Game.Economy;
+using Kerf.Game.GameFlow;
+using Kerf.Game.Screens;
+using Kerf.Game.Services;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Game.Content.Screens;
+
+/// <summary>
+/// Fills the screens under the UI container with their widgets and wires them to the scene: the balance and the
+/// inventory join the managers, the tool preview rides in front of the main camera, the advertising pop-ups and the
+/// loading screen get canvases of their own above every screen. Called while the scene is still switched off.
+/// </summary>
+public static class ScreenContent
+{
+    /// <summary>
+    /// Where the previewed tool turns, in the main camera's frame: ahead of it and as far above the view's middle as
+    /// the lose screen's ring (the view is 55 degrees high).
+    /// </summary>
+    public static readonly Vector3 PreviewSpot = new(0f, LoseScreenContent.FramePosition.Y / (UiSystem.ReferenceHeight * 0.5f) * 0.52f * 1.6f, 1.6f);
+
+    /// <summary>
+    /// The preview's own scale. A tool turns about its grip, so at the preview's scale of 40 even the longest bar
+    /// sweeps a circle about as wide as the ring.
+    /// </summary>
+    public const float PreviewSpotScale = 0.0043f;
+
+    /// <summary>Degrees the preview leans toward the camera, so the tool is seen a little from above as it turns.</summary>
+    public const float PreviewSpotLean = 28f;
+
+    /// <returns>The widget kit the screens were built with, for content that fills them further.</returns>
+    public static UiKit Build(Kerf.Runtime.Scene.Scene scene, SceneObject ui, SceneObject managers, LevelController level,
+        CameraSwitchController cameraSwitch, Transform mainCamera, AdsManager ads)
+    {
+        var kit = new UiKit(scene, new UiSprites());
+        var parts = new ScreenParts
+        {
+            Money = scene.CreateObject(nameof(MoneyController), managers.Transform).AddComponent<MoneyController>(),
+            Inventory = scene.CreateObject(nameof(InventoryController), managers.Transform).AddComponent<InventoryController>(),
+            Preview = BuildPreview(scene, mainCamera),
+            Ads = ads,
+            Level = level,
+            CameraSwitch = cameraSwitch,
+        };
+
+        for (var i = 0; i < ui.Transform.ChildCount; i++)
+        {
+            var child = ui.Transform.GetChild(i).SceneObject;
+            switch (child.GetComponent<Window>())
+            {
+                case StartWindow start:
+                    StartScreenContent.Build(kit, start, parts);
+                    break;
+                case GameWindow game:
+                    GameScreenContent.Build(kit, game, parts);
+                    break;
+                case ProgressResultWindow result:
+                    ResultScreenContent.Build(kit, result, parts);
+                    break;
+                case LoseWindow lose:
+                    LoseScreenContent.Build(kit, lose, parts);
+                    break;
+                case StoreWindow store:
+                    StoreScreenContent.Build(kit, store, parts);
+                    break;
+                case UnlockWindow unlock:
+                    ExtraScreensContent.BuildUnlock(kit, unlock, parts);
+                    break;
+                case ClaimWindow claim:
+                    ExtraScreensContent.BuildClaim(kit, claim);
+                    break;
+                case ScoreResultWindow score:
+                    ExtraScreensContent.BuildScoreResult(kit, score);
+                    break;
+                case PauseWindow pause:
+                    PauseScreenContent.Build(kit, pause);
+                    break;
+                case SettingsWindow settings:
+                    SettingsScreenContent.Build(kit, settings);
+                    break;
+                case Window other:
+                    kit.MakeRoot(other.SceneObject);
+                    break;
+            }
+        }
+
+        var (notConnected, loadFailed) = PopUpContent.Build(kit, ui.Transform);
+        ads._notConnectedMessage = notConnected;
+        ads._advertiseLoadFailedMessage = loadFailed;
+        LoadingScreenContent.Build(kit, ui.Transform);
+        SaveProblemContent.Build(kit, ui.Transform);
+        ReminderContent.Build(kit, ui.Transform);
+        FocusRingContent.Build(kit, ui.Transform);
+        return kit;
+    }
+
+    private static PreviewController BuildPreview(Kerf.Runtime.Scene.Scene scene, Transform mainCamera)
+    {
+        var preview = scene.CreateObject("ToolPreview", mainCamera);
+        var spot = scene.CreateObject("SpawnPos", preview.Transform);
+        spot.Transform.LocalPosition = PreviewSpot;
+        spot.Transform.LocalScale = new Vector3(PreviewSpotScale);
+        spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -PreviewSpotLean * MathF.PI / 180f);
+        var controller = preview.AddComponent<PreviewController>();
+        controller._spawnPos = spot.Transform;
+        return controller;
+    }
+}
