@@ -92,10 +92,24 @@ public sealed class AdOverlayTests
             Assert.False(drawn.Overlaps(banner), $"{control.SceneObject.Name} at {drawn} lies under the banner at {banner}");
         }
 
+        // The turning tool stays in the middle of the room between the title and the card, which rises by half
+        // the banner's height.
+        var toolRaised = PreviewOnScreen(game, store);
+
         // Without the banner the screen has its whole height again.
         network.HideBanner(null);
         game.RunFrames(2);
         Assert.Equal(0f, game.Engine.Ui.BottomInset);
+        var toolRise = PreviewOnScreen(game, store) - toolRaised;
+        Assert.InRange(toolRise, banner.Height * 0.5f - 1f, banner.Height * 0.5f + 1f);
+    }
+
+    private static float PreviewOnScreen(GameDriver game, StoreWindow store)
+    {
+        var preview = store._selectorController!._previewController!.Transform;
+        var camera = preview.Parent!.SceneObject.GetComponent<Runtime.Rendering.Camera>()!;
+        Assert.True(Runtime.Rendering.CameraProjection.WorldToScreen(camera, game.Engine.ScreenSize, preview.Position, out var screen));
+        return screen.Y;
     }
 
     private static Runtime.UI.RectTransform Slot(Window window, string name)

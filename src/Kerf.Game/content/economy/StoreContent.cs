@@ -188,6 +188,10 @@ public static class StoreContent
         controller._spawnPos = spot.Transform;
         // The turntable does the turning, about the tool's middle.
         controller._deltaRotation = 0f;
+        var lift = preview.AddComponent<PreviewBannerLift>();
+        lift._camera = camera.SceneObject.GetComponent<Camera>();
+        lift._restPosition = position;
+        lift._depth = MathF.Abs(position.Z);
         var turning = preview.AddComponent<PreviewTurntable>();
         turning._previewController = controller;
         turning._turntable = turntable.Transform;

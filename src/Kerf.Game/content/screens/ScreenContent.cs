@@ -1,9 +1,11 @@
 using System.Numerics;
 using Kerf.Game.Competition;
+using Kerf.Game.Content.Economy;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
+using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
 
@@ -106,6 +108,9 @@ public static class ScreenContent
         spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -PreviewSpotLean * MathF.PI / 180f);
         var controller = preview.AddComponent<PreviewController>();
         controller._spawnPos = spot.Transform;
+        var lift = preview.AddComponent<PreviewBannerLift>();
+        lift._camera = mainCamera.SceneObject.GetComponent<Camera>();
+        lift._depth = PreviewSpot.Z;
         return controller;
     }
 }
