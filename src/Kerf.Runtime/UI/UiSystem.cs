@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerf.Runtime.Input;
-using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Runtime.UI;
@@ -21,23 +20,17 @@ public sealed class UiSystem
     public static readonly IFontMetrics DefaultFontMetrics = new ApproximateFontMetrics();
 
     private readonly List<Canvas> _drawOrder = new();
-    private UiDrawCommand[] _commands = new UiDrawCommand[64];
-    private int _commandCount;
+    private readonly UiPointerRouter _pointer;
+    private readonly UiTextFocus _textFocus = new();
+    private readonly UiDrawList _drawList;
     private int _layoutStamp;
-    private UiRect _currentClip;
-
-    private bool _pressActive;
-    private SceneObject? _upTarget;
-    private SceneObject? _clickTarget;
-    private SceneObject? _dragTarget;
-    private Vector2 _pressPosition;
-    private Vector2 _lastDragPosition;
-    private bool _movedBeyondSlop;
 
     internal UiSystem(Engine engine)
     {
         Engine = engine;
         Navigator = new UiNavigator(this);
+        _pointer = new UiPointerRouter(this);
+        _drawList = new UiDrawList(this);
     }
 
     public Engine Engine { get; }
@@ -68,12 +61,15 @@ public sealed class UiSystem
     /// <summary>Whether the pointer was over a widget that takes pointer events, as of this frame's input.</summary>
     public bool IsPointerOverUi { get; private set; }
 
-    public InputField? FocusedInputField { get; private set; }
+    public InputField? FocusedInputField => _textFocus.Field;
 
     /// <summary>An input field has the keyboard; game keys should be left alone.</summary>
     public bool HasKeyboardFocus => FocusedInputField is not null;
 
-    public ReadOnlySpan<UiDrawCommand> DrawCommands => _commands.AsSpan(0, _commandCount);
+    public ReadOnlySpan<UiDrawCommand> DrawCommands => _drawList.Commands;
+
+    /// <summary>Counts layouts; a widget placed by an earlier one is hidden or cut away, so it is neither drawn nor hit.</summary>
+    internal int LayoutStamp => _layoutStamp;
 
     public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / Scale, (Engine.ScreenSize.Y - screen.Y) / Scale);
 
@@ -140,51 +136,17 @@ public sealed class UiSystem
     }
 
     /// <summary>Gives the keyboard to a field; the field that had it ends its editing.</summary>
-    public void Focus(InputField? field)
-    {
-        if (FocusedInputField == field)
-        {
-            return;
-        }
+    public void Focus(InputField? field) => _textFocus.Focus(field);
 
-        var previous = FocusedInputField;
-        FocusedInputField = field;
-        previous?.OnFocusLost(raiseEndEdit: true);
-        field?.OnFocusGained();
-    }
-
-    internal void DropFocus(InputField field)
-    {
-        if (FocusedInputField == field)
-        {
-            FocusedInputField = null;
-            field.OnFocusLost(raiseEndEdit: false);
-        }
-    }
+    internal void DropFocus(InputField field) => _textFocus.Drop(field);
 
     internal void RoutePointerEvents(InputState input)
     {
         UpdateLayout();
-        var events = input.PointerEvents;
-        for (var i = 0; i < events.Count; i++)
-        {
-            var pointerEvent = events[i];
-            switch (pointerEvent.Kind)
-            {
-                case PointerEventKind.Down:
-                    PointerDown(pointerEvent.Position);
-                    break;
-                case PointerEventKind.Move:
-                    PointerMove(pointerEvent.Position);
-                    break;
-                case PointerEventKind.Up:
-                    PointerUp(pointerEvent.Position);
-                    break;
-            }
-        }
+        _pointer.Route(input.PointerEvents);
 
         var wasTyping = FocusedInputField is not null;
-        RouteKeyboard(input);
+        _textFocus.Route(input);
         Navigator.Route(input, wasTyping);
         IsPointerOverUi = Raycast(input.PointerPosition) is not null;
     }
@@ -193,19 +155,7 @@ public sealed class UiSystem
     public void BuildDrawList()
     {
         UpdateLayout();
-        _commandCount = 0;
-        var full = new UiRect(0f, 0f, Engine.ScreenSize.X, Engine.ScreenSize.Y);
-        foreach (var canvas in _drawOrder)
-        {
-            _currentClip = full;
-            AddCommand(new UiDrawCommand(UiDrawKind.Clip, null, full, Vector2.One, Color.White));
-            DrawNode(canvas.SceneObject.Transform, Color.White, 1f, Vector2.Zero, isRoot: true);
-        }
-
-        if (_commandCount > 0 && _currentClip != full)
-        {
-            AddCommand(new UiDrawCommand(UiDrawKind.Clip, null, full, Vector2.One, Color.White));
-        }
+        _drawList.Build(_drawOrder);
     }
 
     private void PlaceChildren(Transform parent, UiRect parentRect, Vector2 parentPivot, Vector2 parentScale)
@@ -214,7 +164,7 @@ public sealed class UiSystem
         {
             var child = parent.GetChild(i);
             var childObject = child.SceneObject;
-            if (!childObject.ActiveSelf || IsNestedCanvas(childObject))
+            if (!childObject.ActiveSelf || UiHierarchy.IsNestedCanvas(childObject))
             {
                 continue;
             }
@@ -237,16 +187,10 @@ public sealed class UiSystem
         }
     }
 
-    private static bool IsNestedCanvas(SceneObject sceneObject)
-    {
-        var canvas = sceneObject.GetComponent<Canvas>();
-        return canvas is not null && canvas.IsActiveAndEnabled;
-    }
-
     private Graphic? RaycastNode(Transform node, Vector2 point, bool isRoot)
     {
         var sceneObject = node.SceneObject;
-        if (!sceneObject.ActiveSelf || (!isRoot && IsNestedCanvas(sceneObject)))
+        if (!sceneObject.ActiveSelf || (!isRoot && UiHierarchy.IsNestedCanvas(sceneObject)))
         {
             return null;
         }
@@ -284,332 +228,6 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>
-    /// Lists a widget and its children. Press feedback scales are applied here, as a map from laid-out canvas points
-    /// to drawn ones (p * visualScale + visualOffset), because they change only the look.
-    /// </summary>
-    private void DrawNode(Transform node, Color tint, float visualScale, Vector2 visualOffset, bool isRoot)
-    {
-        var sceneObject = node.SceneObject;
-        if (!sceneObject.ActiveSelf || (!isRoot && IsNestedCanvas(sceneObject)))
-        {
-            return;
-        }
-
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case CanvasGroup group when group.IsActiveAndEnabled:
-                    tint = tint with { A = tint.A * group.Alpha };
-                    break;
-                case Button button when button.IsActiveAndEnabled:
-                    tint *= button.CurrentTint;
-                    break;
-            }
-        }
-
-        if (tint.A <= 0.001f)
-        {
-            return;
-        }
-
-        var rectTransform = sceneObject.GetComponent<RectTransform>();
-        if (rectTransform is not null && rectTransform.FeedbackScale != 1f)
-        {
-            var feedback = rectTransform.FeedbackScale;
-            visualOffset += rectTransform.CanvasPivot * (1f - feedback) * visualScale;
-            visualScale *= feedback;
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled || graphic is InputBlocker
-                || rectTransform is null || rectTransform.LayoutStamp != _layoutStamp)
-            {
-                continue;
-            }
-
-            var kind = graphic is Label ? UiDrawKind.Label : UiDrawKind.Image;
-            var canvasRect = graphic is Image image ? image.DrawRect : rectTransform.CanvasRect;
-            var screenRect = CanvasToScreen(Visual(canvasRect, visualScale, visualOffset));
-            if (screenRect.IsEmpty || !screenRect.Overlaps(_currentClip) || graphic.Color.A * tint.A <= 0.001f)
-            {
-                continue;
-            }
-
-            if (graphic is Label label)
-            {
-                label.EnsureLayout();
-            }
-
-            AddCommand(new UiDrawCommand(kind, graphic, screenRect, rectTransform.CanvasScale * (Scale * visualScale), tint));
-        }
-
-        var clips = rectTransform is not null && rectTransform.ClipsChildren && rectTransform.LayoutStamp == _layoutStamp;
-        var outerClip = _currentClip;
-        if (clips)
-        {
-            _currentClip = outerClip.Intersect(CanvasToScreen(Visual(rectTransform!.CanvasRect, visualScale, visualOffset)));
-            if (_currentClip.IsEmpty)
-            {
-                _currentClip = outerClip;
-                return;
-            }
-
-            AddCommand(new UiDrawCommand(UiDrawKind.Clip, null, _currentClip, Vector2.One, Color.White));
-        }
-
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            DrawNode(node.GetChild(i), tint, visualScale, visualOffset, isRoot: false);
-        }
-
-        if (clips)
-        {
-            _currentClip = outerClip;
-            AddCommand(new UiDrawCommand(UiDrawKind.Clip, null, outerClip, Vector2.One, Color.White));
-        }
-    }
-
-    private static UiRect Visual(UiRect rect, float scale, Vector2 offset) =>
-        scale == 1f && offset == Vector2.Zero
-            ? rect
-            : new UiRect(rect.X * scale + offset.X, rect.Y * scale + offset.Y, rect.Width * scale, rect.Height * scale);
-
-    private void AddCommand(in UiDrawCommand command)
-    {
-        if (_commandCount == _commands.Length)
-        {
-            Array.Resize(ref _commands, _commands.Length * 2);
-        }
-
-        _commands[_commandCount++] = command;
-    }
-
-    private void PointerDown(Vector2 position)
-    {
-        if (_pressActive)
-        {
-            PointerUp(position);
-        }
-
-        var hit = Raycast(position);
-        _pressActive = true;
-        _pressPosition = position;
-        _lastDragPosition = position;
-        _movedBeyondSlop = false;
-        var from = hit?.SceneObject;
-        _upTarget = FindHandlerObject<IPointerUpHandler>(from);
-        _clickTarget = FindHandlerObject<IPointerClickHandler>(from);
-        _dragTarget = FindHandlerObject<IDragHandler>(from);
-
-        var field = FindComponentAbove<InputField>(from);
-        Focus(field is not null && field.IsInteractable ? field : null);
-
-        var downTarget = FindHandlerObject<IPointerDownHandler>(from);
-        if (downTarget is not null)
-        {
-            var pointer = MakeEvent(position, Vector2.Zero);
-            var components = downTarget.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is IPointerDownHandler handler && components[i].IsActiveAndEnabled)
-                {
-                    handler.OnPointerDown(pointer);
-                }
-            }
-        }
-    }
-
-    private void PointerMove(Vector2 position)
-    {
-        if (!_pressActive)
-        {
-            return;
-        }
-
-        if (Vector2.Distance(position, _pressPosition) > ClickSlop * Scale)
-        {
-            _movedBeyondSlop = true;
-        }
-
-        if (_dragTarget is null || position == _lastDragPosition)
-        {
-            return;
-        }
-
-        var delta = new Vector2(position.X - _lastDragPosition.X, _lastDragPosition.Y - position.Y);
-        _lastDragPosition = position;
-        if (!IsLive(_dragTarget))
-        {
-            return;
-        }
-
-        var pointer = MakeEvent(position, delta);
-        var components = _dragTarget.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IDragHandler handler && components[i].IsActiveAndEnabled)
-            {
-                handler.OnDrag(pointer);
-            }
-        }
-    }
-
-    private void PointerUp(Vector2 position)
-    {
-        if (!_pressActive)
-        {
-            return;
-        }
-
-        PointerMove(position);
-        _pressActive = false;
-        var pointer = MakeEvent(position, Vector2.Zero);
-        if (_upTarget is not null && IsLive(_upTarget))
-        {
-            var components = _upTarget.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is IPointerUpHandler handler && components[i].IsActiveAndEnabled)
-                {
-                    handler.OnPointerUp(pointer);
-                }
-            }
-        }
-
-        var clickTarget = _clickTarget;
-        var draggedOther = _movedBeyondSlop && _dragTarget is not null && _dragTarget != clickTarget;
-        _upTarget = null;
-        _clickTarget = null;
-        _dragTarget = null;
-        if (clickTarget is null || draggedOther || !IsLive(clickTarget))
-        {
-            return;
-        }
-
-        UpdateLayout();
-        var releasedOn = FindHandlerObject<IPointerClickHandler>(Raycast(position)?.SceneObject);
-        if (releasedOn != clickTarget)
-        {
-            return;
-        }
-
-        var clickComponents = clickTarget.Components;
-        for (var i = 0; i < clickComponents.Count; i++)
-        {
-            if (clickComponents[i] is IPointerClickHandler handler && clickComponents[i].IsActiveAndEnabled)
-            {
-                handler.OnPointerClick(pointer);
-            }
-        }
-    }
-
-    private void RouteKeyboard(InputState input)
-    {
-        var field = FocusedInputField;
-        if (field is null)
-        {
-            return;
-        }
-
-        if (!field.IsActiveAndEnabled || !field.IsInteractable || !IsLive(field.SceneObject))
-        {
-            DropFocus(field);
-            return;
-        }
-
-        var text = input.Text;
-        for (var i = 0; i < text.Count; i++)
-        {
-            field.Type(text[i]);
-        }
-
-        var keys = input.KeyEvents;
-        for (var i = 0; i < keys.Count && FocusedInputField == field; i++)
-        {
-            if (!keys[i].IsDown)
-            {
-                continue;
-            }
-
-            if (keys[i].Key == Key.Backspace)
-            {
-                field.Backspace();
-            }
-            else if (keys[i].Key == Key.Enter)
-            {
-                Focus(null);
-            }
-        }
-    }
-
-    private UiPointerEvent MakeEvent(Vector2 position, Vector2 delta) =>
-        new(position, ScreenToCanvas(position), delta, _pressPosition);
-
-    /// <summary>Still able to receive the rest of a press: alive, active and on an enabled canvas.</summary>
-    private static bool IsLive(SceneObject sceneObject)
-    {
-        if (sceneObject.IsDestroyed || !sceneObject.IsActiveInHierarchy)
-        {
-            return false;
-        }
-
-        for (var t = sceneObject.Transform; t is not null; t = t.Parent)
-        {
-            var canvas = t.SceneObject.GetComponent<Canvas>();
-            if (canvas is not null)
-            {
-                return canvas.IsActiveAndEnabled;
-            }
-        }
-
-        return false;
-    }
-
-    private static SceneObject? FindHandlerObject<T>(SceneObject? from) where T : class
-    {
-        for (var t = from?.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is T && components[i].IsActiveAndEnabled)
-                {
-                    return t.SceneObject;
-                }
-            }
-
-            if (t.SceneObject.GetComponent<Canvas>() is not null)
-            {
-                break;
-            }
-        }
-
-        return null;
-    }
-
-    private static T? FindComponentAbove<T>(SceneObject? from) where T : Component
-    {
-        for (var t = from?.Transform; t is not null; t = t.Parent)
-        {
-            var found = t.SceneObject.GetComponent<T>();
-            if (found is not null && found.IsActiveAndEnabled)
-            {
-                return found;
-            }
-
-            if (t.SceneObject.GetComponent<Canvas>() is not null)
-            {
-                break;
-            }
-        }
-
-        return null;
-    }
-
     private void SortCanvases()
     {
         _drawOrder.Clear();
@@ -630,55 +248,6 @@ public sealed class UiSystem
     private static int CompareCanvases(Canvas a, Canvas b)
     {
         var order = a.SortOrder.CompareTo(b.SortOrder);
-        return order != 0 ? order : CompareHierarchy(a.Transform, b.Transform);
-    }
-
-    /// <summary>Negative when a comes first in hierarchy order (depth first, parents before children, siblings in order).</summary>
-    internal static int CompareHierarchy(Transform a, Transform b)
-    {
-        if (a == b)
-        {
-            return 0;
-        }
-
-        var depthA = Depth(a);
-        var depthB = Depth(b);
-        var x = a;
-        var y = b;
-        while (depthA > depthB)
-        {
-            x = x.Parent!;
-            depthA--;
-        }
-
-        while (depthB > depthA)
-        {
-            y = y.Parent!;
-            depthB--;
-        }
-
-        if (x == y)
-        {
-            return Depth(a) > Depth(b) ? 1 : -1;
-        }
-
-        while (x.Parent != y.Parent)
-        {
-            x = x.Parent!;
-            y = y.Parent!;
-        }
-
-        return x.SiblingIndex.CompareTo(y.SiblingIndex);
-    }
-
-    private static int Depth(Transform transform)
-    {
-        var depth = 0;
-        for (var t = transform.Parent; t is not null; t = t.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
+        return order != 0 ? order : UiHierarchy.CompareHierarchy(a.Transform, b.Transform);
     }
 }
