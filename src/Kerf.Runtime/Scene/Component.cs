@@ -49,7 +49,8 @@ public abstract class Component
             }
 
             _enabled = value;
-            SceneObject.Scene?.RefreshComponent(this);
+            // A component not yet added to an object keeps the switch for when it is added.
+            SceneObject?.Scene?.RefreshComponent(this);
         }
     }
 

@@ -1,29 +1,39 @@
 using Kerf.Runtime.Routines;
 using Kerf.Runtime.Scene;
+using static Kerf.Runtime.Scene.LifecycleStage;
 
 namespace Kerf.Runtime.Tests.Core;
 
 public sealed class LifecycleTests
 {
     private readonly Engine _engine = new(seed: 7);
-    private readonly List<string> _journal = new();
+    private readonly List<LifecycleCall> _journal = new();
 
     private Probe AddProbe(SceneObject target, string tag)
     {
-        var probe = new Probe { Journal = _journal, Tag = tag };
+        var probe = new Probe { Heard = _journal.Add, Tag = tag };
         target.AddComponent(probe);
         return probe;
     }
+
+    /// <summary>Who heard what, in order.</summary>
+    private (string Tag, LifecycleStage Stage)[] Heard() => _journal.Select(call => (call.Tag, call.Stage)).ToArray();
+
+    /// <summary>The same, leaving out the physics steps a frame happened to hold.</summary>
+    private (string Tag, LifecycleStage Stage)[] HeardOutsidePhysics() =>
+        Heard().Where(call => call.Stage != PhysicsStep).ToArray();
+
+    private bool HasHeard(string tag, LifecycleStage stage) => _journal.Exists(call => call.Tag == tag && call.Stage == stage);
 
     [Fact]
     public void A_component_is_created_and_enabled_at_once_and_gets_its_first_frame_before_its_first_frame_call()
     {
         AddProbe(_engine.Scene.CreateObject("log"), "a");
-        Assert.Equal(new[] { "a:created", "a:enabled" }, _journal);
+        Assert.Equal([("a", Created), ("a", Enabled)], Heard());
 
         _engine.Tick(0.02f);
 
-        Assert.Equal(new[] { "a:created", "a:enabled", "a:first", "a:physics@Physics", "a:frame@Frame" }, _journal);
+        Assert.Equal([("a", Created), ("a", Enabled), ("a", FirstFrame), ("a", PhysicsStep), ("a", Frame)], Heard());
     }
 
     [Fact]
@@ -38,7 +48,7 @@ public sealed class LifecycleTests
 
         parent.SetActive(true);
 
-        Assert.Equal(new[] { "p:created", "p:enabled", "c:created", "c:enabled" }, _journal);
+        Assert.Equal([("p", Created), ("p", Enabled), ("c", Created), ("c", Enabled)], Heard());
     }
 
     [Fact]
@@ -63,13 +73,13 @@ public sealed class LifecycleTests
         var ticksWhenStopped = childTicks;
         _engine.Tick(1 / 60f);
 
-        Assert.Equal(new[] { "c:disabled" }, _journal);
+        Assert.Equal([("c", Disabled)], Heard());
         Assert.Equal(ticksWhenStopped, childTicks);
         Assert.Equal(4, parentTicks); // once at the start, then once a frame: a disabled component keeps its routines
 
         child.SetActive(true);
-        Assert.Contains("c:enabled", _journal);
-        Assert.DoesNotContain("c:created", _journal);
+        Assert.True(HasHeard("c", Enabled));
+        Assert.False(HasHeard("c", Created));
     }
 
     [Fact]
@@ -83,8 +93,12 @@ public sealed class LifecycleTests
         _engine.Tick(1 / 60f);
 
         Assert.Equal(
-            new[] { "p:created", "p:enabled", "c:created", "c:enabled", "p:first", "c:first", "p:frame@Frame", "c:frame@Frame", "p:disabled", "c:disabled", "p:destroyed", "c:destroyed" },
-            _journal.Where(line => !line.Contains("physics")));
+            [
+                ("p", Created), ("p", Enabled), ("c", Created), ("c", Enabled), ("p", FirstFrame), ("c", FirstFrame),
+                ("p", Frame), ("c", Frame), ("p", Disabled), ("c", Disabled), ("p", Destroyed), ("c", Destroyed),
+            ],
+            HeardOutsidePhysics());
+        Assert.All(_journal.Where(call => call.Stage is Disabled or Destroyed), call => Assert.Equal(FrameStage.EndOfFrame, call.During));
         Assert.True(target.IsDestroyed);
         Assert.DoesNotContain(target, _engine.Scene.Roots);
         Assert.Null(_engine.Scene.FindFirst<Probe>());
@@ -104,12 +118,13 @@ public sealed class LifecycleTests
         };
 
         _engine.Tick(1 / 60f);
-        Assert.DoesNotContain("late:first", _journal);
-        Assert.DoesNotContain(_journal, line => line.StartsWith("late:frame"));
+        Assert.False(HasHeard("late", FirstFrame));
+        Assert.False(HasHeard("late", Frame));
 
         _engine.Tick(1 / 60f);
-        var first = _journal.IndexOf("late:first");
-        Assert.True(first >= 0 && first < _journal.IndexOf("late:frame@Frame"));
+        var heard = Heard();
+        var first = Array.IndexOf(heard, ("late", FirstFrame));
+        Assert.True(first >= 0 && first < Array.IndexOf(heard, ("late", Frame)));
     }
 
     [Fact]
@@ -125,6 +140,19 @@ public sealed class LifecycleTests
 
         Assert.False(target.ActiveSelf);
         Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Pause_and_quit_reach_every_created_component_and_quitting_then_destroys_them()
+    {
+        AddProbe(_engine.Scene.CreateObject("log"), "a");
+        _engine.Tick(1 / 60f);
+        _journal.Clear();
+
+        _engine.NotifyApplicationPaused(true);
+        _engine.Shutdown();
+
+        Assert.Equal([("a", ApplicationPause), ("a", ApplicationQuit), ("a", Disabled), ("a", Destroyed)], Heard());
     }
 
     [Fact]
