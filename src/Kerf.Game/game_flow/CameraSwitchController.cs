@@ -1,12 +1,13 @@
 using System.Numerics;
+using Kerf.Game.Tasks;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.GameFlow;
 
 /// <summary>
-/// Puts the main camera at one of three poses: where it stood when the scene started (ordinary levels and the
-/// screens that show a tool), the tournament pose, or the shredder pose. The scene is framed for a 9:16 window; a
+/// Puts the main camera at the pose a level's task names: where it stood when the scene started (the bench, also for
+/// the screens that show a tool), the duel pose, or the shredder pose. The scene is framed for a 9:16 window; a
 /// narrower window widens the view so the same width stays in frame (the log, the saw and the character), and a
 /// wider one keeps the height.
 /// </summary>
@@ -20,16 +21,16 @@ public sealed class CameraSwitchController : Component
     [Authored] internal Transform? _shredderPosition;
     private Vector3 _startPos;
     private Quaternion _startRotation = Quaternion.Identity;
-    private LevelTaskType _levelType;
+    private CameraPose _pose;
     private Camera? _camera;
     private float _framedFieldOfView;
     private Vector2 _fittedScreen;
 
-    public LevelTaskType LevelType => _levelType;
+    public CameraPose Pose => _pose;
 
-    public void SetupCamera(LevelTaskType levelType)
+    public void SetupCamera(CameraPose pose)
     {
-        _levelType = levelType;
+        _pose = pose;
         PlaceCamera();
     }
 
@@ -91,11 +92,12 @@ public sealed class CameraSwitchController : Component
             return;
         }
 
-        var pose = _levelType switch
+        var pose = _pose switch
         {
-            LevelTaskType.SHREDDER => _shredderPosition,
-            LevelTaskType.TOURNAMENT => _tournamentPosition,
-            _ => null,
+            CameraPose.Bench => null,
+            CameraPose.Duel => _tournamentPosition,
+            CameraPose.Shredder => _shredderPosition,
+            _ => throw new InvalidOperationException($"unknown camera pose {_pose}"),
         };
         if (pose is null)
         {

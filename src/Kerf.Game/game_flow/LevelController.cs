@@ -2,6 +2,7 @@ using Kerf.Game.Core;
 using Kerf.Game.Competition;
 using Kerf.Game.Logs;
 using Kerf.Game.Screens;
+using Kerf.Game.Tasks;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Routines;
 using Kerf.Runtime.Scene;
@@ -62,27 +63,27 @@ public sealed class LevelController : Component
 
     public void InitLevel(LevelDataSO levelData, LevelSettingType settingType)
     {
+        var task = LevelTasks.For(levelData.LevelTaskType);
         SceneObject.SetActive(true);
         _settingType = settingType;
         LevelDataSO = levelData;
         _phaseCount = GeneratePhaseNumber();
-        var taskType = levelData.LevelTaskType;
-        if (taskType != LevelTaskType.SHREDDER)
+        if (task.NeedsLogTemplate)
         {
             GenerateTree();
         }
 
         _requiredWeight = GameServices.Random.Range(levelData.MinWeight, levelData.MaxWeight + 1f);
-        _cameraSwitchController?.SetupCamera(taskType);
-        var target = taskType == LevelTaskType.EXTRA ? _extraFinishLineTarget : _finishLineTarget;
+        _cameraSwitchController?.SetupCamera(task.Camera);
+        var target = task.ItemsFinishLine ? _extraFinishLineTarget : _finishLineTarget;
         if (_finishLineTransform is not null && target is not null)
         {
             _finishLineTransform.Position = target.Position;
         }
 
-        _singleEnv?.SetActive(taskType != LevelTaskType.SHREDDER);
-        _bossEnv?.SetActive(taskType == LevelTaskType.TOURNAMENT);
-        _shredderEnv?.SetActive(taskType == LevelTaskType.SHREDDER);
+        _singleEnv?.SetActive(task.Stage != LevelStage.Shredder);
+        _bossEnv?.SetActive(task.Stage == LevelStage.Duel);
+        _shredderEnv?.SetActive(task.Stage == LevelStage.Shredder);
         StartRoutine(CompleteLoading());
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Player;
+using Kerf.Game.Tasks;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
@@ -9,8 +10,9 @@ using Kerf.Runtime.UI;
 namespace Kerf.Game.Hud;
 
 /// <summary>
-/// A bar from 0 to 100 that shows how much of the task is done: pieces cut of the pieces asked on the first level and
-/// on levels without a task, markers hit of the markers on green-line levels. Beside it the same as a count
+/// A bar from 0 to 100 that shows how much of the task is done, on the levels whose task names it as their display:
+/// pieces cut of the pieces asked on the first level and on levels without a task, markers hit of the markers on
+/// green-line levels. Beside it the same as a count
 /// ("2/4"). A full bar gives a shake of joy.
 /// </summary>
 public class InGameProgressController : Component
@@ -67,8 +69,7 @@ public class InGameProgressController : Component
         Show(Full * _done / _asked);
     }
 
-    private static bool CountsPieces(LevelTaskType task) =>
-        task is LevelTaskType.GREEN_LINE or LevelTaskType.EMPTY or LevelTaskType.FIRST;
+    private static bool CountsPieces(LevelTaskType task) => LevelTasks.For(task).Display == TaskDisplay.PieceBar;
 
     private void ShowCount()
     {

@@ -1,6 +1,7 @@
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
 using Kerf.Game.Services;
+using Kerf.Game.Tasks;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Scene;
 
@@ -8,7 +9,7 @@ namespace Kerf.Game.Screens;
 
 /// <summary>
 /// The in-level screen. Shown, it hides every progress display and re-arms the task banner; when play starts it
-/// switches on the display that suits the level's task and flies the banner in.
+/// switches on the display and plays the banner that the level's task description names.
 /// </summary>
 public class GameWindow : Window
 {
@@ -29,45 +30,58 @@ public class GameWindow : Window
     internal void GameManagerOnGameStarted(LevelController obj)
     {
         _levelTextController?.Init(obj.LevelDataSO.BonusLevel);
-        var taskType = obj.LevelTaskType;
-        switch (taskType)
+        var task = LevelTasks.For(obj.LevelTaskType);
+        ShowDisplay(task.Display, obj);
+        switch (task.Banner)
         {
-            case LevelTaskType.EMPTY:
-            case LevelTaskType.GREEN_LINE:
+            case TaskBanner.Flies:
+                _taskMessageController?.Play(obj);
+                break;
+            case TaskBanner.LabelOnly:
+                // Played while switched off, the banner hands the task straight to its label.
+                _taskMessageController?.SceneObject.SetActive(false);
+                _taskMessageController?.Play(obj);
+                break;
+            case TaskBanner.None:
+                _taskMessageController?.SceneObject.SetActive(false);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(obj), task.Banner, "unknown task banner");
+        }
+    }
+
+    private void ShowDisplay(TaskDisplay display, LevelController obj)
+    {
+        switch (display)
+        {
+            case TaskDisplay.None:
+                break;
+            case TaskDisplay.PieceBar:
+                // Prepared afresh, so the bar counts this level's pieces and not the last one's task.
                 Show(_inGameProgressController)?.Init(obj);
                 break;
-            case LevelTaskType.PIECES:
+            case TaskDisplay.PointRow:
                 Show(_pointInGameProgressController)?.Prepare(obj.PhaseCount);
                 break;
-            case LevelTaskType.WEIGHT:
-                var gauge = Show(_weightInGameProgressController);
-                if (gauge is not null)
+            case TaskDisplay.WeightGauge:
+                if (Show(_weightInGameProgressController) is { } gauge)
                 {
                     gauge.Tolerance = obj.LevelDataSO.WeightTolerance;
                     gauge.RequriedWeight = obj.RequiredWeight;
                 }
 
                 break;
-            case LevelTaskType.TOURNAMENT:
+            case TaskDisplay.ItemRow:
+                Show(_extraInGameProgressController)?.Prepare(obj);
+                break;
+            case TaskDisplay.DuelClock:
                 _levelTextController?.SceneObject.SetActive(false);
                 Show(_timerController)?.Init();
                 Show(_pointInGameProgressController)?.Prepare(obj.PhaseCount);
                 break;
-            case LevelTaskType.FIRST:
-                _taskMessageController?.SceneObject.SetActive(false);
-
-                // Prepared like any other level, so the bar counts this level's pieces and not the last one's task.
-                Show(_inGameProgressController)?.Init(obj);
-                return;
-            case LevelTaskType.EXTRA:
-                Show(_extraInGameProgressController)?.Prepare(obj);
-                break;
             default:
-                _taskMessageController?.SceneObject.SetActive(false);
-                break;
+                throw new ArgumentOutOfRangeException(nameof(display), display, "unknown task display");
         }
-
-        _taskMessageController?.Play(obj);
     }
 
     protected internal override void OnLoad()

@@ -1,6 +1,7 @@
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
+using Kerf.Game.Tasks;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Screens;
@@ -28,7 +29,7 @@ public class StartWindow : Window
         _chooseRewardSawController?.Init(obj);
         if (_levelTask is not null)
         {
-            var hasTask = obj.LevelTaskType != LevelTaskType.FIRST;
+            var hasTask = LevelTasks.For(obj.LevelTaskType).Banner != TaskBanner.None;
             _levelTask.SceneObject.SetActive(hasTask);
             if (hasTask)
             {

@@ -1,6 +1,8 @@
 using Kerf.Game.Content;
+using Kerf.Game.Content.Logs;
 using Kerf.Game.Content.GameFlow;
 using Kerf.Game.GameFlow;
+using Kerf.Game.Tasks;
 using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.GameFlow;
@@ -94,6 +96,7 @@ public sealed class CatalogueTests
     [InlineData("{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"mechanics\": \"SWIPE\" }", "{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"markerGaps\": [0.5, 0.9] }", 6, 5, "marker gap 2 of 0.9, longer than its feed of 0.5")]
     [InlineData("{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"mechanics\": \"SWIPE\" }", "{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"markerGaps\": [0.5, 0.4], \"phaseCountMin\": 3, \"phaseCountMax\": 3 }", 6, 5, "has 2 marker gaps, so it must cut 2 pieces")]
     [InlineData("{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"mechanics\": \"SWIPE\" }", "{ \"name\": \"marked\", \"task\": \"GREEN_LINE\", \"markerGaps\": [2.0, 2.0, 2.0], \"moveLogAim\": 2.0 }", 6, 5, "beyond its log of 5.4")]
+    [InlineData("{ \"task\": \"TOURNAMENT\", \"templates\": [\"Wood\"] },", "{ \"task\": \"TOURNAMENT\", \"templates\": [\"Wood\"] }, { \"task\": \"SHREDDER\", \"templates\": [\"Wood\"] },", 15, 100, "the SHREDDER entry of a WOODEN pack in \"logPacks\" lists log templates, but SHREDDER levels play none")]
     public void A_broken_entry_stops_the_game_with_its_position(string find, string replace, int line, int column, string problem)
     {
         Assert.Contains(find, Complete);
@@ -103,6 +106,21 @@ public sealed class CatalogueTests
 
         Assert.Contains($"levels.json:{line}:{column}: ", error.Message);
         Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void A_task_type_without_a_description_is_refused_where_a_level_or_a_log_pack_names_it()
+    {
+        var errors = new ContentErrors();
+        var definition = LevelCatalogueReader.Read(ContentJson.Read(Complete, "levels.json"), "levels.json", errors);
+        var withoutMarkers = LevelTasks.All.Where(pair => pair.Key != LevelTaskType.GREEN_LINE).ToDictionary();
+
+        CatalogueValidator.Validate(definition, LogMaterialLibrary.TypeOf, errors, withoutMarkers);
+
+        var error = Assert.Throws<ContentException>(() => errors.ThrowIfAny("The level catalogue levels.json"));
+        Assert.Contains("levels.json:6:5: level \"marked\" has the task GREEN_LINE, which no task description covers", error.Message);
+        Assert.Contains("the GREEN_LINE entry of a WOODEN pack in \"logPacks\" has a task that no task description covers", error.Message);
+        Assert.Contains("the GREEN_LINE entry of a FROZEN pack in \"logPacks\" has a task that no task description covers", error.Message);
     }
 
     [Fact]

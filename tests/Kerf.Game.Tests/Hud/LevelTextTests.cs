@@ -33,7 +33,6 @@ public sealed class LevelTextTests
     [InlineData(LevelTaskType.GREEN_LINE, 4, 0, "Cut along the green line!")]
     [InlineData(LevelTaskType.EXTRA, 3, 3, "Find 3 items!")]
     [InlineData(LevelTaskType.SHREDDER, 3, 0, "Destroy the log!")]
-    [InlineData((LevelTaskType)8, 3, 0, "")]
     public void The_task_sentence_says_what_the_level_asks(LevelTaskType task, int pieces, int items, string sentence)
     {
         using var hud = new HudFixture();

@@ -1,11 +1,12 @@
 using Kerf.Game.GameFlow;
+using Kerf.Game.Tasks;
 
 namespace Kerf.Game.Content.GameFlow;
 
 /// <summary>
-/// Checks that the catalogue is complete: regular levels, a first and a boss level, for every setting a log for
-/// every task its levels use, a material pack for every log material and a marker for every marker shape, and
-/// that every name refers to something that exists. Each problem is reported at its position.
+/// Checks that the catalogue is complete: regular levels, a first and a boss level, a description for every task
+/// its levels and packs name, for every setting a log for every task its levels use that plays one, a material pack
+/// for every log material and a marker for every marker shape, and that every name refers to something that exists. Each problem is reported at its position.
 /// </summary>
 public static class CatalogueValidator
 {
@@ -16,7 +17,15 @@ public static class CatalogueValidator
     private const float FeedStepSlack = 0.04f;
 
     /// <param name="lookMaterial">The material type of a named material look, or null for an unknown name.</param>
-    public static void Validate(CatalogueDefinition catalogue, Func<string, TreeMaterialType?> lookMaterial, ContentErrors errors)
+    public static void Validate(CatalogueDefinition catalogue, Func<string, TreeMaterialType?> lookMaterial, ContentErrors errors) =>
+        Validate(catalogue, lookMaterial, errors, LevelTasks.All);
+
+    /// <param name="tasks">The task types the game can play, by their descriptions.</param>
+    public static void Validate(
+        CatalogueDefinition catalogue,
+        Func<string, TreeMaterialType?> lookMaterial,
+        ContentErrors errors,
+        IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks)
     {
         if (catalogue.Levels.Count == 0)
         {
@@ -35,22 +44,28 @@ public static class CatalogueValidator
 
         foreach (var definition in catalogue.AllLevels())
         {
-            CheckLevel(definition, errors);
+            CheckLevel(definition, tasks, errors);
         }
 
         var templates = CheckTemplates(catalogue, errors);
-        CheckPacks(catalogue.LogPacks, "logPacks", templates, errors);
-        CheckPacks(catalogue.BonusLogPacks, "bonusLogPacks", templates, errors);
-        CheckCoverage(catalogue, bonus: false, errors);
-        CheckCoverage(catalogue, bonus: true, errors);
+        CheckPacks(catalogue.LogPacks, "logPacks", templates, tasks, errors);
+        CheckPacks(catalogue.BonusLogPacks, "bonusLogPacks", templates, tasks, errors);
+        CheckCoverage(catalogue, bonus: false, tasks, errors);
+        CheckCoverage(catalogue, bonus: true, tasks, errors);
         CheckMaterials(catalogue, lookMaterial, errors);
         CheckGreenLines(catalogue, templates, errors);
     }
 
-    private static void CheckLevel(LevelDefinition definition, ContentErrors errors)
+    private static void CheckLevel(
+        LevelDefinition definition, IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks, ContentErrors errors)
     {
         var level = definition.Level;
         var what = $"level \"{level.Name}\"";
+        if (!tasks.ContainsKey(level.LevelTaskType))
+        {
+            errors.Add(definition.Position, $"{what} has the task {level.LevelTaskType}, which no task description covers, so it cannot be played");
+        }
+
         if (level.PhaseCountMax < 1)
         {
             errors.Add(definition.Position, $"{what} needs phaseCountMax of at least 1, not {level.PhaseCountMax}");
@@ -138,14 +153,27 @@ public static class CatalogueValidator
         IReadOnlyList<LogPackDefinition> packs,
         string listName,
         Dictionary<string, LogTemplateDefinition> templates,
+        IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks,
         ContentErrors errors)
     {
         foreach (var pack in packs)
         {
             foreach (var entry in pack.Entries)
             {
-                if (entry.Task == LevelTaskType.SHREDDER)
+                if (!tasks.TryGetValue(entry.Task, out var task))
                 {
+                    errors.Add(entry.Position, $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" has a task that no task description covers");
+                    continue;
+                }
+
+                if (!task.NeedsLogTemplate)
+                {
+                    if (entry.Templates.Count > 0)
+                    {
+                        errors.Add(entry.Position,
+                            $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" lists log templates, but {entry.Task} levels play none");
+                    }
+
                     continue;
                 }
 
@@ -165,7 +193,8 @@ public static class CatalogueValidator
         }
     }
 
-    private static void CheckCoverage(CatalogueDefinition catalogue, bool bonus, ContentErrors errors)
+    private static void CheckCoverage(
+        CatalogueDefinition catalogue, bool bonus, IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks, ContentErrors errors)
     {
         var packs = bonus ? catalogue.BonusLogPacks : catalogue.LogPacks;
         var listName = bonus ? "bonusLogPacks" : "logPacks";
@@ -175,7 +204,8 @@ public static class CatalogueValidator
             foreach (var definition in catalogue.AllLevels())
             {
                 var level = definition.Level;
-                if (level.BonusLevel != bonus || level.LevelTaskType == LevelTaskType.SHREDDER || reported.Contains(level.LevelTaskType))
+                if (level.BonusLevel != bonus || reported.Contains(level.LevelTaskType)
+                    || !tasks.TryGetValue(level.LevelTaskType, out var task) || !task.NeedsLogTemplate)
                 {
                     continue;
                 }

@@ -3,6 +3,7 @@ using Kerf.Game.Content.Art;
 using Kerf.Game.Content.GameFlow;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
+using Kerf.Game.Tasks;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
@@ -30,7 +31,7 @@ public sealed class LogTemplateFactory
         if (!_made.TryGetValue((definition.Name, task), out var made))
         {
             made = Make(definition, look, root => AddController(root, task));
-            if (task == LevelTaskType.EXTRA)
+            if (made is Kerf.Game.Variants.ExtraTreeController)
             {
                 Variants.ExtraItemTemplates.Add(made, definition);
             }
@@ -79,16 +80,10 @@ public sealed class LogTemplateFactory
         return controller;
     }
 
-    /// <summary>The log controller for a task type. The introductory and plain cutting levels end after their pieces.</summary>
-    private static TreeController AddController(SceneObject root, LevelTaskType task) => task switch
-    {
-        LevelTaskType.PIECES or LevelTaskType.TOURNAMENT => root.AddComponent<PiecesTreeController>(),
-        LevelTaskType.FIRST or LevelTaskType.EMPTY => root.AddComponent<EndTreeController>(),
-        LevelTaskType.GREEN_LINE => root.AddComponent<GreenLineTreeController>(),
-        LevelTaskType.WEIGHT => root.AddComponent<WeightTreeController>(),
-        LevelTaskType.EXTRA => root.AddComponent<Kerf.Game.Variants.ExtraTreeController>(),
-        _ => root.AddComponent<TreeController>(),
-    };
+    /// <summary>The log controller that the task's description names.</summary>
+    private static TreeController AddController(SceneObject root, LevelTaskType task) =>
+        LevelTasks.For(task).AddLogController?.Invoke(root)
+        ?? throw new InvalidOperationException($"{task} levels play no log template, so none can be made for them");
 
     private Mesh MeshFor(LogTemplateDefinition definition)
     {
