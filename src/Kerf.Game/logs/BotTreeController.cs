@@ -1,4 +1,3 @@
-using Kerf.Game.GameFlow;
 using Kerf.Runtime.Logging;
 
 namespace Kerf.Game.Logs;
@@ -9,22 +8,11 @@ namespace Kerf.Game.Logs;
 /// </summary>
 public class BotTreeController : TreeController
 {
-    internal int _stepCount;
-
-    public int StepCount => _stepCount;
-
-    public override void InitTree(LevelController levelController, LinesController? linesController)
-    {
-        base.InitTree(levelController, linesController);
-        _stepCount = levelController.PhaseCount;
-    }
-
     public override void LogCutComplete()
     {
         base.LogCutComplete();
         FreeTree();
-        _stepCount--;
-        if (_stepCount == 0)
+        if (CountPiece())
         {
             Log.Info("Finish tree");
             FinishTree();

@@ -8,28 +8,16 @@ namespace Kerf.Game.Logs;
 /// </summary>
 public class PiecesTreeController : PlayerTreeController
 {
-    internal int _stepCount;
-
-    /// <summary>The pieces still to be cut.</summary>
-    public int StepCount => _stepCount;
-
-    public override void InitTree(LevelController levelController, LinesController? linesController)
-    {
-        base.InitTree(levelController, linesController);
-        _stepCount = levelController.PhaseCount;
-    }
-
     public override void LogCutComplete()
     {
         base.LogCutComplete();
-        if (_stepCount <= 0)
+        if (StepCount <= 0)
         {
             // Already finished: a late cut neither counts nor fails a level that has been won.
             return;
         }
 
-        _stepCount--;
-        if (_stepCount == 0)
+        if (CountPiece())
         {
             FinishTree();
             return;

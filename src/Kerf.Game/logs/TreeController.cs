@@ -35,6 +35,7 @@ public class TreeController : PooledObject
     internal Quaternion _startRotation = Quaternion.Identity;
     internal ObjectSlicer? _objectSlicer;
     internal LinesController? _linesController;
+    internal int _stepCount;
 
     private static readonly List<Sliceable> _parts = new();
 
@@ -53,6 +54,12 @@ public class TreeController : PooledObject
 
     public LinesController? LinesController => _linesController;
 
+    /// <summary>
+    /// The pieces still to be cut: the level's number of pieces when the log is placed, one fewer for every cut that
+    /// the logs finished by a number of pieces count (<see cref="CountPiece"/>).
+    /// </summary>
+    public int StepCount => _stepCount;
+
     /// <summary>Dresses the log's sliceable parts in the level's materials and keeps the placement's lines.</summary>
     public virtual void InitTree(LevelController levelController, LinesController? linesController)
     {
@@ -68,6 +75,7 @@ public class TreeController : PooledObject
         }
 
         _linesController = linesController;
+        _stepCount = levelController.PhaseCount;
     }
 
     /// <summary>A tool starts a cut. False tells a chainsaw not to start its blade effect.</summary>
@@ -82,6 +90,18 @@ public class TreeController : PooledObject
     public virtual void FreeTree() => TreeFreed(this);
 
     public virtual void LogCutComplete() => StepFinished(this);
+
+    /// <summary>Counts a completed cut as one piece; true for the cut that takes the last piece.</summary>
+    protected bool CountPiece()
+    {
+        if (_stepCount <= 0)
+        {
+            return false;
+        }
+
+        _stepCount--;
+        return _stepCount == 0;
+    }
 
     /// <summary>
     /// Called on the copy of the log that the slicer makes for the part cut off, before that part is cut again: the
