@@ -138,33 +138,19 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The first object with this name, depth first through the roots in order; null when none has it.</summary>
     public SceneObject? FindObject(string name)
     {
         foreach (var root in _roots)
         {
-            var found = FindByName(root.Transform, name);
-            if (found is not null)
+            if (root.Name == name)
             {
-                return found;
+                return root;
             }
-        }
 
-        return null;
-    }
-
-    private static SceneObject? FindByName(Transform transform, string name)
-    {
-        if (transform.SceneObject.Name == name)
-        {
-            return transform.SceneObject;
-        }
-
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            var found = FindByName(transform.GetChild(i), name);
-            if (found is not null)
+            if (root.Transform.FindDescendant(name) is { } found)
             {
-                return found;
+                return found.SceneObject;
             }
         }
 

@@ -170,6 +170,29 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>
+    /// The first descendant with this name, depth first: a child and everything under it before the next child; null
+    /// when none has it. The transform itself is not a candidate.
+    /// </summary>
+    public Transform? FindDescendant(string name)
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (child.FindDescendant(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     public bool IsChildOf(Transform ancestor)
     {
         for (var t = this; t is not null; t = t.Parent)

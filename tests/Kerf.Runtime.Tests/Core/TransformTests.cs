@@ -53,6 +53,24 @@ public sealed class TransformTests
         Assert.True(camera.Transform.Up.Y > 0.5f);
     }
 
+    [Fact]
+    public void Find_descendant_goes_depth_first_past_switched_off_objects_and_never_answers_with_itself()
+    {
+        var bench = _engine.Scene.CreateObject("tip");
+        var legs = _engine.Scene.CreateObject("legs", bench.Transform);
+        var hidden = _engine.Scene.CreateObject("hidden", legs.Transform);
+        hidden.SetActive(false);
+        var deepTip = _engine.Scene.CreateObject("tip", hidden.Transform);
+        _engine.Scene.CreateObject("tip", bench.Transform);
+
+        Assert.Same(deepTip.Transform, bench.Transform.FindDescendant("tip"));
+        Assert.Same(hidden.Transform, bench.Transform.FindDescendant("hidden"));
+        Assert.Null(legs.Transform.FindDescendant("legs"));
+        Assert.Null(bench.Transform.FindDescendant("saw"));
+        Assert.Same(bench, _engine.Scene.FindObject("tip"));
+        Assert.Same(hidden, _engine.Scene.FindObject("hidden"));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -32,7 +32,7 @@ public static class ScoreResultContent
     {
         var root = window.SceneObject;
         kit.MakeRoot(root);
-        var slot = FindDeep(root.Transform, ScreenSlots.ScoreTable) ?? kit.Stretched(ScreenSlots.ScoreTable, root.Transform, 80f, 80f, 420f, 360f).Transform;
+        var slot = root.Transform.FindDescendant(ScreenSlots.ScoreTable) ?? kit.Stretched(ScreenSlots.ScoreTable, root.Transform, 80f, 80f, 420f, 360f).Transform;
 
         window._scoreTable = BuildTable(scene, kit, slot, content);
         window._registerController = BuildNamePanel(kit, slot);
@@ -112,24 +112,5 @@ public static class ScoreResultContent
         register._confirmButton = confirm;
         panelNode.SetActive(false);
         return register;
-    }
-
-    private static Transform? FindDeep(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindDeep(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

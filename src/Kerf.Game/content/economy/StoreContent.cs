@@ -38,7 +38,7 @@ public static class StoreContent
         var selector = window._selectorController ?? root.AddComponent<SelectorController>();
         window._selectorController = selector;
 
-        var grid = FindDeep(root.Transform, ScreenSlots.StoreGrid)
+        var grid = root.Transform.FindDescendant(ScreenSlots.StoreGrid)
             ?? throw new InvalidOperationException($"The store screen has no {ScreenSlots.StoreGrid}");
         for (var i = 0; i < grid.ChildCount; i++)
         {
@@ -49,12 +49,12 @@ public static class StoreContent
             }
         }
 
-        var buySlot = FindDeep(root.Transform, ScreenSlots.BuyButton)
+        var buySlot = root.Transform.FindDescendant(ScreenSlots.BuyButton)
             ?? throw new InvalidOperationException($"The store screen has no {ScreenSlots.BuyButton}");
         OwnedBadge(kit, buySlot, selector, sprites);
         selector._buyToolController = BuyButton(kit, buySlot, parts, window._moneyTextController);
-        selector._nextButtonLeftController = FindDeep(root.Transform, "LeftArrow")?.SceneObject.GetComponent<NextButtonController>();
-        selector._nextButtonRightController = FindDeep(root.Transform, "RightArrow")?.SceneObject.GetComponent<NextButtonController>();
+        selector._nextButtonLeftController = root.Transform.FindDescendant("LeftArrow")?.SceneObject.GetComponent<NextButtonController>();
+        selector._nextButtonRightController = root.Transform.FindDescendant("RightArrow")?.SceneObject.GetComponent<NextButtonController>();
         selector._cameraSwitchController = parts.CameraSwitch;
         selector._inventoryController = parts.Inventory;
         selector._levelController = parts.Level;
@@ -201,23 +201,4 @@ public static class StoreContent
 
     /// <summary>The main camera, which carries the screens' shared preview.</summary>
     public static Transform CameraOf(ScreenParts parts) => parts.Preview.Transform.Parent ?? parts.Preview.Transform;
-
-    private static Transform? FindDeep(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindDeep(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 }

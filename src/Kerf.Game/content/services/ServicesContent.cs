@@ -149,7 +149,7 @@ public static class ServicesContent
             return null;
         }
 
-        var slot = FindDeep(window.Transform, "TimerSlot");
+        var slot = window.Transform.FindDescendant("TimerSlot");
         var root = slot is not null
             ? Stretched(scene, "Stopwatch", slot)
             : Node(scene, "Stopwatch", window.Transform, new Vector2(0.5f, 1f), new Vector2(720f, 110f), new Vector2(0f, -110f));
@@ -227,25 +227,6 @@ public static class ServicesContent
         {
             apps.Add(new CrossPromotionData(app, SpriteFactory.RoundedRectangle(92, 92, 22f, color), link));
         }
-    }
-
-    private static Transform? FindDeep(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindDeep(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 
     private static T? FindWindow<T>(Transform ui) where T : Window

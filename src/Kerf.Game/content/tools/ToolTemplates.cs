@@ -84,24 +84,6 @@ public static class ToolTemplates
     }
 
     private static SceneObject Find(SceneObject root, string name) =>
-        FindIn(root.Transform, name)?.SceneObject
+        (root.Name == name ? root : root.Transform.FindDescendant(name)?.SceneObject)
         ?? throw new InvalidOperationException($"The tool model {root.Name} has no \"{name}\"");
-
-    private static Transform? FindIn(Transform transform, string name)
-    {
-        if (transform.SceneObject.Name == name)
-        {
-            return transform;
-        }
-
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            if (FindIn(transform.GetChild(i), name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 }
