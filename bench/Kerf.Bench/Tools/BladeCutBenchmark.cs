@@ -58,7 +58,8 @@ internal class BladeCutBenchmark : IBenchmark
 
         _source = _logRenderer.Mesh!;
 
-        var tool = scene.Instantiate(ToolTemplates.Create(ToolEnum.DEFAULT_CHAINSAW, ToolTemplates.CreateLandingPuff()));
+        var chainsaw = ToolCatalogueReader.ReadFile(ToolCatalogueReader.DefaultFile).SelectMany(p => p.Tools).First(t => t.Tool == ToolEnum.DEFAULT_CHAINSAW);
+        var tool = scene.Instantiate(ToolTemplates.Create(chainsaw, ToolTemplates.CreateLandingPuff()));
         tool.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         _blade = tool.Cutter!;
         tool.Transform.Position = new Vector3(0f, SceneBuilder.LogPlacePosition.Y + 0.6f, 0f) - Vector3.Transform(_blade.Transform.LocalPosition, tool.Transform.Rotation);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
@@ -55,7 +56,7 @@ public class LumberjackModelTests
     public void A_tool_in_the_item_place_at_rest_points_ahead_and_level()
     {
         var jack = LumberjackModel.Create();
-        var tool = ToolModels.Create("DEFAULT_CHAINSAW");
+        var tool = ShippedTools.Model("DEFAULT_CHAINSAW");
         tool.Transform.SetParent(LumberjackModel.Find(jack.Transform, LumberjackModel.ItemPlace), worldPositionStays: false);
 
         var blade = tool.Transform.Find(ToolModels.BladeName)!;

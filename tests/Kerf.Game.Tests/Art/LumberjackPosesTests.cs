@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Tests.Art;
@@ -12,9 +13,9 @@ public class LumberjackPosesTests
     public static TheoryData<string> Chainsaws()
     {
         var data = new TheoryData<string>();
-        foreach (var name in ToolModels.ToolNames.Where(n => ToolModels.FamilyOf(n) != ToolModelFamily.HandSaw))
+        foreach (var tool in ShippedTools.All.Where(t => ToolModels.InfoOf(t.Model).IsChainsaw))
         {
-            data.Add(name);
+            data.Add(tool.Tool.ToString());
         }
 
         return data;
@@ -44,7 +45,7 @@ public class LumberjackPosesTests
     [MemberData(nameof(Chainsaws))]
     public void A_chainsaw_starts_the_stroke_above_the_log_and_ends_it_below_in_the_cut_plane(string name)
     {
-        var info = ToolModels.InfoOf(ToolModels.FamilyOf(name));
+        var info = ToolModels.InfoOf(ShippedTools.Of(name).Model);
 
         var (jack, tool) = Holding(name, LumberjackPoses.ChainsawReady);
         AssertInCutPlane(tool);
@@ -141,7 +142,7 @@ public class LumberjackPosesTests
     {
         var jack = LumberjackModel.Create();
         pose.ApplyTo(jack.Transform);
-        var tool = ToolModels.Create(toolName);
+        var tool = ShippedTools.Model(toolName);
         tool.Transform.SetParent(LumberjackModel.Find(jack.Transform, LumberjackModel.ItemPlace), worldPositionStays: false);
         return (jack, tool);
     }

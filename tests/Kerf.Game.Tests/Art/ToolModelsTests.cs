@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
@@ -10,46 +11,19 @@ public class ToolModelsTests
     public static TheoryData<string> Tools()
     {
         var data = new TheoryData<string>();
-        foreach (var name in ToolModels.ToolNames)
+        foreach (var tool in ShippedTools.All)
         {
-            data.Add(name);
+            data.Add(tool.Tool.ToString());
         }
 
         return data;
-    }
-
-    [Fact]
-    public void There_are_the_twenty_one_tools_in_catalogue_order()
-    {
-        Assert.Equal(21, ToolModels.ToolNames.Count);
-        Assert.Equal(21, ToolModels.ToolNames.Distinct().Count());
-        Assert.Equal("DEFAULT_SAW", ToolModels.ToolNames[0]);
-        Assert.Equal("DEFAULT_CHAINSAW", ToolModels.ToolNames[1]);
-        Assert.Equal("BLUE_CHAINSAW_2", ToolModels.ToolNames[20]);
-        Assert.Equal(ToolModelFamily.HandSaw, ToolModels.FamilyOf("DEFAULT_SAW"));
-        Assert.Equal(ToolModelFamily.Compact, ToolModels.FamilyOf("PURPLE_CHAINSAW_1"));
-        Assert.Equal(ToolModelFamily.LongBar, ToolModels.FamilyOf("GREEN_CHAINSAW_LONG"));
-        Assert.Equal(ToolModelFamily.Modern, ToolModels.FamilyOf("ORANGE_CHAINSAW_MODERN"));
-        Assert.Equal(ToolModelFamily.Heavy, ToolModels.FamilyOf("RED_CHAINSAW_2"));
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("red_chainsaw_1")]
-    [InlineData("YELLOW_CHAINSAW_1")]
-    public void An_unknown_tool_name_is_refused_with_the_names_that_exist(string name)
-    {
-        var error = Assert.Throws<ArgumentException>(() => ToolModels.Create(name));
-
-        Assert.Contains("DEFAULT_CHAINSAW", error.Message);
-        Assert.False(ToolModels.IsKnown(name));
     }
 
     [Theory]
     [MemberData(nameof(Tools))]
     public void A_tool_is_a_bare_template_within_its_budget_with_every_named_place(string name)
     {
-        var tool = ToolModels.Create(name);
+        var tool = ShippedTools.Model(name);
 
         Assert.Null(tool.Scene);
         Assert.Equal(name, tool.Name);
@@ -60,7 +34,7 @@ public class ToolModelsTests
         Assert.InRange(mesh.TriangleCount, 100, ToolModels.TriangleBudget);
         Assert.True(((MeshRenderer)renderer).Materials.Length >= mesh.SubMeshCount);
 
-        var info = ToolModels.InfoOf(ToolModels.FamilyOf(name));
+        var info = ToolModels.InfoOf(ShippedTools.Of(name).Model);
         var blade = Find(tool, ToolModels.BladeName);
         var upper = Find(tool, $"{ToolModels.BladeName}/{ToolModels.BladeUpperEdgeName}");
         var lower = Find(tool, $"{ToolModels.BladeName}/{ToolModels.BladeLowerEdgeName}");
@@ -82,8 +56,8 @@ public class ToolModelsTests
     [MemberData(nameof(Tools))]
     public void The_blade_extents_match_the_drawn_blade(string name)
     {
-        var tool = ToolModels.Create(name);
-        var info = ToolModels.InfoOf(ToolModels.FamilyOf(name));
+        var tool = ShippedTools.Model(name);
+        var info = ToolModels.InfoOf(ShippedTools.Of(name).Model);
         var (min, max) = tool.Transform.Find(ToolModels.ModelName)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds();
 
         // The tip of the blade is the far end of the tool, and the teeth reach the blade's lower extent.
@@ -96,9 +70,9 @@ public class ToolModelsTests
     [Fact]
     public void The_same_seed_builds_the_same_tool_and_colours_tell_variants_apart()
     {
-        var first = MeshOf(ToolModels.Create("RED_CHAINSAW_LONG", seed: 4));
-        var again = MeshOf(ToolModels.Create("RED_CHAINSAW_LONG", seed: 4));
-        var blue = MeshOf(ToolModels.Create("BLUE_CHAINSAW_LONG", seed: 4));
+        var first = MeshOf(ShippedTools.Model("RED_CHAINSAW_LONG", seed: 4));
+        var again = MeshOf(ShippedTools.Model("RED_CHAINSAW_LONG", seed: 4));
+        var blue = MeshOf(ShippedTools.Model("BLUE_CHAINSAW_LONG", seed: 4));
 
         Assert.Equal(first.Positions, again.Positions);
         Assert.Equal(first.Colors, again.Colors);

@@ -15,14 +15,8 @@ public sealed class StoreFixture : IDisposable
 {
     public const string OpenedToolsFile = "OpenedTools";
 
-    public static readonly ToolEnum[] Chainsaws =
-    [
-        ToolEnum.DEFAULT_CHAINSAW, ToolEnum.RED_CHAINSAW_1, ToolEnum.BLUE_CHAINSAW_1, ToolEnum.GREEN_CHAINSAW_1,
-        ToolEnum.PURPLE_CHAINSAW_1, ToolEnum.ORANGE_CHAINSAW_LONG, ToolEnum.RED_CHAINSAW_LONG, ToolEnum.BLUE_CHAINSAW_LONG,
-        ToolEnum.PURPLE_CHAINSAW_LONG, ToolEnum.GREEN_CHAINSAW_LONG, ToolEnum.ORANGE_CHAINSAW_MODERN, ToolEnum.RED_CHAINSAW_MODERN,
-        ToolEnum.GREEN_CHAINSAW_MODERN, ToolEnum.BLUE_CHAINSAW_MODERN, ToolEnum.PURPLE_CHAINSAW_MODERN, ToolEnum.ORANGE_CHAINSAW_2,
-        ToolEnum.RED_CHAINSAW_2, ToolEnum.PURPLE_CHAINSAW_2, ToolEnum.GREEN_CHAINSAW_2, ToolEnum.BLUE_CHAINSAW_2,
-    ];
+    /// <summary>The chainsaws in the order of the store, from the shipped catalogue.</summary>
+    public static readonly ToolEnum[] Chainsaws = ShippedTools.Pack(MechanicsType.HOLD).Select(t => t.Tool).ToArray();
 
     public StoreFixture(int money = 0, int opened = 1, int[]? owned = null, Action<Kerf.Runtime.Storage.PreferenceStore>? preferences = null)
     {

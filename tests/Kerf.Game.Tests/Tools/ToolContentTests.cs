@@ -5,7 +5,10 @@ using Kerf.Game.Content.Tools;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
+using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Physics;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Tests.Tools;
 
@@ -32,7 +35,7 @@ public sealed class ToolContentTests
     public void Prices_rise_from_one_chainsaw_family_to_the_next()
     {
         var families = Shipped.Value.Packs[0].Tools.Skip(1)
-            .GroupBy(t => ToolModels.FamilyOf(t.ToolName.ToString()))
+            .GroupBy(t => ShippedTools.Of(t.ToolName).Model)
             .Select(g => (Min: g.Min(t => t.Cost), Max: g.Max(t => t.Cost)))
             .ToList();
 
@@ -49,7 +52,7 @@ public sealed class ToolContentTests
         foreach (var tool in Shipped.Value.Packs.SelectMany(p => p.Tools))
         {
             var template = tool.Prefab;
-            var info = ToolModels.InfoOf(ToolModels.FamilyOf(tool.ToolName.ToString()));
+            var info = ToolModels.InfoOf(ShippedTools.Of(tool.ToolName).Model);
             Assert.IsType(info.IsChainsaw ? typeof(ChainsawController) : typeof(SawController), template);
             var trigger = Assert.IsType<BoxCollider>(template.Collider);
             Assert.True(trigger.IsTrigger);
@@ -91,7 +94,14 @@ public sealed class ToolContentTests
 
     [Theory]
     [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "DEFAULT_CHAINSAW", "available": true }, { "tool": "DEFAULT_CHAINSAW" } ] } ] }""", "DEFAULT_CHAINSAW is listed twice")]
-    [InlineData("""{ "packs": [ { "mechanics": "SWIPE", "tools": [ { "tool": "RED_CHAINSAW_1", "available": true } ] } ] }""", "RED_CHAINSAW_1 cuts on HOLD levels")]
+    [InlineData("""{ "packs": [ { "mechanics": "SWIPE", "tools": [ { "tool": "RED_CHAINSAW_1", "model": "Compact", "color": "#F0413C", "available": true } ] } ] }""", "RED_CHAINSAW_1 is a Compact, which cuts on HOLD levels")]
+    [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "DEFAULT_SAW", "model": "HandSaw", "available": true } ] } ] }""", "DEFAULT_SAW is a HandSaw, which cuts on SWIPE levels")]
+    [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "RED_CHAINSAW_1", "color": "#F0413C", "available": true } ] } ] }""", "RED_CHAINSAW_1 needs \"model\"")]
+    [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "RED_CHAINSAW_1", "model": "Chainsaw", "color": "#F0413C", "available": true } ] } ] }""", "\"model\" of RED_CHAINSAW_1 is \"Chainsaw\"")]
+    [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "RED_CHAINSAW_1", "model": "Compact", "available": true } ] } ] }""", "RED_CHAINSAW_1 needs \"color\"")]
+    [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "RED_CHAINSAW_1", "model": "Compact", "color": "red", "available": true } ] } ] }""", "\"color\" of RED_CHAINSAW_1 is \"red\"; it must be written \"#RRGGBB\"")]
+    [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "RED_CHAINSAW_1", "model": "Compact", "color": "#F0413", "available": true } ] } ] }""", "it must be written \"#RRGGBB\"")]
+    [InlineData("""{ "packs": [ { "mechanics": "SWIPE", "tools": [ { "tool": "DEFAULT_SAW", "model": "HandSaw", "color": "#F0413C", "available": true } ] } ] }""", "DEFAULT_SAW is a HandSaw, which has no paint")]
     [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "RED_CHAINSAW_1" } ] } ] }""", "must be \"available\"")]
     [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "RED_CHAINSAW_1", "available": true, "cost": -5 } ] } ] }""", "cannot be negative")]
     [InlineData("""{ "packs": [ { "mechanics": "HOLD", "tools": [ { "tool": "PINK_CHAINSAW", "available": true } ] } ] }""", "\"tool\" of a tool is \"PINK_CHAINSAW\"")]
@@ -104,5 +114,70 @@ public sealed class ToolContentTests
         ToolCatalogueReader.Read(ContentJson.Read(json, "tools.json"), errors);
 
         Assert.Contains(errors.Messages, m => m.Contains(problem) && m.StartsWith("tools.json:1:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tool_without_a_model_stops_start_up_with_a_content_error_at_its_entry()
+    {
+        using var folder = new CatalogueFolder();
+        var file = folder.Write(ShippedText().Replace("\"tool\": \"GREEN_CHAINSAW_LONG\", \"model\": \"LongBar\",", "\"tool\": \"GREEN_CHAINSAW_LONG\","));
+
+        var error = Assert.Throws<ContentException>(() => ToolContent.Load(file));
+
+        Assert.Matches(@"tools\.json:\d+:\d+: GREEN_CHAINSAW_LONG needs ""model""", error.Message);
+    }
+
+    [Fact]
+    public void Each_tool_is_built_drawn_and_sold_as_the_model_and_colour_its_entry_names()
+    {
+        using var folder = new CatalogueFolder();
+        var file = folder.Write(ShippedText().Replace("\"model\": \"Compact\", \"color\": \"#F0413C\"", "\"model\": \"Heavy\", \"color\": \"#FF5FA2\""));
+
+        var repainted = ToolContent.Load(file).Packs[0].Tools.Single(t => t.ToolName == ToolEnum.RED_CHAINSAW_1);
+
+        var shipped = Shipped.Value.Packs[0].Tools.Single(t => t.ToolName == ToolEnum.RED_CHAINSAW_1);
+        var heavy = ToolModels.InfoOf(ToolModelFamily.Heavy);
+        Assert.Equal(heavy.BladeSize, Assert.IsType<BoxCollider>(repainted.Prefab.Collider).Size);
+        // Pink paint (shaded a little per face) against the shipped red: blue well above green.
+        static bool Pink(Color c) => c.R > c.G + 0.3f && c.B > c.G + 0.15f;
+        Assert.Contains(MeshOf(repainted).Colors!, Pink);
+        Assert.DoesNotContain(MeshOf(shipped).Colors!, Pink);
+        Assert.NotEqual(shipped.Sprite!.Pixels, repainted.Sprite!.Pixels);
+        Assert.Equal(shipped.Cost, repainted.Cost);
+    }
+
+    [Fact]
+    public void A_tool_modelled_as_a_hand_saw_is_a_swipe_tool_whatever_its_name()
+    {
+        using var folder = new CatalogueFolder();
+        var text = ShippedText().Replace("""        { "tool": "BLUE_CHAINSAW_2", "model": "Heavy", "color": "#2F7BF5", "cost": 3300, "speed": 1.55 }""", "")
+            .Replace("\"cost\": 3050, \"speed\": 1.5 },", "\"cost\": 3050, \"speed\": 1.5 }")
+            .Replace("""{ "tool": "DEFAULT_SAW", "model": "HandSaw", "cost": 0, "speed": 1.0, "available": true }""",
+                """{ "tool": "DEFAULT_SAW", "model": "HandSaw", "cost": 0, "speed": 1.0, "available": true }, { "tool": "BLUE_CHAINSAW_2", "model": "HandSaw", "cost": 900 }""");
+
+        var swipe = ToolContent.Load(folder.Write(text)).Packs.Single(p => p.Type == MechanicsType.SWIPE);
+
+        Assert.Equal([ToolEnum.DEFAULT_SAW, ToolEnum.BLUE_CHAINSAW_2], swipe.Tools.Select(t => t.ToolName));
+        Assert.IsType<SawController>(swipe.Tools[1].Prefab);
+    }
+
+    private static string ShippedText() => File.ReadAllText(ToolCatalogueReader.DefaultFile);
+
+    private static Mesh MeshOf(ToolDataSO tool) =>
+        tool.Prefab.Transform.Find(ToolModels.ModelName)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+
+    /// <summary>A folder of its own for an edited copy of the shipped tools.json.</summary>
+    private sealed class CatalogueFolder : IDisposable
+    {
+        private readonly string _path = Directory.CreateTempSubdirectory("kerf-tools-").FullName;
+
+        public string Write(string text)
+        {
+            var file = Path.Combine(_path, ToolCatalogueReader.FileName);
+            File.WriteAllText(file, text);
+            return file;
+        }
+
+        public void Dispose() => Directory.Delete(_path, recursive: true);
     }
 }

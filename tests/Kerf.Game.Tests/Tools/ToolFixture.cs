@@ -39,7 +39,8 @@ public sealed class ToolFixture : IDisposable
         World.Engine.Services.Register<IHaptics>(Haptics);
         var scene = World.Scene;
         Pool = World.Add<ObjectPool>("ObjectPool");
-        var mechanics = ToolCatalogueReader.MechanicsOf(tool);
+        var definition = ShippedTools.Of(tool);
+        var mechanics = definition.Mechanics;
 
         Look = new TreeMaterial(
             new Material("main"),
@@ -52,7 +53,7 @@ public sealed class ToolFixture : IDisposable
         Flow.Assets._treePrefabPacks.Add(new TreePrefabPack([new TreePrefab([logTemplate], LevelTaskType.EMPTY)], LevelSettingType.WOODEN));
         Flow.Assets._materialPacks.Add(new TreeMaterialPack([Look], material));
         Flow.Assets._trashPrefabs = SawdustTemplates.CreateAll().ToList();
-        Template = ToolTemplates.Create(tool, ToolTemplates.CreateLandingPuff());
+        Template = ToolTemplates.Create(definition, ToolTemplates.CreateLandingPuff());
         Flow.Assets._toolPacks.Add(new ToolPack([new ToolDataSO(Template, tool)], mechanics));
         ObjectPool.Initialize();
         Pool.PreparePool();

@@ -5,7 +5,8 @@ using Kerf.Runtime.Scene;
 namespace Kerf.Game.Content.Art;
 
 /// <summary>
-/// Templates of the cutting tools, one per tool identity, built in code: geometry and named transforms only.
+/// Templates of the cutting tools, built in code from a model family and a paint colour (tools.json gives each tool
+/// its own): geometry and named transforms only.
 /// A tool's origin is the grip of the hand that holds it (the rear handle of a chainsaw), its +x runs along the
 /// blade toward the tip, +y is up when held level and the blade lies in the xy plane. Children:
 /// <list type="bullet">
@@ -43,47 +44,6 @@ public static class ToolModels
 
     private static readonly Color Handle = Color.FromHex("#34363F");
     private static readonly Color Chain = Color.FromHex("#3B3F4A");
-
-    private static readonly (string Name, ToolModelFamily Family, Color Color)[] Catalogue =
-    [
-        ("DEFAULT_SAW", ToolModelFamily.HandSaw, Palette.Plank),
-        ("DEFAULT_CHAINSAW", ToolModelFamily.DefaultChainsaw, Palette.Yellow),
-        ("RED_CHAINSAW_1", ToolModelFamily.Compact, Palette.Red),
-        ("BLUE_CHAINSAW_1", ToolModelFamily.Compact, Palette.Blue),
-        ("GREEN_CHAINSAW_1", ToolModelFamily.Compact, Palette.Green),
-        ("PURPLE_CHAINSAW_1", ToolModelFamily.Compact, Palette.Purple),
-        ("ORANGE_CHAINSAW_LONG", ToolModelFamily.LongBar, Palette.Orange),
-        ("RED_CHAINSAW_LONG", ToolModelFamily.LongBar, Palette.Red),
-        ("BLUE_CHAINSAW_LONG", ToolModelFamily.LongBar, Palette.Blue),
-        ("PURPLE_CHAINSAW_LONG", ToolModelFamily.LongBar, Palette.Purple),
-        ("GREEN_CHAINSAW_LONG", ToolModelFamily.LongBar, Palette.Green),
-        ("ORANGE_CHAINSAW_MODERN", ToolModelFamily.Modern, Palette.Orange),
-        ("RED_CHAINSAW_MODERN", ToolModelFamily.Modern, Palette.Red),
-        ("GREEN_CHAINSAW_MODERN", ToolModelFamily.Modern, Palette.Green),
-        ("BLUE_CHAINSAW_MODERN", ToolModelFamily.Modern, Palette.Blue),
-        ("PURPLE_CHAINSAW_MODERN", ToolModelFamily.Modern, Palette.Purple),
-        ("ORANGE_CHAINSAW_2", ToolModelFamily.Heavy, Palette.Orange),
-        ("RED_CHAINSAW_2", ToolModelFamily.Heavy, Palette.Red),
-        ("PURPLE_CHAINSAW_2", ToolModelFamily.Heavy, Palette.Purple),
-        ("GREEN_CHAINSAW_2", ToolModelFamily.Heavy, Palette.Green),
-        ("BLUE_CHAINSAW_2", ToolModelFamily.Heavy, Palette.Blue),
-    ];
-
-    /// <summary>The 21 tool identities in catalogue order, spelled as the saves spell them.</summary>
-    public static IReadOnlyList<string> ToolNames { get; } = Array.ConvertAll(Catalogue, entry => entry.Name);
-
-    public static bool IsKnown(string toolName) => Array.FindIndex(Catalogue, e => e.Name == toolName) >= 0;
-
-    public static ToolModelFamily FamilyOf(string toolName) => Entry(toolName).Family;
-
-    public static Color ColorOf(string toolName) => Entry(toolName).Color;
-
-    /// <summary>The template of one tool identity, named after it.</summary>
-    public static SceneObject Create(string toolName, int seed = 0)
-    {
-        var (name, family, color) = Entry(toolName);
-        return Create(family, color, name, seed);
-    }
 
     /// <summary>A tool of a model family painted in <paramref name="color"/> (the hand saw ignores the colour).</summary>
     public static SceneObject Create(ToolModelFamily family, Color color, string? name = null, int seed = 0)
@@ -138,19 +98,6 @@ public static class ToolModels
         ToolModelFamily.Heavy => new ToolModelInfo(family, 0.41f, 1.04f, 0.19f, 0.045f, -0.07f),
         _ => throw new ArgumentOutOfRangeException(nameof(family), family, "no such tool model"),
     };
-
-    private static (string Name, ToolModelFamily Family, Color Color) Entry(string toolName)
-    {
-        foreach (var entry in Catalogue)
-        {
-            if (entry.Name == toolName)
-            {
-                return entry;
-            }
-        }
-
-        throw new ArgumentException($"'{toolName}' is not a tool; the tools are {string.Join(", ", ToolNames)}", nameof(toolName));
-    }
 
     private readonly record struct Places(Vector3 Sawdust, Vector3 FrontGrip, Vector3? Exhaust);
 

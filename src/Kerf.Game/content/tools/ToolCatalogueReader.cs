@@ -1,13 +1,16 @@
+using System.Globalization;
+using Kerf.Game.Content.Art;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
+using Kerf.Runtime.Rendering;
 
 namespace Kerf.Game.Content.Tools;
 
 /// <summary>
-/// Reads tools.json: the tool packs in order, each a mechanics type and its tools. Checks that every tool is listed
-/// exactly once, in the pack its model cuts in (chainsaws on hold levels, the hand saw on swipe levels), that each
-/// mechanics has one pack, and that each pack's first tool (the one a fresh install opens) is owned. Every problem is
-/// reported with its position.
+/// Reads tools.json: the tool packs in order, each a mechanics type and its tools, each tool with its model family
+/// and paint. Checks that every tool is listed exactly once, in the pack its model cuts in (chainsaws on hold levels,
+/// the hand saw on swipe levels), that each mechanics has one pack, and that each pack's first tool (the one a fresh
+/// install opens) is owned. Every problem is reported with its position.
 /// </summary>
 public static class ToolCatalogueReader
 {
@@ -95,13 +98,14 @@ public static class ToolCatalogueReader
         return packs;
     }
 
-    /// <summary>The mechanics a tool's model cuts with.</summary>
-    public static MechanicsType MechanicsOf(ToolEnum tool) => tool == ToolEnum.DEFAULT_SAW ? MechanicsType.SWIPE : MechanicsType.HOLD;
+    /// <summary>The mechanics a model cuts with: a chainsaw runs while held, the hand saw goes one stroke a swipe.</summary>
+    public static MechanicsType MechanicsOf(ToolModelFamily model) =>
+        ToolModels.InfoOf(model).IsChainsaw ? MechanicsType.HOLD : MechanicsType.SWIPE;
 
     private static ToolDefinition? ReadTool(ContentNode node, MechanicsType mechanics, Dictionary<ToolEnum, string> seen, ContentErrors errors)
     {
         const string what = "a tool";
-        if (!errors.ExpectObject(node, what, "tool", "cost", "speed", "available"))
+        if (!errors.ExpectObject(node, what, "tool", "model", "color", "cost", "speed", "available"))
         {
             return null;
         }
@@ -125,9 +129,11 @@ public static class ToolCatalogueReader
             errors.Add(node.Position, $"{name} is listed twice (first at {seen[tool]})");
         }
 
-        if (MechanicsOf(tool) != mechanics)
+        var (model, color) = ReadModel(node, name, errors);
+        if (model is { } family && MechanicsOf(family) != mechanics)
         {
-            errors.Add(node.Position, $"{name} cuts on {MechanicsOf(tool)} levels, so it belongs in the {MechanicsOf(tool)} pack, not {mechanics}");
+            var cuts = MechanicsOf(family);
+            errors.Add(node.Position, $"{name} is a {family}, which cuts on {cuts} levels, so it belongs in the {cuts} pack, not {mechanics}");
         }
 
         var cost = errors.Int(node["cost"], "cost", name, 0);
@@ -143,6 +149,53 @@ public static class ToolCatalogueReader
         }
 
         var available = errors.Bool(node["available"], "available", name, false);
-        return new ToolDefinition(tool, mechanics, cost, speed, available, node.Position);
+        return new ToolDefinition(tool, mechanics, cost, speed, available, model ?? ToolModelFamily.DefaultChainsaw, color, node.Position);
     }
+
+    /// <summary>
+    /// The model family a tool is built as and its paint: every chainsaw needs a "#RRGGBB" colour; the hand saw is
+    /// wood and steel, so a colour given to it would never show and is refused. Null when the family is missing or
+    /// unknown (already reported).
+    /// </summary>
+    private static (ToolModelFamily? Model, Color Color) ReadModel(ContentNode node, string name, ContentErrors errors)
+    {
+        var modelNode = node["model"];
+        if (modelNode is null)
+        {
+            errors.Add(node.Position, $"{name} needs \"model\", the family it is built as: one of {string.Join(", ", Enum.GetNames<ToolModelFamily>())}");
+            return (null, Color.White);
+        }
+
+        var before = errors.Messages.Count;
+        var model = errors.Enum(modelNode, "model", name, ToolModelFamily.DefaultChainsaw);
+        var known = errors.Messages.Count == before;
+        var colorNode = node["color"];
+        if (known && !ToolModels.InfoOf(model).IsChainsaw)
+        {
+            if (colorNode is not null)
+            {
+                errors.Add(colorNode.Position, $"{name} is a {model}, which has no paint: leave out \"color\"");
+            }
+
+            return (model, Color.White);
+        }
+
+        if (colorNode is null)
+        {
+            errors.Add(node.Position, $"{name} needs \"color\", its paint as \"#RRGGBB\"");
+            return (known ? model : null, Color.White);
+        }
+
+        var text = errors.String(colorNode, "color", name, "");
+        if (text.Length > 0 && !IsHexColor(text))
+        {
+            errors.Add(colorNode.Position, $"\"color\" of {name} is {colorNode}; it must be written \"#RRGGBB\"");
+            text = "";
+        }
+
+        return (known ? model : null, text.Length > 0 ? Color.FromHex(text) : Color.White);
+    }
+
+    private static bool IsHexColor(string text) =>
+        text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _);
 }

@@ -17,12 +17,20 @@ public static class ToolIcons
     private static readonly Color Chain = Color.FromHex("#3B3F4A");
     private static readonly Color Grip = Color.FromHex("#34363F");
 
-    public static Texture Create(string toolName) => BakeCache.Shared.Texture($"tool icon {toolName}", () => Paint(toolName));
+    /// <summary>
+    /// The icon of a tool built as <paramref name="family"/> in <paramref name="paint"/>. The family and colour are part
+    /// of the kept icon's name, so an icon repainted in tools.json is painted again rather than read stale.
+    /// </summary>
+    public static Texture Create(string toolName, ToolModelFamily family, Color paint) =>
+        BakeCache.Shared.Texture($"tool icon {toolName} {family} {HexOf(paint)}", () => Paint(toolName, family, paint));
 
-    private static Texture Paint(string toolName)
+    private static string HexOf(Color color) =>
+        $"#{Byte(color.R):X2}{Byte(color.G):X2}{Byte(color.B):X2}{Byte(color.A):X2}";
+
+    private static int Byte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    private static Texture Paint(string toolName, ToolModelFamily family, Color paint)
     {
-        var family = ToolModels.FamilyOf(toolName);
-        var paint = ToolModels.ColorOf(toolName);
         var texture = new Texture($"icon {toolName}", Size, Size) { Repeat = false };
         Parallel.For(0, Size, y =>
         {

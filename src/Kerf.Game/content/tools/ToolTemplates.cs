@@ -23,11 +23,10 @@ public static class ToolTemplates
     /// <summary>The spin a cut-off piece falls with, in radians per second: it rolls away from the character.</summary>
     public static readonly Vector3 PieceSpin = new(-2.4f, 0.3f, 0.9f);
 
-    public static ToolController Create(ToolEnum tool, ParticleEmitter landingPuff)
+    public static ToolController Create(ToolDefinition tool, ParticleEmitter landingPuff)
     {
-        var name = tool.ToString();
-        var root = ToolModels.Create(name);
-        var info = ToolModels.InfoOf(ToolModels.FamilyOf(name));
+        var root = ToolModels.Create(tool.Model, tool.Color, tool.Tool.ToString());
+        var info = ToolModels.InfoOf(tool.Model);
         ToolController controller = info.IsChainsaw ? root.AddComponent<ChainsawController>() : root.AddComponent<SawController>();
 
         var trigger = root.AddComponent<BoxCollider>();
