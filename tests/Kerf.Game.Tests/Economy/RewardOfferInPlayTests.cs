@@ -57,7 +57,7 @@ public sealed class RewardOfferInPlayTests
     // level number, chainsaws opened (all: nothing left to offer)
     [InlineData(RewardOfferSchedule.DefaultFirstLevel - 1, 1)]
     [InlineData(RewardOfferSchedule.DefaultFirstLevel + 1, 1)]
-    [InlineData(RewardOfferSchedule.DefaultFirstLevel, 20)]
+    [InlineData(RewardOfferSchedule.DefaultFirstLevel, StoreFixture.EveryChainsaw)]
     public void On_other_levels_or_with_every_tool_opened_the_first_touch_starts_the_level_and_cuts(int level, int opened)
     {
         using var play = Start(level, opened);

@@ -18,6 +18,9 @@ public sealed class StoreFixture : IDisposable
     /// <summary>The chainsaws in the order of the store, from the shipped catalogue.</summary>
     public static readonly ToolEnum[] Chainsaws = ShippedTools.Pack(MechanicsType.HOLD).Select(t => t.Tool).ToArray();
 
+    /// <summary>As <c>opened</c>: every chainsaw of the catalogue opened.</summary>
+    public const int EveryChainsaw = int.MaxValue;
+
     public StoreFixture(int money = 0, int opened = 1, int[]? owned = null, Action<Kerf.Runtime.Storage.PreferenceStore>? preferences = null)
     {
         Game = GameDriver.Start(
@@ -80,7 +83,7 @@ public sealed class StoreFixture : IDisposable
     internal static List<SavedToolData> OpenedTools(int opened, int[] owned)
     {
         var tools = new List<SavedToolData>();
-        for (var i = 0; i < opened; i++)
+        for (var i = 0; i < Math.Min(opened, Chainsaws.Length); i++)
         {
             tools.Add(new SavedToolData { MechanicsType = MechanicsType.HOLD, ToolName = Chainsaws[i], Available = i == 0 || owned.Contains(i), Speed = 1f });
         }
