@@ -1,15 +1,12 @@
 using System.Numerics;
-using Kerf.Game.Competition;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
-using Kerf.Game.Hud;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
-using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content;
 
@@ -127,18 +124,7 @@ public static class SceneBuilder
             new Vector3(0f, LogPlacePosition.Y + Logs.GuideLines.LogAxisHeight, 0f), finishLine.Transform);
 
         var ui = Root(scene, "UI");
-        Window<StartWindow>(scene, ui, 10);
-        Window<GameWindow>(scene, ui, 10);
-        Window<ProgressResultWindow>(scene, ui, 20);
-        Window<ScoreResultWindow>(scene, ui, 20);
-        Window<LoseWindow>(scene, ui, 20);
-        Window<StoreWindow>(scene, ui, 30);
-        Window<UnlockWindow>(scene, ui, 30);
-        Window<ClaimWindow>(scene, ui, 30);
-        Window<GuideWindow>(scene, ui, 40);
-        Window<PauseWindow>(scene, ui, 60);
-        Window<SettingsWindow>(scene, ui, 62);
-        Hud.HudBuilder.BuildGuides(ui.Transform.Find(nameof(GuideWindow))!.SceneObject.GetComponent<GuideWindow>()!);
+        var screens = Screens.ScreenCatalogue.CreateWindows(scene, ui);
 
         var managers = Root(scene, "Managers");
         Child(scene, "StarterManager", managers).AddComponent<StarterManager>();
@@ -159,15 +145,14 @@ public static class SceneBuilder
             Child(scene, "LevelReporter", managers).AddComponent<LevelReporter>()._report = report;
         }
 
-        var kit = Screens.ScreenContent.Build(scene, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
-        var services = Services.ServicesContent.Build(engine, ui, managers, analytics, ads);
+        var kit = Screens.ScreenContent.Build(scene, screens, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
+        var services = Services.ServicesContent.Build(engine, screens, ui, managers, analytics, ads);
         Player.PlayerContent.Build(scene, content, level, logPlace, lines, ui, managers, mainCamera);
-        Competition.CompetitionScene.Build(scene, kit, ui, bossEnv, content);
-        var settingsWindow = ui.Transform.Find(nameof(SettingsWindow))!.SceneObject.GetComponent<SettingsWindow>()!;
+        Competition.CompetitionScene.Build(scene, kit, screens, ui, bossEnv, content);
         var pause = Child(scene, nameof(PauseController), managers).AddComponent<PauseController>();
-        pause._window = ui.Transform.Find(nameof(PauseWindow))!.SceneObject.GetComponent<PauseWindow>();
-        pause._settings = settingsWindow;
-        pause._pauseButton = ui.Transform.Find(nameof(GameWindow))!.SceneObject.GetComponent<GameWindow>()!._pauseButton;
+        pause._window = screens.Get<PauseWindow>();
+        pause._settings = screens.Get<SettingsWindow>();
+        pause._pauseButton = screens.Get<GameWindow>()._pauseButton;
         var reset = Child(scene, nameof(ProgressReset), managers).AddComponent<ProgressReset>();
         reset._inventory = managers.GetComponentInChildren<Kerf.Game.Economy.InventoryController>(includeInactive: true);
         var music = Child(scene, nameof(Game.Services.MusicController), managers);
@@ -229,15 +214,6 @@ public static class SceneBuilder
     {
         transform.Position = position;
         transform.LookAt(target);
-    }
-
-    private static void Window<T>(Kerf.Runtime.Scene.Scene scene, SceneObject ui, int sortOrder) where T : Window, new()
-    {
-        var window = Child(scene, typeof(T).Name, ui);
-        window.AddComponent<Canvas>().SortOrder = sortOrder;
-        window.AddComponent<T>();
-        // Stored off, as a designer would leave them; the window manager switches each on at start-up.
-        window.SetActive(false);
     }
 
     /// <summary>A template made by the art code, copied into the scene under a parent.</summary>

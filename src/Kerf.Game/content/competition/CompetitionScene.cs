@@ -1,6 +1,6 @@
 using Kerf.Game.Competition;
 using Kerf.Game.Content.Screens;
-using Kerf.Game.Services;
+using Kerf.Game.Screens;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Content.Competition;
@@ -8,7 +8,7 @@ namespace Kerf.Game.Content.Competition;
 /// <summary>Puts the tournament into the scene: the opponent in the tournament's part of the stage, the result screen's table and name panel.</summary>
 public static class CompetitionScene
 {
-    public static void Build(Kerf.Runtime.Scene.Scene scene, UiKit kit, SceneObject ui, SceneObject bossEnv, GameContent content)
+    public static void Build(Kerf.Runtime.Scene.Scene scene, UiKit kit, ScreenWindows screens, SceneObject ui, SceneObject bossEnv, GameContent content)
     {
         if (content.Competition is not { } competition)
         {
@@ -16,16 +16,13 @@ public static class CompetitionScene
         }
 
         OpponentContent.Build(scene, bossEnv, content, competition);
-        var window = ui.GetComponentInChildren<ScoreResultWindow>(includeInactive: true);
-        if (window is not null)
-        {
-            ScoreResultContent.Build(scene, kit, window, competition);
+        var window = screens.Get<ScoreResultWindow>();
+        ScoreResultContent.Build(scene, kit, window, competition);
 
-            // The tournament's stopwatch names the opponent the table draws when play starts.
-            if (ui.GetComponentInChildren<TimerController>(includeInactive: true) is { } stopwatch)
-            {
-                stopwatch._scoreTable = window._scoreTable;
-            }
+        // The tournament's stopwatch names the opponent the table draws when play starts.
+        if (screens.Get<GameWindow>()._timerController is { } stopwatch)
+        {
+            stopwatch._scoreTable = window._scoreTable;
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerf.Game.Competition;
 using Kerf.Game.Content.Economy;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
@@ -34,7 +33,7 @@ public static class ScreenContent
     public const float PreviewSpotLean = 28f;
 
     /// <returns>The widget kit the screens were built with, for content that fills them further.</returns>
-    public static UiKit Build(Kerf.Runtime.Scene.Scene scene, SceneObject ui, SceneObject managers, LevelController level,
+    public static UiKit Build(Kerf.Runtime.Scene.Scene scene, ScreenWindows screens, SceneObject ui, SceneObject managers, LevelController level,
         CameraSwitchController cameraSwitch, Transform mainCamera, AdsManager ads)
     {
         var kit = new UiKit(scene, new UiSprites());
@@ -48,45 +47,9 @@ public static class ScreenContent
             CameraSwitch = cameraSwitch,
         };
 
-        for (var i = 0; i < ui.Transform.ChildCount; i++)
+        foreach (var (entry, window) in screens.All)
         {
-            var child = ui.Transform.GetChild(i).SceneObject;
-            switch (child.GetComponent<Window>())
-            {
-                case StartWindow start:
-                    StartScreenContent.Build(kit, start, parts);
-                    break;
-                case GameWindow game:
-                    GameScreenContent.Build(kit, game, parts);
-                    break;
-                case ProgressResultWindow result:
-                    ResultScreenContent.Build(kit, result, parts);
-                    break;
-                case LoseWindow lose:
-                    LoseScreenContent.Build(kit, lose, parts);
-                    break;
-                case StoreWindow store:
-                    StoreScreenContent.Build(kit, store, parts);
-                    break;
-                case UnlockWindow unlock:
-                    ExtraScreensContent.BuildUnlock(kit, unlock, parts);
-                    break;
-                case ClaimWindow claim:
-                    ExtraScreensContent.BuildClaim(kit, claim);
-                    break;
-                case ScoreResultWindow score:
-                    ExtraScreensContent.BuildScoreResult(kit, score);
-                    break;
-                case PauseWindow pause:
-                    PauseScreenContent.Build(kit, pause);
-                    break;
-                case SettingsWindow settings:
-                    SettingsScreenContent.Build(kit, settings);
-                    break;
-                case Window other:
-                    kit.MakeRoot(other.SceneObject);
-                    break;
-            }
+            entry.Fill(kit, window, parts);
         }
 
         var (notConnected, loadFailed) = PopUpContent.Build(kit, ui.Transform);

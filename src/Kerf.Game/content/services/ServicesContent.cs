@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Content.Screens;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime;
@@ -34,7 +35,7 @@ public static class ServicesContent
     public const string FenwhitLinkSetting = "KERF_CROSS_PROMO_FENWHIT_URL";
     public const string MorrowenLinkSetting = "KERF_CROSS_PROMO_MORROWEN_URL";
 
-    public static ServicesScene Build(Engine engine, SceneObject ui, SceneObject managers, AnalyticsManager analytics, AdsManager ads)
+    public static ServicesScene Build(Engine engine, ScreenWindows screens, SceneObject ui, SceneObject managers, AnalyticsManager analytics, AdsManager ads)
     {
         var scene = engine.Scene;
         var reconnect = scene.CreateObject(nameof(InternetReconnectController), managers.Transform).AddComponent<InternetReconnectController>();
@@ -59,8 +60,8 @@ public static class ServicesContent
         ads._analyticsManager = analytics;
         ads._bannerBack = bannerBack;
 
-        var stopwatch = BuildStopwatch(scene, ui.Transform);
-        var crossPromotion = BuildCrossPromotion(scene, ui.Transform, engine.Services.Find<ISettingsSource>(), analytics, remoteData);
+        var stopwatch = BuildStopwatch(scene, screens.Get<GameWindow>());
+        var crossPromotion = BuildCrossPromotion(scene, screens.Get<StartWindow>(), engine.Services.Find<ISettingsSource>(), analytics, remoteData);
         return new ServicesScene
         {
             Reconnect = reconnect,
@@ -141,14 +142,8 @@ public static class ServicesContent
     /// The stopwatch of tournament levels, in the in-level screen's timer slot when it has one: tens of seconds,
     /// seconds, a point, tenths and hundredths, with the opponent's name under it.
     /// </summary>
-    private static TimerController? BuildStopwatch(Kerf.Runtime.Scene.Scene scene, Transform ui)
+    private static TimerController BuildStopwatch(Kerf.Runtime.Scene.Scene scene, GameWindow window)
     {
-        var window = FindWindow<GameWindow>(ui);
-        if (window is null)
-        {
-            return null;
-        }
-
         var slot = window.Transform.FindDescendant("TimerSlot");
         var root = slot is not null
             ? Stretched(scene, "Stopwatch", slot)
@@ -186,14 +181,13 @@ public static class ServicesContent
     /// The badge of the maker's other apps, on the start screen. The links are deployment settings; with none set
     /// there is nothing to promote and no badge.
     /// </summary>
-    private static CrossPromotionUIController? BuildCrossPromotion(Kerf.Runtime.Scene.Scene scene, Transform ui, ISettingsSource? settings,
+    private static CrossPromotionUIController? BuildCrossPromotion(Kerf.Runtime.Scene.Scene scene, StartWindow window, ISettingsSource? settings,
         AnalyticsManager analytics, RemoteDataManager remoteData)
     {
-        var window = FindWindow<StartWindow>(ui);
         var apps = new List<CrossPromotionData>();
         AddApp(apps, settings, FenwhitLinkSetting, CrossPromoEnum.Fenwhit, Palette.Teal);
         AddApp(apps, settings, MorrowenLinkSetting, CrossPromoEnum.Morrowen, Palette.Purple);
-        if (window is null || apps.Count == 0)
+        if (apps.Count == 0)
         {
             return null;
         }
@@ -227,18 +221,5 @@ public static class ServicesContent
         {
             apps.Add(new CrossPromotionData(app, SpriteFactory.RoundedRectangle(92, 92, 22f, color), link));
         }
-    }
-
-    private static T? FindWindow<T>(Transform ui) where T : Window
-    {
-        for (var i = 0; i < ui.ChildCount; i++)
-        {
-            if (ui.GetChild(i).SceneObject.GetComponent<T>() is { } window)
-            {
-                return window;
-            }
-        }
-
-        return null;
     }
 }
