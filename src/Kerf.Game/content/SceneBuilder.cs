@@ -58,7 +58,7 @@ public static class SceneBuilder
 
         var stage = Root(scene, "Stage");
         var environment = stage.AddComponent<EnvironmentController>();
-        Logs.ToolStage.Build(scene, stage);
+        Logs.PieceGround.Build(scene, stage);
         var singleEnv = Child(scene, "SingleEnv", stage);
         // One snow texture and one ice serve every frozen template: painted once, at start-up.
         var winter = WinterSurfaces.Paint();

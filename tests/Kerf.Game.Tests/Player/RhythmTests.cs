@@ -36,7 +36,7 @@ public sealed class RhythmTests : IDisposable
     [Fact]
     public void Beats_arrive_a_second_after_they_leave_one_every_spawn_delay_and_each_flashes_the_target()
     {
-        var metronome = ExtrasBuilder.BuildRhythm(_canvas);
+        var metronome = WearinessAndRhythmBuilder.BuildRhythm(_canvas);
         var listener = metronome._rhythmListener!;
         var flashes = new List<float>();
         var wasActive = false;
@@ -61,7 +61,7 @@ public sealed class RhythmTests : IDisposable
     [Fact]
     public void A_marker_reaches_its_aim_grown_by_its_scale_then_returns_to_the_pool_as_it_was_made()
     {
-        var metronome = ExtrasBuilder.BuildRhythm(_canvas);
+        var metronome = WearinessAndRhythmBuilder.BuildRhythm(_canvas);
         var aim = UiPlacement.CanvasPivotOf(metronome._bitAim!.SceneObject.GetComponent<RectTransform>()!);
         var start = UiPlacement.CanvasPivotOf(metronome._rhythmCircles!.SceneObject.GetComponent<RectTransform>()!);
         var bit = metronome._rhythmCircles.SceneObject.GetComponentInChildren<BitController>()!;
@@ -103,7 +103,7 @@ public sealed class RhythmTests : IDisposable
     [MemberData(nameof(FlashesTwoApart))]
     public void The_first_of_two_overlapping_flashes_restores_the_start_colour_for_both(float seconds, bool painted)
     {
-        var listener = ExtrasBuilder.BuildRhythm(_canvas)._rhythmListener!;
+        var listener = WearinessAndRhythmBuilder.BuildRhythm(_canvas)._rhythmListener!;
         listener.SceneObject.Transform.Parent!.SceneObject.GetComponent<MetronomeController>()!.Enabled = false;
         var image = listener._image!;
         var start = image.Color;
@@ -126,7 +126,7 @@ public sealed class RhythmTests : IDisposable
     [Fact]
     public void An_arrival_at_a_switched_off_target_shows_nothing_and_a_flash_cut_off_by_switching_off_leaves_no_paint()
     {
-        var listener = ExtrasBuilder.BuildRhythm(_canvas)._rhythmListener!;
+        var listener = WearinessAndRhythmBuilder.BuildRhythm(_canvas)._rhythmListener!;
         var image = listener._image!;
         var start = image.Color;
 
@@ -149,7 +149,7 @@ public sealed class RhythmTests : IDisposable
     [Fact]
     public void A_switched_off_metronome_sends_no_more_markers_and_flashes_nothing_for_those_still_travelling()
     {
-        var metronome = ExtrasBuilder.BuildRhythm(_canvas);
+        var metronome = WearinessAndRhythmBuilder.BuildRhythm(_canvas);
         var listener = metronome._rhythmListener!;
         _world.RunSeconds(0.7f);
         metronome.Enabled = false;

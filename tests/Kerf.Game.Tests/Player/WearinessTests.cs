@@ -19,7 +19,7 @@ public sealed class WearinessTests : IDisposable
     {
         var canvas = _world.Scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        _meter = ExtrasBuilder.BuildWeariness(canvas.AddComponent<RectTransform>());
+        _meter = WearinessAndRhythmBuilder.BuildWeariness(canvas.AddComponent<RectTransform>());
         _slider = _meter._slider!;
         _fill = _meter._image!;
         WearinessController.Overflowed += OnOverflowed;

@@ -156,7 +156,7 @@ public sealed class BladeCutTests
 
         for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {
-            Assert.Equal(layer == Content.Logs.ToolStage.GroundLayer, physics.GetLayerCollision(BladeController.CutPieceLayer, layer));
+            Assert.Equal(layer == Content.Logs.PieceGround.GroundLayer, physics.GetLayerCollision(BladeController.CutPieceLayer, layer));
         }
     }
 

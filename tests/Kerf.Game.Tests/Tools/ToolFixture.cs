@@ -57,7 +57,7 @@ public sealed class ToolFixture : IDisposable
         Flow.Assets._toolPacks.Add(new ToolPack([new ToolDataSO(Template, tool)], mechanics));
         ObjectPool.Initialize();
         Pool.PreparePool();
-        ToolStage.Build(scene, scene.CreateObject("Stage"));
+        PieceGround.Build(scene, scene.CreateObject("Stage"));
 
         Flow.Level.InitLevel(level, LevelSettingType.WOODEN);
         var place = scene.CreateObject("LogPlace").Transform;

@@ -8,7 +8,7 @@ namespace Kerf.Game.Content.Logs;
 /// What falling pieces need from the stage: a ground to land on at y = 0, on a layer of its own, and a layer matrix
 /// in which the pieces' layer meets only that ground, so a falling piece never touches a tool, a log or a trigger.
 /// </summary>
-public static class ToolStage
+public static class PieceGround
 {
     public const int GroundLayer = 21;
     public const string GroundName = "PieceGround";

@@ -11,7 +11,7 @@ namespace Kerf.Game.Content.Player;
 /// The displays that stand beside the cut without changing it: the weariness meter, and the rhythm display's metronome
 /// strip and its beat marker. Built as templates and placed with one call; nothing here takes the pointer.
 /// </summary>
-public static class ExtrasBuilder
+public static class WearinessAndRhythmBuilder
 {
     public static readonly Vector2 RhythmStripSize = new(620f, 120f);
     public const float BitSize = 44f;
