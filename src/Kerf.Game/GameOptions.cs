@@ -12,6 +12,9 @@ public sealed class GameOptions
     /// <summary>The level catalogue to read; the one shipped beside the game when not set.</summary>
     public string? CatalogueFile { get; init; }
 
+    /// <summary>Content already being made off the main thread; the build waits for it instead of reading the catalogue itself.</summary>
+    public GamePreparation? Preparation { get; init; }
+
     /// <summary>The command line chose the window's mode, so the remembered size and fullscreen are left alone.</summary>
     public bool WindowFromCommandLine { get; init; }
 }

@@ -34,7 +34,10 @@ public sealed class KerfGame
     public static KerfGame Build(Engine engine, GameOptions options)
     {
         // The content is checked before the data folder is touched, so a broken build leaves no files behind.
-        var content = GameContent.Load(options.CatalogueFile ?? GameContent.DefaultCatalogueFile);
+        var catalogueFile = options.CatalogueFile ?? GameContent.DefaultCatalogueFile;
+        var content = options.Preparation is { } prepared && prepared.CatalogueFile == catalogueFile
+            ? prepared.Content()
+            : GameContent.Load(catalogueFile);
         engine.MakeCurrent();
         Directory.CreateDirectory(options.DataFolder);
         // One health for both stores: a folder that refuses writes is one outage, told once.

@@ -11,7 +11,8 @@ internal static class GameLauncher
     /// <param name="options">The command line.</param>
     /// <param name="dataFolder">Where preferences, saves and the log live.</param>
     /// <param name="report">Standard output, for the report lines that --report asks for; nothing else goes there.</param>
-    public static KerfGame Build(Engine engine, CommandLineOptions options, string dataFolder, TextWriter report)
+    /// <param name="preparation">The content, begun before the window opened.</param>
+    public static KerfGame Build(Engine engine, CommandLineOptions options, string dataFolder, TextWriter report, GamePreparation? preparation = null)
     {
         // The desktop's own stand-ins go in first; the game fills in the rest.
         ServicePlatform.RegisterDesktop(engine, unattended: options.Headless);
@@ -20,6 +21,7 @@ internal static class GameLauncher
             DataFolder = dataFolder,
             Report = options.Report ? report : null,
             WindowFromCommandLine = options.Windowed || options.Fullscreen,
+            Preparation = preparation,
         });
         if (options.DemoCut)
         {

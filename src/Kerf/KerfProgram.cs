@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Kerf.Game;
 using Kerf.Game.Content;
 using Kerf.Game.Content.Screens;
 using Kerf.Runtime;
@@ -129,6 +130,8 @@ public static class KerfProgram
 
         // Images and clips painted by an earlier run are read back instead of painted again.
         BakeCache.Shared = new BakeCache(BakeCache.PlatformFolder());
+        // The content is read and made on the thread pool while the window and its fonts load.
+        var preparation = GamePreparation.Begin();
         var engine = new Engine(seed);
         using var host = new GameHost(engine, CreateBackend(options));
         // The window opens before the game is built, so the game sees the real screen size.
@@ -139,7 +142,7 @@ public static class KerfProgram
             ShowLoadingScreen(host);
         }
 
-        GameLauncher.Build(engine, options, dataFolder, output);
+        GameLauncher.Build(engine, options, dataFolder, output, preparation);
         if (!host.Backend.CloseRequested)
         {
             host.RunFrame();

@@ -97,11 +97,15 @@ public sealed class GameContent
         content.BonusLevel = definition.BonusLevel?.Level;
         content.Levels.AddRange(definition.Levels.Select(l => l.Level));
         content.MakeMaterials();
+        // The tools and the markers, effects and rivals share nothing with the logs but their looks, so they are
+        // made on other threads beside them; each list is filled by one thread, in its own order.
+        var tools = Task.Run(() => Tools.ToolContent.Load());
+        var markers = Task.Run(content.MakeMarkersAndEffects);
         var templates = new LogTemplateFactory();
         content.MakeLogPacks(definition.LogPacks, content.TreePrefabPacks, templates);
         content.MakeLogPacks(definition.BonusLogPacks, content.BonusTreePrefabPacks, templates);
-        content.MakeMarkersAndEffects();
-        content.MakeTools();
+        markers.GetAwaiter().GetResult();
+        content.AddTools(tools.GetAwaiter().GetResult());
         content.Resources.Register(
             Core.SceneObjectSingleton<SocialSdkManager>.ResourceFolder + nameof(SocialSdkManager),
             Template<SocialSdkManager>("SocialSdkManager").SceneObject);
@@ -167,9 +171,8 @@ public sealed class GameContent
         ScoreReferencePrefab = Competition.RowTemplate;
     }
 
-    private void MakeTools()
+    private void AddTools(Tools.ToolContent tools)
     {
-        var tools = Tools.ToolContent.Load();
         ToolPacks.AddRange(tools.Packs);
         DefaultTools.AddRange(tools.Defaults);
     }

@@ -60,12 +60,20 @@ public static class SceneBuilder
         var environment = stage.AddComponent<EnvironmentController>();
         Logs.PieceGround.Build(scene, stage);
         var singleEnv = Child(scene, "SingleEnv", stage);
+        // Each scenery's template is made from its own seed alone, so they are made on other threads at once;
+        // placing them in the scene stays here, in a fixed order.
+        var wooden = MakeInParallel(() => Sceneries.Meadow(), () => Sceneries.Forest(), () => Sceneries.Lakeside(), () => Sceneries.Arena());
         // One snow texture and one ice serve every frozen template: painted once, at start-up.
         var winter = WinterSurfaces.Paint();
-        var sceneries = BuildSceneries(scene, singleEnv);
-        var frozenSceneries = BuildFrozenSceneries(scene, singleEnv, winter);
-        var arena = BuildArena(scene, singleEnv);
-        var frozenArena = BuildArena(scene, singleEnv, winter);
+        var frozen = MakeInParallel(
+            () => Sceneries.SnowField(winter: winter), () => Sceneries.FrozenLake(winter: winter),
+            () => Sceneries.WinterWood(winter: winter), () => Sceneries.Arena(winter: winter));
+        var woodenTemplates = wooden.GetAwaiter().GetResult();
+        var frozenTemplates = frozen.GetAwaiter().GetResult();
+        var sceneries = PlaceAll(scene, woodenTemplates[..3], singleEnv);
+        var frozenSceneries = PlaceAll(scene, frozenTemplates[..3], singleEnv);
+        var arena = PlaceArena(scene, woodenTemplates[3], singleEnv);
+        var frozenArena = PlaceArena(scene, frozenTemplates[3], singleEnv);
         BuildWorkbench(scene, singleEnv, LogPlacePosition);
         var bossEnv = Child(scene, "BossEnv", stage);
         BuildWorkbench(scene, bossEnv, OpponentLogPlacePosition);
@@ -225,29 +233,16 @@ public static class SceneBuilder
         return placed;
     }
 
-    private static IReadOnlyList<SceneObject> BuildSceneries(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
-    {
-        return
-        [
-            Place(scene, Sceneries.Meadow(), parent, Vector3.Zero),
-            Place(scene, Sceneries.Forest(), parent, Vector3.Zero),
-            Place(scene, Sceneries.Lakeside(), parent, Vector3.Zero),
-        ];
-    }
+    /// <summary>Templates made each on a thread of the pool; the result holds them in the order given.</summary>
+    private static Task<SceneObject[]> MakeInParallel(params Func<SceneObject>[] makers) =>
+        Task.WhenAll(makers.Select(Task.Run));
 
-    private static IReadOnlyList<SceneObject> BuildFrozenSceneries(Kerf.Runtime.Scene.Scene scene, SceneObject parent, WinterSurfaces winter)
-    {
-        return
-        [
-            Place(scene, Sceneries.SnowField(winter: winter), parent, Vector3.Zero),
-            Place(scene, Sceneries.FrozenLake(winter: winter), parent, Vector3.Zero),
-            Place(scene, Sceneries.WinterWood(winter: winter), parent, Vector3.Zero),
-        ];
-    }
+    private static IReadOnlyList<SceneObject> PlaceAll(Kerf.Runtime.Scene.Scene scene, SceneObject[] templates, SceneObject parent) =>
+        templates.Select(template => Place(scene, template, parent, Vector3.Zero)).ToList();
 
-    /// <summary>The tournament arena; given the winter surfaces, its winter dress.</summary>
-    private static SceneObject BuildArena(Kerf.Runtime.Scene.Scene scene, SceneObject parent, WinterSurfaces? winter = null) =>
-        Place(scene, Sceneries.Arena(winter: winter), parent, new Vector3(-2f, 0f, -1.5f));
+    /// <summary>The tournament arena, in its wooden or its winter dress.</summary>
+    private static SceneObject PlaceArena(Kerf.Runtime.Scene.Scene scene, SceneObject template, SceneObject parent) =>
+        Place(scene, template, parent, new Vector3(-2f, 0f, -1.5f));
 
     private static void BuildWorkbench(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Vector3 cutPoint)
     {

@@ -148,8 +148,10 @@ public sealed class CatalogueTests
         Assert.True(content.BonusLevel!.BonusLevel);
     }
 
-    [Fact]
-    public void The_game_refuses_to_start_on_a_broken_catalogue_before_it_touches_the_data_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_refuses_to_start_on_a_broken_catalogue_before_it_touches_the_data_folder(bool readAhead)
     {
         var folder = GameDriver.CreateDataFolder();
         try
@@ -158,8 +160,11 @@ public sealed class CatalogueTests
             File.WriteAllText(file, Complete.Replace("\"mechanics\": \"SWIPE\"", "\"mechanics\": \"TAP\""));
             var dataFolder = Path.Combine(folder, "data");
 
+            // Read ahead, as the program does while its window opens, the problem comes out of the build all the same.
+            var preparation = readAhead ? GamePreparation.Begin(file) : null;
+
             var error = Assert.Throws<ContentException>(() =>
-                KerfGame.Build(new Kerf.Runtime.Engine(), new GameOptions { DataFolder = dataFolder, CatalogueFile = file }));
+                KerfGame.Build(new Kerf.Runtime.Engine(), new GameOptions { DataFolder = dataFolder, CatalogueFile = file, Preparation = preparation }));
 
             Assert.Contains("levels.json:6:60: \"mechanics\" of level \"marked\" is \"TAP\"", error.Message);
             Assert.Contains("the game cannot start", error.Message);
