@@ -6,8 +6,8 @@ using Kerf.Runtime.Scene;
 namespace Kerf.Game.Logs;
 
 /// <summary>
-/// A cut-off piece is a copy of the whole log, collider included. Once the piece has been given a body to fall
-/// with, its box is fitted to the mesh it kept, so it lands and tumbles in its own shape. The log still being cut
+/// A cut-off piece is a copy of the whole log, collider included. Once the piece's body is switched on for it to
+/// fall with, its box is fitted to the mesh it kept, so it lands and tumbles in its own shape. The log still being cut
 /// keeps its full box: the tool's trigger must go on touching it at the blade while the mesh is split there.
 /// </summary>
 public sealed class CutPieceCollider : Component
@@ -16,7 +16,7 @@ public sealed class CutPieceCollider : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_fitted || GetComponent<Rigidbody>() is null)
+        if (_fitted || GetComponent<Rigidbody>() is not { Enabled: true })
         {
             return;
         }
@@ -24,6 +24,9 @@ public sealed class CutPieceCollider : Component
         _fitted = true;
         Fit(SceneObject);
     }
+
+    /// <summary>A kept piece used again is fitted again once it falls.</summary>
+    public void Rearm() => _fitted = false;
 
     /// <summary>Sets the object's box to the bounds of its first drawn mesh, in the object's own space.</summary>
     public static void Fit(SceneObject target)

@@ -13,7 +13,8 @@ namespace Kerf.Game.Player;
 /// <summary>
 /// The visible cut, on the blade of every tool. At first contact the log is sliced by two planes a kerf apart around
 /// the blade (the blade's up points back along the log, to -x): the remaining log on the positive side of the first,
-/// a thin slab between them, and the piece beyond the second. While the tool stays in the log, the slab's clipping
+/// a thin slab between them, and the piece beyond the second. The slab and the piece are taken from the scene's
+/// <see cref="CutPiecePool"/> when it keeps one, and go back to it when they are done with. While the tool stays in the log, the slab's clipping
 /// material hides what lies behind the blade's leading edge, so the kerf opens as the blade advances; the plane only
 /// ever moves one way during a cut. When the tool leaves, the slab goes at once and the piece falls away, tumbles and
 /// is removed a little later.
@@ -68,6 +69,10 @@ public sealed class BladeController : Component
     [Authored] internal ParticleEmitter? _pieceLandedPuff;
 
     private TreeController? _cutLog;
+    private CutPiecePool? _pool;
+    private Action<SliceResult>? _onFirstCut;
+    private Action<SliceResult>? _onSecondCut;
+    private Material[]? _remainingMaterials;
 
     /// <summary>Set to <see cref="CutDirection.Down"/> at every game start.</summary>
     public CutDirection CutDirection { get; set; }
@@ -118,7 +123,8 @@ public sealed class BladeController : Component
         }
 
         _cutLog = treeController;
-        slicer.Slice(Transform.Position - Right * _xCutOffset, Transform.Up, ObjectSlicer.NextSliceId(), OnFirstCutResult);
+        slicer.CopySource = Pool;
+        slicer.Slice(Transform.Position - Right * _xCutOffset, Transform.Up, ObjectSlicer.NextSliceId(), _onFirstCut ??= OnFirstCutResult);
         _cutLog = null;
 
         // The clipping material still holds the last cut's plane: place it at the edge now, before the slab is drawn.
@@ -162,7 +168,13 @@ public sealed class BladeController : Component
 
         if (_cupHide && _mainMaterial is not null && _mainPart?.GetComponentInChildren<MeshRenderer>() is { } remaining)
         {
-            remaining.Materials = [_mainMaterial, _mainMaterial];
+            // Material arrays are replaced, never written into, so every remaining log may share this one.
+            if (_remainingMaterials is null || _remainingMaterials[0] != _mainMaterial)
+            {
+                _remainingMaterials = [_mainMaterial, _mainMaterial];
+            }
+
+            remaining.Materials = _remainingMaterials;
         }
 
         _isCutStarted = false;
@@ -178,7 +190,7 @@ public sealed class BladeController : Component
 
         if (_lastHiddenCutPiece is { IsDestroyed: false } slab)
         {
-            slab.Scene?.Destroy(slab);
+            Pool.Retire(slab);
         }
     }
 
@@ -218,7 +230,8 @@ public sealed class BladeController : Component
     {
         foreach (var leftover in new[] { _lastCutPiece, _lastHiddenCutPiece })
         {
-            if (leftover is { IsDestroyed: false })
+            // A piece already back in the pool is left there.
+            if (leftover is { IsDestroyed: false, ActiveSelf: true })
             {
                 leftover.Scene?.Destroy(leftover);
             }
@@ -247,6 +260,11 @@ public sealed class BladeController : Component
             slicer.DefaultCutFaceMaterial = _cutPieceMaterialCap;
         }
 
+        if (slicer is not null)
+        {
+            slicer.CopySource = Pool;
+        }
+
         foreach (var child in _children)
         {
             child.Position += Right * ChildNudge;
@@ -260,7 +278,7 @@ public sealed class BladeController : Component
             return;
         }
 
-        slicer.Slice(Transform.Position + Right * _xCutOffset, Transform.Up, ObjectSlicer.NextSliceId(), OnSecondCutResult);
+        slicer.Slice(Transform.Position + Right * _xCutOffset, Transform.Up, ObjectSlicer.NextSliceId(), _onSecondCut ??= OnSecondCutResult);
     }
 
     internal void OnSecondCutResult(SliceResult result)
@@ -283,7 +301,19 @@ public sealed class BladeController : Component
     private void ReleasePiece(SceneObject piece)
     {
         SetLayer(piece.Transform, CutPieceLayer);
-        var body = piece.AddComponent<Rigidbody>();
+        var body = piece.GetComponent<Rigidbody>();
+        if (body is null)
+        {
+            body = piece.AddComponent<Rigidbody>();
+        }
+        else
+        {
+            // A kept piece falls again from rest, as a new body would.
+            body.Sleep();
+            body.WakeUp();
+            body.Enabled = true;
+        }
+
         body.AddForce(_pieceStartForce, ForceMode.Impulse);
         if (_pieceStartSpin != Vector3.Zero)
         {
@@ -291,9 +321,12 @@ public sealed class BladeController : Component
         }
 
         piece.Transform.SetParent(null, worldPositionStays: true);
-        var landing = piece.AddComponent<CutPieceLanding>();
-        landing.Begin(_destroyPieceDelay, _pieceLandedSound, _pieceLandedPuff);
+        var landing = piece.GetComponent<CutPieceLanding>() ?? piece.AddComponent<CutPieceLanding>();
+        landing.Begin(_destroyPieceDelay, _pieceLandedSound, _pieceLandedPuff, Pool);
     }
+
+    /// <summary>The scene's kept pieces: the slicer takes its copies from there and done pieces go back.</summary>
+    private CutPiecePool Pool => _pool is { IsDestroyed: false } ? _pool : _pool = CutPiecePool.Of(SceneObject.Scene!);
 
     private static void SetLayer(Transform transform, int layer)
     {

@@ -16,7 +16,9 @@ namespace Kerf.Runtime.Slicing;
 /// A part wholly on one side stays as it is on that side's object and is switched off (its renderer and its
 /// <see cref="Sliceable"/> disabled) on the other; switched-off parts take no part in later slices. When the plane
 /// misses every part, no clone is made: the original is the result on the side it lies on and the other side is null.
-/// Components destroyed on the original earlier in the frame are destroyed on the clone as well.
+/// Components destroyed on the original earlier in the frame are destroyed on the clone as well. A
+/// <see cref="CopySource"/> may supply the clone instead, so a game that keeps its finished pieces cuts without
+/// making new objects.
 /// </summary>
 public sealed class ObjectSlicer : Component
 {
@@ -44,6 +46,12 @@ public sealed class ObjectSlicer : Component
         get => _defaultCutFaceMaterial ?? BuiltInCutFaceMaterial;
         set => _defaultCutFaceMaterial = value;
     }
+
+    /// <summary>
+    /// Gives the copy that takes the negative side, so a game can hand back pieces it keeps instead of copying the
+    /// original again; when unset or when it has none, the original is copied with Instantiate. Not copied to clones.
+    /// </summary>
+    public ISliceCopySource? CopySource { get; set; }
 
     /// <summary>The last identifier handed out: a change between two frames means something was sliced.</summary>
     public static int LastSliceId => Volatile.Read(ref _lastSliceId);
@@ -108,7 +116,7 @@ public sealed class ObjectSlicer : Component
         }
 
         // The clone is taken before the original's meshes change, so parts wholly on the negative side keep theirs.
-        var clone = scene.Instantiate(SceneObject, Transform.Parent);
+        var clone = CopySource?.CopyOf(SceneObject, Transform.Parent) ?? scene.Instantiate(SceneObject, Transform.Parent);
         _cloneParts.Clear();
         clone.GetComponentsInChildren(_cloneParts, includeInactive: true);
         if (_cloneParts.Count != _parts.Count)

@@ -114,7 +114,7 @@ public sealed class BladeCutTests
 
         Assert.Equal(BladeController.CutPieceLayer, piece.Layer);
         Assert.Null(piece.Transform.Parent);
-        Assert.True(slab.IsDestroyed);
+        Assert.False(slab.IsActiveInHierarchy);
         Assert.Equal(1, f.Completed);
         if (material == TreeMaterialType.TRANSPARENT_ICE)
         {
@@ -128,7 +128,59 @@ public sealed class BladeCutTests
         Assert.True(piece.GetComponent<CutPieceLanding>()!.Landings > 0);
         Assert.True(piece.Transform.Position.Y < 0.5f);
         f.World.RunSeconds(0.6f);
-        Assert.True(piece.IsDestroyed);
+        Assert.False(piece.IsActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_later_cut_takes_its_slab_and_piece_from_the_pieces_kept_and_they_look_and_fall_as_fresh_copies()
+    {
+        using var f = new ToolFixture(sliceableLog: true);
+        f.Tool.Play();
+        f.MoveTo(f.Bite);
+        f.MoveTo(f.Deep);
+        var kept = new[] { f.Blade.LastHiddenCutPiece!, f.Blade.LastCutPiece! };
+        f.Hold(f.Below);
+        RunUntilReleased(f, kept[1]);
+        f.World.RunSeconds(2.2f);
+        Assert.All(kept, p => Assert.False(p.IsActiveInHierarchy));
+
+        // The log comes on past the blade again, and the saw comes back down into it.
+        f.Log.Transform.Position += new Vector3(0.3f, 0f, 0f);
+        f.Chainsaw.ProcessAnimationCallBack();
+        f.MoveTo(f.Above);
+        f.MoveTo(f.Bite);
+
+        var blade = f.Blade;
+        var slab = blade.LastHiddenCutPiece!;
+        var piece = blade.LastCutPiece!;
+        Assert.Equal(kept.ToHashSet(), new[] { slab, piece }.ToHashSet());
+        foreach (var part in new[] { slab, piece })
+        {
+            Assert.True(part.IsActiveInHierarchy);
+            Assert.Same(f.Log.Transform.Parent, part.Transform.Parent);
+            Assert.Equal(f.Log.SceneObject.Layer, part.Layer);
+            Assert.Equal(f.Log.Transform.LocalScale, part.Transform.LocalScale);
+            Assert.False(part.GetComponent<Rigidbody>() is { Enabled: true });
+            Assert.Null(part.GetComponent<TreeController>());
+        }
+
+        var (slabMin, slabMax) = WorldXRange(slab);
+        Assert.Equal(-blade.XCutOffset, slabMin, 2);
+        Assert.Equal(blade.XCutOffset, slabMax, 2);
+        Assert.Equal(blade.XCutOffset, WorldXRange(piece).Min, 2);
+        Assert.Equal([f.Look.Hide, f.Look.Cap], slab.GetComponentInChildren<MeshRenderer>()!.Materials);
+        Assert.Equal([f.Look.Main, f.Look.Cap], piece.GetComponentInChildren<MeshRenderer>()!.Materials);
+
+        f.MoveTo(f.Deep);
+        f.Hold(f.Below);
+        var body = RunUntilReleased(f, piece);
+        Assert.True(body.Velocity.X > 0.3f && body.Velocity.Z < -0.8f, $"velocity {body.Velocity}");
+        Assert.Equal(0, piece.GetComponent<CutPieceLanding>()!.Landings);
+        f.World.RunSeconds(1.5f);
+        Assert.True(piece.GetComponent<CutPieceLanding>()!.Landings > 0);
+        Assert.True(piece.Transform.Position.Y < 0.5f);
+        f.World.RunSeconds(0.6f);
+        Assert.False(piece.IsActiveInHierarchy);
     }
 
     [Fact]
@@ -162,12 +214,12 @@ public sealed class BladeCutTests
 
     private static Rigidbody RunUntilReleased(ToolFixture f, SceneObject piece)
     {
-        for (var i = 0; i < 10 && piece.GetComponent<Rigidbody>() is null; i++)
+        for (var i = 0; i < 10 && piece.GetComponent<Rigidbody>() is not { Enabled: true }; i++)
         {
             f.Steps(1);
         }
 
-        return piece.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("the piece was never released");
+        return piece.GetComponent<Rigidbody>() is { Enabled: true } body ? body : throw new InvalidOperationException("the piece was never released");
     }
 
     private static bool Hides(Material material, Vector3 point) =>

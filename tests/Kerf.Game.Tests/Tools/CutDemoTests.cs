@@ -20,11 +20,11 @@ public sealed class CutDemoTests
         Assert.True(demo.Tool.Trash!.CurrentParticle!.IsPlaying);
 
         game.RunUntil(() => demo.PiecesCut == 1, what: "the first piece");
-        Assert.True(slab.IsDestroyed);
+        Assert.False(slab.IsActiveInHierarchy);
         Assert.NotNull(piece.GetComponent<Rigidbody>());
 
+        game.RunUntil(() => !piece.IsActiveInHierarchy, what: "the first piece cleared away");
         game.RunUntil(() => demo.PiecesCut == 3, what: "three pieces");
-        Assert.True(piece.IsDestroyed);
         Assert.Empty(game.ErrorLines);
     }
 }

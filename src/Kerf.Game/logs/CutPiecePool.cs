@@ -1,0 +1,173 @@
+using Kerf.Game.Player;
+using Kerf.Runtime.Audio;
+using Kerf.Runtime.Physics;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scene;
+using Kerf.Runtime.Slicing;
+
+namespace Kerf.Game.Logs;
+
+/// <summary>
+/// Keeps the pieces cuts leave behind once they are done with (the slab when the blade leaves the log, a fallen piece
+/// when it is removed), switched off under its own object, and gives them back to the slicer as the copy of a later
+/// cut, made to match the log being cut. So once a few pieces are kept, a cut makes no new objects.
+///
+/// Only plain logs take part: a root with its controller, slicer, box and the piece's own parts, and one mesh child
+/// with its renderer and sliceable part. Anything else (a log carrying items) is still copied whole by the slicer, and
+/// its pieces are destroyed when done.
+/// </summary>
+public sealed class CutPiecePool : Component, ISliceCopySource
+{
+    /// <summary>Pieces kept at most; a few are in use at once, the rest are destroyed when done.</summary>
+    public const int MaxKept = 16;
+
+    private readonly Stack<SceneObject> _kept = new(MaxKept);
+
+    /// <summary>Pieces waiting to be used again.</summary>
+    public int KeptCount => _kept.Count;
+
+    /// <summary>The scene's pool, made on first use.</summary>
+    public static CutPiecePool Of(Scene scene) =>
+        scene.FindFirst<CutPiecePool>() ?? scene.CreateObject("Cut pieces").AddComponent<CutPiecePool>();
+
+    public SceneObject? CopyOf(SceneObject original, Transform? parent)
+    {
+        if (!IsPlain(original))
+        {
+            return null;
+        }
+
+        while (_kept.Count > 0)
+        {
+            var piece = _kept.Pop();
+            if (piece.IsDestroyed || piece.Scene != original.Scene || !IsPlain(piece))
+            {
+                continue;
+            }
+
+            Match(piece, original, parent);
+            return piece;
+        }
+
+        return null;
+    }
+
+    /// <summary>Takes a piece that is done with: kept when it can be used again, destroyed otherwise.</summary>
+    public void Retire(SceneObject piece)
+    {
+        if (piece.IsDestroyed)
+        {
+            return;
+        }
+
+        if (_kept.Count >= MaxKept || piece.Scene != SceneObject.Scene || IsDestroyed || !IsPlain(piece) || piece.GetComponent<TreeController>() is not null)
+        {
+            piece.Scene?.Destroy(piece);
+            return;
+        }
+
+        piece.SetActive(false);
+        if (piece.GetComponent<CutPieceLanding>() is { } landing)
+        {
+            landing.Enabled = false;
+        }
+
+        if (piece.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Enabled = false;
+        }
+
+        piece.Transform.SetParent(Transform, worldPositionStays: false);
+        _kept.Push(piece);
+    }
+
+    /// <summary>A root with only a log's or a piece's parts, and one mesh child with a renderer and a sliceable part.</summary>
+    private static bool IsPlain(SceneObject root)
+    {
+        if (root.Transform.ChildCount != 1 || root.GetComponent<ObjectSlicer>() is null || root.GetComponent<BoxCollider>() is null)
+        {
+            return false;
+        }
+
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsDestroyed && component is not (TreeController or ObjectSlicer or BoxCollider
+                    or CutPieceCollider or Rigidbody or CutPieceLanding or AudioSource))
+            {
+                return false;
+            }
+        }
+
+        var mesh = root.Transform.GetChild(0).SceneObject;
+        if (mesh.Transform.ChildCount != 0 || mesh.GetComponent<MeshRenderer>() is null || mesh.GetComponent<Sliceable>() is null)
+        {
+            return false;
+        }
+
+        var parts = mesh.Components;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (!parts[i].IsDestroyed && parts[i] is not (MeshRenderer or Sliceable))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Makes a kept piece what a fresh copy of the original would be, then switches it on where the copy would go.</summary>
+    private static void Match(SceneObject piece, SceneObject original, Transform? parent)
+    {
+        piece.Name = original.Name;
+        piece.Layer = original.Layer;
+        piece.Transform.SetParent(parent, worldPositionStays: false);
+        CopyPose(original.Transform, piece.Transform);
+
+        var box = piece.GetComponent<BoxCollider>()!;
+        var originalBox = original.GetComponent<BoxCollider>()!;
+        box.IsTrigger = originalBox.IsTrigger;
+        box.Center = originalBox.Center;
+        box.Size = originalBox.Size;
+        box.Enabled = originalBox.Enabled;
+
+        var slicer = piece.GetComponent<ObjectSlicer>()!;
+        var originalSlicer = original.GetComponent<ObjectSlicer>()!;
+        slicer.DefaultCutFaceMaterial = originalSlicer.DefaultCutFaceMaterial;
+        slicer.Enabled = originalSlicer.Enabled;
+
+        piece.GetComponent<CutPieceCollider>()?.Rearm();
+
+        var mesh = piece.Transform.GetChild(0).SceneObject;
+        var originalMesh = original.Transform.GetChild(0).SceneObject;
+        mesh.Name = originalMesh.Name;
+        mesh.Layer = originalMesh.Layer;
+        CopyPose(originalMesh.Transform, mesh.Transform);
+        mesh.SetActive(originalMesh.ActiveSelf);
+
+        var renderer = mesh.GetComponent<MeshRenderer>()!;
+        var originalRenderer = originalMesh.GetComponent<MeshRenderer>()!;
+        renderer.Mesh = originalRenderer.Mesh;
+        // Material arrays are only ever replaced, never written into, so the piece may share the original's.
+        renderer.Materials = originalRenderer.Materials;
+        renderer.Enabled = originalRenderer.Enabled;
+
+        var part = mesh.GetComponent<Sliceable>()!;
+        var originalPart = originalMesh.GetComponent<Sliceable>()!;
+        part.SurfaceMaterial = originalPart.SurfaceMaterial;
+        part.CutFaceMaterial = originalPart.CutFaceMaterial;
+        part.CapUvs = originalPart.CapUvs;
+        part.Enabled = originalPart.Enabled;
+
+        piece.SetActive(true);
+    }
+
+    private static void CopyPose(Transform from, Transform to)
+    {
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
+    }
+}
