@@ -155,6 +155,45 @@ public sealed class ObjectSlicerTests
         Assert.Equal(new[] { "bark", expected }, clonePart.Renderer!.Materials.Select(m => m.Name));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_source_hands_over_the_object_for_the_negative_side_or_leaves_the_copy_to_the_slicer(bool hasOne)
+    {
+        var (log, _) = MakeLog(rotated: false);
+        var kept = _engine.Scene.CreateObject("kept");
+        AddPart(kept, "wood", Vector3.Zero, TestShapes.Log());
+        var source = new FixedCopySource(hasOne ? kept : null);
+        var slicer = log.GetComponent<ObjectSlicer>()!;
+        slicer.CopySource = source;
+
+        var result = slicer.Slice(log.Transform.Position, Vector3.UnitX);
+
+        Assert.Same(log, source.AskedFor);
+        var negative = result.Negative!;
+        Assert.Equal(hasOne, negative == kept);
+        Assert.NotSame(log, negative);
+        var cutMesh = Parts(negative).Single().Renderer!.Mesh!;
+        Assert.All(cutMesh.Positions, p => Assert.True(negative.Transform.TransformPoint(p).X < log.Transform.Position.X + 1e-4f));
+    }
+
+    private sealed class FixedCopySource(SceneObject? copy) : ISliceCopySource
+    {
+        public SceneObject? AskedFor { get; private set; }
+
+        public SceneObject? CopyOf(SceneObject original, Transform? parent)
+        {
+            AskedFor = original;
+            if (copy is not null)
+            {
+                copy.Transform.SetParent(parent, worldPositionStays: false);
+                copy.Transform.LocalPosition = original.Transform.LocalPosition;
+            }
+
+            return copy;
+        }
+    }
+
     private (SceneObject Log, SceneObject Part) MakeLog(bool rotated = true)
     {
         var log = _engine.Scene.CreateObject("log");
