@@ -4,7 +4,7 @@ namespace Kerf.Runtime.Audio;
 /// A state-variable filter (trapezoidal form, stable at any cutoff) giving low, band and high pass at once.
 /// The cutoff may change every sample for sweeps.
 /// </summary>
-internal struct SynthFilter
+public struct SynthFilter
 {
     private float _ic1;
     private float _ic2;

@@ -1,7 +1,7 @@
 namespace Kerf.Runtime.Audio;
 
 /// <summary>White noise from a fixed seed, the same on every machine and run.</summary>
-internal struct SynthNoise
+public struct SynthNoise
 {
     private uint _state;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerf.Game.Content.Services;
 using Kerf.Game.Content.Tools;
 using Kerf.Game.Player;
 using Kerf.Runtime.Physics;
@@ -13,7 +14,7 @@ public sealed class ChainsawContactTests
     public void The_first_contact_starts_one_cut_with_the_working_sound_and_sawdust()
     {
         using var f = new ToolFixture();
-        Assert.Same(ToolSounds.ChainsawIdle, f.Tool.AudioSource!.Clip);
+        Assert.Same(SoundCatalogue.ChainsawIdle, f.Tool.AudioSource!.Clip);
         Assert.True(f.Tool.AudioSource.IsPlaying);
 
         f.Tool.Play();
@@ -22,7 +23,7 @@ public sealed class ChainsawContactTests
         Assert.Same(f.Log, f.Tool.TreeController);
         Assert.Equal(1, f.Processed);
         Assert.True(f.Blade.IsCutStarted);
-        Assert.Same(ToolSounds.ChainsawLoad, f.Tool.AudioSource.Clip);
+        Assert.Same(SoundCatalogue.ChainsawLoad, f.Tool.AudioSource.Clip);
         Assert.True(f.Tool.Trash!.CurrentParticle!.IsPlaying);
         f.MoveTo(f.Half);
         Assert.Equal(1, f.Processed);
@@ -65,7 +66,7 @@ public sealed class ChainsawContactTests
 
         Assert.Equal(pulses, f.Pulses);
         Assert.False(trash.CurrentParticle!.IsPlaying);
-        Assert.Same(ToolSounds.ChainsawIdle, f.Tool.AudioSource!.Clip);
+        Assert.Same(SoundCatalogue.ChainsawIdle, f.Tool.AudioSource!.Clip);
         Assert.Same(f.Log, f.Tool.TreeController);
         Assert.False(f.Tool.IsInProgress);
         Assert.Equal(trash.Transform.Position, f.Chainsaw.MinPos);
@@ -147,7 +148,7 @@ public sealed class ChainsawContactTests
         Assert.False(f.Blade.IsCutStarted);
         Assert.False(f.Tool.Collider!.Enabled);
         Assert.False(f.Tool.IsInProgress);
-        Assert.Same(ToolSounds.ChainsawIdle, f.Tool.AudioSource!.Clip);
+        Assert.Same(SoundCatalogue.ChainsawIdle, f.Tool.AudioSource!.Clip);
 
         // The stroke comes back up through the log with the trigger off: nothing starts.
         f.MoveTo(f.Half);

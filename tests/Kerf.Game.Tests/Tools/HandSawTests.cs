@@ -32,7 +32,7 @@ public sealed class HandSawTests
 
         f.MoveTo(f.Bite);
         f.Tool.Play();
-        Assert.Same(Kerf.Game.Content.Tools.ToolSounds.HandSawStroke, audio.Clip);
+        Assert.Same(Kerf.Game.Content.Services.SoundCatalogue.HandSawStroke, audio.Clip);
         Assert.True(audio.IsPlaying);
         Assert.Equal(1, f.Processed);
         Assert.True(f.Blade.IsCutStarted);

@@ -4,52 +4,42 @@ namespace Kerf.Runtime.Tests.Audio;
 
 public sealed class ClipSynthTests
 {
-    public static TheoryData<string, float, bool> Clips() => new()
-    {
-        { "chainsaw-idle", 2f, true },
-        { "chainsaw-load", 1f, true },
-        { "shredder-grind", 1f, true },
-        { "wood-shred", 1f, true },
-        { "hand-saw-stroke", 0.5f, false },
-        { "wood-knock", 0.45f, false },
-        { "ui-click", 0.06f, false },
-        { "win-jingle", 0.95f, false },
-        { "lose-jingle", 1.15f, false },
-        { "coin-clink", 0.45f, false },
-    };
-
     [Theory]
-    [MemberData(nameof(Clips))]
-    public void A_clip_has_its_length_stays_within_full_scale_joins_cleanly_and_never_varies(string name, float seconds, bool loops)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Finish_scales_a_clip_to_its_peak_and_lets_only_a_one_shot_fade_to_silence_at_both_ends(bool looping)
     {
-        var clip = Make(name);
-        var samples = clip.Samples;
+        var samples = new float[ClipSynth.SamplesFor(0.2f)];
+        Array.Fill(samples, 0.25f);
+        samples[samples.Length / 2] = -0.5f;
 
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(ClipSynth.SampleRate, clip.SampleRate);
-        Assert.Equal((int)MathF.Round(seconds * ClipSynth.SampleRate), clip.SampleCount);
-        var peak = 0f;
-        foreach (var sample in samples)
-        {
-            Assert.InRange(sample, -1f, 1f);
-            peak = MathF.Max(peak, MathF.Abs(sample));
-        }
+        var clip = ClipSynth.Finish("test", samples, 0.8f, looping);
 
-        Assert.InRange(peak, 0.4f, 0.95f);
+        Assert.Equal(-0.8f, clip.Samples[samples.Length / 2], 5);
+        Assert.Equal(0.4f, clip.Samples[samples.Length / 4], 5);
+        Assert.Equal(looping ? 0.4f : 0f, clip.Samples[0], 5);
+        Assert.Equal(looping ? 0.4f : 0f, clip.Samples[^1], 5);
+    }
 
-        if (loops)
-        {
-            // Across the loop point the wave moves no more than it typically does from one sample to the next.
-            var seam = MathF.Abs(samples[0] - samples[^1]);
-            Assert.True(seam <= 4f * MedianStep(samples), $"{name}: jump of {seam} at the loop point");
-        }
-        else
-        {
-            Assert.Equal(0f, samples[0], 3);
-            Assert.Equal(0f, samples[^1], 3);
-        }
+    [Fact]
+    public void A_silent_buffer_finishes_silent_rather_than_dividing_by_its_zero_peak()
+    {
+        var clip = ClipSynth.Finish("silence", new float[100], 0.8f, looping: true);
 
-        Assert.True(samples.SequenceEqual(Make(name).Samples), $"{name} differs between two makings");
+        Assert.All(clip.Samples.ToArray(), sample => Assert.Equal(0f, sample));
+    }
+
+    [Fact]
+    public void Notes_and_strikes_sound_from_their_start_and_stop_at_the_end_of_the_buffer()
+    {
+        var samples = new float[ClipSynth.SamplesFor(0.5f)];
+
+        ClipSynth.Note(samples, 0.25f, 1f, 440f, 440f, 4f, bright: true);
+        ClipSynth.Strike(samples, 0.4f, 2000f, 1f);
+
+        var first = Array.FindIndex(samples, s => s != 0f);
+        Assert.InRange(first, ClipSynth.SamplesFor(0.25f), ClipSynth.SamplesFor(0.25f) + 1);
+        Assert.NotEqual(0f, samples[^1]);
     }
 
     [Fact]
@@ -71,31 +61,4 @@ public sealed class ClipSynthTests
     {
         Assert.ThrowsAny<ArgumentException>(() => AudioClip.FromSamples("bad", new float[count], sampleRate));
     }
-
-    private static float MedianStep(ReadOnlySpan<float> samples)
-    {
-        var steps = new float[samples.Length - 1];
-        for (var i = 0; i < steps.Length; i++)
-        {
-            steps[i] = MathF.Abs(samples[i + 1] - samples[i]);
-        }
-
-        Array.Sort(steps);
-        return steps[steps.Length / 2];
-    }
-
-    private static AudioClip Make(string name) => name switch
-    {
-        "chainsaw-idle" => ClipSynth.ChainsawIdle(),
-        "chainsaw-load" => ClipSynth.ChainsawLoad(),
-        "shredder-grind" => ClipSynth.ShredderGrind(),
-        "wood-shred" => ClipSynth.WoodShred(),
-        "hand-saw-stroke" => ClipSynth.HandSawStroke(),
-        "wood-knock" => ClipSynth.WoodKnock(),
-        "ui-click" => ClipSynth.UiClick(),
-        "win-jingle" => ClipSynth.WinJingle(),
-        "lose-jingle" => ClipSynth.LoseJingle(),
-        "coin-clink" => ClipSynth.CoinClink(),
-        _ => throw new ArgumentException(name),
-    };
 }

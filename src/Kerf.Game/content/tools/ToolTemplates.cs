@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Content.Services;
 using Kerf.Game.Economy;
 using Kerf.Game.Player;
 using Kerf.Runtime.Audio;
@@ -44,7 +45,7 @@ public static class ToolTemplates
         blade._bottomBorder = Find(bladeObject, ToolModels.BladeLowerEdgeName).Transform;
         blade._xCutOffset = info.BladeThickness / 2f + KerfClearance;
         blade._pieceStartSpin = PieceSpin;
-        blade._pieceLandedSound = ToolSounds.PieceLanded;
+        blade._pieceLandedSound = SoundCatalogue.PieceLanded;
         blade._pieceLandedPuff = landingPuff;
 
         controller._cutter = blade;
@@ -55,8 +56,8 @@ public static class ToolTemplates
         controller._collider = trigger;
         if (controller is ChainsawController chainsaw)
         {
-            chainsaw._default = ToolSounds.ChainsawIdle;
-            chainsaw._works = ToolSounds.ChainsawLoad;
+            chainsaw._default = SoundCatalogue.ChainsawIdle;
+            chainsaw._works = SoundCatalogue.ChainsawLoad;
             var smoke = ParticlePresets.Smoke();
             smoke.SimulationSpace = ParticleSimulationSpace.World;
             smoke.Transform.SetParent(Find(root, ToolModels.ExhaustPlaceName).Transform, worldPositionStays: false);
@@ -66,7 +67,7 @@ public static class ToolTemplates
         {
             // A hand saw has no engine: silent at rest, one rasp per stroke in the wood.
             saw._default = null;
-            saw._works = ToolSounds.HandSawStroke;
+            saw._works = SoundCatalogue.HandSawStroke;
             saw._moveController = root.AddComponent<SawMoveController>();
         }
 

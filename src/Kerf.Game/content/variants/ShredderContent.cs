@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
+using Kerf.Game.Content.Services;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Particles;
@@ -70,11 +71,11 @@ public static class ShredderContent
         logTrigger.Size = new Vector3(LogRadius * 1.6f, height, LogRadius * 1.6f);
         logTrigger.Center = new Vector3(0f, lowest + height * 0.5f, 0f);
         var razorSound = log.AddComponent<AudioSource>();
-        razorSound.Clip = ClipSynth.ShredderGrind();
+        razorSound.Clip = SoundCatalogue.ShredderGrind;
         razorSound.Loop = true;
         razorSound.Volume = 0.5f;
         var treeSound = scene.CreateObject("TreeSound", log.Transform).AddComponent<AudioSource>();
-        treeSound.Clip = ClipSynth.WoodShred();
+        treeSound.Clip = SoundCatalogue.WoodShred;
         treeSound.Loop = true;
 
         var material = new Material("shredder log") { Color = Color.White };
