@@ -119,34 +119,6 @@ public static class SpriteFactory
             color ?? Color.White);
     }
 
-    /// <summary>A coin: a disc with a darker rim, a lighter face and an engraved inner ring.</summary>
-    public static Texture Coin(int diameter, Color face, Color rim)
-    {
-        var r = diameter * 0.5f;
-        var texture = new Texture($"coin {diameter}", diameter, diameter) { Repeat = false, Smooth = true };
-        var rimWidth = r * 0.16f;
-        var engraved = r * 0.62f;
-        var light = Color.Lerp(face, Color.White, 0.35f);
-        for (var y = 0; y < diameter; y++)
-        {
-            for (var x = 0; x < diameter; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f) - new Vector2(r);
-                var distance = p.Length();
-                var alpha = Coverage(distance - r);
-                var onFace = Coverage(distance - (r - rimWidth));
-                var shine = Math.Clamp(-(p.X + p.Y) / (2f * r) + 0.3f, 0f, 1f) * 0.6f;
-                var color = Color.Lerp(rim, Color.Lerp(face, light, shine), onFace);
-                var groove = Coverage(MathF.Abs(distance - engraved) - r * 0.035f);
-                color = Color.Lerp(color, rim, groove * 0.8f);
-                texture.SetPixel(x, y, color.WithAlpha(alpha));
-            }
-        }
-
-        texture.MarkChanged();
-        return texture;
-    }
-
     private static Texture Paint(string name, int width, int height, Func<Vector2, float> alphaAt, Color color)
     {
         var texture = new Texture(name, width, height) { Repeat = false, Smooth = true };
@@ -163,8 +135,8 @@ public static class SpriteFactory
         return texture;
     }
 
-    /// <summary>Share of a pixel inside a shape from the signed distance to its edge, in pixels.</summary>
-    private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
+    /// <summary>Share of a pixel inside a shape from the signed distance to its edge, in pixels: a one-pixel soft edge.</summary>
+    public static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
 
     private static float RoundedBox(Vector2 p, Vector2 half, float radius)
     {

@@ -18,8 +18,6 @@ public sealed class SpriteFactoryTests
         { "arrow shaft", () => SpriteFactory.Arrow(64), 32, 32, true },
         { "arrow corner", () => SpriteFactory.Arrow(64), 2, 2, false },
         { "check corner", () => SpriteFactory.CheckMark(64), 2, 2, false },
-        { "coin face", () => SpriteFactory.Coin(64, Color.FromHex("#FFCC33"), Color.FromHex("#D99100")), 32, 32, true },
-        { "coin corner", () => SpriteFactory.Coin(64, Color.FromHex("#FFCC33"), Color.FromHex("#D99100")), 0, 63, false },
     };
 
     [Theory]

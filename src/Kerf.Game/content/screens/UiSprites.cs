@@ -25,7 +25,7 @@ public sealed class UiSprites
     public UiSprites()
     {
         Shadow = Baked("ui Shadow", () => SpriteFactory.SoftShadow(160, 160, 32f, ShadowBlur, opacity: 0.42f));
-        Coin = Baked("ui Coin", () => SpriteFactory.Coin(128, Palette.CoinGold, Color.FromHex("#D98A0B")));
+        Coin = Baked("ui Coin", () => CoinSprite.Paint(128, Palette.CoinGold, Color.FromHex("#D98A0B")));
         Hand = Baked("ui Hand", () => PaintHand(256));
         Play = Baked("ui Play", () => PaintPlay(96));
         Check = Baked("ui Check", () => SpriteFactory.CheckMark(128));
