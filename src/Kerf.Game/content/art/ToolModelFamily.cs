@@ -1,6 +1,9 @@
 namespace Kerf.Game.Content.Art;
 
-/// <summary>The tool models: the hand saw, the default chainsaw and the four chainsaw models sold in several colours.</summary>
+/// <summary>
+/// The tool models: the hand saw, the default chainsaw and the four chainsaw models sold in several colours. tools.json
+/// names each tool's family by these names; the shipped tools' names end as noted.
+/// </summary>
 public enum ToolModelFamily
 {
     /// <summary>The hand saw of swipe levels: a wooden grip and a toothed steel blade.</summary>
