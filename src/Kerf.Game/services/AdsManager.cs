@@ -1,11 +1,9 @@
-using System.Text.RegularExpressions;
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
 using Kerf.Game.Screens;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Platform;
-using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Routines;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.Storage;
@@ -15,13 +13,12 @@ namespace Kerf.Game.Services;
 
 /// <summary>
 /// Advertising: interstitials on a fixed cycle from the interstitial activation level, a banner from the banner
-/// activation level, and rewarded adverts on request. A due interstitial waits for the level's end and then for the
-/// player to leave its result (the next level's load), so it never hides the moment of a win or a loss. With
-/// adverts switched off ("IsAdsOn" 0, read again whenever it changes) there are no interstitials and no banner;
-/// rewarded adverts stay, since the player asks for them. Failed loads are retried every second; the game is
-/// paused (time, sound, haptics) from the moment an advert is about to cover it until the network reports it
-/// closed, failed or rewarded. The network's keys and ad units are deployment settings, never part of the code,
-/// and never logged.
+/// activation level, and rewarded adverts on request (one slot each: <see cref="InterstitialAdSlot"/>,
+/// <see cref="BannerAdSlot"/>, <see cref="RewardedAdSlot"/>). This manager holds what they share: the network and its
+/// settings (<see cref="AdSettings"/>), the player's switch, and the pause. With adverts switched off ("IsAdsOn" 0,
+/// read again whenever it changes) there are no interstitials and no banner; rewarded adverts stay, since the player
+/// asks for them. Failed loads are retried every second; the game is paused (time, sound, haptics) from the moment
+/// an advert is about to cover it until the network reports it closed, failed or rewarded.
 /// </summary>
 public class AdsManager : Component
 {
@@ -29,47 +26,32 @@ public class AdsManager : Component
     public const string IS_INTERS_ON = "IsIntersOn";
     public const string IS_ADS_ON = "IsAdsOn";
 
-    public const string SdkKeySetting = "KERF_ADS_SDK_KEY";
-    public const string ReportKeySetting = "KERF_ADS_REPORT_KEY";
-    public const string EventKeySetting = "KERF_ADS_EVENT_KEY";
-    public const string RewardedUnitSetting = "KERF_ADS_REWARDED_UNIT";
-    public const string BannerUnitSetting = "KERF_ADS_BANNER_UNIT";
-    public const string InterstitialUnitSetting = "KERF_ADS_INTERSTITIAL_UNIT";
-
-    private static readonly Regex _keyForm = new("^[A-Za-z0-9_-]{86}$", RegexOptions.CultureInvariant);
-    private static readonly Regex _adUnitForm = new("^[0-9a-f]{16}$", RegexOptions.CultureInvariant);
-
-    private Action<bool> _rewarded = delegate { };
-
     [Authored] internal MessagePopUpController? _notConnectedMessage;
     [Authored] internal MessagePopUpController? _advertiseLoadFailedMessage;
     [Authored] internal Image? _blocker;
     [Authored] internal InternetReconnectController? _internetReconnectController;
     [Authored] internal AnalyticsManager? _analyticsManager;
     [Authored] internal RectTransform? _bannerBack;
-    internal string? _sdkKey;
-    internal string? _reportKey;
-    internal string? _eventKey;
-    internal string? _rewardKey;
-    internal string? _bannerKey;
-    internal string? _interKey;
     [Authored] internal float _interDeltaTime = 30f;
     [Authored] internal int _interActivationLevel = 2;
     [Authored] internal int _bannerActivationLevel = 6;
     [Authored] internal float _retryDeltaTime = 1f;
     [Authored] internal string _userId = "UserId";
+
+    private readonly BannerAdSlot _banner;
+    private readonly InterstitialAdSlot _interstitial;
+    private readonly RewardedAdSlot _rewarded;
     private bool _isInited;
     private bool _isAdsON = true;
-    private bool _isBannerOn;
-    private bool _isBannerLoaded;
-    private bool _isRewardReady;
-    private bool _isIntersOn;
-    private bool _isInterstitial;
-    private bool _isInterstitialReady;
-    private bool _interstitialAfterResult;
     private PreferenceStore? _preferences;
-    private Routine? _interRoutine;
     private IAdNetwork? _network;
+
+    public AdsManager()
+    {
+        _banner = new BannerAdSlot(this);
+        _interstitial = new InterstitialAdSlot(this);
+        _rewarded = new RewardedAdSlot(this);
+    }
 
     /// <summary>
     /// The outcome of a rewarded advert: true when the reward was earned. A handler joined twice is held once, so a
@@ -77,11 +59,8 @@ public class AdsManager : Component
     /// </summary>
     public event Action<bool> Rewarded
     {
-        add
-        {
-            _rewarded = (Action<bool>)Delegate.Combine(Delegate.Remove(_rewarded, value), value);
-        }
-        remove => _rewarded = (Action<bool>?)Delegate.Remove(_rewarded, value) ?? delegate { };
+        add => _rewarded.Join(value);
+        remove => _rewarded.Leave(value);
     }
 
     public MessagePopUpController? NotConnectedMessage => _notConnectedMessage;
@@ -92,78 +71,43 @@ public class AdsManager : Component
 
     public bool IsAdsOn => _isAdsON;
 
-    public bool IsBannerOn => _isBannerOn;
+    public bool IsBannerOn => _banner.IsOn;
 
-    public bool IsBannerLoaded => _isBannerLoaded;
+    public bool IsBannerLoaded => _banner.IsLoaded;
 
-    public bool IsRewardReady => _isRewardReady;
+    public bool IsRewardReady => _rewarded.IsReady;
 
-    public bool IsIntersOn => _isIntersOn;
+    public bool IsIntersOn => _interstitial.IsOn;
 
     /// <summary>An interstitial is due: the next level end shows it.</summary>
-    public bool IsInterstitialDue => _isInterstitial;
+    public bool IsInterstitialDue => _interstitial.IsDue;
 
-    public bool IsInterstitialReady => _isInterstitialReady;
+    public bool IsInterstitialReady => _interstitial.IsReady;
 
     /// <summary>A level ended with an interstitial due: it shows once the player leaves the result.</summary>
-    public bool IsInterstitialWaitingForResult => _interstitialAfterResult;
+    public bool IsInterstitialWaitingForResult => _interstitial.IsWaitingForResult;
 
     /// <summary>Whether an interstitial cycle routine is running.</summary>
-    public bool IsInterstitialCycleRunning => _interRoutine is { IsRunning: true };
+    public bool IsInterstitialCycleRunning => _interstitial.IsCycleRunning;
+
+    /// <summary>The network's keys and ad units, as read from the deployment settings at creation.</summary>
+    internal AdSettings Settings { get; private set; } = AdSettings.None;
+
+    internal IAdNetwork? Network => _network;
+
+    internal PreferenceStore? Preferences => _preferences ??= Engine?.Services.Find<PreferenceStore>();
+
+    internal static bool IsReachable => InternetReconnectController.IsReachable;
 
     public virtual void RefreshAdvertiseState(int level)
     {
-        Log.Info("RefreshAdvertiseState _isBannerLoaded " + _isBannerLoaded);
-        if (_isBannerLoaded)
-        {
-            Log.Info($"RefreshAdvertiseState _isBannerOn {_isBannerOn} {level}");
-            if (!_isBannerOn && level >= _bannerActivationLevel)
-            {
-                _isBannerOn = true;
-                Preferences?.SetInt(IS_BANNER_ACTIVE, 1);
-                UpdateBannerState();
-            }
-        }
-        else
-        {
-            PrepareBanner();
-        }
-
-        if (!_isIntersOn && level >= _interActivationLevel)
-        {
-            _isIntersOn = true;
-            Preferences?.SetInt(IS_INTERS_ON, 1);
-            StartInterstitial();
-        }
+        _banner.Refresh(level);
+        _interstitial.Refresh(level);
     }
 
-    public virtual void PlayReward()
-    {
-        if (IsReachable || _isInited)
-        {
-            StartRoutine(RewardRoutine());
-        }
-        else
-        {
-            _notConnectedMessage?.Play();
-        }
-    }
+    public virtual void PlayReward() => _rewarded.Play();
 
-    public void StartInterstitial()
-    {
-        if (!_isAdsON || !_isIntersOn || !_isInited)
-        {
-            return;
-        }
-
-        _isInterstitial = false;
-        if (_interRoutine is not null)
-        {
-            StopRoutine(_interRoutine);
-        }
-
-        _interRoutine = StartRoutine(InterstitialRoutine());
-    }
+    public void StartInterstitial() => _interstitial.StartCycle();
 
     /// <summary>
     /// The player's switch for adverts that come unasked: off stops interstitials and hides the banner; rewarded
@@ -180,16 +124,9 @@ public class AdsManager : Component
         ApplyAdsOn(on);
     }
 
-    public void StopInterstitial()
-    {
-        if (_interRoutine is not null)
-        {
-            StopRoutine(_interRoutine);
-            _interRoutine = null;
-        }
-    }
+    public void StopInterstitial() => _interstitial.StopCycle();
 
-    protected void RaiseRewarded(bool rewarded) => _rewarded(rewarded);
+    protected void RaiseRewarded(bool rewarded) => _rewarded.Raise(rewarded);
 
     protected override void OnCreated()
     {
@@ -197,11 +134,11 @@ public class AdsManager : Component
         if (Preferences is { } preferences)
         {
             _isAdsON = preferences.GetInt(IS_ADS_ON, 1) == 1;
-            _isIntersOn = preferences.GetInt(IS_INTERS_ON, 0) == 1;
-            _isBannerOn = preferences.GetInt(IS_BANNER_ACTIVE, 0) == 1;
+            _interstitial.IsOn = preferences.GetInt(IS_INTERS_ON, 0) == 1;
+            _banner.IsOn = preferences.GetInt(IS_BANNER_ACTIVE, 0) == 1;
         }
 
-        ReadSettings();
+        Settings = AdSettings.Read(Engine?.Services.Find<ISettingsSource>());
     }
 
     /// <summary>The settings screen writes "IsAdsOn"; the change takes effect the frame it is made.</summary>
@@ -224,17 +161,17 @@ public class AdsManager : Component
         }
 
         _network.Initialized += AdNetworkOnInitialized;
-        _network.BannerLoaded += AdNetworkOnBannerLoaded;
-        _network.BannerLoadFailed += AdNetworkOnBannerLoadFailed;
-        _network.InterstitialLoaded += AdNetworkOnInterstitialLoaded;
-        _network.InterstitialLoadFailed += AdNetworkOnInterstitialLoadFailed;
-        _network.InterstitialDisplayFailed += AdNetworkOnInterstitialDisplayFailed;
-        _network.InterstitialHidden += AdNetworkOnInterstitialHidden;
-        _network.RewardedLoaded += AdNetworkOnRewardedLoaded;
-        _network.RewardedLoadFailed += AdNetworkOnRewardedLoadFailed;
-        _network.RewardedDisplayFailed += AdNetworkOnRewardedDisplayFailed;
-        _network.RewardReceived += AdNetworkOnRewardReceived;
-        _network.RewardedHidden += AdNetworkOnRewardedHidden;
+        _network.BannerLoaded += _banner.OnLoaded;
+        _network.BannerLoadFailed += _banner.OnLoadFailed;
+        _network.InterstitialLoaded += _interstitial.OnLoaded;
+        _network.InterstitialLoadFailed += _interstitial.OnLoadFailed;
+        _network.InterstitialDisplayFailed += _interstitial.OnDone;
+        _network.InterstitialHidden += _interstitial.OnDone;
+        _network.RewardedLoaded += _rewarded.OnLoaded;
+        _network.RewardedLoadFailed += _rewarded.OnLoadFailed;
+        _network.RewardedDisplayFailed += _rewarded.OnDisplayFailed;
+        _network.RewardReceived += _rewarded.OnRewardReceived;
+        _network.RewardedHidden += _rewarded.OnHidden;
     }
 
     protected override void OnFirstFrame() => PrepareAds();
@@ -249,21 +186,64 @@ public class AdsManager : Component
         }
 
         _network.Initialized -= AdNetworkOnInitialized;
-        _network.BannerLoaded -= AdNetworkOnBannerLoaded;
-        _network.BannerLoadFailed -= AdNetworkOnBannerLoadFailed;
-        _network.InterstitialLoaded -= AdNetworkOnInterstitialLoaded;
-        _network.InterstitialLoadFailed -= AdNetworkOnInterstitialLoadFailed;
-        _network.InterstitialDisplayFailed -= AdNetworkOnInterstitialDisplayFailed;
-        _network.InterstitialHidden -= AdNetworkOnInterstitialHidden;
-        _network.RewardedLoaded -= AdNetworkOnRewardedLoaded;
-        _network.RewardedLoadFailed -= AdNetworkOnRewardedLoadFailed;
-        _network.RewardedDisplayFailed -= AdNetworkOnRewardedDisplayFailed;
-        _network.RewardReceived -= AdNetworkOnRewardReceived;
-        _network.RewardedHidden -= AdNetworkOnRewardedHidden;
+        _network.BannerLoaded -= _banner.OnLoaded;
+        _network.BannerLoadFailed -= _banner.OnLoadFailed;
+        _network.InterstitialLoaded -= _interstitial.OnLoaded;
+        _network.InterstitialLoadFailed -= _interstitial.OnLoadFailed;
+        _network.InterstitialDisplayFailed -= _interstitial.OnDone;
+        _network.InterstitialHidden -= _interstitial.OnDone;
+        _network.RewardedLoaded -= _rewarded.OnLoaded;
+        _network.RewardedLoadFailed -= _rewarded.OnLoadFailed;
+        _network.RewardedDisplayFailed -= _rewarded.OnDisplayFailed;
+        _network.RewardReceived -= _rewarded.OnRewardReceived;
+        _network.RewardedHidden -= _rewarded.OnHidden;
         _network = null;
     }
 
-    private PreferenceStore? Preferences => _preferences ??= Engine?.Services.Find<PreferenceStore>();
+    /// <summary>Pauses or resumes everything an advert must not run under: game time, sound and haptics.</summary>
+    internal void ToggleGamePlay(bool active)
+    {
+        if (Engine is not { } engine)
+        {
+            return;
+        }
+
+        engine.Audio.ListenerPaused = !active;
+        VibrationManager.EnableVibro(active);
+        engine.Clock.TimeScale = active ? 1f : 0f;
+    }
+
+    /// <summary>A retry a second later; a manager switched off meanwhile drops it.</summary>
+    internal void Retry(Action action)
+    {
+        if (IsActiveAndEnabled)
+        {
+            this.InvokeWithDelay(1f, action);
+        }
+    }
+
+    internal Wait WaitForNetwork() =>
+        _internetReconnectController is { IsActiveAndEnabled: true } reconnect
+            ? Wait.For(reconnect.Reconnect())
+            : Wait.Until(() => IsReachable);
+
+    /// <summary>A due interstitial waits: the player first sees how the level went.</summary>
+    internal void GameManagerOnGameEnded(LevelController levelController)
+    {
+        if (!IsOtherGame(levelController))
+        {
+            _interstitial.OnLevelEnded();
+        }
+    }
+
+    /// <summary>The player has left the result (the next level is loading): the interstitial the level end kept shows now.</summary>
+    internal void LevelControllerOnLevelLoaded(LevelController levelController)
+    {
+        if (!IsOtherGame(levelController))
+        {
+            _interstitial.OnLevelLoaded();
+        }
+    }
 
     private bool IsOtherGame(LevelController? levelController) => levelController is not null && levelController.Engine != Engine;
 
@@ -273,19 +253,15 @@ public class AdsManager : Component
         _isAdsON = on;
         if (on)
         {
-            StartInterstitial();
+            _interstitial.StartCycle();
         }
         else
         {
-            StopInterstitial();
-            _isInterstitial = false;
-            _interstitialAfterResult = false;
+            _interstitial.SwitchOff();
         }
 
-        UpdateBannerState();
+        _banner.UpdateState();
     }
-
-    private static bool IsReachable => InternetReconnectController.IsReachable;
 
     private void PrepareAds()
     {
@@ -301,7 +277,8 @@ public class AdsManager : Component
             return;
         }
 
-        PrepareAppKey();
+        _network.SetSdkKey(Settings.SdkKey);
+        _network.SetUserId(_userId);
         _network.Initialize();
     }
 
@@ -311,264 +288,12 @@ public class AdsManager : Component
         PrepareAds();
     }
 
-    private Wait WaitForNetwork() =>
-        _internetReconnectController is { IsActiveAndEnabled: true } reconnect
-            ? Wait.For(reconnect.Reconnect())
-            : Wait.Until(() => IsReachable);
-
-    private void PrepareAppKey()
-    {
-        _network?.SetSdkKey(_sdkKey);
-        _network?.SetUserId(_userId);
-    }
-
-    private void PrepareBanner()
-    {
-        if (!IsReachable || _network is null)
-        {
-            return;
-        }
-
-        Log.Info("PrepareBanner Start");
-        _network.CreateBanner(_bannerKey, AdBannerPosition.BottomCenter);
-        _network.SetBannerBackgroundColor(_bannerKey, Color.White);
-    }
-
-    private void UpdateBannerState()
-    {
-        if (!_isBannerLoaded || !IsReachable)
-        {
-            return;
-        }
-
-        Log.Info($"UpdateBannerState {_isBannerOn} {_isAdsON}");
-        if (_isBannerOn && _isAdsON)
-        {
-            _network?.ShowBanner(_bannerKey);
-        }
-        else
-        {
-            _network?.HideBanner(_bannerKey);
-        }
-    }
-
-    private IEnumerator<Wait> InterstitialRoutine()
-    {
-        if (!IsReachable)
-        {
-            yield return WaitForNetwork();
-        }
-
-        if (!_isInterstitialReady)
-        {
-            RequestInterstitial();
-        }
-
-        yield return Wait.ForSeconds(_interDeltaTime);
-        while (true)
-        {
-            if (_isInterstitialReady)
-            {
-                _isInterstitial = true;
-                yield break;
-            }
-
-            yield return Wait.ForSeconds(1f);
-        }
-    }
-
-    private void RequestInterstitial() => _network?.LoadInterstitial(_interKey);
-
-    private void RequestRewarded() => _network?.LoadRewarded(_rewardKey);
-
-    private IEnumerator<Wait> RewardRoutine()
-    {
-        SetBlocker(true);
-        if (!_isRewardReady)
-        {
-            Log.Info("_isRewardsAvailable " + _isRewardReady);
-            yield return Wait.ForSeconds(_retryDeltaTime);
-            if (!_isRewardReady)
-            {
-                // Ask again, so a later tap finds one even if this request was lost with a failed advert.
-                RequestRewarded();
-                Log.Error("Not abailable");
-                _advertiseLoadFailedMessage?.Play();
-                SetBlocker(false);
-                _rewarded(false);
-                yield break;
-            }
-        }
-
-        SetBlocker(false);
-        ToggleGamePlay(false);
-        _analyticsManager?.LogShowReward();
-        _network?.ShowRewarded(_rewardKey);
-        _isRewardReady = false;
-    }
-
-    private void SetBlocker(bool enabled)
-    {
-        if (_blocker is not null)
-        {
-            _blocker.Enabled = enabled;
-        }
-    }
-
-    /// <summary>Pauses or resumes everything an advert must not run under: game time, sound and haptics.</summary>
-    private void ToggleGamePlay(bool active)
-    {
-        if (Engine is not { } engine)
-        {
-            return;
-        }
-
-        engine.Audio.ListenerPaused = !active;
-        VibrationManager.EnableVibro(active);
-        engine.Clock.TimeScale = active ? 1f : 0f;
-    }
-
-    /// <summary>A retry a second later; a manager switched off meanwhile drops it.</summary>
-    private void Retry(Action action)
-    {
-        if (IsActiveAndEnabled)
-        {
-            this.InvokeWithDelay(1f, action);
-        }
-    }
-
-    private void ReadSettings()
-    {
-        var settings = Engine?.Services.Find<ISettingsSource>();
-        _sdkKey ??= settings?.Get(SdkKeySetting);
-        _reportKey ??= settings?.Get(ReportKeySetting);
-        _eventKey ??= settings?.Get(EventKeySetting);
-        _rewardKey ??= settings?.Get(RewardedUnitSetting);
-        _bannerKey ??= settings?.Get(BannerUnitSetting);
-        _interKey ??= settings?.Get(InterstitialUnitSetting);
-
-        var missing = new List<string>();
-        Check(SdkKeySetting, _sdkKey, _keyForm, "86 letters, digits, '-' or '_'", missing);
-        Check(ReportKeySetting, _reportKey, _keyForm, "86 letters, digits, '-' or '_'", missing);
-        Check(EventKeySetting, _eventKey, _keyForm, "86 letters, digits, '-' or '_'", missing);
-        Check(RewardedUnitSetting, _rewardKey, _adUnitForm, "16 lowercase hexadecimal digits", missing);
-        Check(BannerUnitSetting, _bannerKey, _adUnitForm, "16 lowercase hexadecimal digits", missing);
-        Check(InterstitialUnitSetting, _interKey, _adUnitForm, "16 lowercase hexadecimal digits", missing);
-        if (missing.Count > 0)
-        {
-            Log.Info($"Ads: not set: {string.Join(", ", missing)}");
-        }
-    }
-
-    /// <summary>Says what is wrong with a setting without showing any of it.</summary>
-    private static void Check(string name, string? value, Regex form, string expected, List<string> missing)
-    {
-        if (string.IsNullOrEmpty(value))
-        {
-            missing.Add(name);
-        }
-        else if (!form.IsMatch(value))
-        {
-            Log.Error($"Ads: setting {name} is {SecretText.Describe(value)}, not {expected}");
-        }
-    }
-
-    /// <summary>A due interstitial waits: the player first sees how the level went.</summary>
-    internal void GameManagerOnGameEnded(LevelController levelController)
-    {
-        if (IsOtherGame(levelController))
-        {
-            return;
-        }
-
-        _interstitialAfterResult = _isInterstitial && _isAdsON;
-    }
-
-    /// <summary>The player has left the result (the next level is loading): the interstitial the level end kept shows now.</summary>
-    internal void LevelControllerOnLevelLoaded(LevelController levelController)
-    {
-        if (IsOtherGame(levelController))
-        {
-            return;
-        }
-
-        var waiting = _interstitialAfterResult;
-        _interstitialAfterResult = false;
-        if (!waiting || !_isInterstitial || !_isAdsON)
-        {
-            return;
-        }
-
-        _analyticsManager?.LogShowInterstitial();
-        ToggleGamePlay(false);
-        _network?.ShowInterstitial(_interKey);
-        _isInterstitialReady = false;
-    }
-
     private void AdNetworkOnInitialized()
     {
         Log.Info("Ads Inited");
         _isInited = true;
-        StartInterstitial();
+        _interstitial.StartCycle();
         _network?.SetDataProcessingOptions([]);
-        RequestRewarded();
-    }
-
-    private void AdNetworkOnBannerLoaded()
-    {
-        Log.Info("BannerOnOnAdLoadedEvent");
-        _isBannerLoaded = true;
-        UpdateBannerState();
-    }
-
-    private void AdNetworkOnBannerLoadFailed() => Retry(PrepareBanner);
-
-    private void AdNetworkOnInterstitialLoaded() => _isInterstitialReady = true;
-
-    private void AdNetworkOnInterstitialLoadFailed() => Retry(RequestInterstitial);
-
-    private void AdNetworkOnInterstitialDisplayFailed()
-    {
-        StartInterstitial();
-        ToggleGamePlay(true);
-    }
-
-    private void AdNetworkOnInterstitialHidden()
-    {
-        StartInterstitial();
-        ToggleGamePlay(true);
-    }
-
-    private void AdNetworkOnRewardedLoaded() => _isRewardReady = true;
-
-    private void AdNetworkOnRewardedLoadFailed() => Retry(RequestRewarded);
-
-    private void AdNetworkOnRewardReceived()
-    {
-        _rewarded(true);
-        StartInterstitial();
-        _analyticsManager?.LogRewarded();
-        RequestRewarded();
-        ToggleGamePlay(true);
-    }
-
-    private void AdNetworkOnRewardedHidden()
-    {
-        StartInterstitial();
-        RequestRewarded();
-        ToggleGamePlay(true);
-    }
-
-    /// <summary>
-    /// The player is told, and a new advert is asked for at once: the failed one is spent, and without a request
-    /// every later tap would find none.
-    /// </summary>
-    private void AdNetworkOnRewardedDisplayFailed()
-    {
-        _rewarded(false);
-        ToggleGamePlay(true);
-        _isRewardReady = false;
-        RequestRewarded();
-        _advertiseLoadFailedMessage?.Play();
+        _rewarded.Request();
     }
 }

@@ -282,17 +282,17 @@ public sealed class AdsManagerTests
         var sdkKey = new string('k', 40) + "-_" + new string('Q', 44);
         var settings = new MemorySettingsSource
         {
-            [AdsManager.SdkKeySetting] = sdkKey,
-            [AdsManager.BannerUnitSetting] = "NOT-A-HEX-UNIT-1",
-            [AdsManager.InterstitialUnitSetting] = "0123456789abcdef",
+            [AdSettings.SdkKeySetting] = sdkKey,
+            [AdSettings.BannerUnitSetting] = "NOT-A-HEX-UNIT-1",
+            [AdSettings.InterstitialUnitSetting] = "0123456789abcdef",
         };
         using var ads = new AdsFixture(settings: settings).Started();
 
         Assert.True(ads.Ads.IsInited);
         Assert.DoesNotContain(ads.World.LogSink.Lines, line => line.Contains(sdkKey) || line.Contains("NOT-A-HEX") || line.Contains("0123456789abcdef")
             || line.Contains(ads.Ads._userId));
-        Assert.Contains(ads.World.ErrorLines, line => line.Contains(AdsManager.BannerUnitSetting) && line.Contains("16 lowercase hexadecimal digits"));
-        Assert.Contains(ads.World.LogSink.Lines, line => line.Contains("not set: ") && line.Contains(AdsManager.RewardedUnitSetting));
-        Assert.DoesNotContain(ads.World.ErrorLines, line => line.Contains(AdsManager.SdkKeySetting));
+        Assert.Contains(ads.World.ErrorLines, line => line.Contains(AdSettings.BannerUnitSetting) && line.Contains("16 lowercase hexadecimal digits"));
+        Assert.Contains(ads.World.LogSink.Lines, line => line.Contains("not set: ") && line.Contains(AdSettings.RewardedUnitSetting));
+        Assert.DoesNotContain(ads.World.ErrorLines, line => line.Contains(AdSettings.SdkKeySetting));
     }
 }
