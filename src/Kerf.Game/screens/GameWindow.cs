@@ -84,18 +84,6 @@ public class GameWindow : Window
         }
     }
 
-    protected internal override void OnLoad()
-    {
-        base.OnLoad();
-        _levelTextController ??= FindInWindow<LevelTextController>();
-        _pointInGameProgressController ??= FindInWindow<PointInGameProgressController>();
-        _inGameProgressController ??= FindInWindow<InGameProgressController>();
-        _weightInGameProgressController ??= FindInWindow<WeightInGameProgressController>();
-        _extraInGameProgressController ??= FindInWindow<ExtraInGameProgressController>();
-        _timerController ??= FindInWindow<TimerController>();
-        _taskMessageController ??= FindInWindow<LevelTaskMessageController>();
-    }
-
     protected internal override void OnShow()
     {
         base.OnShow();
