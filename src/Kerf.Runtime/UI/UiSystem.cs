@@ -8,6 +8,8 @@ namespace Kerf.Runtime.UI;
 /// Owns the enabled canvases: lays them out against the 1080 x 1920 reference resolution, routes the frame's pointer
 /// events to the topmost widget under the pointer, feeds typed text to the focused input field, and lists what the
 /// backend draws. The canvas is scaled so the whole reference fits the window; the axis with room to spare shows more.
+/// Layout and hit testing live here; the presses (<see cref="UiPointerRouter"/>), the keyboard's field
+/// (<see cref="UiTextFocus"/>) and the drawing (<see cref="UiDrawList"/>) each have a type of their own.
 /// </summary>
 public sealed class UiSystem
 {
