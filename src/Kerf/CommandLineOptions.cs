@@ -47,7 +47,7 @@ public sealed class CommandLineOptions
     public int? Autoplay { get; private set; }
 
     /// <summary>How the autoplay plays its levels.</summary>
-    public Game.Player.AutoPlayStyle AutoplayStyle { get; private set; } = Game.Player.AutoPlayStyle.Careful;
+    public Game.Autoplay.AutoPlayStyle AutoplayStyle { get; private set; } = Game.Autoplay.AutoPlayStyle.Careful;
 
     /// <summary>Whether --autoplay-style was given, which only means something with --autoplay.</summary>
     public bool AutoplayStyleGiven { get; private set; }
@@ -127,10 +127,10 @@ public sealed class CommandLineOptions
                     switch (style)
                     {
                         case "careful":
-                            options.AutoplayStyle = Game.Player.AutoPlayStyle.Careful;
+                            options.AutoplayStyle = Game.Autoplay.AutoPlayStyle.Careful;
                             break;
                         case "careless":
-                            options.AutoplayStyle = Game.Player.AutoPlayStyle.Careless;
+                            options.AutoplayStyle = Game.Autoplay.AutoPlayStyle.Careless;
                             break;
                         default:
                             error = style is null

@@ -30,7 +30,7 @@ internal static class GameLauncher
 
         if (options.Autoplay is { } levels)
         {
-            Game.Player.AutoPlayer.Attach(game, levels, options.AutoplayStyle);
+            Game.Autoplay.AutoPlayer.Attach(game, levels, options.AutoplayStyle);
         }
 
         return game;

@@ -160,7 +160,7 @@ public static class KerfProgram
         }
 
         Log.Info($"Kerf stopped after {host.FramesRun} frames");
-        if (options.Autoplay is { } levels && engine.Scene.FindFirst<Game.Player.AutoPlayer>() is { } autoplay)
+        if (options.Autoplay is { } levels && engine.Scene.FindFirst<Game.Autoplay.AutoPlayer>() is { } autoplay)
         {
             // A run cut short (--frames, a closed window) is not a failure; a lost level is.
             if (autoplay.Won < autoplay.Played)

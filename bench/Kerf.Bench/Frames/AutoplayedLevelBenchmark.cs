@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kerf.Game;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Player;
 using Kerf.Runtime;
 using Kerf.Runtime.Hosting;

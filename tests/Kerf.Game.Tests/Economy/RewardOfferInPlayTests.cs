@@ -1,3 +1,4 @@
+using Kerf.Game.Autoplay;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;

@@ -60,7 +60,7 @@ public sealed class AutoPlayTests : IDisposable
         };
         using var game = GameDriver.Start(preferences: p => p.SetInt("Level", 8), services: engine => engine.Services.Register(attended));
         game.Find<Kerf.Game.Services.AdsManager>()!._interDeltaTime = 2f;
-        var autoplay = Kerf.Game.Player.AutoPlayer.Attach(game.Game, 3);
+        var autoplay = Kerf.Game.Autoplay.AutoPlayer.Attach(game.Game, 3);
         var overlay = game.Find<Kerf.Game.Services.AdOverlayController>()!;
         var advertShown = false;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Player;
 using Kerf.Game.Screens;
 using Kerf.Game.Tests.Support;

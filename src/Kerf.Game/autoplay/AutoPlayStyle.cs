@@ -1,4 +1,4 @@
-namespace Kerf.Game.Player;
+namespace Kerf.Game.Autoplay;
 
 /// <summary>How the autoplayer plays a level.</summary>
 public enum AutoPlayStyle

@@ -1,4 +1,4 @@
-namespace Kerf.Game.Player;
+namespace Kerf.Game.Autoplay;
 
 /// <summary>
 /// Where the next cut of the log should land, worked out when a piece starts: positions are values of the lines'
