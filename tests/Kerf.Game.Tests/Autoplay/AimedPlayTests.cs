@@ -1,8 +1,9 @@
 using Kerf.Game.Autoplay;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
+using Kerf.Game.Tests.Player;
 
-namespace Kerf.Game.Tests.Player;
+namespace Kerf.Game.Tests.Autoplay;
 
 /// <summary>
 /// Levels tuned so that timing matters, played by the autoplayer in both styles: the careful one, which presses when

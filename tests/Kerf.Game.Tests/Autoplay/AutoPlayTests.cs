@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kerf.Game.Tests.Support;
 
-namespace Kerf.Game.Tests.Player;
+namespace Kerf.Game.Tests.Autoplay;
 
 public sealed class AutoPlayTests : IDisposable
 {
