@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kerf.Runtime.Animation;
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Input;
@@ -35,8 +36,21 @@ public sealed class Engine
         Current = this;
     }
 
-    /// <summary>The engine of the game being run; singletons and static lookups go through it.</summary>
-    public static Engine? Current { get; private set; }
+    // One per thread: a game runs on one thread, and games on other threads (the tests run several at once) have theirs.
+    [ThreadStatic]
+    private static Engine? _current;
+
+    // Slots are numbered across every EngineLocal, whatever its type.
+    private static int _lastLocalSlot = -1;
+
+    private object?[] _locals = [];
+
+    /// <summary>The engine of the game being run on this thread; singletons and static lookups go through it.</summary>
+    public static Engine? Current
+    {
+        get => _current;
+        private set => _current = value;
+    }
 
     public Scene.Scene Scene { get; }
 
@@ -138,6 +152,25 @@ public sealed class Engine
 
     /// <summary>Tells every component that the window gained or lost the keyboard focus.</summary>
     public void NotifyApplicationFocus(bool focused) => Scene.NotifyApplicationFocus(focused);
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _lastLocalSlot);
+
+    /// <summary>This engine's box for one <see cref="EngineLocal{T}"/> slot, made with its first value on first use.</summary>
+    internal StrongBox<T> Local<T>(int slot, Func<T>? initial)
+    {
+        if (slot >= _locals.Length)
+        {
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        }
+
+        if (_locals[slot] is not StrongBox<T> box)
+        {
+            box = new StrongBox<T>(initial is null ? default! : initial());
+            _locals[slot] = box;
+        }
+
+        return box;
+    }
 
     /// <summary>Tells every component the game is closing, then tears the scene down.</summary>
     public void Shutdown()

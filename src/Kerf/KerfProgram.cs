@@ -80,7 +80,9 @@ public static class KerfProgram
         }
 
         using var fileLog = new FileLogSink(dataFolder);
-        Log.AddSink(fileLog);
+        // Everything this run writes, and the tasks it starts, reaches the file; a game run beside it in the same
+        // process (the tests) keeps its lines out of this one's log.
+        Log.Listen(fileLog);
         try
         {
             return RunGame(options, dataFolder, output);
@@ -103,7 +105,7 @@ public static class KerfProgram
         }
         finally
         {
-            Log.RemoveSink(fileLog);
+            Log.StopListening(fileLog);
         }
     }
 
@@ -128,8 +130,14 @@ public static class KerfProgram
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         Log.Info($"Kerf {Version}: seed {seed}, data folder {dataFolder}");
 
-        // Images and clips painted by an earlier run are read back instead of painted again.
-        BakeCache.Shared = new BakeCache(BakeCache.PlatformFolder());
+        // Images and clips painted by an earlier run are read back instead of painted again; a run started afresh
+        // in the same process keeps what the last one already holds in memory.
+        var bakeFolder = BakeCache.PlatformFolder();
+        if (BakeCache.Shared.Folder != bakeFolder)
+        {
+            BakeCache.Shared = new BakeCache(bakeFolder);
+        }
+
         // The content is read and made on the thread pool while the window and its fonts load.
         var preparation = GamePreparation.Begin();
         var engine = new Engine(seed);

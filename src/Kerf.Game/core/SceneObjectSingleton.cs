@@ -12,10 +12,11 @@ public abstract class SceneObjectSingleton<T> : Component where T : SceneObjectS
 {
     public const string ResourceFolder = "Singletons/";
 
-    private static T? _instance;
+    // Kept per engine, so games run side by side on their own threads each keep their own.
+    private static readonly EngineLocal<T?> _instance = new();
 
     /// <summary>The stored instance, without any lookup.</summary>
-    public static T? Instance => IsUsable(_instance) ? _instance : null;
+    public static T? Instance => _instance.Value is var instance && IsUsable(instance) ? instance : null;
 
     /// <summary>Marks the object to outlive scene changes; the game has one scene, so it only records the wish.</summary>
     public bool SurvivesSceneChanges { get; private set; }
@@ -38,7 +39,7 @@ public abstract class SceneObjectSingleton<T> : Component where T : SceneObjectS
         var found = engine.Scene.FindFirst<T>();
         if (found is not null)
         {
-            _instance = found;
+            _instance.Of(engine) = found;
             return;
         }
 
@@ -55,13 +56,14 @@ public abstract class SceneObjectSingleton<T> : Component where T : SceneObjectS
 
     protected override void OnCreated()
     {
-        if (Instance is not null && !ReferenceEquals(_instance, this))
+        ref var instance = ref _instance.Of(Engine);
+        if (IsUsable(instance) && !ReferenceEquals(instance, this))
         {
             SceneObject.Scene?.Destroy(SceneObject);
             return;
         }
 
-        _instance = (T)this;
+        instance = (T)this;
         SurvivesSceneChanges = true;
         Init();
     }
@@ -69,10 +71,11 @@ public abstract class SceneObjectSingleton<T> : Component where T : SceneObjectS
     protected override void OnDestroyed()
     {
         // Only the instance that ran Init winds down; a duplicate that removed itself never started.
-        if (ReferenceEquals(_instance, this))
+        ref var instance = ref _instance.Of(Engine);
+        if (ReferenceEquals(instance, this))
         {
             DeInit();
-            _instance = null;
+            instance = null;
         }
     }
 

@@ -10,23 +10,26 @@ namespace Kerf.Game.Core;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? _instance;
+    // Kept per engine, so games run side by side on their own threads each find their own.
+    private static readonly EngineLocal<T?> _instance = new();
 
     public static T? Instance
     {
         get
         {
-            if (!IsUsable(_instance))
+            var instance = _instance.Value;
+            if (!IsUsable(instance))
             {
                 Initialize();
+                instance = _instance.Value;
             }
 
-            return _instance;
+            return instance;
         }
     }
 
     /// <summary>Stores the first active component of type T in the running scene, or none.</summary>
-    public static void Initialize() => _instance = Engine.Current?.Scene.FindFirst<T>();
+    public static void Initialize() => _instance.Value = Engine.Current?.Scene.FindFirst<T>();
 
     private static bool IsUsable(T? instance) =>
         instance is not null && !instance.IsDestroyed && instance.Engine is { } engine && engine == Engine.Current;

@@ -1,5 +1,6 @@
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
+using Kerf.Runtime;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
 
@@ -22,7 +23,14 @@ public class ChooseRewardSawController : Component
     private bool _bound;
     private bool _open;
 
-    public static event Action<ToolDataSO> SawSelected = delegate { };
+    public static event Action<ToolDataSO> SawSelected
+    {
+        add => _sawSelectedHandlers.Value += value;
+        remove => _sawSelectedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<ToolDataSO>?> _sawSelectedHandlers = new();
 
     public ToolDataSO? ToolData => _toolData;
 
@@ -84,7 +92,7 @@ public class ChooseRewardSawController : Component
     {
         if (_toolData is not null)
         {
-            SawSelected(_toolData);
+            _sawSelectedHandlers.Value?.Invoke(_toolData);
         }
 
         StartLevel();

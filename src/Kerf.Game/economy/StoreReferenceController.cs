@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
@@ -25,7 +26,14 @@ public sealed class StoreReferenceController : Component, IPointerDownHandler, I
     private ToolDataSO? _toolDataSo;
     private StoreCellState _state;
 
-    public static event Action<StoreReferenceController> Selected = delegate { };
+    public static event Action<StoreReferenceController> Selected
+    {
+        add => _selectedHandlers.Value += value;
+        remove => _selectedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<StoreReferenceController>?> _selectedHandlers = new();
 
     public ToolDataSO? ToolDataSo => _toolDataSo;
 
@@ -52,7 +60,7 @@ public sealed class StoreReferenceController : Component, IPointerDownHandler, I
             return;
         }
 
-        Selected(this);
+        _selectedHandlers.Value?.Invoke(this);
         Show(StoreCellState.Selected);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kerf.Game.Core;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
+using Kerf.Runtime;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Scene;
 
@@ -19,17 +20,38 @@ public sealed class GameManager : Singleton<GameManager>
     private readonly string LEVEL_SET_PACK = "LevelSetType";
     private readonly string FIRST_TIME = "FirstTime";
 
-    public static event Action<LevelController> GameStarted = delegate { };
+    public static event Action<LevelController> GameStarted
+    {
+        add => _gameStartedHandlers.Value += value;
+        remove => _gameStartedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<LevelController>?> _gameStartedHandlers = new();
 
     /// <summary>Raised for a win and for a failure alike, before the level number changes.</summary>
-    public static event Action<LevelController> GameEnded = delegate { };
+    public static event Action<LevelController> GameEnded
+    {
+        add => _gameEndedHandlers.Value += value;
+        remove => _gameEndedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<LevelController>?> _gameEndedHandlers = new();
 
     /// <summary>
     /// Raised after <see cref="GameEnded"/> once the outcome is kept: for a win, after the new level number has been
     /// written. Whatever tells that a level was won (the report line) waits for it, so a crash never loses a win
     /// already told.
     /// </summary>
-    public static event Action<LevelController> GameEndKept = delegate { };
+    public static event Action<LevelController> GameEndKept
+    {
+        add => _gameEndKeptHandlers.Value += value;
+        remove => _gameEndKeptHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<LevelController>?> _gameEndKeptHandlers = new();
 
     [Authored] internal LevelController? _levelController;
     [Authored] internal AnalyticsManager? _analyticsManager;
@@ -58,7 +80,7 @@ public sealed class GameManager : Singleton<GameManager>
         _analyticsManager?.LogLevelStarted(_currentLevelIndex);
         UIManager.Instance?.ShowWindow<GameWindow>();
         _adsManager?.RefreshAdvertiseState(_currentLevelIndex);
-        GameStarted(_levelController!);
+        _gameStartedHandlers.Value?.Invoke(_levelController!);
     }
 
     public void EndGame()
@@ -66,7 +88,7 @@ public sealed class GameManager : Singleton<GameManager>
         LastLevelWon = true;
         LastEndedLevelIndex = _currentLevelIndex;
         _analyticsManager?.LogLevelEnded(_currentLevelIndex);
-        GameEnded(_levelController!);
+        _gameEndedHandlers.Value?.Invoke(_levelController!);
         if (_currentLevelIndex < int.MaxValue)
         {
             _currentLevelIndex++;
@@ -78,7 +100,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         GameServices.Preferences.SetInt(LEVEL, _currentLevelIndex);
-        GameEndKept(_levelController!);
+        _gameEndKeptHandlers.Value?.Invoke(_levelController!);
         _levelController?.EndLevel();
     }
 
@@ -91,8 +113,8 @@ public sealed class GameManager : Singleton<GameManager>
         LastFailReason = reason;
         LastEndedLevelIndex = _currentLevelIndex;
         _analyticsManager?.LogLevelFailed(_currentLevelIndex);
-        GameEnded(_levelController!);
-        GameEndKept(_levelController!);
+        _gameEndedHandlers.Value?.Invoke(_levelController!);
+        _gameEndKeptHandlers.Value?.Invoke(_levelController!);
         _levelController?.LevelFailed();
     }
 

@@ -4,6 +4,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Screens;
 using Kerf.Game.Tasks;
 using Kerf.Game.Variants;
+using Kerf.Runtime;
 using Kerf.Runtime.Routines;
 using Kerf.Runtime.Scene;
 
@@ -27,7 +28,14 @@ public sealed class LevelController : Component
     [Authored] internal Transform? _extraFinishLineTarget;
     [Authored] internal Transform? _finishLineTransform;
 
-    public static event Action<LevelController> LevelLoaded = delegate { };
+    public static event Action<LevelController> LevelLoaded
+    {
+        add => _levelLoadedHandlers.Value += value;
+        remove => _levelLoadedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<LevelController>?> _levelLoadedHandlers = new();
 
     private ExtraController? _extraController;
     private readonly int _lastPhaseCount = 0;
@@ -165,7 +173,7 @@ public sealed class LevelController : Component
     {
         yield return Wait.EndOfFrame;
         UIManager.Instance?.ShowWindow<StartWindow>();
-        LevelLoaded(this);
+        _levelLoadedHandlers.Value?.Invoke(this);
     }
 
     private IEnumerator<Wait> WinSequence()

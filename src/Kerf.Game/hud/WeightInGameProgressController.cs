@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Player;
+using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.Tweening;
@@ -24,7 +25,14 @@ public class WeightInGameProgressController : Component
     public const float EdgeSlack = 1e-3f;
 
     /// <summary>A hit piece, judged: the log, how far its weight is from the target and the tolerance it was judged with.</summary>
-    public static event Action<TreeController, float, float> TargetHit = delegate { };
+    public static event Action<TreeController, float, float> TargetHit
+    {
+        add => _targetHitHandlers.Value += value;
+        remove => _targetHitHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<TreeController, float, float>?> _targetHitHandlers = new();
 
     [Authored] internal Slider? _progress;
     [Authored] internal Image? _icon;
@@ -152,7 +160,7 @@ public class WeightInGameProgressController : Component
         else
         {
             _decided = true;
-            TargetHit(tree, MathF.Abs(v - t), _maxDelta);
+            _targetHitHandlers.Value?.Invoke(tree, MathF.Abs(v - t), _maxDelta);
             MoveBar(t)?.OnComplete(() =>
             {
                 tree.FinishTree();

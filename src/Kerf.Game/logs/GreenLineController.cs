@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Core;
+using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.Tweening;
@@ -19,7 +20,14 @@ public class GreenLineController : PooledObject
     public const float FailDelay = 0.7f;
 
     /// <summary>A marker was hit: raised as its success begins, once per marker.</summary>
-    public static event Action<GreenLineController> MarkerHit = delegate { };
+    public static event Action<GreenLineController> MarkerHit
+    {
+        add => _markerHitHandlers.Value += value;
+        remove => _markerHitHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<GreenLineController>?> _markerHitHandlers = new();
 
     [Authored] internal float _allowedDistanceDelta = 0.3f;
     [Authored] internal Color _failedColor = new(224f / 255f, 98f / 255f, 98f / 255f, 122f / 255f);
@@ -61,7 +69,7 @@ public class GreenLineController : PooledObject
     public void Complete()
     {
         Judge();
-        MarkerHit(this);
+        _markerHitHandlers.Value?.Invoke(this);
         var tweens = Engine!.Tweens;
         Transform.ScaleTo(_scaleValues, _scaleDuration).SetTarget(this);
         if (_material is null)

@@ -37,7 +37,11 @@ public class TreeController : PooledObject
     internal LinesController? _linesController;
     internal int _stepCount;
 
-    private static readonly List<Sliceable> _parts = new();
+    // One scratch list per thread, as each game runs on its own.
+    [ThreadStatic]
+    private static List<Sliceable>? _threadScratchSliceable;
+
+    private static List<Sliceable> _parts => _threadScratchSliceable ??= new List<Sliceable>();
 
     public Vector3 DeltaPos => _deltaPos;
 

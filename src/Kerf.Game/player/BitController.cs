@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Core;
+using Kerf.Runtime;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
@@ -15,7 +16,14 @@ public sealed class BitController : PooledObject
     private Vector2 _startAnchoredPosition;
 
     /// <summary>A marker has arrived at its aim.</summary>
-    public static event Action BitEntered = delegate { };
+    public static event Action BitEntered
+    {
+        add => _bitEnteredHandlers.Value += value;
+        remove => _bitEnteredHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action?> _bitEnteredHandlers = new();
 
     public override void Init()
     {
@@ -44,7 +52,7 @@ public sealed class BitController : PooledObject
 
     private void Arrive()
     {
-        BitEntered();
+        _bitEnteredHandlers.Value?.Invoke();
         if (ObjectPool.Instance is { } pool)
         {
             pool.FreeObject(this);

@@ -40,7 +40,11 @@ public sealed class BladeController : Component
     public const int HideAheadOfEdge = 1;
 
     private static readonly Vector3 Right = Vector3.UnitX;
-    private static readonly List<Sliceable> Parts = new();
+    // One scratch list per thread, as each game runs on its own.
+    [ThreadStatic]
+    private static List<Sliceable>? _threadScratchSliceable;
+
+    private static List<Sliceable> Parts => _threadScratchSliceable ??= new List<Sliceable>();
 
     [Authored] internal Transform? _upBorder;
     [Authored] internal Transform? _bottomBorder;

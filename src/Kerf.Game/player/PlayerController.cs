@@ -4,6 +4,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Screens;
+using Kerf.Runtime;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Scene;
 
@@ -19,7 +20,14 @@ namespace Kerf.Game.Player;
 public class PlayerController : Component
 {
     /// <summary>One piece of the current log is finished.</summary>
-    public static event Action<TreeController> CompletePhase = delegate { };
+    public static event Action<TreeController> CompletePhase
+    {
+        add => _completePhaseHandlers.Value += value;
+        remove => _completePhaseHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<TreeController>?> _completePhaseHandlers = new();
 
     [Authored] internal Transform? _itemPlace;
     [Authored] internal InventoryController? _inventoryController;
@@ -209,7 +217,7 @@ public class PlayerController : Component
     private void TreeControllerOnStepFinished(TreeController log)
     {
         _stepEnded = true;
-        CompletePhase(log);
+        _completePhaseHandlers.Value?.Invoke(log);
     }
 
     private void OnAnimationReleaseEndCallBack()

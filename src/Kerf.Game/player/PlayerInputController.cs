@@ -2,6 +2,7 @@ using Kerf.Game.Core;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Variants;
+using Kerf.Runtime;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
 
@@ -15,11 +16,32 @@ namespace Kerf.Game.Player;
 /// </summary>
 public class PlayerInputController : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
-    public static event Action DownAction = delegate { };
+    public static event Action DownAction
+    {
+        add => _downActionHandlers.Value += value;
+        remove => _downActionHandlers.Value -= value;
+    }
 
-    public static event Action UpAction = delegate { };
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action?> _downActionHandlers = new();
 
-    public static event Action<InputTypeEnum> SwipeAction = delegate { };
+    public static event Action UpAction
+    {
+        add => _upActionHandlers.Value += value;
+        remove => _upActionHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action?> _upActionHandlers = new();
+
+    public static event Action<InputTypeEnum> SwipeAction
+    {
+        add => _swipeActionHandlers.Value += value;
+        remove => _swipeActionHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<InputTypeEnum>?> _swipeActionHandlers = new();
 
     [Authored] internal ChooseRewardSawController? _chooseRewardSawController;
     [Authored] internal Canvas? _canvas;
@@ -53,7 +75,7 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
 
     public void Deactivate()
     {
-        UpAction();
+        _upActionHandlers.Value?.Invoke();
         if (_canvas is not null)
         {
             _canvas.Enabled = false;
@@ -87,10 +109,10 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
             }
         }
 
-        DownAction();
+        _downActionHandlers.Value?.Invoke();
     }
 
-    public void OnPointerUp(UiPointerEvent pointer) => UpAction();
+    public void OnPointerUp(UiPointerEvent pointer) => _upActionHandlers.Value?.Invoke();
 
     public void OnDrag(UiPointerEvent pointer)
     {
@@ -105,12 +127,12 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
         {
             if (MathF.Abs(dx) > _minDrag)
             {
-                SwipeAction(dx > 0f ? InputTypeEnum.RIGHT_SWIPE : InputTypeEnum.LEFT_SWIPE);
+                _swipeActionHandlers.Value?.Invoke(dx > 0f ? InputTypeEnum.RIGHT_SWIPE : InputTypeEnum.LEFT_SWIPE);
             }
         }
         else if (MathF.Abs(dy) > _minDrag)
         {
-            SwipeAction(dy > 0f ? InputTypeEnum.UP_SWIPE : InputTypeEnum.DOWN_SWIPE);
+            _swipeActionHandlers.Value?.Invoke(dy > 0f ? InputTypeEnum.UP_SWIPE : InputTypeEnum.DOWN_SWIPE);
         }
     }
 

@@ -9,41 +9,19 @@ namespace Kerf.Game.Player;
 /// </summary>
 public static class VibrationManager
 {
-    private static Engine? _run;
-    private static bool _isVibroOn = true;
+    // Kept per engine: a new game (a new engine) starts with haptics on, whatever the last one left.
+    private static readonly EngineLocal<bool> _isVibroOn = new(() => true);
 
-    public static bool IsVibroOn
-    {
-        get
-        {
-            FollowRun();
-            return _isVibroOn;
-        }
-    }
+    public static bool IsVibroOn => _isVibroOn.Value;
 
-    public static void EnableVibro(bool isEnable)
-    {
-        FollowRun();
-        _isVibroOn = isEnable;
-    }
+    public static void EnableVibro(bool isEnable) => _isVibroOn.Value = isEnable;
 
     /// <summary>One pulse of the given kind, when haptics are on and the platform has them.</summary>
     public static void StartVibration(HapticPulse vibrationType)
     {
         if (IsVibroOn)
         {
-            _run?.Services.Find<IHaptics>()?.Pulse(vibrationType);
-        }
-    }
-
-    /// <summary>A new game (a new engine) starts with haptics on, whatever the last one left.</summary>
-    private static void FollowRun()
-    {
-        var current = Engine.Current;
-        if (!ReferenceEquals(current, _run))
-        {
-            _run = current;
-            _isVibroOn = true;
+            Engine.Current?.Services.Find<IHaptics>()?.Pulse(vibrationType);
         }
     }
 }

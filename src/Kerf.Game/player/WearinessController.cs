@@ -1,3 +1,4 @@
+using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Routines;
 using Kerf.Runtime.Scene;
@@ -25,10 +26,24 @@ public sealed class WearinessController : Component
     private Routine? _up;
 
     /// <summary>Raised once each time the meter reaches the red zone.</summary>
-    public static event Action Overflowed = delegate { };
+    public static event Action Overflowed
+    {
+        add => _overflowedHandlers.Value += value;
+        remove => _overflowedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action?> _overflowedHandlers = new();
 
     /// <summary>Raised on every draining step that leaves the meter below the cool-down zone.</summary>
-    public static event Action CooledDown = delegate { };
+    public static event Action CooledDown
+    {
+        add => _cooledDownHandlers.Value += value;
+        remove => _cooledDownHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action?> _cooledDownHandlers = new();
 
     protected override void OnEnabled()
     {
@@ -85,7 +100,7 @@ public sealed class WearinessController : Component
     private void Overflow()
     {
         Paint(Red);
-        Overflowed();
+        _overflowedHandlers.Value?.Invoke();
         _down ??= StartRoutine(GoDown());
     }
 
@@ -97,7 +112,7 @@ public sealed class WearinessController : Component
             _slider.Value -= _downDelta * Engine!.Clock.DeltaTime;
             if (_slider.Value < _coldDownZone)
             {
-                CooledDown();
+                _cooledDownHandlers.Value?.Invoke();
                 Paint(Green);
             }
 

@@ -2,6 +2,7 @@ using Kerf.Game.Core;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Services;
+using Kerf.Runtime;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
 
@@ -14,7 +15,14 @@ namespace Kerf.Game.Screens;
 public sealed class RestartController : Component
 {
     /// <summary>Raised with the tool the player earned for the retry, just before the level loads again.</summary>
-    public static event Action<ToolDataSO> SawSelected = delegate { };
+    public static event Action<ToolDataSO> SawSelected
+    {
+        add => _sawSelectedHandlers.Value += value;
+        remove => _sawSelectedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<ToolDataSO>?> _sawSelectedHandlers = new();
 
     [Authored] internal InventoryController? _inventoryController;
     [Authored] internal AdsManager? _adsManager;
@@ -72,7 +80,7 @@ public sealed class RestartController : Component
 
         if (_toolDataSo is not null)
         {
-            SawSelected(_toolDataSo);
+            _sawSelectedHandlers.Value?.Invoke(_toolDataSo);
         }
 
         Restart();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kerf.Game.Services;
+using Kerf.Runtime;
 using Kerf.Runtime.Scene;
 using Kerf.Runtime.UI;
 
@@ -82,7 +83,14 @@ public sealed class SettingsWindow : Window
     public bool IsConfirmingReset => _confirmPanel is { ActiveSelf: true };
 
     /// <summary>Raised when the player confirmed the reset of progress.</summary>
-    public static event Action ProgressResetConfirmed = delegate { };
+    public static event Action ProgressResetConfirmed
+    {
+        add => _progressResetConfirmedHandlers.Value += value;
+        remove => _progressResetConfirmedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action?> _progressResetConfirmedHandlers = new();
 
     public string EffectsValueText => _effectsValue?.Text ?? "";
 
@@ -165,7 +173,7 @@ public sealed class SettingsWindow : Window
     private void ConfirmReset()
     {
         _confirmPanel?.SetActive(false);
-        ProgressResetConfirmed();
+        _progressResetConfirmedHandlers.Value?.Invoke();
     }
 
     private void Refresh()

@@ -1,4 +1,5 @@
 using Kerf.Game.Core;
+using Kerf.Runtime;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Scene;
 
@@ -11,7 +12,14 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
-    public static event Action<Window> OnShown = delegate { };
+    public static event Action<Window> OnShown
+    {
+        add => _onShownHandlers.Value += value;
+        remove => _onShownHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<Window>?> _onShownHandlers = new();
 
     [Authored] internal Transform? _container;
     private Window? _current;
@@ -31,7 +39,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
 
         window.OnShow();
-        OnShown(window);
+        _onShownHandlers.Value?.Invoke(window);
         _current = window;
     }
 

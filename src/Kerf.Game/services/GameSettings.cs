@@ -1,4 +1,5 @@
 using Kerf.Game.Core;
+using Kerf.Runtime;
 using Kerf.Runtime.Haptics;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Platform;
@@ -47,7 +48,14 @@ public sealed class GameSettings : Singleton<GameSettings>
     private WindowBounds _seenBounds;
     private float _settleTime;
 
-    public static event Action Changed = delegate { };
+    public static event Action Changed
+    {
+        add => _changedHandlers.Value += value;
+        remove => _changedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action?> _changedHandlers = new();
 
     public float EffectsVolume => _effectsVolume;
 
@@ -107,7 +115,7 @@ public sealed class GameSettings : Singleton<GameSettings>
             Preferences.SetInt(AdsManager.IS_ADS_ON, on ? 1 : 0);
         }
 
-        Changed();
+        _changedHandlers.Value?.Invoke();
     }
 
     public void SetFullscreen(bool on)
@@ -115,7 +123,7 @@ public sealed class GameSettings : Singleton<GameSettings>
         _fullscreen = on;
         Preferences.SetInt(FULLSCREEN, on ? 1 : 0);
         Window?.SetFullscreen(on);
-        Changed();
+        _changedHandlers.Value?.Invoke();
     }
 
     protected override void OnCreated()
@@ -143,7 +151,7 @@ public sealed class GameSettings : Singleton<GameSettings>
         {
             _fullscreen = fullscreen;
             Preferences.SetInt(FULLSCREEN, fullscreen ? 1 : 0);
-            Changed();
+            _changedHandlers.Value?.Invoke();
         }
 
         var bounds = window.WindowedBounds;
@@ -227,7 +235,7 @@ public sealed class GameSettings : Singleton<GameSettings>
             _cameraShake.Enabled = _cameraShakeOn && !_reducedMotion;
         }
 
-        Changed();
+        _changedHandlers.Value?.Invoke();
     }
 
     private static float ReadVolume(PreferenceStore preferences, string key, float fallback)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerf.Runtime;
 using Kerf.Runtime.Scene;
 
 namespace Kerf.Game.Variants;
@@ -13,10 +14,24 @@ public class ExtraController : Component
     public event Action<ExtraItemController> Complete = delegate { };
 
     /// <summary>Items have begun to fly; carries the first of them.</summary>
-    public static event Action<ExtraItemController> CollectStarted = delegate { };
+    public static event Action<ExtraItemController> CollectStarted
+    {
+        add => _collectStartedHandlers.Value += value;
+        remove => _collectStartedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<ExtraItemController>?> _collectStartedHandlers = new();
 
     /// <summary>An item's flight has ended.</summary>
-    public static event Action<ExtraItemController> ExtraCollected = delegate { };
+    public static event Action<ExtraItemController> ExtraCollected
+    {
+        add => _extraCollectedHandlers.Value += value;
+        remove => _extraCollectedHandlers.Value -= value;
+    }
+
+    // Each game keeps its own listeners.
+    private static readonly EngineLocal<Action<ExtraItemController>?> _extraCollectedHandlers = new();
 
     internal readonly List<ExtraItemController> _extras = new();
     internal readonly List<ExtraItemController> _extrasToMove = new();
@@ -43,7 +58,7 @@ public class ExtraController : Component
             return;
         }
 
-        CollectStarted(_extrasToMove[0]);
+        _collectStartedHandlers.Value?.Invoke(_extrasToMove[0]);
         foreach (var item in _extrasToMove)
         {
             item.Move();
@@ -95,6 +110,6 @@ public class ExtraController : Component
     private void ExtraOnAdded(ExtraItemController item)
     {
         item.Added -= ExtraOnAdded;
-        ExtraCollected(item);
+        _extraCollectedHandlers.Value?.Invoke(item);
     }
 }

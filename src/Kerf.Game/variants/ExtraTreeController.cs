@@ -16,7 +16,11 @@ public class ExtraTreeController : PlayerTreeController
     internal bool _isCollecting;
     internal bool _isPlaced;
 
-    private static readonly List<ExtraItemController> _copiedItems = new();
+    // One scratch list per thread, as each game runs on its own.
+    [ThreadStatic]
+    private static List<ExtraItemController>? _threadScratchExtraItemController;
+
+    private static List<ExtraItemController> _copiedItems => _threadScratchExtraItemController ??= new List<ExtraItemController>();
 
     public ExtraController? ExtraController => _extraController;
 

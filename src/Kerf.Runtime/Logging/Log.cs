@@ -4,10 +4,13 @@ namespace Kerf.Runtime.Logging;
 
 /// <summary>
 /// The one log of the process. It starts with a console sink; the program adds a file sink once the data folder is known.
+/// A listener (<see cref="Listen"/>) hears only what is written from the flow of work that added it, and from the
+/// tasks that flow starts, so each game run side by side in one process (the tests) can keep its own lines.
 /// </summary>
 public static class Log
 {
     private static readonly object _gate = new();
+    private static readonly AsyncLocal<ILogSink[]?> _listeners = new();
     private static ILogSink[] _sinks = [new ConsoleLogSink()];
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -34,6 +37,18 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Sends the lines written from here on, by this flow of work and the tasks it starts, to <paramref name="sink"/>
+    /// as well, until <see cref="StopListening"/>.
+    /// </summary>
+    public static void Listen(ILogSink sink) => _listeners.Value = [.. _listeners.Value ?? [], sink];
+
+    public static void StopListening(ILogSink sink)
+    {
+        var left = (_listeners.Value ?? []).Where(s => !ReferenceEquals(s, sink)).ToArray();
+        _listeners.Value = left.Length == 0 ? null : left;
+    }
+
     public static void ClearSinks()
     {
         lock (_gate)
@@ -50,6 +65,14 @@ public static class Log
             foreach (var sink in _sinks)
             {
                 sink.Write(level, line);
+            }
+
+            if (_listeners.Value is { } listeners)
+            {
+                foreach (var listener in listeners)
+                {
+                    listener.Write(level, line);
+                }
             }
         }
     }

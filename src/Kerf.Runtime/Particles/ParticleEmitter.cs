@@ -18,7 +18,9 @@ public sealed class ParticleEmitter : Component
     private const float GravityAcceleration = 9.81f;
     private const int MaxBursts = 32;
 
-    private static readonly List<ParticleEmitter> ScratchEmitters = new();
+    // One list per thread, as each game runs on its own thread.
+    [ThreadStatic]
+    private static List<ParticleEmitter>? _scratchEmitters;
 
     /// <summary>Seconds of one emission cycle; bursts fire once per cycle, a non-looping emitter stops after one.</summary>
     [Authored]
@@ -263,19 +265,20 @@ public sealed class ParticleEmitter : Component
             return;
         }
 
-        ScratchEmitters.Clear();
-        SceneObject.GetComponentsInChildren(ScratchEmitters);
-        if (!ScratchEmitters.Contains(this))
+        var emitters = _scratchEmitters ??= new List<ParticleEmitter>();
+        emitters.Clear();
+        SceneObject.GetComponentsInChildren(emitters);
+        if (!emitters.Contains(this))
         {
             action(this);
         }
 
-        foreach (var emitter in ScratchEmitters)
+        foreach (var emitter in emitters)
         {
             action(emitter);
         }
 
-        ScratchEmitters.Clear();
+        emitters.Clear();
     }
 
     /// <summary>The emitter's placement in its simulation space, read once per emission rather than per particle.</summary>

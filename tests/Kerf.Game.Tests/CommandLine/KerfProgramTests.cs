@@ -51,7 +51,7 @@ public sealed class KerfProgramTests : IDisposable
     public void A_headless_run_plays_its_frames_keeps_standard_output_clean_and_logs_to_the_data_folder()
     {
         var recording = new RecordingLogSink();
-        Log.AddSink(recording);
+        Log.Listen(recording);
         try
         {
             var exitCode = Run("--headless", "--frames", "30", "--seed", "9", "--data-dir", _folder);
@@ -65,7 +65,7 @@ public sealed class KerfProgramTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(recording);
+            Log.StopListening(recording);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Game.Content.Hud;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
+using Kerf.Game.Tests.Support;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Hud;

@@ -1,8 +1,8 @@
-using System.Reflection;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
 using Kerf.Game.Screens;
+using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Player;
 
@@ -96,9 +96,5 @@ public sealed class PlayerControllerTests
         Assert.IsType<ChainsawController>(play.Player.Tool);
     }
 
-    private static void Raise<T>(Type owner, string name, T argument)
-    {
-        var field = owner.GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!;
-        ((Action<T>)field.GetValue(null)!).Invoke(argument);
-    }
+    private static void Raise<T>(Type owner, string name, T argument) => StaticEvents.Raise(owner, name, argument);
 }

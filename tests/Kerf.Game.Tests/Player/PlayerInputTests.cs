@@ -1,5 +1,6 @@
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
+using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
 
 namespace Kerf.Game.Tests.Player;
@@ -130,12 +131,8 @@ public sealed class PlayerInputTests
         Assert.Equal(["Up", "Down"], fixture.Events);
     }
 
-    private static void RaiseCollectStarted(ExtraItemController item)
-    {
-        var field = typeof(ExtraController).GetField(nameof(ExtraController.CollectStarted),
-            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        ((Action<ExtraItemController>)field.GetValue(null)!).Invoke(item);
-    }
+    private static void RaiseCollectStarted(ExtraItemController item) =>
+        StaticEvents.Raise(typeof(ExtraController), nameof(ExtraController.CollectStarted), item);
 
     private sealed class RecordingRewardOffer : ChooseRewardSawController
     {

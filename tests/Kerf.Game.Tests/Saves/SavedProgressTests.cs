@@ -108,7 +108,7 @@ public sealed class SavedProgressTests : IDisposable
     {
         var output = new StringWriter();
         var log = new RecordingLogSink();
-        Log.AddSink(log);
+        Log.Listen(log);
         int exit;
         try
         {
@@ -116,7 +116,7 @@ public sealed class SavedProgressTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            Log.StopListening(log);
         }
 
         var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToList();

@@ -19,7 +19,7 @@ public sealed class NotificationWorld : IDisposable
     public NotificationWorld(string folder, ManualTimeProvider clock, Action<PersistedNotificationScheduler>? before = null, bool withTimeManager = true)
     {
         Clock = clock;
-        Log.AddSink(LogSink);
+        Log.Listen(LogSink);
         Engine = new Engine(seed: 2);
         Preferences = new PreferenceStore(folder);
         SaveFiles = new SaveFileStore(folder, new PassPhraseSource(folder, _ => "phrase"));
@@ -69,6 +69,6 @@ public sealed class NotificationWorld : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        Log.RemoveSink(LogSink);
+        Log.StopListening(LogSink);
     }
 }

@@ -33,7 +33,18 @@ public sealed class GameDriver : IDisposable
 
     public KerfGame Game { get; }
 
-    public Engine Engine => Game.Engine;
+    /// <summary>
+    /// The game's engine, made the current one of the calling thread: a game shared by a class's cases may be
+    /// driven from another thread than the one that built it, and its singletons and events go through the current engine.
+    /// </summary>
+    public Engine Engine
+    {
+        get
+        {
+            Game.Engine.MakeCurrent();
+            return Game.Engine;
+        }
+    }
 
     /// <summary>Every log line of this game, from before it was built.</summary>
     public RecordingLogSink Log { get; }
@@ -56,7 +67,7 @@ public sealed class GameDriver : IDisposable
     {
         var folder = dataFolder ?? CreateDataFolder();
         var log = new RecordingLogSink();
-        Runtime.Logging.Log.AddSink(log);
+        Runtime.Logging.Log.Listen(log);
         try
         {
             if (preferences is not null)
@@ -76,7 +87,7 @@ public sealed class GameDriver : IDisposable
         }
         catch
         {
-            Runtime.Logging.Log.RemoveSink(log);
+            Runtime.Logging.Log.StopListening(log);
             if (dataFolder is null)
             {
                 DeleteFolder(folder);
@@ -224,7 +235,7 @@ public sealed class GameDriver : IDisposable
         }
         finally
         {
-            Runtime.Logging.Log.RemoveSink(Log);
+            Runtime.Logging.Log.StopListening(Log);
             if (!_keepsFolder)
             {
                 DeleteFolder(DataFolder);

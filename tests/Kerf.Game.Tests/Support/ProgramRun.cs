@@ -31,7 +31,7 @@ public sealed class ProgramRun
     {
         var output = new StringWriter();
         var log = new RecordingLogSink();
-        Runtime.Logging.Log.AddSink(log);
+        Runtime.Logging.Log.Listen(log);
         int exit;
         try
         {
@@ -39,7 +39,7 @@ public sealed class ProgramRun
         }
         finally
         {
-            Runtime.Logging.Log.RemoveSink(log);
+            Runtime.Logging.Log.StopListening(log);
         }
 
         var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)

@@ -17,7 +17,7 @@ public sealed class TestWorld : IDisposable
     public TestWorld(int seed = 1)
     {
         DataFolder = GameDriver.CreateDataFolder();
-        Log.AddSink(LogSink);
+        Log.Listen(LogSink);
         Engine = new Engine(seed);
         Preferences = new PreferenceStore(DataFolder);
         Engine.Services.Register(Preferences);
@@ -59,7 +59,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        Log.RemoveSink(LogSink);
+        Log.StopListening(LogSink);
         GameDriver.DeleteFolder(DataFolder);
     }
 }

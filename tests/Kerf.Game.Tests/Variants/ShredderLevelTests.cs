@@ -1,7 +1,7 @@
-using System.Reflection;
 using Kerf.Game.Player;
 using Kerf.Game.Screens;
 using Kerf.Game.Tests.Player;
+using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
 
 namespace Kerf.Game.Tests.Variants;
@@ -80,9 +80,5 @@ public sealed class ShredderLevelTests
 
     private const int ShredderContentPieces = Content.Variants.ShredderContent.PieceCount;
 
-    private static void Raise(string name)
-    {
-        var field = typeof(PlayerInputController).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!;
-        ((Action)field.GetValue(null)!).Invoke();
-    }
+    private static void Raise(string name) => StaticEvents.Raise(typeof(PlayerInputController), name);
 }

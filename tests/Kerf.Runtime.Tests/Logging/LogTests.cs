@@ -40,6 +40,36 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void ListenerHearsItsOwnFlowAndTheWorkItStartsButNotAnotherThread()
+    {
+        var listener = new RecordingLogSink();
+        Log.Listen(listener);
+        try
+        {
+            Log.Info("mine");
+            var started = new Thread(() => Log.Info("my task"));
+            started.Start();
+            started.Join();
+            var other = new Thread(() => Log.Info("another game's"));
+            using (ExecutionContext.SuppressFlow())
+            {
+                other.Start();
+            }
+
+            other.Join();
+        }
+        finally
+        {
+            Log.StopListening(listener);
+        }
+
+        Log.Info("after");
+
+        Assert.Equal(["INFO mine", "INFO my task"], listener.Lines.Select(l => l[(l.IndexOf(']') + 2)..]));
+        Assert.Equal(4, _folder.LogLines.Lines.Count);
+    }
+
+    [Fact]
     public void ConsoleSinkKeepsStandardOutputClean()
     {
         var (output, error) = (Console.Out, Console.Error);
