@@ -53,50 +53,103 @@ internal static class FontLoader
         return codepoints.ToArray();
     }
 
-    public static UiFontSet Load()
+    /// <summary>The fonts, from rasterised atlases (begun before the window opened) or found and rasterised now.</summary>
+    public static UiFontSet Load(PreparedFonts? prepared = null)
     {
-        var codepoints = Codepoints();
-        var regularPath = Find("sans", FallbackRegular);
-        var boldPath = Find("sans:bold", FallbackBold) ?? regularPath;
-        var regular = regularPath is null ? null : LoadWeight(regularPath, codepoints);
+        var fonts = prepared?.Take() ?? Rasterise();
+        var regular = Upload(fonts.RegularLarge, fonts.RegularSmall);
         if (regular is null)
         {
+            fonts.Free();
             Log.Info("UI font: no font file found, using the built-in font");
             var builtIn = new UiFont(RL.GetFontDefault(), RL.GetFontDefault(), isBuiltIn: true);
             return new UiFontSet(builtIn, builtIn, BuiltInCodepoints(), 0.8f, ++_version);
         }
 
-        var bold = boldPath is null || boldPath == regularPath ? regular : LoadWeight(boldPath, codepoints) ?? regular;
-        Log.Info($"UI font: {regularPath}, bold {(bold == regular ? regularPath : boldPath)}");
-        return new UiFontSet(regular, bold, codepoints, AscentRatio(regularPath!), ++_version);
+        var bold = Upload(fonts.BoldLarge, fonts.BoldSmall) ?? regular;
+        Log.Info($"UI font: {fonts.RegularPath}, bold {(bold == regular ? fonts.RegularPath : fonts.BoldPath)}");
+        return new UiFontSet(regular, bold, fonts.Codepoints, fonts.AscentRatio, ++_version);
     }
 
-    private static UiFont? LoadWeight(string path, int[] codepoints)
+    /// <summary>Finds the font files and rasterises them now, for a window that had none made while it opened.</summary>
+    public static RasterisedFonts Rasterise() => Rasterise(FindFiles());
+
+    /// <summary>
+    /// The regular and bold font files (the bold one may be the regular one); null when none is found. Both are
+    /// asked of fontconfig at once. Call it before the window opens, not beside it: starting a process while the
+    /// window and sound open on another thread can bring the whole program down.
+    /// </summary>
+    public static (string? Regular, string? Bold) FindFiles()
     {
-        var large = LoadAtlas(path, LargeSize, codepoints);
+        var bold = Task.Run(() => Find("sans:bold", FallbackBold));
+        var regularPath = Find("sans", FallbackRegular);
+        return (regularPath, bold.GetAwaiter().GetResult() ?? regularPath);
+    }
+
+    /// <summary>
+    /// Rasterises both weights at both sizes, all at once on the thread pool. Needs no window, so it can run while
+    /// the window opens.
+    /// </summary>
+    public static RasterisedFonts Rasterise((string? Regular, string? Bold) files)
+    {
+        var codepoints = Codepoints();
+        var (regularPath, boldPath) = files;
+        if (regularPath is null)
+        {
+            return new RasterisedFonts(null, null, codepoints, 0.8f, null, null, null, null);
+        }
+
+        var regularFile = ReadFile(regularPath);
+        var boldFile = boldPath == regularPath ? null : ReadFile(boldPath!);
+        var regularLarge = Task.Run(() => RasteriseAtlas(regularPath, regularFile, LargeSize, codepoints));
+        var regularSmall = Task.Run(() => RasteriseAtlas(regularPath, regularFile, SmallSize, codepoints));
+        var boldLarge = Task.Run(() => RasteriseAtlas(boldPath!, boldFile, LargeSize, codepoints));
+        var boldSmall = RasteriseAtlas(boldPath!, boldFile, SmallSize, codepoints);
+        var ascent = AscentRatio(regularPath);
+        return new RasterisedFonts(regularPath, boldPath, codepoints, ascent,
+            regularLarge.GetAwaiter().GetResult(), regularSmall.GetAwaiter().GetResult(), boldLarge.GetAwaiter().GetResult(), boldSmall);
+    }
+
+    private static UiFont? Upload(FontAtlasImage? large, FontAtlasImage? small)
+    {
         if (large is null)
         {
+            small?.Free();
             return null;
         }
 
-        var small = LoadAtlas(path, SmallSize, codepoints) ?? large.Value;
-        return new UiFont(large.Value, small, isBuiltIn: false);
+        var largeFont = large.Upload();
+        var smallFont = small?.Upload() ?? largeFont;
+        return new UiFont(largeFont, smallFont, isBuiltIn: false);
     }
 
-    private static Font? LoadAtlas(string path, int size, int[] codepoints)
+    private static byte[]? ReadFile(string path)
     {
-        var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!RL.IsFontValid(font) || font.GlyphCount != codepoints.Length || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+        try
         {
-            Log.Error($"UI font: could not load '{path}' at {size} px");
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"UI font: could not read '{path}': {exception.Message}");
+            return null;
+        }
+    }
+
+    private static FontAtlasImage? RasteriseAtlas(string path, byte[]? file, int size, int[] codepoints)
+    {
+        if (file is null)
+        {
             return null;
         }
 
-        var texture = font.Texture;
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        return font;
+        var atlas = FontAtlasImage.Rasterise(file, size, codepoints);
+        if (atlas is null)
+        {
+            Log.Error($"UI font: could not load '{path}' at {size} px");
+        }
+
+        return atlas;
     }
 
     /// <summary>The font's ascent over its full height (ascent minus descent), which is how the atlas sizes glyphs.</summary>

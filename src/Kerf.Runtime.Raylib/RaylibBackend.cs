@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend, IWindowControl
     private SceneRenderer? _renderer;
     private ParticleRenderer? _particles;
     private RaylibAudioDevice? _audio;
+    private PreparedFonts? _preparedFonts;
     private Engine? _engine;
     private bool _open;
     private bool _inFrame;
@@ -45,6 +46,14 @@ public sealed class RaylibBackend : IBackend, IWindowControl
     public Action<Engine>? DrawCanvases { get; set; }
 
     /// <summary>GPU copies of textures, shared with whatever else draws through this window.</summary>
+    /// <summary>The fonts rasterised while the window opened, for the canvas drawing to take once; null once taken.</summary>
+    internal PreparedFonts? TakePreparedFonts()
+    {
+        var fonts = _preparedFonts;
+        _preparedFonts = null;
+        return fonts;
+    }
+
     public GpuTextureCache Textures => _textures ?? throw new InvalidOperationException("The window is not open yet");
 
     public bool IsOpen => _open;
@@ -100,6 +109,8 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         }
 
         RaylibLog.Install();
+        // The fonts need no window: they are rasterised on the thread pool while it opens.
+        _preparedFonts = PreparedFonts.Begin();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
@@ -224,6 +235,8 @@ public sealed class RaylibBackend : IBackend, IWindowControl
 
     public void Dispose()
     {
+        _preparedFonts?.Dispose();
+        _preparedFonts = null;
         if (!_open)
         {
             return;

@@ -38,21 +38,26 @@ public sealed unsafe class UiRenderer : IDisposable
     public static UiRenderer Attach(RaylibBackend backend, Engine engine)
     {
         var renderer = new UiRenderer(backend.Textures.Get);
-        renderer.Load(engine);
+        renderer.Load(engine, backend.TakePreparedFonts());
         backend.DrawCanvases = renderer.Draw;
         return renderer;
     }
 
     /// <summary>Loads the fonts and gives the engine their measures; done on the first draw if not before.</summary>
-    public void Load(Engine engine)
+    public void Load(Engine engine) => Load(engine, prepared: null);
+
+    /// <param name="engine">The engine whose labels are laid out with the fonts' measures.</param>
+    /// <param name="prepared">Fonts rasterised while the window opened, if any.</param>
+    internal void Load(Engine engine, PreparedFonts? prepared)
     {
         if (_fonts is not null)
         {
+            prepared?.Dispose();
             engine.Ui.FontMetrics = _fonts;
             return;
         }
 
-        _fonts = FontLoader.Load();
+        _fonts = FontLoader.Load(prepared);
         engine.Ui.FontMetrics = _fonts;
         var circle = SpriteFactory.Circle(CircleSize);
         fixed (byte* pixels = circle.Pixels)
@@ -65,10 +70,13 @@ public sealed unsafe class UiRenderer : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            _circle = RL.LoadTextureFromImage(image);
+            // Mipmapped on the processor: the driver's own mipmaps cost a software renderer far more the first time.
+            var mipmapped = RL.ImageCopy(image);
+            RL.ImageMipmaps(&mipmapped);
+            _circle = RL.LoadTextureFromImage(mipmapped);
+            RL.UnloadImage(mipmapped);
         }
 
-        RL.GenTextureMipmaps(ref _circle);
         RL.SetTextureFilter(_circle, TextureFilter.Trilinear);
         RL.SetTextureWrap(_circle, TextureWrap.Clamp);
     }
