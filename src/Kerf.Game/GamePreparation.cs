@@ -1,11 +1,15 @@
 using Kerf.Game.Content;
+using Kerf.Game.Economy;
+using Kerf.Runtime.Platform;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game;
 
 /// <summary>
-/// The part of a start that needs no engine: reading, checking and making the content. Begun on the thread pool
-/// before the window opens, it runs while the window and its fonts load, and <see cref="KerfGame.Build"/> waits for
-/// it. The content depends on the catalogue file alone, so a game built on it is the game built without it.
+/// The part of a start that needs no engine: reading, checking and making the content, and the serialiser's first
+/// look at the saved types. Begun on the thread pool before the window opens, it runs while the window and its fonts
+/// load, and <see cref="KerfGame.Build"/> waits for the content. The content depends on the catalogue file alone,
+/// so a game built on it is the game built without it.
 /// </summary>
 public sealed class GamePreparation
 {
@@ -15,6 +19,7 @@ public sealed class GamePreparation
     {
         CatalogueFile = catalogueFile;
         _content = Task.Run(() => GameContent.Load(catalogueFile));
+        _ = Task.Run(WarmUpSaves);
     }
 
     /// <summary>The catalogue being read; a build given another one reads its own.</summary>
@@ -23,6 +28,21 @@ public sealed class GamePreparation
     /// <summary>Starts reading and making the content of a catalogue (the shipped one when not given).</summary>
     public static GamePreparation Begin(string? catalogueFile = null) =>
         new(catalogueFile ?? GameContent.DefaultCatalogueFile);
+
+    /// <summary>
+    /// Has the serialiser work out every type the first frames save or read, on this thread and not the game's:
+    /// each costs it tens of milliseconds the first time.
+    /// </summary>
+    private static void WarmUpSaves()
+    {
+        SaveFileStore.WarmUp(new List<SavedToolData> { new() });
+        SaveFileStore.WarmUp(new PlayerData());
+        SaveFileStore.WarmUp(true);
+        SaveFileStore.WarmUp(new NotificationBook { Channels = { new NotificationChannel() }, Scheduled = { new ScheduledNotification() } });
+        SaveFileStore.WarmUp(new NotificationChannel());
+        SaveFileStore.WarmUp(new ScheduledNotification());
+        PreferenceStore.WarmUp();
+    }
 
     /// <summary>The content, once made; a broken catalogue throws here what reading it on the spot would.</summary>
     internal GameContent Content() => _content.GetAwaiter().GetResult();

@@ -249,6 +249,20 @@ public sealed class PreferenceStore
         return text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 37), "...");
     }
 
+    /// <summary>
+    /// Writes tables of each kind to nothing, so the serialiser has worked them out before the first real write
+    /// (see <see cref="SaveFileStore.WarmUp{T}"/>). Touches no file; safe on any thread.
+    /// </summary>
+    public static void WarmUp() =>
+        JsonSerializer.SerializeToUtf8Bytes(
+            new Contents
+            {
+                Ints = new Dictionary<string, int> { ["a"] = 1 },
+                Floats = new Dictionary<string, float> { ["b"] = 0.5f },
+                Strings = new Dictionary<string, string> { ["c"] = "d" },
+            },
+            _json);
+
     private void Write() => TryWrite();
 
     private bool TryWrite()

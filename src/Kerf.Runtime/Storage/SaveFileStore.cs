@@ -190,6 +190,19 @@ public sealed class SaveFileStore
         return Path.Combine(Folder, identifier);
     }
 
+    /// <summary>
+    /// Writes a value of a type a game saves to nothing and reads it back, whole and as one entry, so that the
+    /// serialiser has worked the type out before the first real save or load: its first use of a type costs tens
+    /// of milliseconds, which a start can spend on another thread. Touches no file; safe on any thread.
+    /// </summary>
+    public static void WarmUp<T>(T sample)
+    {
+        var text = JsonSerializer.SerializeToUtf8Bytes(sample, _json);
+        JsonSerializer.Deserialize<T>(text, _json);
+        using var document = JsonDocument.Parse(text);
+        TryRead<T>(document.RootElement, out _, out _);
+    }
+
     private static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> text) =>
         text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text;
 
