@@ -19,6 +19,12 @@ public sealed class GameHost : IDisposable
 
     public long FramesRun { get; private set; }
 
+    /// <summary>
+    /// When set, every frame moves the game on by this much, whatever the backend's clock measured, so a game played
+    /// in a real window by a test goes the same way on a loaded machine as on an idle one.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     public void Open()
     {
         if (_opened)
@@ -35,8 +41,8 @@ public sealed class GameHost : IDisposable
     public void RunFrame()
     {
         Open();
-        var delta = Backend.BeginFrame(Engine);
-        Engine.Tick(delta);
+        var measured = Backend.BeginFrame(Engine);
+        Engine.Tick(FixedFrameTime ?? measured);
         Backend.EndFrame(Engine);
         FramesRun++;
     }

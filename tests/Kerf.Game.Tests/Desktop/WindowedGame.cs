@@ -23,7 +23,7 @@ public sealed class WindowedGame : IDisposable
     public WindowedGame()
     {
         Engine = new Engine(1);
-        _host = new GameHost(Engine, new RaylibBackend());
+        _host = new GameHost(Engine, new RaylibBackend()) { FixedFrameTime = GameDriver.FrameTime };
         _host.Open();
         Backend = (RaylibBackend)_host.Backend;
         _canvases = UiRenderer.Attach(Backend, Engine);
