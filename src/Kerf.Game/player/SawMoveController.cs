@@ -8,7 +8,8 @@ namespace Kerf.Game.Player;
 /// Moves the hand saw through its key poses, one pose per accepted swipe. Each move runs after the ones before it
 /// have finished, position and rotation together; once the last pose is reached further swipes add nothing until
 /// <see cref="ReturnToStart"/> takes the saw back to where it stood at creation and the poses start over, so the
-/// next piece of the log is sawn like the first.
+/// next piece of the log is sawn like the first. The saw keeps one position tween and one rotation tween and plays
+/// every move on them again, so swiping allocates nothing.
 /// </summary>
 public sealed class SawMoveController : Component
 {
@@ -17,17 +18,22 @@ public sealed class SawMoveController : Component
     [Authored] internal List<Vector3> _rotationSteps = new();
     [Authored] internal List<float> _timeSteps = new();
     internal int _currentStep;
-    internal Sequence? _sequence;
 
     private readonly Queue<int> _queued = new();
     private Vector3 _startPosition;
     private Vector3 _startRotation;
+    private ValueTween<Vector3>? _move;
+    private ValueTween<Quaternion>? _turn;
+    private bool _returning;
+    private bool _lastStep;
 
     /// <summary>The index of the next key pose.</summary>
     public int CurrentStep => _currentStep;
 
     /// <summary>A move is running or waiting.</summary>
-    public bool IsMoving => _sequence is { IsActive: true } || _queued.Count > 0;
+    public bool IsMoving => Moving || _queued.Count > 0;
+
+    private bool Moving => _turn is { IsActive: true };
 
     /// <summary>The move to the last key pose has finished.</summary>
     public event Action StepsFinished = delegate { };
@@ -41,7 +47,7 @@ public sealed class SawMoveController : Component
 
         _queued.Enqueue(_currentStep);
         _currentStep++;
-        if (_sequence is not { IsActive: true })
+        if (!Moving)
         {
             StartNext();
         }
@@ -53,27 +59,18 @@ public sealed class SawMoveController : Component
     /// </summary>
     public void ReturnToStart(float seconds)
     {
-        _sequence?.Kill();
-        _sequence = null;
+        StopMove();
         _queued.Clear();
         _currentStep = 0;
-        if (seconds <= 0f || Engine is not { } engine)
+        if (seconds <= 0f || Engine is null)
         {
             Transform.Position = _startPosition;
             Transform.EulerAngles = _startRotation;
             return;
         }
 
-        _sequence = engine.Tweens.Sequence()
-            .Append(Transform.MoveTo(_startPosition, seconds))
-            .Join(Transform.RotateTo(_startRotation, seconds))
-            .OnComplete(() =>
-            {
-                // Swipes during the return are dropped: the next piece starts from the first key pose.
-                _queued.Clear();
-                _currentStep = 0;
-                _sequence = null;
-            });
+        _returning = true;
+        StartMove(_startPosition, _startRotation, seconds);
     }
 
     protected override void OnCreated()
@@ -84,40 +81,63 @@ public sealed class SawMoveController : Component
 
     protected override void OnDisabled()
     {
-        _sequence?.Kill();
-        _sequence = null;
+        StopMove();
         _queued.Clear();
     }
 
-    // The engine's sequences are fixed once they start, so each move is a sequence of its own that starts the next
-    // queued move when it completes: the same chain as appending to one running sequence.
+    // Each move starts the next queued one when it completes: the same chain as appending to one running sequence.
     private void StartNext()
     {
-        if (Engine is not { } engine || !_queued.TryDequeue(out var step))
+        if (Engine is null || !_queued.TryDequeue(out var step))
         {
-            _sequence = null;
             return;
         }
 
-        var seconds = _timeSteps[step] * _speedModifier;
-        var last = step == Math.Min(_positionSteps.Count, Math.Min(_rotationSteps.Count, _timeSteps.Count)) - 1;
-        Sequence? move = null;
-        move = engine.Tweens.Sequence()
-            .Append(Transform.MoveTo(_positionSteps[step], seconds))
-            .Join(Transform.RotateTo(_rotationSteps[step], seconds))
-            .OnComplete(() =>
-            {
-                if (last)
-                {
-                    StepsFinished();
-                }
+        _returning = false;
+        _lastStep = step == Math.Min(_positionSteps.Count, Math.Min(_rotationSteps.Count, _timeSteps.Count)) - 1;
+        StartMove(_positionSteps[step], _rotationSteps[step], _timeSteps[step] * _speedModifier);
+    }
 
-                // A return to the start begun by the last pose's listener takes over from here.
-                if (ReferenceEquals(_sequence, move))
-                {
-                    StartNext();
-                }
-            });
-        _sequence = move;
+    /// <summary>Position and rotation together, over the same time; the rotation, played second, ends the move.</summary>
+    private void StartMove(Vector3 position, Vector3 eulerDegrees, float seconds)
+    {
+        if (_move is null || _turn is null)
+        {
+            _move = Transform.MoveTo(position, seconds);
+            _turn = Transform.RotateTo(eulerDegrees, seconds).OnComplete(OnMoveComplete);
+            return;
+        }
+
+        _move.Restart(position, seconds);
+        _turn.Restart(MathUtil.FromEulerDegrees(eulerDegrees), seconds);
+    }
+
+    private void StopMove()
+    {
+        _move?.Kill();
+        _turn?.Kill();
+    }
+
+    private void OnMoveComplete()
+    {
+        if (_returning)
+        {
+            // Swipes during the return are dropped: the next piece starts from the first key pose.
+            _returning = false;
+            _queued.Clear();
+            _currentStep = 0;
+            return;
+        }
+
+        if (_lastStep)
+        {
+            StepsFinished();
+        }
+
+        // A return to the start begun by the last pose's listener takes over from here.
+        if (!Moving)
+        {
+            StartNext();
+        }
     }
 }

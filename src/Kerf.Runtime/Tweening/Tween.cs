@@ -71,6 +71,9 @@ public abstract class Tween
     /// <summary>True once the tween has left its delay and taken its start values.</summary>
     public bool HasStarted => _entered;
 
+    /// <summary>Held in the runner's list; a restarted tween still there is not added again.</summary>
+    internal bool IsRegistered { get; set; }
+
     internal Action? UpdateCallback { get; set; }
 
     internal Action? CompleteCallback { get; set; }
@@ -235,6 +238,36 @@ public abstract class Tween
     {
         _completeFired = false;
         IsComplete = false;
+    }
+
+    /// <summary>
+    /// Plays the timeline again from its start with a new loop duration, once the tween has completed or been killed;
+    /// it goes back to its runner as a new tween would, keeping its settings and callbacks.
+    /// </summary>
+    private protected void RestartTimeline(float duration)
+    {
+        if (IsActive)
+        {
+            throw new InvalidOperationException("Only a tween that has completed or been killed can start again");
+        }
+
+        if (Owner is not null)
+        {
+            throw new InvalidOperationException("A tween in a sequence is played by its sequence");
+        }
+
+        Duration = MathF.Max(0f, duration);
+        _position = 0d;
+        _entered = false;
+        _passedEnd = false;
+        _completeFired = false;
+        IsComplete = false;
+        IsKilled = false;
+        IsPaused = false;
+        if (!IsRegistered)
+        {
+            Runner.Register(this);
+        }
     }
 
     internal void ThrowIfTimingFixed()

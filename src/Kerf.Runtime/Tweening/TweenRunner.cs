@@ -108,7 +108,11 @@ public sealed class TweenRunner
         return killed;
     }
 
-    internal void Register(Tween tween) => _tweens.Add(tween);
+    internal void Register(Tween tween)
+    {
+        tween.IsRegistered = true;
+        _tweens.Add(tween);
+    }
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
@@ -168,6 +172,10 @@ public sealed class TweenRunner
             if (IsRunnable(tween))
             {
                 _tweens[kept++] = tween;
+            }
+            else
+            {
+                tween.IsRegistered = false;
             }
         }
 

@@ -24,13 +24,26 @@ public sealed class ValueTween<T> : Tween
 
     public T StartValue { get; private set; }
 
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
 
     /// <summary>Plays from this value instead of the value found at the start.</summary>
     public ValueTween<T> From(T startValue)
     {
         StartValue = startValue;
         _hasStartValue = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays again, once complete or killed, from the value found at its new start to <paramref name="endValue"/>
+    /// over <paramref name="duration"/> seconds. A tween kept and restarted this way moves again without allocating.
+    /// </summary>
+    public ValueTween<T> Restart(T endValue, float duration)
+    {
+        RestartTimeline(duration);
+        EndValue = endValue;
+        StartValue = default!;
+        _hasStartValue = false;
         return this;
     }
 

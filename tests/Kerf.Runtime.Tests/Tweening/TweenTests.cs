@@ -12,6 +12,65 @@ public sealed class TweenTests
     private float _value;
     private float _other;
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restarted_tween_plays_from_where_the_value_is_to_its_new_end_and_completes_again(bool fromItsCompletion)
+    {
+        var completions = 0;
+        ValueTween<float>? tween = null;
+        tween = _engine.Tweens.To(() => _value, v => _value = v, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            completions++;
+            if (fromItsCompletion && completions == 1)
+            {
+                tween!.Restart(3f, 1f);
+            }
+        });
+        Frames.Run(_engine, 0.5f);
+        Assert.Equal(1f, _value);
+
+        if (!fromItsCompletion)
+        {
+            Frames.Run(_engine, 0.25f);
+            tween.Restart(3f, 1f);
+        }
+
+        // Restarted inside a callback it waits for the next frame, as a tween made there would.
+        Frames.Run(_engine, 0.5f);
+        Assert.Equal(2f, _value);
+        Assert.True(tween.IsPlaying);
+        Frames.Run(_engine, 0.5f);
+
+        Assert.Equal(3f, _value);
+        Assert.Equal(2, completions);
+        Assert.Equal(0, _engine.Tweens.Count);
+        Assert.Throws<InvalidOperationException>(() => _engine.Tweens.To(() => _other, v => _other = v, 1f, 1f).Restart(2f, 1f));
+    }
+
+    [Fact]
+    public void A_killed_tween_restarts_once_and_moving_it_again_allocates_nothing()
+    {
+        var tween = _engine.Tweens.To(() => _value, v => _value = v, 1f, 0.5f).SetEase(Ease.Linear);
+        Frames.Run(_engine, 0.25f);
+        tween.Kill();
+
+        // Still held by the runner when restarted, and still moved once a frame.
+        tween.Restart(-1f, 0.25f);
+        Frames.Run(_engine, 0.125f);
+        Assert.Equal(-0.25f, _value);
+        Frames.Run(_engine, 0.5f);
+        Assert.Equal(-1f, _value);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        tween.Restart(2f, 0.25f);
+        Frames.Run(_engine, 0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2f, _value);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
     [InlineData(null, 0.5f, 0.75f)]
     [InlineData(null, 0.25f, 0.4375f)]
     [InlineData(Ease.Linear, 0.125f, 0.125f)]
