@@ -22,6 +22,8 @@ public class LogPlaceController : Component
     [Authored] internal float _finishLineHideDistance = 0.02f;
     internal TreeController? _treeController;
     internal Routine? _moveRoutine;
+    private Routine? _feedRoutine;
+    private FeedSteps? _feed;
     internal Transform? _transform;
     internal Vector3 _startPosition;
     internal float _sceneMoveLogAim;
@@ -66,39 +68,6 @@ public class LogPlaceController : Component
         treeController.TreeFreed += TreeControllerOnTreeFreed;
     }
 
-    /// <summary>One feed: from the placement's height now down by the rise of one feed, or until the log runs out.</summary>
-    protected virtual IEnumerator<Wait> MoveTree()
-    {
-        var placement = _transform!;
-        var up = placement.Up;
-        var aimHeight = placement.LocalPosition.Y - up.Y * _moveLogAim;
-        while (true)
-        {
-            if (placement.Position.Y < aimHeight)
-            {
-                yield break;
-            }
-
-            if (_linesController is not null)
-            {
-                if (_linesController.CalculateDistance().X > -_finishLineHideDistance)
-                {
-                    _linesController.ToggleFinalLine(false);
-                }
-
-                if (_linesController.CalculateDistance().X > 0f)
-                {
-                    yield break;
-                }
-
-                _linesController.UpdateProgress();
-            }
-
-            placement.LocalPosition -= placement.Up * (Engine!.Clock.FixedDeltaTime * _moveSpeed);
-            yield return Wait.PhysicsStep;
-        }
-    }
-
     protected override void OnCreated()
     {
         _transform = Transform;
@@ -130,11 +99,24 @@ public class LogPlaceController : Component
     {
         if (_moveRoutine is null)
         {
-            _moveRoutine = StartRoutine(MoveTree());
+            _moveRoutine = StartFeed();
         }
     }
 
-    private void TreeControllerOnTreeFreed(TreeController treeController) => _moveRoutine = StartRoutine(MoveTree());
+    private void TreeControllerOnTreeFreed(TreeController treeController) => _moveRoutine = StartFeed();
+
+    /// <summary>Feeds on the kept routine and body; a feed asked for while that one still moves runs beside it.</summary>
+    private Routine StartFeed()
+    {
+        if (_feedRoutine is { IsRunning: true })
+        {
+            return StartRoutine(new FeedSteps(this));
+        }
+
+        _feed ??= new FeedSteps(this);
+        _feed.Reset();
+        return _feedRoutine = RestartRoutine(_feedRoutine, _feed);
+    }
 
     private void TreeControllerOnTreeProcessed(TreeController treeController) => StopAllRoutines();
 

@@ -36,7 +36,7 @@ public sealed class ChainsawController : ToolController
         {
             if (_isHaptik)
             {
-                StartRoutine(Vibrate());
+                StartPulses(VibrationPeriod);
             }
 
             _trash.Play();
@@ -97,21 +97,12 @@ public sealed class ChainsawController : ToolController
             _minPos = Vector3.Zero;
             if (_isHaptik)
             {
-                StartRoutine(Vibrate());
+                StartPulses(VibrationPeriod);
             }
 
             _trash.Play();
         }
 
         _cutter?.CutProgress();
-    }
-
-    protected override IEnumerator<Wait> Vibrate()
-    {
-        while (_isHaptik)
-        {
-            yield return Wait.ForSeconds(VibrationPeriod);
-            PulseHaptics();
-        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class SawController : ToolController
         _moveController?.Play();
         if (_isHaptik)
         {
-            StartRoutine(Vibrate());
+            PulseHaptics();
         }
     }
 
@@ -74,10 +74,4 @@ public sealed class SawController : ToolController
     }
 
     protected override void Stay() => _cutter?.CutProgress();
-
-    protected override IEnumerator<Wait> Vibrate()
-    {
-        PulseHaptics();
-        yield return Wait.NextFrame;
-    }
 }

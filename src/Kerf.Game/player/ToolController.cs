@@ -33,6 +33,8 @@ public abstract class ToolController : PooledObject
     internal bool _isInProgress;
 
     private bool _joinedGameEnded;
+    private Routine? _pulseRoutine;
+    private HapticPulses? _pulses;
 
     /// <summary>The blade effect this tool drives.</summary>
     public BladeController? Cutter => _cutter;
@@ -156,11 +158,25 @@ public abstract class ToolController : PooledObject
     /// <summary>Every physics step the trigger overlaps anything.</summary>
     protected abstract void Stay();
 
-    /// <summary>The haptic loop of the tool.</summary>
-    protected abstract IEnumerator<Wait> Vibrate();
-
     /// <summary>One light pulse where the phone would vibrate; nothing on a platform without haptics.</summary>
-    protected static void PulseHaptics() => VibrationManager.StartVibration(HapticPulse.LightImpact);
+    internal static void PulseHaptics() => VibrationManager.StartVibration(HapticPulse.LightImpact);
+
+    /// <summary>
+    /// A pulse every <paramref name="period"/> seconds while the tool has haptics, until its routines are stopped. The
+    /// loop runs on a kept routine; one asked for while that one still runs goes beside it.
+    /// </summary>
+    protected void StartPulses(float period)
+    {
+        if (_pulseRoutine is { IsRunning: true })
+        {
+            StartRoutine(new HapticPulses(this, period));
+            return;
+        }
+
+        _pulses ??= new HapticPulses(this, period);
+        _pulses.Reset();
+        _pulseRoutine = RestartRoutine(_pulseRoutine, _pulses);
+    }
 
     /// <summary>Takes the level's sawdust emitter from the pool, at and under the sawdust place.</summary>
     protected void TakeTrash(LevelController levelController)

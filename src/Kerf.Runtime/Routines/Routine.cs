@@ -29,11 +29,23 @@ public sealed class Routine
 
     internal Wait Current { get; private set; }
 
+    /// <summary>Held in the scheduler's list; a restarted routine still there is not added again.</summary>
+    internal bool IsListed { get; set; }
+
     internal long ReadyFrame { get; set; }
 
     internal long ReadyPhysicsStep { get; set; }
 
     internal double ReadyTime { get; set; }
+
+    /// <summary>Starts over on a new body; only for a routine that has ended.</summary>
+    internal void Begin(IEnumerator<Wait> body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        Current = default;
+        IsRunning = true;
+    }
 
     public void Stop()
     {

@@ -20,8 +20,22 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { IsListed = true };
         _routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    /// <summary>Runs a new body on an ended routine, which goes back in the list if it has left it.</summary>
+    internal Routine Restart(Routine routine, IEnumerator<Wait> body)
+    {
+        routine.Begin(body);
+        if (!routine.IsListed)
+        {
+            routine.IsListed = true;
+            _routines.Add(routine);
+        }
+
         Step(routine);
         return routine;
     }
@@ -95,9 +109,28 @@ public sealed class RoutineScheduler
 
         if (_hasFinished)
         {
-            _routines.RemoveAll(static r => !r.IsRunning);
+            RemoveFinished();
             _hasFinished = false;
         }
+    }
+
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsRunning)
+            {
+                _routines[kept++] = routine;
+            }
+            else
+            {
+                routine.IsListed = false;
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private bool IsConditionMet(Routine routine, Wait wait)

@@ -75,6 +75,23 @@ public abstract class Component
         return engine.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> on <paramref name="ended"/>, a routine this component started before that has
+    /// ended, so work started again and again allocates nothing (pass a body that can start over, too). Whoever else
+    /// held that handle sees it running again. With null, a routine still running or another component's, it starts
+    /// a new one as <see cref="StartRoutine"/> does.
+    /// </summary>
+    public Routine RestartRoutine(Routine? ended, IEnumerator<Wait> body)
+    {
+        var engine = Engine;
+        if (ended is null || ended.IsRunning || ended.Owner != this || engine is null || !SceneObject.IsActiveInHierarchy)
+        {
+            return StartRoutine(body);
+        }
+
+        return engine.Routines.Restart(ended, body);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Engine?.Routines.StopAll(this);

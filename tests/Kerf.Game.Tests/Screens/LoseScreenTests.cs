@@ -226,11 +226,6 @@ public sealed class LoseScreenTests : IDisposable
         protected override void Stay()
         {
         }
-
-        protected override IEnumerator<Kerf.Runtime.Routines.Wait> Vibrate()
-        {
-            yield break;
-        }
     }
 
     /// <summary>Advertising whose outcome the test reports when it likes.</summary>

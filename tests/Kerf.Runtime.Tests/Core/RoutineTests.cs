@@ -98,6 +98,51 @@ public sealed class RoutineTests
         Assert.False(routine.IsRunning);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ended_routine_restarts_on_a_new_body_in_the_same_object_and_allocates_nothing(bool endedThisFrame)
+    {
+        var body = new CountDown();
+        var routine = _owner.StartRoutine(body.Again(2));
+        _engine.Tick(Frame);
+        _engine.Tick(Frame);
+        Assert.False(routine.IsRunning);
+        if (!endedThisFrame)
+        {
+            // The scheduler lets go of it at the end of the frame; it comes back when restarted.
+            _engine.Tick(Frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = _owner.RestartRoutine(routine, body.Again(3));
+        for (var i = 0; i < 4; i++)
+        {
+            _engine.Tick(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(routine, again);
+        Assert.Equal(3 + 4, body.Steps);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, _engine.Routines.Count);
+    }
+
+    [Fact]
+    public void A_running_routine_or_another_components_is_not_taken_over_by_a_restart()
+    {
+        var running = _owner.StartRoutine(Steps(new List<int>()));
+        var other = _engine.Scene.CreateObject("other").AddComponent(new Probe());
+        var theirs = other.StartRoutine(After(Wait.NextFrame, () => { }));
+        _engine.Tick(Frame);
+        _engine.Tick(Frame);
+
+        Assert.NotSame(running, _owner.RestartRoutine(running, Steps(new List<int>())));
+        Assert.NotSame(theirs, _owner.RestartRoutine(theirs, Steps(new List<int>())));
+        Assert.True(running.IsRunning);
+        Assert.False(theirs.IsRunning);
+    }
+
     private static IEnumerator<Wait> Steps(List<int> steps)
     {
         for (var i = 1; ; i++)
@@ -140,5 +185,37 @@ public sealed class RoutineTests
     {
         yield return Wait.NextFrame;
         throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>A body that starts over: counts down a number of frames, counting every step it runs.</summary>
+    private sealed class CountDown : IEnumerator<Wait>
+    {
+        private int _left;
+
+        public int Steps { get; private set; }
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public CountDown Again(int frames)
+        {
+            _left = frames;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Steps++;
+            return _left-- > 0;
+        }
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
     }
 }
