@@ -28,6 +28,7 @@ public class InGameProgressController : Component
     internal int _valuePerPhase;
     internal int _asked;
     internal int _done;
+    private ValueTween<float>? _fill;
 
     /// <summary>The pieces (or markers) finished since the bar was shown.</summary>
     public int Done => _done;
@@ -83,13 +84,18 @@ public class InGameProgressController : Component
     {
         var bar = _progress!;
         Engine?.Tweens.Kill(bar);
-        var sequence = Tween.Sequence();
-        sequence.Append(Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar));
-        if (value >= Full)
+        if (value < Full)
         {
-            sequence.Append(bar.Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 10, elasticity: 1f));
+            // One kept tween moves the bar piece after piece, so a cut's progress allocates nothing.
+            _fill = _fill is { IsActive: false } fill
+                ? fill.Restart(value, _animationDuration)
+                : Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar);
+            return;
         }
 
+        var sequence = Tween.Sequence();
+        sequence.Append(Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar));
+        sequence.Append(bar.Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 10, elasticity: 1f));
         sequence.SetTarget(bar);
     }
 }

@@ -96,7 +96,7 @@ public class PointInGameProgressController : Component
     {
         if (_leftText is not null)
         {
-            _leftText.Text = _pointControllers.Count == 0 ? string.Empty : Left == 0 ? DONE : string.Concat(CountTexts.Number(Left), LEFT);
+            _leftText.Text = _pointControllers.Count == 0 ? string.Empty : Left == 0 ? DONE : CountTexts.WithSuffix(Left, LEFT);
         }
     }
 }

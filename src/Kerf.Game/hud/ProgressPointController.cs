@@ -15,6 +15,7 @@ public class ProgressPointController : PooledObject
     [Authored] internal Image? _image;
     [Authored] internal float _scale = 1.5f;
     [Authored] internal float _animationTime = 0.3f;
+    private PunchTween<System.Numerics.Vector3>? _pop;
 
     /// <summary>Whether the point shows its lit sprite.</summary>
     public bool IsActivated => _image is not null && _image.Sprite == _activated && _activated is not null;
@@ -35,7 +36,8 @@ public class ProgressPointController : PooledObject
 
     public void Activate()
     {
-        Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 0, elasticity: 1f);
+        // One kept pop per point, played again each time the point lights up.
+        _pop = _pop is { IsActive: false } pop ? pop.Restart() : Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 0, elasticity: 1f);
         SetSprite(_activated);
     }
 

@@ -67,10 +67,7 @@ public sealed class CutPiecePool : Component, ISliceCopySource
         }
 
         piece.SetActive(false);
-        if (piece.GetComponent<CutPieceLanding>() is { } landing)
-        {
-            landing.Enabled = false;
-        }
+        piece.GetComponent<CutPieceLanding>()?.PutAway();
 
         if (piece.GetComponent<Rigidbody>() is { } body)
         {

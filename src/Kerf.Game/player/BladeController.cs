@@ -232,12 +232,12 @@ public sealed class BladeController : Component
 
     private void LevelControllerOnLevelLoaded(LevelController levelController)
     {
+        // Pieces still falling go back to the pool at once; one already back there is left alone.
         foreach (var leftover in new[] { _lastCutPiece, _lastHiddenCutPiece })
         {
-            // A piece already back in the pool is left there.
             if (leftover is { IsDestroyed: false, ActiveSelf: true })
             {
-                leftover.Scene?.Destroy(leftover);
+                Pool.Retire(leftover);
             }
         }
     }

@@ -106,7 +106,8 @@ public sealed class CutPieceLanding : Component
         }
     }
 
-    private void Remove()
+    /// <summary>Stops riding on the piece and puts its puff away, as for a piece that is removed.</summary>
+    public void PutAway()
     {
         Enabled = false;
         if (_puff is { IsDestroyed: false } puff)
@@ -114,7 +115,11 @@ public sealed class CutPieceLanding : Component
             puff.GetComponent<ParticleEmitter>()?.Clear();
             puff.SetActive(false);
         }
+    }
 
+    private void Remove()
+    {
+        PutAway();
         if (_pool is { IsDestroyed: false } pool)
         {
             pool.Retire(SceneObject);

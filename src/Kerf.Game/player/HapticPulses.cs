@@ -6,9 +6,12 @@ namespace Kerf.Game.Player;
 /// A tool's haptic loop as a routine body that can start over: a light pulse every period while the tool has haptics,
 /// so a tool pulses cut after cut on one kept routine.
 /// </summary>
-internal sealed class HapticPulses(ToolController tool, float period) : IEnumerator<Wait>
+internal sealed class HapticPulses(ToolController tool) : IEnumerator<Wait>
 {
     private bool _waited;
+
+    /// <summary>Seconds between pulses.</summary>
+    public float Period { get; set; }
 
     public Wait Current { get; private set; }
 
@@ -29,7 +32,7 @@ internal sealed class HapticPulses(ToolController tool, float period) : IEnumera
         }
 
         _waited = true;
-        Current = Wait.ForSeconds(period);
+        Current = Wait.ForSeconds(Period);
         return true;
     }
 

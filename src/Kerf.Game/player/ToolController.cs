@@ -33,8 +33,8 @@ public abstract class ToolController : PooledObject
     internal bool _isInProgress;
 
     private bool _joinedGameEnded;
-    private Routine? _pulseRoutine;
-    private HapticPulses? _pulses;
+    private readonly List<Routine> _pulseRoutines = new();
+    private readonly List<HapticPulses> _pulseBodies = new();
 
     /// <summary>The blade effect this tool drives.</summary>
     public BladeController? Cutter => _cutter;
@@ -162,20 +162,29 @@ public abstract class ToolController : PooledObject
     internal static void PulseHaptics() => VibrationManager.StartVibration(HapticPulse.LightImpact);
 
     /// <summary>
-    /// A pulse every <paramref name="period"/> seconds while the tool has haptics, until its routines are stopped. The
-    /// loop runs on a kept routine; one asked for while that one still runs goes beside it.
+    /// A pulse every <paramref name="period"/> seconds while the tool has haptics, until its routines are stopped, on a
+    /// kept routine and body.
     /// </summary>
     protected void StartPulses(float period)
     {
-        if (_pulseRoutine is { IsRunning: true })
+        // Loops asked for while others run go beside them (a press and the mark each start one), each on a kept slot.
+        var slot = 0;
+        while (slot < _pulseRoutines.Count && _pulseRoutines[slot].IsRunning)
         {
-            StartRoutine(new HapticPulses(this, period));
+            slot++;
+        }
+
+        if (slot == _pulseRoutines.Count)
+        {
+            var body = new HapticPulses(this) { Period = period };
+            _pulseBodies.Add(body);
+            _pulseRoutines.Add(StartRoutine(body));
             return;
         }
 
-        _pulses ??= new HapticPulses(this, period);
-        _pulses.Reset();
-        _pulseRoutine = RestartRoutine(_pulseRoutine, _pulses);
+        _pulseBodies[slot].Period = period;
+        _pulseBodies[slot].Reset();
+        _pulseRoutines[slot] = RestartRoutine(_pulseRoutines[slot], _pulseBodies[slot]);
     }
 
     /// <summary>Takes the level's sawdust emitter from the pool, at and under the sawdust place.</summary>

@@ -28,6 +28,13 @@ public abstract class OffsetTween<T> : Tween
     /// <summary>The offset at progress 0..1; zero at 0 and at 1.</summary>
     public abstract Vector3 OffsetAt(float progress);
 
+    /// <summary>The start value is read again when the tween next starts.</summary>
+    private protected void ForgetStartValue()
+    {
+        StartValue = default!;
+        _hasStartValue = false;
+    }
+
     private protected override void Begin()
     {
         if (_hasStartValue)

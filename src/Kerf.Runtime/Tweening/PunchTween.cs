@@ -15,17 +15,32 @@ public sealed class PunchTween<T> : OffsetTween<T>
         Vector3 strength, float duration, int vibrato, float elasticity)
         : base(runner, getter, setter, apply, duration)
     {
+        _strength = strength;
         Strength = strength * runner.PunchScale;
         Swings = Math.Max(1, (int)MathF.Round(Math.Max(0, vibrato) * MathF.Max(0f, duration)));
         Elasticity = Math.Clamp(elasticity, 0f, 1f);
     }
 
-    public Vector3 Strength { get; }
+    private readonly Vector3 _strength;
+
+    public Vector3 Strength { get; private set; }
 
     /// <summary>Full swings over the duration.</summary>
     public int Swings { get; }
 
     public float Elasticity { get; }
+
+    /// <summary>
+    /// Plays the same punch again, once complete or killed, about the value found at its new start and at the
+    /// runner's punch scale of now. A punch kept and restarted this way allocates nothing.
+    /// </summary>
+    public PunchTween<T> Restart()
+    {
+        RestartTimeline(Duration);
+        Strength = _strength * Runner.PunchScale;
+        ForgetStartValue();
+        return this;
+    }
 
     public override Vector3 OffsetAt(float progress)
     {

@@ -197,7 +197,7 @@ public sealed class BladeCutTests
         f.Flow.Level.InitLevel(f.Flow.Level.LevelDataSO, LevelSettingType.WOODEN);
         f.World.RunFrames(2);
 
-        Assert.True(piece.IsDestroyed);
+        Assert.False(piece.IsActiveInHierarchy);
     }
 
     [Fact]

@@ -1,0 +1,72 @@
+using Kerf.Game.Autoplay;
+using Kerf.Game.Tests.Support;
+using Kerf.Runtime.Slicing;
+
+namespace Kerf.Game.Tests.Player;
+
+/// <summary>
+/// Garbage in play, counted on the test's own thread (so other tests running beside it cannot add to it). Once two
+/// levels of the same kind have been played, every kept piece has fallen once and the tweens, routines and texts
+/// exist, so a frame of play without a cut allocates nothing at all.
+/// </summary>
+public sealed class PlayAllocationTests
+{
+    private const string Duel = """{ "name": "Duel", "task": "TOURNAMENT", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
+    private const string HandSaw = """{ "name": "Strokes", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
+    private const string Pieces = """{ "name": "Pieces", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
+
+    [Theory]
+    [InlineData(Duel)]
+    [InlineData(HandSaw)]
+    [InlineData(Pieces)]
+    public void After_two_levels_of_its_kind_a_frame_of_play_without_a_cut_allocates_nothing(string level)
+    {
+        var folder = GameDriver.CreateDataFolder();
+        try
+        {
+            var catalogue = CatalogueFile.Write(folder, level);
+            using var game = GameDriver.Start(catalogueFile: catalogue, preferences: p =>
+            {
+                p.SetInt("FirstTime", 1);
+                p.SetInt("Level", 2);
+            });
+            var autoplay = AutoPlayer.Attach(game.Game, 3);
+            game.RunUntil(() => autoplay.Played == 2, 60, "the level played twice");
+
+            var measured = 0;
+            var cuts = 0;
+            var allocating = new List<string>();
+            game.RunUntil(() =>
+            {
+                // From the level's first cut on (its first press starts the game), until it is over.
+                var slices = ObjectSlicer.LastSliceId;
+                var playing = autoplay.IsPlaying;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                game.RunFrames(1);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (ObjectSlicer.LastSliceId != slices)
+                {
+                    cuts++;
+                }
+                else if (cuts > 0 && playing && autoplay.IsPlaying)
+                {
+                    measured++;
+                    if (bytes != 0)
+                    {
+                        allocating.Add($"frame {game.Engine.Clock.FrameCount}: {bytes} B");
+                    }
+                }
+
+                return autoplay.IsDone;
+            }, 60, "the level played a third time");
+
+            Assert.Equal(3, autoplay.Won);
+            Assert.True(cuts >= 1 && measured >= 30, $"{cuts} cut frames, {measured} frames measured");
+            Assert.Empty(allocating);
+        }
+        finally
+        {
+            GameDriver.DeleteFolder(folder);
+        }
+    }
+}
