@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Runtime.UI;
 
@@ -64,7 +65,8 @@ public static class SpriteFactory
                 var t = Math.Clamp(1f - distance / blur, 0f, 1f);
                 return t * t * (3f - 2f * t) * opacity;
             },
-            Color.Black);
+            Color.Black,
+            $"shadow {width}x{height} r{radius} b{blur} o{opacity}");
     }
 
     /// <summary>A gradient from the first colour to the second, top to bottom (or left to right).</summary>
@@ -119,7 +121,14 @@ public static class SpriteFactory
             color ?? Color.White);
     }
 
-    private static Texture Paint(string name, int width, int height, Func<Vector2, float> alphaAt, Color color)
+    /// <summary>
+    /// Painted once per process, or read from the start-up cache; every call gets a copy of its own to change.
+    /// <paramref name="shape"/> names everything the shape depends on, when the texture's name does not.
+    /// </summary>
+    private static Texture Paint(string name, int width, int height, Func<Vector2, float> alphaAt, Color color, string? shape = null) =>
+        BakeCache.Shared.Texture($"sprite {shape ?? name} {width}x{height} {color}", () => PaintNow(name, width, height, alphaAt, color));
+
+    private static Texture PaintNow(string name, int width, int height, Func<Vector2, float> alphaAt, Color color)
     {
         var texture = new Texture(name, width, height) { Repeat = false, Smooth = true };
         for (var y = 0; y < height; y++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Content.Competition;
 
@@ -15,7 +16,11 @@ public static class FlagPainter
 
     private static readonly Color Rim = new(0.1f, 0.12f, 0.2f, 1f);
 
-    public static Texture Paint(FlagDefinition flag, string name)
+    /// <summary>Painted once per process, or read from the start-up cache; every call gets a copy of its own.</summary>
+    public static Texture Paint(FlagDefinition flag, string name) =>
+        BakeCache.Shared.Texture($"flag {name} {flag.Pattern} {string.Join(' ', flag.Colors)}", () => PaintNow(flag, name));
+
+    private static Texture PaintNow(FlagDefinition flag, string name)
     {
         var texture = new Texture($"flag {name}", Width, Height) { Repeat = false, Smooth = true };
         var half = new Vector2(Width, Height) * 0.5f;
