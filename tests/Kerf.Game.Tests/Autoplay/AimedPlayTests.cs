@@ -2,6 +2,7 @@ using Kerf.Game.Autoplay;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
 using Kerf.Game.Tests.Player;
+using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Autoplay;
 
@@ -10,6 +11,7 @@ namespace Kerf.Game.Tests.Autoplay;
 /// the aim is about to reach the cut line, wins them; the careless one, which holds the whole time or swipes without
 /// a pause, loses them. Both sides of each rule are measured.
 /// </summary>
+[StartsFirst]
 public sealed class AimedPlayTests
 {
     [Theory]

@@ -1,10 +1,12 @@
 using Kerf.Game.Competition;
 using Kerf.Game.Core;
+using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Tests.Competition;
 
 /// <summary>The tournament table: rows around the stored place, the rivals' walk, the climb and what it stores.</summary>
+[StartsFirst]
 public sealed class ScoreTableTests
 {
     private const string Name = "Tester";

@@ -4,7 +4,7 @@ using Kerf.Game.Services;
 namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>The keyboard's focus ring in a real window, over the store with the advert banner showing.</summary>
-[Collection(WindowInProcessCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class FocusWindowTests
 {
     [WindowFact]

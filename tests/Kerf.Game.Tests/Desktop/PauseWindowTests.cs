@@ -5,7 +5,7 @@ using Kerf.Runtime.Input;
 namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>The pause and the settings in a real window, played with keys only.</summary>
-[Collection(WindowInProcessCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class PauseWindowTests
 {
     [WindowFact]

@@ -1,5 +1,6 @@
 namespace Kerf.Game.Tests.Desktop;
 
+[Collection(WindowCollection.Name)]
 public sealed class ProgramWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-window-" + Guid.NewGuid().ToString("N"));

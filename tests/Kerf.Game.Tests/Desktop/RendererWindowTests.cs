@@ -9,7 +9,7 @@ namespace Kerf.Game.Tests.Desktop;
 /// The renderer seen from a camera at the origin looking along +Z, over a plain green sky, with flat unlit colours
 /// wherever the test reads exact pixels.
 /// </summary>
-[Collection(WindowInProcessCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class RendererWindowTests : IClassFixture<WindowFixture>
 {
     private static readonly Color Sky = new(0f, 1f, 0f);

@@ -4,6 +4,7 @@ using Kerf.Runtime.Storage;
 namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>The window's size and fullscreen, remembered from one launch of the program to the next.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowStateTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-window-state-" + Guid.NewGuid().ToString("N"));

@@ -6,6 +6,7 @@ using Kerf.Game.Tests.Support;
 namespace Kerf.Game.Tests.Player;
 
 /// <summary>The shipped campaign, played from a fresh data folder by the autoplayer in both styles.</summary>
+[StartsFirst]
 public sealed class CampaignTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-campaign-" + Guid.NewGuid().ToString("N"));
