@@ -4,7 +4,7 @@ using Kerf.Runtime.Raylib;
 namespace Kerf.Game.Tests.Desktop;
 
 /// <summary>The UI fonts, rasterised on other threads while the window opens and uploaded once it is up.</summary>
-[Collection(WindowInProcessCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class FontWindowTests
 {
     [WindowFact]
