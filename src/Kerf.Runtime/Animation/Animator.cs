@@ -722,6 +722,34 @@ public sealed class Animator : Component
         _pose = new TransformPose[paths.Count];
         _layerPose = new TransformPose[paths.Count];
         _fadingPose = new TransformPose[paths.Count];
+        FindEventMethods(controller);
+    }
+
+    /// <summary>Looks up every event's method on the object's components now, so the first firing in play finds it kept.</summary>
+    private void FindEventMethods(AnimatorController controller)
+    {
+        var components = SceneObject.Components;
+        foreach (var layer in controller.Layers)
+        {
+            foreach (var state in layer.States)
+            {
+                if (state.Clip is not { } clip)
+                {
+                    continue;
+                }
+
+                foreach (var animationEvent in clip.Events)
+                {
+                    for (var i = 0; i < components.Count; i++)
+                    {
+                        if (components[i] != this && !components[i].IsDestroyed)
+                        {
+                            AnimationEventBinder.Find(components[i].GetType(), animationEvent.MethodName);
+                        }
+                    }
+                }
+            }
+        }
     }
 
     private Transform? Resolve(string path)

@@ -1,6 +1,6 @@
 using Kerf.Game.Autoplay;
+using Kerf.Game.Player;
 using Kerf.Game.Tests.Support;
-using Kerf.Runtime.Slicing;
 
 namespace Kerf.Game.Tests.Player;
 
@@ -14,6 +14,21 @@ public sealed class PlayAllocationTests
     private const string Duel = """{ "name": "Duel", "task": "TOURNAMENT", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
     private const string HandSaw = """{ "name": "Strokes", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
     private const string Pieces = """{ "name": "Pieces", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
+
+    private static readonly List<BladeController> Blades = new();
+
+    /// <summary>How many of the game's blades are in a cut now; a frame that raises it started a cut.</summary>
+    private static int CutsStarted(GameDriver game)
+    {
+        lock (Blades)
+        {
+            Blades.Clear();
+            game.Engine.Scene.FindAll(Blades);
+            var count = Blades.Count(b => b.IsCutStarted);
+            Blades.Clear();
+            return count;
+        }
+    }
 
     [Theory]
     [InlineData(Duel)]
@@ -38,13 +53,14 @@ public sealed class PlayAllocationTests
             var allocating = new List<string>();
             game.RunUntil(() =>
             {
-                // From the level's first cut on (its first press starts the game), until it is over.
-                var slices = ObjectSlicer.LastSliceId;
+                // From the level's first cut on (its first press starts the game), until it is over. A cut is told by
+                // this game's own blades, the player's and the opponent's, since other games may slice beside it.
+                var cutting = CutsStarted(game);
                 var playing = autoplay.IsPlaying;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 game.RunFrames(1);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (ObjectSlicer.LastSliceId != slices)
+                if (CutsStarted(game) > cutting)
                 {
                     cuts++;
                 }
