@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerf.Game.Content.Screens;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
 
@@ -17,6 +18,9 @@ public static class Sceneries
 
     /// <summary>Triangles one environment template may hold, so a whole view stays well under 20,000.</summary>
     public const int TriangleBudget = 3300;
+
+    /// <summary>The arena's animated viewers beside the still ones.</summary>
+    public const float ViewerScale = 1.2f;
 
     public static SceneObject Forest(int seed = 11)
     {
@@ -232,7 +236,8 @@ public static class Sceneries
 
     /// <summary>
     /// The tournament arena: a ring of tiered wooden stands with a crowd, banners between them and flags on top,
-    /// around a sandy floor of radius 13 centred at the origin. Given the winter surfaces it is the winter arena: snow
+    /// around a sandy floor of radius 13 centred at the origin. The stands in the duel's view hold the "Crowd" child's
+    /// animated viewers; the others keep a still crowd in the props. Given the winter surfaces it is the winter arena: snow
     /// all round and on the stands, the floor of trodden slush.
     /// </summary>
     public static SceneObject Arena(int seed = 15, WinterSurfaces? winter = null)
@@ -242,6 +247,8 @@ public static class Sceneries
         var frozen = winter is not null;
         var random = new Random(seed);
         var b = Props(frozen ? "winter arena props" : "arena props", seed);
+        var wardrobe = new ViewerWardrobe(frozen, SceneryMaterials.VertexColored(frozen ? "winter arena crowd" : "arena crowd"));
+        var viewers = new List<SceneObject>();
         Backdrop(b, random, frozen ? Palette.Snow : Palette.GrassDark, frozen ? Palette.SnowShade : Palette.PineGreen);
         SceneryProps.Patch(b, new Vector3(0f, 0.015f, 0f), radius - 1f, radius - 1f, 24, 0f, random, frozen ? Palette.Slush : Palette.Path);
         if (frozen)
@@ -274,12 +281,26 @@ public static class Sceneries
                 }
 
                 m.WithColor(accent, n => n.AddBox(new Vector3(0f, 0.42f, -0.47f), new Vector3(width * 0.92f, 0.6f, 0.04f)));
+                var lively = IsInView(angle);
                 for (var seat = 0; seat < 6; seat++)
                 {
                     var tier = seat % 3;
                     var x = ((seat / 3) - 0.5f) * width * 0.5f + (tier - 1) * width * 0.15f + ((float)random.NextDouble() - 0.5f) * 0.5f;
                     var y = 0.8f + tier * 1.1f;
-                    var shirt = Palette.Accents[random.Next(Palette.Accents.Count)];
+                    var shirtIndex = random.Next(Palette.Accents.Count);
+                    if (lively)
+                    {
+                        var figure = wardrobe.Figure($"Viewer {viewers.Count + 1}", shirtIndex);
+                        var stand = place * TowardView;
+                        figure.Transform.LocalPosition = Vector3.Transform(new Vector3(x, y, tier * 0.9f), stand);
+                        figure.Transform.LocalRotation = Quaternion.CreateFromRotationMatrix(stand);
+                        // A little larger than the still crowd, so a clap or a cheer reads across the floor.
+                        figure.Transform.LocalScale = new Vector3(ViewerScale);
+                        viewers.Add(figure);
+                        continue;
+                    }
+
+                    var shirt = Palette.Accents[shirtIndex];
                     m.WithColor(shirt, n => n.AddCylinder(new Vector3(x, y, tier * 0.9f), 0.24f, 0.62f, segments: 4, caps: false, topRadius: 0.16f));
                     m.WithColor(Color.FromHex("#F2C9A0"), n => n.AddBox(new Vector3(x, y + 0.8f, tier * 0.9f), new Vector3(0.3f, 0.3f, 0.3f)));
                 }
@@ -290,7 +311,26 @@ public static class Sceneries
             });
         }
 
-        return Assemble(frozen ? "FrozenArena" : "Arena", winter?.Snow ?? SceneTextures.Grass(seed), b);
+        var root = Assemble(frozen ? "FrozenArena" : "Arena", winter?.Snow ?? SceneTextures.Grass(seed), b);
+        var crowd = ArtTemplate.Child(root, "Crowd");
+        var moods = ViewerAnimator.Build();
+        foreach (var viewer in viewers)
+        {
+            viewer.Transform.SetParent(crowd.Transform, worldPositionStays: false);
+            ViewerAnimator.Animate(viewer, moods);
+        }
+
+        return root;
+    }
+
+    /// <summary>
+    /// True for the stands the duel's camera faces, across the floor from it; their crowd is made of animated
+    /// viewers, the rest stays baked into the props.
+    /// </summary>
+    private static bool IsInView(float standAngle)
+    {
+        var fromView = MathF.Abs(MathF.IEEERemainder(standAngle, MathF.Tau));
+        return fromView < MathF.PI / 3f;
     }
 
     /// <summary>
