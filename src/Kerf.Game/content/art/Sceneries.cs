@@ -236,9 +236,9 @@ public static class Sceneries
 
     /// <summary>
     /// The tournament arena: a ring of tiered wooden stands with a crowd, banners between them and flags on top,
-    /// around a sandy floor of radius 13 centred at the origin. The stands in the duel's view hold the "Crowd" child's
-    /// animated viewers; the others keep a still crowd in the props. Given the winter surfaces it is the winter arena: snow
-    /// all round and on the stands, the floor of trodden slush.
+    /// around a sandy floor of radius 13 centred at the origin. The four stands the duel's camera faces hold the
+    /// animated viewers of the "Crowd" child, the two beside them a still crowd in the props. Given the winter surfaces
+    /// it is the winter arena: snow all round and on the stands, the floor of trodden slush, the crowd in hats and scarves.
     /// </summary>
     public static SceneObject Arena(int seed = 15, WinterSurfaces? winter = null)
     {
@@ -281,14 +281,21 @@ public static class Sceneries
                 }
 
                 m.WithColor(accent, n => n.AddBox(new Vector3(0f, 0.42f, -0.47f), new Vector3(width * 0.92f, 0.6f, 0.04f)));
-                var lively = IsInView(angle);
+                var view = StandView(angle);
                 for (var seat = 0; seat < 6; seat++)
                 {
                     var tier = seat % 3;
                     var x = ((seat / 3) - 0.5f) * width * 0.5f + (tier - 1) * width * 0.15f + ((float)random.NextDouble() - 0.5f) * 0.5f;
                     var y = 0.8f + tier * 1.1f;
                     var shirtIndex = random.Next(Palette.Accents.Count);
-                    if (lively)
+                    if (view == CrowdView.Behind || (view == CrowdView.Faced && seat == 5))
+                    {
+                        // The stands behind the camera stay empty; a faced stand leaves one seat of its top row free,
+                        // which keeps its viewers inside the triangle budget.
+                        continue;
+                    }
+
+                    if (view == CrowdView.Faced)
                     {
                         var figure = wardrobe.Figure($"Viewer {viewers.Count + 1}", shirtIndex);
                         var stand = place * TowardView;
@@ -324,13 +331,14 @@ public static class Sceneries
     }
 
     /// <summary>
-    /// True for the stands the duel's camera faces, across the floor from it; their crowd is made of animated
-    /// viewers, the rest stays baked into the props.
+    /// How the duel's camera, across the floor, sees the stand at <paramref name="standAngle"/>: the four it faces
+    /// hold the animated viewers, the two beside them show at the edges of a wide window with a still crowd, and
+    /// the stands behind the camera, never on screen, stay empty.
     /// </summary>
-    private static bool IsInView(float standAngle)
+    private static CrowdView StandView(float standAngle)
     {
         var fromView = MathF.Abs(MathF.IEEERemainder(standAngle, MathF.Tau));
-        return fromView < MathF.PI / 3f;
+        return fromView < MathF.PI / 3f ? CrowdView.Faced : fromView < MathF.PI / 2f ? CrowdView.Edge : CrowdView.Behind;
     }
 
     /// <summary>

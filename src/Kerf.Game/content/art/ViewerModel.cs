@@ -27,6 +27,9 @@ public static class ViewerModel
     public const float ArmSpread = 0.22f;
 
     private static readonly Color Skin = Color.FromHex("#F2C9A0");
+    // A four-sided cone turned to sit square on the head.
+    private static readonly Matrix4x4 Square = Matrix4x4.CreateRotationY(MathF.PI / 4f);
+
     private static readonly Color[] Hair = { Color.FromHex("#5A3A22"), Color.FromHex("#E8C15A"), Color.FromHex("#2E2522"), Color.FromHex("#B5542B") };
 
     /// <summary>A figure wearing <paramref name="meshes"/>: the body at the origin, the arms at the shoulders.</summary>
@@ -44,37 +47,31 @@ public static class ViewerModel
 
     private static Mesh BodyMesh(int shirt, bool winter)
     {
-        var colour = Palette.Accents[shirt];
         var b = new MeshBuilder($"viewer body {shirt}{(winter ? " winter" : "")}", shirt) { ShadeVariation = 0.04f };
-        b.WithColor(colour, n => n.AddCylinder(Vector3.Zero, 0.25f, 0.64f, segments: 4, caps: true, topRadius: 0.17f));
+        b.WithColor(Palette.Accents[shirt], n => n.AddCylinder(Vector3.Zero, 0.25f, 0.64f, segments: 4, caps: false, topRadius: 0.17f));
         b.WithColor(Skin, n => n.AddBox(new Vector3(0f, 0.82f, 0f), new Vector3(0.32f, 0.32f, 0.32f)));
         if (winter)
         {
-            // A scarf at the neck and a knitted hat in the next colour round, so a winter crowd reads warm.
+            // A white scarf at the neck and a pointed knitted hat in another colour, so a winter crowd reads warm.
             var knit = Palette.Accents[(shirt + 3) % Palette.Accents.Count];
-            b.WithColor(Palette.Snow, n => n.AddBox(new Vector3(0f, 0.65f, 0f), new Vector3(0.3f, 0.08f, 0.3f)));
-            b.WithColor(knit, n => n.AddBox(new Vector3(0f, 1.0f, 0f), new Vector3(0.35f, 0.12f, 0.35f)));
-            b.WithColor(Palette.Snow, n => n.AddBox(new Vector3(0f, 1.1f, 0f), new Vector3(0.1f, 0.1f, 0.1f)));
+            b.WithColor(Palette.Snow, n => n.AddCylinder(new Vector3(0f, 0.6f, 0f), 0.21f, 0.1f, segments: 4, caps: false));
+            b.With(Square, m => m.WithColor(knit, n => n.AddCone(new Vector3(0f, 0.97f, 0f), 0.25f, 0.3f, segments: 4, cap: false)));
         }
         else
         {
-            b.WithColor(Hair[shirt % Hair.Length], n => n.AddBox(new Vector3(0f, 0.99f, 0.02f), new Vector3(0.34f, 0.06f, 0.34f)));
+            b.With(Square, m => m.WithColor(Hair[shirt % Hair.Length], n => n.AddCone(new Vector3(0f, 0.97f, 0f), 0.25f, 0.08f, segments: 4, cap: false)));
         }
 
         return b.Build();
     }
 
-    // Each arm hangs from the hinge at the origin, a sleeve ending in a hand; winter hands wear mittens.
+    // Each arm a sleeve hanging from the hinge at the origin.
     private static Mesh ArmsMesh(int shirt, bool winter)
     {
-        var sleeve = Palette.Accents[shirt];
-        var hand = winter ? Palette.Accents[(shirt + 3) % Palette.Accents.Count] : Skin;
         var b = new MeshBuilder($"viewer arms {shirt}{(winter ? " winter" : "")}", shirt) { ShadeVariation = 0.04f };
         foreach (var side in new[] { -1f, 1f })
         {
-            var x = side * ArmSpread;
-            b.WithColor(sleeve, n => n.AddBox(new Vector3(x, -ArmLength * 0.4f, 0f), new Vector3(0.1f, ArmLength * 0.8f, 0.1f)));
-            b.WithColor(hand, n => n.AddBox(new Vector3(x, -ArmLength * 0.9f, 0f), new Vector3(0.12f, ArmLength * 0.2f, 0.12f)));
+            b.WithColor(Palette.Accents[shirt], n => n.AddBox(new Vector3(side * ArmSpread, -ArmLength / 2f, 0f), new Vector3(0.11f, ArmLength, 0.11f)));
         }
 
         return b.Build();
