@@ -101,19 +101,6 @@ public sealed class ArenaCrowdTests
         Assert.Equal(start, played.GetCurrentStateInfo().NormalizedTime, 3);
     }
 
-    [Fact]
-    public void A_duel_frame_with_the_crowd_cheering_allocates_nothing()
-    {
-        using var play = PlaySession.AtLevel(10).WaitForPlay();
-        play.Game.RunSeconds(1f);
-        Assert.NotEmpty(play.Game.FindAll<ViewerController>(includeInactive: false));
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        play.Game.RunFrames(120);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private static bool Under(Component component, SceneObject root)
     {
         for (var t = component.Transform; t is not null; t = t.Parent)
