@@ -35,7 +35,9 @@ public sealed class BitController : PooledObject
     {
         var sequence = Engine!.Tweens.Sequence();
         sequence.Append(DisplayPoint.MoveTo(Transform, target, _duration));
-        sequence.Join(Transform.ScaleTo(Transform.LocalScale * _scale, _duration));
+        // With reduced motion the marker travels without growing.
+        var growth = Services.GameSettings.IsMotionReduced ? 1f : _scale;
+        sequence.Join(Transform.ScaleTo(Transform.LocalScale * growth, _duration));
         sequence.OnComplete(Arrive);
     }
 

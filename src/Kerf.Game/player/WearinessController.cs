@@ -24,6 +24,10 @@ public sealed class WearinessController : Component
     [Authored] internal float _upDelta = 3f;
     private Routine? _down;
     private Routine? _up;
+    private bool _overflowed;
+
+    /// <summary>Red: the meter reached its red zone and has not yet drained below the cool-down zone.</summary>
+    public bool IsOverflowed => _overflowed;
 
     /// <summary>Raised once each time the meter reaches the red zone.</summary>
     public static event Action Overflowed
@@ -122,6 +126,7 @@ public sealed class WearinessController : Component
 
     private void Paint(Color color)
     {
+        _overflowed = color == Red;
         if (_image is not null)
         {
             _image.Color = color;

@@ -1,5 +1,6 @@
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
+using Kerf.Game.Player;
 using Kerf.Game.Services;
 using Kerf.Game.Tasks;
 using Kerf.Game.Variants;
@@ -9,7 +10,8 @@ namespace Kerf.Game.Screens;
 
 /// <summary>
 /// The in-level screen. Shown, it hides every progress display and re-arms the task banner; when play starts it
-/// switches on the display and plays the banner that the level's task description names.
+/// switches on the display and plays the banner that the level's task description names, and the pace display of
+/// the level's mechanics where the task wants one: the weariness meter on hold levels, the beat strip on swipe levels.
 /// </summary>
 public class GameWindow : Window
 {
@@ -23,6 +25,8 @@ public class GameWindow : Window
     [Authored] internal SceneObject? _staticText;
     [Authored] internal PerfectCutController? _perfectCutController;
     [Authored] internal Kerf.Runtime.UI.Button? _pauseButton;
+    [Authored] internal WearinessController? _weariness;
+    [Authored] internal MetronomeController? _rhythm;
 
     /// <summary>The on-screen pause, for those who play with the pointer alone.</summary>
     public Kerf.Runtime.UI.Button? PauseButton => _pauseButton;
@@ -32,6 +36,7 @@ public class GameWindow : Window
         _levelTextController?.Init(obj.LevelDataSO.BonusLevel);
         var task = LevelTasks.For(obj.LevelTaskType);
         ShowDisplay(task.Display, obj);
+        ShowPace(task, obj.MechanicsType);
         switch (task.Banner)
         {
             case TaskBanner.Flies:
@@ -84,6 +89,13 @@ public class GameWindow : Window
         }
     }
 
+    // Switched on here, the meter joins the presses before the press that started play reaches it, so it fills from that one.
+    private void ShowPace(LevelTaskDescription task, MechanicsType mechanics)
+    {
+        _weariness?.SceneObject.SetActive(task.ShowsPace && mechanics == MechanicsType.HOLD);
+        _rhythm?.SceneObject.SetActive(task.ShowsPace && mechanics == MechanicsType.SWIPE);
+    }
+
     protected internal override void OnShow()
     {
         base.OnShow();
@@ -94,6 +106,8 @@ public class GameWindow : Window
         _pointInGameProgressController?.SceneObject.SetActive(false);
         _weightInGameProgressController?.SceneObject.SetActive(false);
         _extraInGameProgressController?.SceneObject.SetActive(false);
+        _weariness?.SceneObject.SetActive(false);
+        _rhythm?.SceneObject.SetActive(false);
         if (_taskMessageController is not null)
         {
             _taskMessageController.SceneObject.SetActive(true);
@@ -101,12 +115,21 @@ public class GameWindow : Window
         }
 
         GameManager.GameStarted += GameManagerOnGameStarted;
+        GameManager.GameEnded += GameManagerOnGameEnded;
     }
 
     protected internal override void OnHide()
     {
         base.OnHide();
         GameManager.GameStarted -= GameManagerOnGameStarted;
+        GameManager.GameEnded -= GameManagerOnGameEnded;
+    }
+
+    // Decided, the level has nothing left to pace: no meter or hint stays up over the cheer or the lose screen.
+    private void GameManagerOnGameEnded(LevelController level)
+    {
+        _weariness?.SceneObject.SetActive(false);
+        _rhythm?.SceneObject.SetActive(false);
     }
 
     private static T? Show<T>(T? display) where T : Component

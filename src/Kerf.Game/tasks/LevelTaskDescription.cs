@@ -36,6 +36,13 @@ public sealed record LevelTaskDescription
 
     public required AutoPlayAim AutoPlay { get; init; }
 
+    /// <summary>
+    /// True: play shows the display that paces the hands, the weariness meter on hold levels and the beat strip on
+    /// swipe levels. Off where holding is the task itself, where the duel's own displays fill the screen, and on the
+    /// introduction, whose hint asks the player to hold.
+    /// </summary>
+    public bool ShowsPace { get; init; } = true;
+
     /// <summary>Levels of this task need a log template from the catalogue's log packs.</summary>
     public bool NeedsLogTemplate => AddLogController is not null;
 }

@@ -56,6 +56,7 @@ public static class LevelTasks
             Camera = CameraPose.Duel,
             Stage = LevelStage.Duel,
             AutoPlay = AutoPlayAim.EvenShares,
+            ShowsPace = false,
         },
         new LevelTaskDescription
         {
@@ -68,6 +69,7 @@ public static class LevelTasks
             Camera = CameraPose.Bench,
             Stage = LevelStage.Bench,
             AutoPlay = AutoPlayAim.EvenShares,
+            ShowsPace = false,
         },
         new LevelTaskDescription
         {
@@ -103,6 +105,7 @@ public static class LevelTasks
             Camera = CameraPose.Shredder,
             Stage = LevelStage.Shredder,
             AutoPlay = AutoPlayAim.HoldOn,
+            ShowsPace = false,
         });
 
     /// <summary>The description of a task type; throws for one that has none, which the catalogue check keeps out of play.</summary>

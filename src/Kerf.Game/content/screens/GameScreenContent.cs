@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Hud;
+using Kerf.Game.Content.Player;
 using Kerf.Game.Screens;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scene;
@@ -21,6 +22,9 @@ public static class GameScreenContent
     /// gauge's target number clear of the level label.
     /// </summary>
     public const float ProgressY = -300f;
+
+    /// <summary>The pace displays sit at the foot of the screen, under the hold and swipe hints' captions.</summary>
+    public const float PaceY = 90f;
 
     private static RectTransform Slot(UiKit kit, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
         kit.Pinned(name, parent, anchor, size, position, new Vector2(0.5f, 0.5f)).GetComponent<RectTransform>()!;
@@ -47,6 +51,17 @@ public static class GameScreenContent
         controller._banner.SetActive(false);
     }
 
+    /// <summary>The weariness meter of hold levels and the beat strip of swipe levels, both out of sight during a pause.</summary>
+    private static void BuildPace(UiKit kit, GameWindow window, Transform t)
+    {
+        var pace = Slot(kit, ScreenSlots.Pace, t, new Vector2(0.5f, 0f), new Vector2(640f, 160f), new Vector2(0f, PaceY));
+        var group = pace.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        pace.SceneObject.AddComponent<Kerf.Game.Hud.HiddenWhilePaused>()._group = group;
+        window._weariness = Hidden(WearinessAndRhythmBuilder.BuildPlayWeariness(pace));
+        window._rhythm = Hidden(WearinessAndRhythmBuilder.BuildPlayRhythm(pace));
+    }
+
     public static void Build(UiKit kit, GameWindow window, ScreenParts parts)
     {
         var root = window.SceneObject;
@@ -64,6 +79,7 @@ public static class GameScreenContent
         window._weightInGameProgressController = Hidden(HudBuilder.BuildWeightGauge(progress));
         var items = Slot(kit, ScreenSlots.ExtraProgress, t, top, new Vector2(860f, 140f), new Vector2(0f, ProgressY));
         window._extraInGameProgressController = Hidden(Variants.ExtraDisplayBuilder.BuildItemRow(items));
+        BuildPace(kit, window, t);
         var task = Slot(kit, ScreenSlots.TaskText, t, top, new Vector2(980f, 120f), new Vector2(0f, -445f));
         var staticTask = HudBuilder.BuildTaskLabel(task, shown: false);
         var banner = Slot(kit, ScreenSlots.TaskBanner, t, centre, new Vector2(1000f, 300f), new Vector2(0f, 160f));

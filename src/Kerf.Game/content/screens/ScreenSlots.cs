@@ -28,6 +28,9 @@ public static class ScreenSlots
     /// <summary>In-level screen, under the level label: the collected-items display of extra levels.</summary>
     public const string ExtraProgress = "ExtraProgressSlot";
 
+    /// <summary>In-level screen, bottom centre, under the hints: the weariness meter or the beat strip.</summary>
+    public const string Pace = "PaceSlot";
+
     /// <summary>In-level screen, top centre, where the level label is in other levels: the tournament timer.</summary>
     public const string Timer = "TimerSlot";
 
