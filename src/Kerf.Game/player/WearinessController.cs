@@ -26,6 +26,12 @@ public sealed class WearinessController : Component
     private Routine? _up;
     private bool _overflowed;
 
+    // Filling and draining run again and again on these, so a press or a release makes nothing new.
+    private Routine? _filling;
+    private Routine? _draining;
+    private WearinessSteps? _fillingSteps;
+    private WearinessSteps? _drainingSteps;
+
     /// <summary>Red: the meter reached its red zone and has not yet drained below the cool-down zone.</summary>
     public bool IsOverflowed => _overflowed;
 
@@ -77,51 +83,84 @@ public sealed class WearinessController : Component
             _down = null;
         }
 
-        _up ??= StartRoutine(GoUp());
+        _up ??= GoUp();
     }
 
     internal void PlayerInputControllerOnUpAction()
     {
         _up?.Stop();
-        _down ??= StartRoutine(GoDown());
+        _down ??= GoDown();
     }
 
-    private IEnumerator<Wait> GoUp()
+    /// <summary>Starts filling: a step at once, then one at the end of every frame.</summary>
+    private Routine GoUp()
     {
-        while (_slider is not null)
+        if (_filling is { IsRunning: true })
         {
-            if (_slider.Value >= _redZone)
-            {
-                Overflow();
-                yield break;
-            }
-
-            _slider.Value += _upDelta * Engine!.Clock.DeltaTime;
-            yield return Wait.EndOfFrame;
+            return StartRoutine(new WearinessSteps(this, filling: true));
         }
+
+        _fillingSteps ??= new WearinessSteps(this, filling: true);
+        _fillingSteps.Reset();
+        return _filling = RestartRoutine(_filling, _fillingSteps);
+    }
+
+    /// <summary>Starts draining, which first clears the filling's handle: a step at once, then one at the end of every frame.</summary>
+    private Routine GoDown()
+    {
+        if (_draining is { IsRunning: true })
+        {
+            return StartRoutine(new WearinessSteps(this, filling: false));
+        }
+
+        _drainingSteps ??= new WearinessSteps(this, filling: false);
+        _drainingSteps.Reset();
+        return _draining = RestartRoutine(_draining, _drainingSteps);
+    }
+
+    /// <summary>One step of filling; false once the meter has reached the red zone and overflowed.</summary>
+    internal bool FillStep()
+    {
+        if (_slider is null)
+        {
+            return false;
+        }
+
+        if (_slider.Value >= _redZone)
+        {
+            Overflow();
+            return false;
+        }
+
+        _slider.Value += _upDelta * Engine!.Clock.DeltaTime;
+        return true;
+    }
+
+    internal void BeginDraining() => _up = null;
+
+    /// <summary>One step of draining; false once the meter is empty.</summary>
+    internal bool DrainStep()
+    {
+        if (_slider is null || _slider.Value <= 0f)
+        {
+            return false;
+        }
+
+        _slider.Value -= _downDelta * Engine!.Clock.DeltaTime;
+        if (_slider.Value < _coldDownZone)
+        {
+            _cooledDownHandlers.Value?.Invoke();
+            Paint(Green);
+        }
+
+        return true;
     }
 
     private void Overflow()
     {
         Paint(Red);
         _overflowedHandlers.Value?.Invoke();
-        _down ??= StartRoutine(GoDown());
-    }
-
-    private IEnumerator<Wait> GoDown()
-    {
-        _up = null;
-        while (_slider is not null && _slider.Value > 0f)
-        {
-            _slider.Value -= _downDelta * Engine!.Clock.DeltaTime;
-            if (_slider.Value < _coldDownZone)
-            {
-                _cooledDownHandlers.Value?.Invoke();
-                Paint(Green);
-            }
-
-            yield return Wait.EndOfFrame;
-        }
+        _down ??= GoDown();
     }
 
     private void Paint(Color color)
