@@ -18,8 +18,6 @@ internal sealed class GpuMesh
     public int IndexCount;
     public int[] SubMeshStart = Array.Empty<int>();
     public int[] SubMeshLength = Array.Empty<int>();
-    public ushort[] Indices = Array.Empty<ushort>();
-    public Rendering.Color[]? WhiteColors;
     public int Version;
     public int LastUsedFrame;
 

@@ -10,8 +10,9 @@ namespace Kerf.Runtime.Raylib;
 /// <summary>
 /// GPU copies of meshes by reference. A changed mesh with the same vertex and index counts is rewritten in place
 /// (cheap); any other change unloads and uploads again. Meshes unused for a while are unloaded, since slicing makes
-/// new meshes all game long, and their copies (with their index arrays) are kept for the next new meshes, so a cut
-/// does not allocate its GPU copies again.
+/// new meshes all game long, and their copies are kept for the next new meshes; a few are made up front. The 16-bit
+/// indices and the white vertex colours go to the GPU through scratch arrays the cache keeps, so a cut allocates
+/// nothing here once the scratch arrays have grown to the largest mesh.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -19,15 +20,26 @@ internal sealed class GpuMeshCache : IDisposable
 
     private const int UnusedFramesBeforeUnload = 300;
     private const int SpareCopies = 64;
+    private const int CopiesMadeUpFront = 16;
     private const int Position = 0;
     private const int TexCoord = 1;
     private const int Normal = 2;
     private const int VertexColor = 3;
 
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _stale = new();
-    private readonly Stack<GpuMesh> _spare = new();
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _stale = new(SpareCopies);
+    private readonly Stack<GpuMesh> _spare = new(SpareCopies);
+    private ushort[] _indices = Array.Empty<ushort>();
+    private Color[] _white = Array.Empty<Color>();
     private int _frame;
+
+    public GpuMeshCache()
+    {
+        for (var i = 0; i < CopiesMadeUpFront; i++)
+        {
+            _spare.Push(new GpuMesh());
+        }
+    }
 
     public int Count => _meshes.Count;
 
@@ -91,7 +103,7 @@ internal sealed class GpuMeshCache : IDisposable
         _meshes.Clear();
     }
 
-    private static void Refresh(Mesh mesh, GpuMesh gpu)
+    private void Refresh(Mesh mesh, GpuMesh gpu)
     {
         gpu.Version = mesh.Version;
         var vertexCount = mesh.VertexCount;
@@ -138,8 +150,8 @@ internal sealed class GpuMeshCache : IDisposable
         ComputeBounds(mesh, gpu);
     }
 
-    /// <summary>Copies every sub-mesh into the 16-bit index array; -1 when an index points past the vertices.</summary>
-    private static int GatherIndices(Mesh mesh, GpuMesh gpu)
+    /// <summary>Copies every sub-mesh into the 16-bit scratch indices; -1 when an index points past the vertices.</summary>
+    private int GatherIndices(Mesh mesh, GpuMesh gpu)
     {
         var vertexCount = mesh.VertexCount;
         var subMeshes = mesh.SubMeshCount;
@@ -155,10 +167,10 @@ internal sealed class GpuMeshCache : IDisposable
             total += mesh.GetIndexArray(s).Length;
         }
 
-        // Only grows: a copy taken over from an unloaded mesh keeps its array, and only the first total are sent.
-        if (gpu.Indices.Length < total)
+        // Only grows, and only the first total are sent.
+        if (_indices.Length < total)
         {
-            gpu.Indices = new ushort[total];
+            _indices = new ushort[Math.Max(total, _indices.Length * 2)];
         }
 
         var at = 0;
@@ -175,7 +187,7 @@ internal sealed class GpuMeshCache : IDisposable
                     return -1;
                 }
 
-                gpu.Indices[at + i] = (ushort)index;
+                _indices[at + i] = (ushort)index;
             }
 
             at += source.Length;
@@ -184,33 +196,34 @@ internal sealed class GpuMeshCache : IDisposable
         return total;
     }
 
-    private static Color[] ColorsOf(Mesh mesh, GpuMesh gpu)
+    /// <summary>The mesh's colours, or at least as many white ones from the scratch array (only the first count are sent).</summary>
+    private Color[] ColorsOf(Mesh mesh)
     {
         if (mesh.Colors is { } colors)
         {
             return colors;
         }
 
-        if (gpu.WhiteColors is null || gpu.WhiteColors.Length != mesh.VertexCount)
+        if (_white.Length < mesh.VertexCount)
         {
-            gpu.WhiteColors = new Color[mesh.VertexCount];
-            Array.Fill(gpu.WhiteColors, Color.White);
+            _white = new Color[Math.Max(mesh.VertexCount, _white.Length * 2)];
+            Array.Fill(_white, Color.White);
         }
 
-        return gpu.WhiteColors;
+        return _white;
     }
 
-    private static unsafe void Upload(Mesh mesh, GpuMesh gpu, int indexCount)
+    private unsafe void Upload(Mesh mesh, GpuMesh gpu, int indexCount)
     {
         var count = mesh.VertexCount;
-        var colors = ColorsOf(mesh, gpu);
+        var colors = ColorsOf(mesh);
         gpu.VertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(gpu.VertexArray);
         fixed (Vector3* positions = mesh.Positions)
         fixed (Vector2* uvs = mesh.Uvs)
         fixed (Vector3* normals = mesh.Normals)
         fixed (Color* vertexColors = colors)
-        fixed (ushort* indices = gpu.Indices)
+        fixed (ushort* indices = _indices)
         {
             gpu.PositionBuffer = Rlgl.LoadVertexBuffer(positions, count * sizeof(Vector3), true);
             Rlgl.SetVertexAttribute(Position, 3, Rlgl.FLOAT, false, 0, 0);
@@ -234,17 +247,17 @@ internal sealed class GpuMeshCache : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    private static unsafe void Rewrite(Mesh mesh, GpuMesh gpu, int indexCount)
+    private unsafe void Rewrite(Mesh mesh, GpuMesh gpu, int indexCount)
     {
         var count = mesh.VertexCount;
-        var colors = ColorsOf(mesh, gpu);
+        var colors = ColorsOf(mesh);
         // The index buffer binding belongs to whichever vertex array is bound, so bind ours first.
         Rlgl.EnableVertexArray(gpu.VertexArray);
         fixed (Vector3* positions = mesh.Positions)
         fixed (Vector2* uvs = mesh.Uvs)
         fixed (Vector3* normals = mesh.Normals)
         fixed (Color* vertexColors = colors)
-        fixed (ushort* indices = gpu.Indices)
+        fixed (ushort* indices = _indices)
         {
             Rlgl.UpdateVertexBuffer(gpu.PositionBuffer, positions, count * sizeof(Vector3), 0);
             Rlgl.UpdateVertexBuffer(gpu.UvBuffer, uvs, count * sizeof(Vector2), 0);

@@ -184,6 +184,78 @@ public sealed class BladeCutTests
     }
 
     [Fact]
+    public void A_cut_with_pieces_kept_makes_no_objects_and_allocates_little_beyond_its_result_meshes()
+    {
+        using var f = new ToolFixture(sliceableLog: true);
+        f.Tool.Play();
+        for (var cut = 0; cut < 3; cut++)
+        {
+            // Two cuts first: the pool keeps their slabs and pieces, and every buffer has grown.
+            var before = f.Log.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh!;
+            var objects = CountObjects(f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            f.MoveTo(f.Bite);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Assert.True(f.Blade.IsCutStarted);
+
+            if (cut == 2)
+            {
+                Assert.Equal(objects, CountObjects(f));
+
+                // The four meshes of the two slices: the remaining log, the part beyond the first plane (cut again at
+                // once, so only its size is known, from the same slice done again), the slab and the piece.
+                var blade = f.Blade.Transform;
+                var toWorld = f.Log.SceneObject.GetComponentInChildren<MeshRenderer>()!.Transform.LocalToWorld;
+                var beyond = MeshSlicer.Slice(before, LocalPlane(blade.Position - Vector3.UnitX * f.Blade.XCutOffset, blade.Up, toWorld)).Negative!;
+                var meshes = ArrayBytes(f.Blade.MainPart!) + ArrayBytes(beyond) + ArrayBytes(f.Blade.LastHiddenCutPiece!) + ArrayBytes(f.Blade.LastCutPiece!);
+
+                // Beside its result arrays a cut still allocates about 22 KB inside the mesh slicer's second, nested
+                // slice (the same slice made again on its own allocates only its results); 24 KB bounds that, and a
+                // copy of the log made again (some 7 KB) or components added would go past it with the rest.
+                Assert.True(bytes <= meshes + 24 * 1024, $"the cut allocated {bytes} B, its result arrays {meshes} B");
+            }
+
+            f.MoveTo(f.Deep);
+            f.Hold(f.Below);
+            RunUntilReleased(f, f.Blade.LastCutPiece!);
+            f.World.RunSeconds(2.2f);
+            f.Log.Transform.Position += new Vector3(0.3f, 0f, 0f);
+            f.Chainsaw.ProcessAnimationCallBack();
+            f.MoveTo(f.Above);
+        }
+    }
+
+    private static int CountObjects(ToolFixture f)
+    {
+        var all = new List<Component>();
+        f.World.Engine.Scene.FindAll(all, includeInactive: true);
+        return all.Count;
+    }
+
+    /// <summary>The bytes of a mesh's vertex and index arrays.</summary>
+    private static long ArrayBytes(SceneObject part) => ArrayBytes(part.GetComponentInChildren<MeshRenderer>()!.Mesh!);
+
+    private static long ArrayBytes(Mesh mesh)
+    {
+        long total = 3 * 24 + (12L + 12L + 8L) * mesh.VertexCount;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            total += 24 + 4L * mesh.GetIndices(s).Count;
+        }
+
+        return total;
+    }
+
+    /// <summary>A world plane in a part's own space, as the slicer takes it.</summary>
+    private static Plane LocalPlane(Vector3 point, Vector3 normal, Matrix4x4 toWorld)
+    {
+        Matrix4x4.Invert(toWorld, out var toLocal);
+        var localPoint = Vector3.Transform(point, toLocal);
+        var localNormal = Vector3.Normalize(Vector3.TransformNormal(normal, Matrix4x4.Transpose(toWorld)));
+        return new Plane(localNormal, -Vector3.Dot(localNormal, localPoint));
+    }
+
+    [Fact]
     public void A_new_level_load_removes_a_piece_that_is_still_falling()
     {
         using var f = new ToolFixture(sliceableLog: true);
