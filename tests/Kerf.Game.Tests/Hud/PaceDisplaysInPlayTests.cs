@@ -20,10 +20,12 @@ public sealed class PaceDisplaysInPlayTests
     private const string SwipeLevel = """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
     private const float Frame = GameDriver.FrameTime;
 
-    [Fact]
-    public void On_a_hold_level_the_meter_fills_from_the_press_that_starts_play_drains_once_let_go_and_turns_red_when_held_through()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_hold_level_the_meter_fills_from_the_press_that_starts_play_drains_once_let_go_and_turns_red_when_held_through(bool reduced)
     {
-        using var play = PlaySession.WithLevel(HoldLevel).WaitForPlay();
+        using var play = PlaySession.Of(Start(HoldLevel, reduced)).WaitForPlay();
         var meter = Screen(play)._weariness!;
         var hint = meter.GetComponent<WearinessHint>()!;
         var slider = meter._slider!;
@@ -45,9 +47,15 @@ public sealed class PaceDisplaysInPlayTests
         // The drain takes its first step in the frame it turns red.
         Assert.InRange(slider.Value, WearinessAndRhythmBuilder.PlayRedZone - 1.5f, WearinessAndRhythmBuilder.PlayRedZone + 0.5f);
         Assert.Equal(WearinessController.Red, meter._image!.Color);
-        play.Game.RunFrames(1);
+        // The hint comes up with a pulse of the meter, which reduced motion leaves out.
+        var largest = 0f;
+        play.RunUntil(() =>
+        {
+            largest = MathF.Max(largest, meter.Transform.LocalScale.X);
+            return !meter.IsOverflowed;
+        }, "the meter to cool down", 5);
         Assert.True(hint.IsShowing);
-        play.RunUntil(() => !meter.IsOverflowed, "the meter to cool down", 5);
+        Assert.Equal(reduced, largest < 1.05f);
         Assert.True(slider.Value < WearinessAndRhythmBuilder.PlayCoolDownZone);
         Assert.Equal(WearinessController.Green, meter._image.Color);
     }

@@ -38,7 +38,7 @@ public static class WearinessAndRhythmBuilder
     public const float PlayDrainPerSecond = 60f;
 
     public const string WearinessHintText = "LET GO BETWEEN CUTS!";
-    public static readonly Vector2 WearinessHintSize = new(560f, 60f);
+    public static readonly Vector2 WearinessHintSize = new(560f, 52f);
 
     /// <summary>
     /// The weariness meter: a bar from 0 to 100 whose fill is the part that turns green or red, with a red band and a
@@ -47,9 +47,15 @@ public static class WearinessAndRhythmBuilder
     public static WearinessController BuildWeariness(RectTransform parent, int redZone = 70, int coolDownZone = 60,
         float fillPerSecond = 3f, float drainPerSecond = 3f)
     {
-        var root = HudParts.Node("Weariness", null, new Vector2(WearinessHintSize.X, WearinessBarSize.Y + WearinessHintSize.Y + 64f));
-        var barY = -(WearinessHintSize.Y + 18f) * 0.5f;
-        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WearinessBarSize, new Vector2(0f, barY), WearinessController.Green, 6f);
+        // The bar at the foot with its frame, the hint just over it: both stay under the hold hint's caption.
+        const float frame = 6f;
+        const float outline = frame + 5f;
+        const float gap = 8f;
+        var height = WearinessBarSize.Y + 2f * outline + gap + WearinessHintSize.Y;
+        var root = HudParts.Node("Weariness", null, new Vector2(WearinessHintSize.X, height));
+        var barY = -height * 0.5f + outline + WearinessBarSize.Y * 0.5f;
+        var hintY = barY + WearinessBarSize.Y * 0.5f + outline + gap + WearinessHintSize.Y * 0.5f;
+        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WearinessBarSize, new Vector2(0f, barY), WearinessController.Green, frame);
         var weariness = root.SceneObject.AddComponent<WearinessController>();
         weariness._redZone = redZone;
         weariness._coldDownZone = coolDownZone;
@@ -67,9 +73,9 @@ public static class WearinessAndRhythmBuilder
         var tick = HudParts.Node("RedZone", slider.SceneObject, new Vector2(6f, WearinessBarSize.Y + 10f), Vector2.Zero, new Vector2(redStart, 0.5f));
         HudParts.Image(tick, Palette.PanelLight, radius: 3f);
 
-        var hint = HudParts.Node("Hint", root.SceneObject, WearinessHintSize, new Vector2(0f, WearinessBarSize.Y * 0.5f + 18f));
+        var hint = HudParts.Node("Hint", root.SceneObject, WearinessHintSize, new Vector2(0f, hintY));
         HudParts.Panel("Pill", hint.SceneObject, WearinessHintSize, Vector2.Zero, Palette.Red, WearinessHintSize.Y * 0.5f);
-        HudParts.Label(HudParts.Node("Text", hint.SceneObject, WearinessHintSize - new Vector2(40f, 8f)), WearinessHintText, 36f, Palette.PanelLight);
+        HudParts.Label(HudParts.Node("Text", hint.SceneObject, WearinessHintSize - new Vector2(40f, 8f)), WearinessHintText, 32f, Palette.PanelLight);
         hint.SceneObject.SetActive(false);
         var words = root.SceneObject.AddComponent<WearinessHint>();
         words._meter = weariness;
