@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Scene;
 
@@ -6,7 +5,7 @@ namespace Kerf.Runtime.Animation;
 
 /// <summary>
 /// Plays a controller on its object: keeps the parameter values and each layer's state and time, takes transitions,
-/// fires the clips' events and poses the transforms the clips name by path.
+/// fires the clips' events and poses the transforms the clips name by path (through <see cref="AnimatorPose"/>).
 ///
 /// One step (<see cref="Evaluate"/>, run for every enabled animator at the animation stage of a frame) does, per layer:
 /// take at most one transition; move the state's time by delta x state speed x speed parameter x <see cref="Speed"/>;
@@ -39,13 +38,7 @@ public sealed class Animator : Component
     private LayerPlayback[] _layers = [];
     private int _playVersion;
 
-    private bool _bindingsDirty = true;
-    private Transform?[] _bindings = [];
-    private TransformPose[] _rest = [];
-    private TransformPose[] _pose = [];
-    private TransformPose[] _layerPose = [];
-    private TransformPose[] _fadingPose = [];
-    private int[][][] _trackSlots = [];
+    private AnimatorPose? _pose;
 
     private bool _reportedNoController;
     private HashSet<string>? _reportedNames;
@@ -192,7 +185,7 @@ public sealed class Animator : Component
         }
 
         ResetPlayback();
-        _bindingsDirty = true;
+        Pose.IsDirty = true;
     }
 
     /// <summary>One step of <paramref name="deltaTime"/> seconds; see the class notes. 0 poses without moving time.</summary>
@@ -219,7 +212,13 @@ public sealed class Animator : Component
             }
         }
 
-        WritePose();
+        if (Pose.IsDirty)
+        {
+            Pose.Bind(_playing!);
+            FindEventMethods(_playing!);
+        }
+
+        Pose.Write(_playing!, _layers);
     }
 
     protected internal override void OnEnabled() => Engine?.Animation.Register(this);
@@ -233,7 +232,7 @@ public sealed class Animator : Component
             _playing = _controller;
             _playingVersion = _controller?.Version ?? 0;
             ResetPlayback();
-            _bindingsDirty = true;
+            Pose.IsDirty = true;
         }
 
         return _playing is not null;
@@ -302,6 +301,8 @@ public sealed class Animator : Component
         playback.JustEntered = true;
         _playVersion++;
     }
+
+    private AnimatorPose Pose => _pose ??= new AnimatorPose(this);
 
     private float SpeedMultiplier(AnimatorState state) =>
         state.SpeedParameterIndex >= 0 ? _values[state.SpeedParameterIndex].Float : 1f;
@@ -529,247 +530,29 @@ public sealed class Animator : Component
         return _playVersion != version;
     }
 
-    private void WritePose()
-    {
-        if (_bindingsDirty)
-        {
-            Bind();
-        }
-
-        var count = _bindings.Length;
-        if (count == 0)
-        {
-            return;
-        }
-
-        Array.Copy(_rest, _pose, count);
-        var layers = _playing!.Layers;
-        for (var layer = 0; layer < _layers.Length; layer++)
-        {
-            var playback = _layers[layer];
-            var weight = layer == 0 ? 1f : layers[layer].Weight;
-            if (playback.State is null || weight <= 0f)
-            {
-                continue;
-            }
-
-            if (playback.FadingState is null && weight >= 1f)
-            {
-                Sample(layer, playback.State, playback.Time, _pose);
-                continue;
-            }
-
-            Array.Copy(_pose, _layerPose, count);
-            Sample(layer, playback.State, playback.Time, _layerPose);
-            if (playback.FadingState is { } fading)
-            {
-                Array.Copy(_pose, _fadingPose, count);
-                Sample(layer, fading, playback.FadingTime, _fadingPose);
-                var fade = playback.FadeWeight;
-                for (var i = 0; i < count; i++)
-                {
-                    _layerPose[i] = TransformPose.Mix(_fadingPose[i], _layerPose[i], fade);
-                }
-            }
-
-            for (var i = 0; i < count; i++)
-            {
-                _pose[i] = TransformPose.Mix(_pose[i], _layerPose[i], weight);
-            }
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var target = _bindings[i];
-            if (target is null || target.SceneObject.IsDestroyed)
-            {
-                continue;
-            }
-
-            ref var pose = ref _pose[i];
-            if (target.LocalPosition != pose.Position)
-            {
-                target.LocalPosition = pose.Position;
-            }
-
-            if (target.LocalRotation != pose.Rotation)
-            {
-                target.LocalRotation = pose.Rotation;
-            }
-
-            if (target.LocalScale != pose.Scale)
-            {
-                target.LocalScale = pose.Scale;
-            }
-        }
-    }
-
-    private void Sample(int layer, AnimatorState state, double time, TransformPose[] pose)
-    {
-        var clip = state.Clip;
-        if (clip is null)
-        {
-            return;
-        }
-
-        var tracks = clip.Tracks;
-        var slots = _trackSlots[layer][state.Index];
-        if (slots.Length != tracks.Count)
-        {
-            // The clip gained tracks after it was bound.
-            Bind();
-            slots = _trackSlots[layer][state.Index];
-        }
-
-        var clipTime = ClipTime(clip, time);
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            var slot = slots[i];
-            if (_bindings[slot] is null)
-            {
-                continue;
-            }
-
-            var track = tracks[i];
-            ref var target = ref pose[slot];
-            if (track.HasPosition)
-            {
-                target.Position = track.SamplePosition(clipTime);
-            }
-
-            if (track.HasRotation)
-            {
-                target.Rotation = track.SampleRotation(clipTime);
-            }
-
-            if (track.HasScale)
-            {
-                target.Scale = track.SampleScale(clipTime);
-            }
-        }
-    }
-
-    private static float ClipTime(AnimationClip clip, double time)
-    {
-        double length = clip.Length;
-        if (!clip.Loop)
-        {
-            return (float)Math.Clamp(time, 0d, length);
-        }
-
-        var wrapped = time % length;
-        return (float)(wrapped < 0d ? wrapped + length : wrapped);
-    }
-
-    /// <summary>Finds the transform of every path the controller's clips name; a transform bound before keeps its rest pose.</summary>
-    private void Bind()
-    {
-        _bindingsDirty = false;
-        var controller = _playing!;
-        var slotsByPath = new Dictionary<string, int>(StringComparer.Ordinal);
-        var paths = new List<string>();
-        var layers = controller.Layers;
-        _trackSlots = new int[layers.Count][][];
-        for (var layer = 0; layer < layers.Count; layer++)
-        {
-            var states = layers[layer].States;
-            _trackSlots[layer] = new int[states.Count][];
-            for (var s = 0; s < states.Count; s++)
-            {
-                var tracks = states[s].Clip?.Tracks ?? [];
-                var slots = new int[tracks.Count];
-                for (var i = 0; i < tracks.Count; i++)
-                {
-                    if (!slotsByPath.TryGetValue(tracks[i].Path, out var slot))
-                    {
-                        slot = paths.Count;
-                        slotsByPath.Add(tracks[i].Path, slot);
-                        paths.Add(tracks[i].Path);
-                    }
-
-                    slots[i] = slot;
-                }
-
-                _trackSlots[layer][s] = slots;
-            }
-        }
-
-        var bindings = new Transform?[paths.Count];
-        var rest = new TransformPose[paths.Count];
-        for (var i = 0; i < paths.Count; i++)
-        {
-            var target = Resolve(paths[i]);
-            bindings[i] = target;
-            if (target is null)
-            {
-                if (FirstReport(paths[i]))
-                {
-                    Log.Error($"Animator '{Name}': no transform at path '{paths[i]}' for controller '{controller.Name}'");
-                }
-
-                rest[i] = new TransformPose { Rotation = Quaternion.Identity, Scale = Vector3.One };
-                continue;
-            }
-
-            var previous = Array.IndexOf(_bindings, target);
-            rest[i] = previous >= 0
-                ? _rest[previous]
-                : new TransformPose { Position = target.LocalPosition, Rotation = target.LocalRotation, Scale = target.LocalScale };
-        }
-
-        _bindings = bindings;
-        _rest = rest;
-        _pose = new TransformPose[paths.Count];
-        _layerPose = new TransformPose[paths.Count];
-        _fadingPose = new TransformPose[paths.Count];
-        FindEventMethods(controller);
-    }
-
     /// <summary>Looks up every event's method on the object's components now, so the first firing in play finds it kept.</summary>
     private void FindEventMethods(AnimatorController controller)
     {
         var components = SceneObject.Components;
-        foreach (var layer in controller.Layers)
+        var layers = controller.Layers;
+        for (var layer = 0; layer < layers.Count; layer++)
         {
-            foreach (var state in layer.States)
+            var states = layers[layer].States;
+            for (var s = 0; s < states.Count; s++)
             {
-                if (state.Clip is not { } clip)
-                {
-                    continue;
-                }
-
-                foreach (var animationEvent in clip.Events)
+                var events = states[s].Clip?.Events;
+                for (var e = 0; events is not null && e < events.Count; e++)
                 {
                     for (var i = 0; i < components.Count; i++)
                     {
                         if (components[i] != this && !components[i].IsDestroyed)
                         {
-                            AnimationEventBinder.Find(components[i].GetType(), animationEvent.MethodName);
+                            AnimationEventBinder.Find(components[i].GetType(), events[e].MethodName);
                         }
                     }
                 }
             }
         }
-    }
-
-    private Transform? Resolve(string path)
-    {
-        var current = Transform;
-        if (path.Length == 0)
-        {
-            return current;
-        }
-
-        foreach (var name in path.Split('/'))
-        {
-            current = current.Find(name);
-            if (current is null)
-            {
-                return null;
-            }
-        }
-
-        return current;
     }
 
     private bool TryParameter(string name, AnimatorParameterType type, out int index)
@@ -839,7 +622,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>True the first time a missing name comes up, so a content fault logs one line and not one a frame.</summary>
-    private bool FirstReport(string name)
+    internal bool FirstReport(string name)
     {
         _reportedNames ??= new HashSet<string>(StringComparer.Ordinal);
         return _reportedNames.Add(name);

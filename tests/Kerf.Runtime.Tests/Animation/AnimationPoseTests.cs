@@ -75,6 +75,28 @@ public sealed class AnimationPoseTests
     }
 
     [Fact]
+    public void Rebinding_the_same_controller_keeps_the_rest_pose_and_allocates_nothing()
+    {
+        var rig = new AnimationRig();
+        rig.Stroke.Track("Arm/Hand", Interpolation.Linear).PositionKey(0f, Vector3.Zero).PositionKey(1f, new Vector3(4, 0, 0));
+        rig.Animator.Play("Saw", 0, 0.5f);
+        rig.Animator.Evaluate(0f);
+        rig.Animator.Rebind();
+        rig.Animator.Evaluate(0f);
+        var rest = rig.Arm.LocalPosition;
+
+        rig.Animator.Play("Saw", 0, 0.5f);
+        rig.Animator.Evaluate(0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Animator.Rebind();
+        rig.Animator.Evaluate(0f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(rest, rig.Arm.LocalPosition);
+        Assert.Equal(0f, rig.Hand.LocalPosition.X);
+    }
+
+    [Fact]
     public void A_later_layer_overrides_the_channels_it_animates_by_its_weight()
     {
         var rig = new AnimationRig();
