@@ -103,6 +103,55 @@ public sealed class PaceDisplaysInPlayTests
         }
     }
 
+    [Fact]
+    public void Swiping_on_every_beat_keeps_the_hand_saw_sawing_with_no_stroke_waiting_or_piling_up()
+    {
+        using var play = PlaySession.WithLevel(SwipeLevel).WaitForPlay();
+        var saw = play.Player.Saw!.GetComponent<SawMoveController>()!;
+        var beats = 0;
+        void Beat() => beats++;
+        BitController.BitEntered += Beat;
+        try
+        {
+            play.Press();
+            var swiped = 0;
+            var strokes = 0;
+            var idleMidPiece = 0;
+            play.RunUntil(() =>
+            {
+                if (beats > swiped)
+                {
+                    // The player swipes a frame after each beat lands.
+                    swiped = beats;
+                    strokes += saw.IsMoving && saw.CurrentStep == 0 ? 0 : 1;
+                    play.Swipe(play.Player.CurrentAnimationController!.RequiredInput != InputTypeEnum.LEFT_SWIPE);
+                }
+                else
+                {
+                    play.Game.RunFrames(1);
+                }
+
+                // Between the first and the last stroke of a piece the saw never stands waiting for a swipe.
+                if (!saw.IsMoving && saw.CurrentStep is > 0 and < HandSawStroke.Strokes)
+                {
+                    idleMidPiece++;
+                }
+
+                return play.Ended;
+            }, "the level sawn on the beat", 30);
+
+            // A beat slower than the stroke leaves the saw waiting mid-piece; a faster one swipes more strokes than a
+            // piece takes, which pile up and are dropped.
+            Assert.Equal("ended won", play.Journal[^1]);
+            Assert.InRange(strokes, 3 * HandSawStroke.Strokes, 3 * (HandSawStroke.Strokes + 1));
+            Assert.InRange(idleMidPiece, 0, strokes / 4);
+        }
+        finally
+        {
+            BitController.BitEntered -= Beat;
+        }
+    }
+
     [Theory]
     // the level, the saved level number, the meter shown in play, the beat strip shown in play
     [InlineData(HoldLevel, 2, true, false)]
