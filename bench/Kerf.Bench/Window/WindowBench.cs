@@ -15,7 +15,8 @@ internal static class WindowBench
     /// <summary>The program's line for the loading screen it shows before the game is built.</summary>
     public const string LoadingScreenLine = "Loading screen drawn";
 
-    private static readonly (string Name, int StartLevel)[] GameRounds = [("levels 1-3", 1), ("duel", 15)];
+    // Level 10 is the first tournament of the catalogue.
+    private static readonly (string Name, int StartLevel)[] GameRounds = [("levels 1-3", 1), ("duel", 10)];
 
     public static int Run(int rounds, int frames)
     {

@@ -70,6 +70,7 @@ public class WeightInGameProgressController : Component
     internal float _shownWeight = -1f;
     internal float _lastJudged;
     internal bool _decided;
+    private ValueTween<float>? _moves;
 
     public float RequriedWeight
     {
@@ -149,7 +150,8 @@ public class WeightInGameProgressController : Component
         _lastJudged = v;
         if (v < t - d)
         {
-            MoveBar(v);
+            // A piece that decides nothing moves the bar on one kept tween, so it allocates nothing.
+            _moves = _moves is { IsActive: false } moves ? moves.Restart(v, _animationDuration) : MoveBar(v);
         }
         else if (v > t + d)
         {
@@ -161,16 +163,20 @@ public class WeightInGameProgressController : Component
         {
             _decided = true;
             _targetHitHandlers.Value?.Invoke(tree, MathF.Abs(v - t), _maxDelta);
-            MoveBar(t)?.OnComplete(() =>
-            {
-                tree.FinishTree();
-                if (_icon is not null)
-                {
-                    _icon.Sprite = _full;
-                }
-            });
+            FillToTarget(tree, t);
         }
     }
+
+    // Apart from the handler, so the handler's pieces that decide nothing make no closure.
+    private void FillToTarget(TreeController tree, float target) =>
+        MoveBar(target)?.OnComplete(() =>
+        {
+            tree.FinishTree();
+            if (_icon is not null)
+            {
+                _icon.Sprite = _full;
+            }
+        });
 
     private ValueTween<float>? MoveBar(float value)
     {

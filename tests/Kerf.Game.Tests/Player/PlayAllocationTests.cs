@@ -13,6 +13,7 @@ public sealed class PlayAllocationTests
 {
     private const string Duel = """{ "name": "Duel", "task": "TOURNAMENT", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
     private const string HandSaw = """{ "name": "Strokes", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
+    private const string Weight = """{ "name": "Weight", "task": "WEIGHT", "mechanics": "HOLD", "minWeight": 40, "maxWeight": 60 }""";
     private const string Pieces = """{ "name": "Pieces", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
 
     private static readonly List<BladeController> Blades = new();
@@ -34,6 +35,7 @@ public sealed class PlayAllocationTests
     [InlineData(Duel)]
     [InlineData(HandSaw)]
     [InlineData(Pieces)]
+    [InlineData(Weight)]
     public void After_two_levels_of_its_kind_a_frame_of_play_without_a_cut_allocates_nothing(string level)
     {
         var folder = GameDriver.CreateDataFolder();
