@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Runtime.Particles;
+using Kerf.Runtime.Physics;
 using Kerf.Runtime.Routines;
 using Kerf.Runtime.Scene;
 
@@ -18,6 +19,9 @@ public sealed class ChainsawController : ToolController
 
     [Authored] internal ParticleEmitter? _smokeParticle;
     internal Vector3 _minPos;
+
+    /// <summary>The stroke of the character holding this saw, set when it is handed to him.</summary>
+    internal AnimationController? _stroke;
 
     /// <summary>The depth mark: the sawdust emitter's position at the last contact or release.</summary>
     public Vector3 MinPos => _minPos;
@@ -61,6 +65,18 @@ public sealed class ChainsawController : ToolController
             _minPos = _trash.Transform.Position;
             _trash.Stop();
         }
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        // A long frame runs the press's physics steps before the character leaves the rest pose, which holds the saw
+        // low where the end of the log the press sets sliding passes: the saw bites once its stroke is under way.
+        if (_stroke?.Animator is { } animator && animator.GetCurrentStateInfo(0).IsName(AnimationController.IDLE_KEY))
+        {
+            return;
+        }
+
+        base.OnTriggerEntered(other);
     }
 
     /// <summary>Re-arms the trigger once the release stroke after a finished piece has ended.</summary>

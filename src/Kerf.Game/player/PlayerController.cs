@@ -278,6 +278,11 @@ public class PlayerController : Component
         tool.Transform.LocalRotation = Quaternion.Identity;
         tool.Transform.LocalScale = Vector3.One;
         tool.Init(level);
+        if (tool is ChainsawController chainsaw)
+        {
+            chainsaw._stroke = _currentAnimationController;
+        }
+
         _tool = tool;
     }
 

@@ -155,6 +155,30 @@ public sealed class CuttingLoopTests
         play.RunUntil(() => freed == 1, "the piece freed once the stroke is back up");
     }
 
+    /// <summary>
+    /// A slow machine's frame runs several physics steps before the character's animator moves on: the press sets the
+    /// log sliding while the saw is still held in the rest pose, low where the log's end passes.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    public void On_long_frames_the_saw_bites_only_once_its_stroke_is_under_way_and_the_release_frees_the_piece(float frameTime)
+    {
+        using var play = PlaySession.AtLevel(2, frameTime).WaitForPlay();
+        var stroke = play.Player.CurrentAnimationController!.Animator!;
+        var bites = new List<string>();
+        var freed = 0;
+        play.Log.TreeProcessed += _ => bites.Add(stroke.GetCurrentStateInfo(0).Name);
+        play.Log.TreeFreed += _ => freed++;
+
+        play.Press();
+        play.RunUntil(() => play.Pieces == 1, "the first piece");
+        Assert.Equal([AnimationController.Saw_KEY], bites);
+
+        play.LetGo();
+        play.RunUntil(() => freed == 1, "the piece freed after the release");
+    }
+
     [Fact]
     public void A_press_while_the_log_slides_cuts_it_there_a_moment_later_and_holding_on_cuts_the_next_piece_a_full_feed_on()
     {

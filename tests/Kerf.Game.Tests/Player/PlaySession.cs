@@ -47,9 +47,9 @@ public sealed class PlaySession : IDisposable
     /// The shipped game at a saved level number. The tool offer that some level numbers bring on their first touch
     /// is left out, so the first press plays; the offer has tests of its own.
     /// </summary>
-    public static PlaySession AtLevel(int number)
+    public static PlaySession AtLevel(int number, float frameTime = GameDriver.FrameTime)
     {
-        var game = GameDriver.Start(preferences: p => p.SetInt("Level", number));
+        var game = GameDriver.Start(preferences: p => p.SetInt("Level", number), frameTime: frameTime);
         game.Find<ChooseRewardSawController>()!._schedule = new RewardOfferSchedule { Period = 0 };
         return new(game);
     }

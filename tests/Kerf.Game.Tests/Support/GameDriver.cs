@@ -62,8 +62,9 @@ public sealed class GameDriver : IDisposable
     /// <param name="saveFiles">Save files written before the game starts, as an earlier run would have left them.</param>
     /// <param name="dataFolder">A folder an earlier game used, which this one reads and leaves in place; a new one when not given.</param>
     /// <param name="services">Registers services on the engine before the game is built, which then uses them.</param>
+    /// <param name="frameTime">Seconds every frame moves the game on; a long one plays as a slow machine does.</param>
     public static GameDriver Start(int seed = 1, Action<PreferenceStore>? preferences = null, string? catalogueFile = null,
-        Action<SaveFileStore>? saveFiles = null, string? dataFolder = null, Action<Engine>? services = null)
+        Action<SaveFileStore>? saveFiles = null, string? dataFolder = null, Action<Engine>? services = null, float frameTime = FrameTime)
     {
         var folder = dataFolder ?? CreateDataFolder();
         var log = new RecordingLogSink();
@@ -81,7 +82,7 @@ public sealed class GameDriver : IDisposable
             var engine = new Engine(seed);
             services?.Invoke(engine);
             var game = KerfGame.Build(engine, new GameOptions { DataFolder = folder, Report = report, CatalogueFile = catalogueFile });
-            var host = new GameHost(engine, new HeadlessBackend(FrameTime));
+            var host = new GameHost(engine, new HeadlessBackend(frameTime));
             host.Open();
             return new GameDriver(folder, game, host, log, report) { _keepsFolder = dataFolder is not null };
         }
@@ -123,7 +124,8 @@ public sealed class GameDriver : IDisposable
         }
     }
 
-    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+    public void RunSeconds(float seconds) =>
+        RunFrames((int)MathF.Ceiling(seconds / ((HeadlessBackend)_host.Backend).FrameTime - 1e-3f));
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="timeoutSeconds"/> of real time.</summary>
     public void RunUntil(Func<bool> condition, double timeoutSeconds = 10, string? what = null)
