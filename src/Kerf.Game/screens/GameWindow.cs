@@ -106,8 +106,7 @@ public class GameWindow : Window
         _pointInGameProgressController?.SceneObject.SetActive(false);
         _weightInGameProgressController?.SceneObject.SetActive(false);
         _extraInGameProgressController?.SceneObject.SetActive(false);
-        _weariness?.SceneObject.SetActive(false);
-        _rhythm?.SceneObject.SetActive(false);
+        HidePace();
         if (_taskMessageController is not null)
         {
             _taskMessageController.SceneObject.SetActive(true);
@@ -121,12 +120,17 @@ public class GameWindow : Window
     protected internal override void OnHide()
     {
         base.OnHide();
+
+        // A level restarted from the pause menu ends without its end: the meter and the beats stop with the screen.
+        HidePace();
         GameManager.GameStarted -= GameManagerOnGameStarted;
         GameManager.GameEnded -= GameManagerOnGameEnded;
     }
 
     // Decided, the level has nothing left to pace: no meter or hint stays up over the cheer or the lose screen.
-    private void GameManagerOnGameEnded(LevelController level)
+    private void GameManagerOnGameEnded(LevelController level) => HidePace();
+
+    private void HidePace()
     {
         _weariness?.SceneObject.SetActive(false);
         _rhythm?.SceneObject.SetActive(false);

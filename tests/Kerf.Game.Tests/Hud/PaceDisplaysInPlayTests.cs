@@ -195,6 +195,22 @@ public sealed class PaceDisplaysInPlayTests
         Assert.False(screen._rhythm.SceneObject.IsActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_level_restarted_from_the_pause_menu_stops_its_beats_on_the_start_screen()
+    {
+        using var play = PlaySession.WithLevel(SwipeLevel).WaitForPlay();
+        var strip = Screen(play)._rhythm!;
+        play.Press();
+        play.Game.RunSeconds(0.5f);
+        Assert.True(strip.IsActiveAndEnabled);
+
+        play.Game.PressKey(Key.Escape);
+        play.Game.Tap(play.Game.Find<PauseWindow>()!.RestartButton!);
+        play.WaitForPlay();
+
+        Assert.False(strip.SceneObject.IsActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(HoldLevel, AutoPlayStyle.Careless)]
     [InlineData(HoldLevel, AutoPlayStyle.Careful)]
