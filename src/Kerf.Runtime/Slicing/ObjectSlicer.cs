@@ -22,7 +22,8 @@ namespace Kerf.Runtime.Slicing;
 /// </summary>
 public sealed class ObjectSlicer : Component
 {
-    private static int _lastSliceId;
+    // Counted per engine, so a game that looks for its own slices is not misled by games run beside it.
+    private static readonly EngineLocal<int> _lastSliceId = new();
     private static Material? _builtInCutFace;
 
     private readonly List<Sliceable> _parts = new();
@@ -53,11 +54,11 @@ public sealed class ObjectSlicer : Component
     /// </summary>
     public ISliceCopySource? CopySource { get; set; }
 
-    /// <summary>The last identifier handed out: a change between two frames means something was sliced.</summary>
-    public static int LastSliceId => Volatile.Read(ref _lastSliceId);
+    /// <summary>The running game's last identifier handed out: a change between two frames means it sliced something.</summary>
+    public static int LastSliceId => _lastSliceId.Value;
 
-    /// <summary>A slice identifier no slice has used yet.</summary>
-    public static int NextSliceId() => Interlocked.Increment(ref _lastSliceId);
+    /// <summary>A slice identifier no slice of the running game has used yet.</summary>
+    public static int NextSliceId() => ++_lastSliceId.Value;
 
     /// <summary>Slices with a fresh identifier.</summary>
     public SliceResult Slice(Vector3 worldPoint, Vector3 worldNormal, Action<SliceResult>? callback = null) =>

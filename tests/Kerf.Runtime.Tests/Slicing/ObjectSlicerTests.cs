@@ -48,6 +48,25 @@ public sealed class ObjectSlicerTests
     }
 
     [Fact]
+    public void Each_game_counts_its_own_slices_so_another_game_cutting_beside_it_changes_nothing_it_reads()
+    {
+        var (log, _) = MakeLog(rotated: false);
+        var before = ObjectSlicer.LastSliceId;
+        var other = new Thread(() =>
+        {
+            new Engine(7).MakeCurrent();
+            ObjectSlicer.NextSliceId();
+        });
+        other.Start();
+        other.Join();
+        Assert.Equal(before, ObjectSlicer.LastSliceId);
+
+        var result = log.GetComponent<ObjectSlicer>()!.Slice(log.Transform.Position, Vector3.UnitX);
+        Assert.Equal(before + 1, ObjectSlicer.LastSliceId);
+        Assert.Equal(result.SliceId, ObjectSlicer.LastSliceId);
+    }
+
+    [Fact]
     public void A_whole_cut_leaves_log_slab_and_piece_with_one_cap_each_and_the_volume_of_the_log()
     {
         var (log, part) = MakeLog(rotated: false);
