@@ -1,5 +1,6 @@
 using Kerf.Game.Autoplay;
 using Kerf.Game.Player;
+using Kerf.Game.Services;
 using Kerf.Game.Tests.Support;
 
 namespace Kerf.Game.Tests.Player;
@@ -47,6 +48,9 @@ public sealed class PlayAllocationTests
                 p.SetInt("FirstTime", 1);
                 p.SetInt("Level", 2);
             });
+            // The music is made off the game's thread; the frame that takes it up allocates, so it must be made
+            // before the frames measured, however long another game beside this one keeps the machine busy.
+            game.Find<MusicController>()!.WaitUntilMade();
             var autoplay = AutoPlayer.Attach(game.Game, 3);
             game.RunUntil(() => autoplay.Played == 2, 60, "the level played twice");
 
