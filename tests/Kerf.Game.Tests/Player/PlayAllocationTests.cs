@@ -10,6 +10,7 @@ namespace Kerf.Game.Tests.Player;
 /// levels of the same kind have been played, every kept piece has fallen once and the tweens, routines and texts
 /// exist, so a frame of play without a cut allocates nothing at all.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class PlayAllocationTests
 {
     private const string Duel = """{ "name": "Duel", "task": "TOURNAMENT", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
