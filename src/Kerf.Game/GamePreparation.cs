@@ -1,4 +1,5 @@
 using Kerf.Game.Content;
+using Kerf.Game.Content.Art;
 using Kerf.Game.Economy;
 using Kerf.Runtime.Platform;
 using Kerf.Runtime.Storage;
@@ -6,19 +7,22 @@ using Kerf.Runtime.Storage;
 namespace Kerf.Game;
 
 /// <summary>
-/// The part of a start that needs no engine: reading, checking and making the content, and the serialiser's first
-/// look at the saved types. Begun on the thread pool before the window opens, it runs while the window and its fonts
-/// load, and <see cref="KerfGame.Build"/> waits for the content. The content depends on the catalogue file alone,
-/// so a game built on it is the game built without it.
+/// The part of a start that needs no engine: reading, checking and making the content and the sceneries' templates,
+/// and the serialiser's first look at the saved types. Begun on the thread pool before the window opens, it runs
+/// while the window and its fonts load, and <see cref="KerfGame.Build"/> waits for what it needs. The content
+/// depends on the catalogue file alone and the sceneries on their seeds, so a game built on them is the game built
+/// without them.
 /// </summary>
 public sealed class GamePreparation
 {
     private readonly Task<GameContent> _content;
+    private readonly Task<SceneryTemplates> _sceneries;
 
     private GamePreparation(string catalogueFile)
     {
         CatalogueFile = catalogueFile;
         _content = Task.Run(() => GameContent.Load(catalogueFile));
+        _sceneries = Task.Run(SceneryTemplates.Make);
         _ = Task.Run(WarmUpSaves);
     }
 
@@ -46,4 +50,7 @@ public sealed class GamePreparation
 
     /// <summary>The content, once made; a broken catalogue throws here what reading it on the spot would.</summary>
     internal GameContent Content() => _content.GetAwaiter().GetResult();
+
+    /// <summary>The sceneries' templates, once made.</summary>
+    internal SceneryTemplates Sceneries() => _sceneries.GetAwaiter().GetResult();
 }

@@ -35,9 +35,8 @@ public sealed class KerfGame
     {
         // The content is checked before the data folder is touched, so a broken build leaves no files behind.
         var catalogueFile = options.CatalogueFile ?? GameContent.DefaultCatalogueFile;
-        var content = options.Preparation is { } prepared && prepared.CatalogueFile == catalogueFile
-            ? prepared.Content()
-            : GameContent.Load(catalogueFile);
+        var prepared = options.Preparation is { } preparation && preparation.CatalogueFile == catalogueFile ? preparation : null;
+        var content = prepared?.Content() ?? GameContent.Load(catalogueFile);
         engine.MakeCurrent();
         Directory.CreateDirectory(options.DataFolder);
         // One health for both stores: a folder that refuses writes is one outage, told once.
@@ -50,7 +49,7 @@ public sealed class KerfGame
         engine.Services.Register(content.Resources);
         engine.Services.Register(content);
         Kerf.Game.Content.Services.ServicePlatform.RegisterDefaults(engine, options.DataFolder, saveFiles);
-        var scene = SceneBuilder.Build(engine, content, options.Report, options.WindowFromCommandLine);
+        var scene = SceneBuilder.Build(engine, content, options.Report, options.WindowFromCommandLine, prepared?.Sceneries());
         return new KerfGame(engine, content, scene, preferences, saveFiles);
     }
 }

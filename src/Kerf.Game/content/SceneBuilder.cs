@@ -50,7 +50,8 @@ public static class SceneBuilder
     /// <summary>The placement's rotation: up along -x, tilted up by <see cref="LogPlaceTiltDegrees"/>.</summary>
     public static Quaternion LogPlaceRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - LogPlaceTiltDegrees) * MathF.PI / 180f);
 
-    public static GameScene Build(Engine engine, GameContent content, TextWriter? report, bool windowFromCommandLine = false)
+    /// <param name="sceneries">The sceneries' templates, if made ahead; made here when not.</param>
+    public static GameScene Build(Engine engine, GameContent content, TextWriter? report, bool windowFromCommandLine = false, SceneryTemplates? sceneries = null)
     {
         var scene = engine.Scene;
         var woodenLook = SceneLooks.Summer();
@@ -60,26 +61,17 @@ public static class SceneBuilder
         var environment = stage.AddComponent<EnvironmentController>();
         Logs.PieceGround.Build(scene, stage);
         var singleEnv = Child(scene, "SingleEnv", stage);
-        // Each scenery's template is made from its own seed alone, so they are made on other threads at once;
-        // placing them in the scene stays here, in a fixed order.
-        var wooden = MakeInParallel(() => Sceneries.Meadow(), () => Sceneries.Forest(), () => Sceneries.Lakeside(), () => Sceneries.Arena());
-        // One snow texture and one ice serve every frozen template: painted once, at start-up.
-        var winter = WinterSurfaces.Paint();
-        var frozen = MakeInParallel(
-            () => Sceneries.SnowField(winter: winter), () => Sceneries.FrozenLake(winter: winter),
-            () => Sceneries.WinterWood(winter: winter), () => Sceneries.Arena(winter: winter));
-        var woodenTemplates = wooden.GetAwaiter().GetResult();
-        var frozenTemplates = frozen.GetAwaiter().GetResult();
-        var sceneries = PlaceAll(scene, woodenTemplates[..3], singleEnv);
-        var frozenSceneries = PlaceAll(scene, frozenTemplates[..3], singleEnv);
-        var arena = PlaceArena(scene, woodenTemplates[3], singleEnv);
-        var frozenArena = PlaceArena(scene, frozenTemplates[3], singleEnv);
+        var templates = sceneries ?? SceneryTemplates.Make();
+        var placedSceneries = PlaceAll(scene, templates.Wooden, singleEnv);
+        var frozenSceneries = PlaceAll(scene, templates.Frozen, singleEnv);
+        var arena = PlaceArena(scene, templates.Arena, singleEnv);
+        var frozenArena = PlaceArena(scene, templates.FrozenArena, singleEnv);
         BuildWorkbench(scene, singleEnv, LogPlacePosition);
         var bossEnv = Child(scene, "BossEnv", stage);
         BuildWorkbench(scene, bossEnv, OpponentLogPlacePosition);
         var shredderEnv = Child(scene, "ShredderEnv", stage);
-        var (grass, snowGround) = BuildShredder(scene, shredderEnv, winter.Snow);
-        environment._environmentsList = sceneries.ToList();
+        var (grass, snowGround) = BuildShredder(scene, shredderEnv, templates.Winter.Snow);
+        environment._environmentsList = placedSceneries.ToList();
         environment._arenaEnv = arena;
         environment._frozenEnvironmentsList = frozenSceneries.ToList();
         environment._frozenArenaEnv = frozenArena;
@@ -87,7 +79,7 @@ public static class SceneBuilder
         environment._frozenDressing = [snowGround];
         environment._woodenLook = woodenLook;
         environment._frozenLook = SceneLooks.Frozen();
-        foreach (var hidden in sceneries.Skip(1).Concat(frozenSceneries).Append(arena).Append(frozenArena)
+        foreach (var hidden in placedSceneries.Skip(1).Concat(frozenSceneries).Append(arena).Append(frozenArena)
                      .Concat(environment._frozenDressing).Append(bossEnv).Append(shredderEnv))
         {
             hidden.SetActive(false);
@@ -188,7 +180,7 @@ public static class SceneBuilder
             SingleEnv = singleEnv,
             BossEnv = bossEnv,
             ShredderEnv = shredderEnv,
-            Sceneries = sceneries,
+            Sceneries = placedSceneries,
             Arena = arena,
             FrozenSceneries = frozenSceneries,
             FrozenArena = frozenArena,
@@ -233,11 +225,7 @@ public static class SceneBuilder
         return placed;
     }
 
-    /// <summary>Templates made each on a thread of the pool; the result holds them in the order given.</summary>
-    private static Task<SceneObject[]> MakeInParallel(params Func<SceneObject>[] makers) =>
-        Task.WhenAll(makers.Select(Task.Run));
-
-    private static IReadOnlyList<SceneObject> PlaceAll(Kerf.Runtime.Scene.Scene scene, SceneObject[] templates, SceneObject parent) =>
+    private static IReadOnlyList<SceneObject> PlaceAll(Kerf.Runtime.Scene.Scene scene, IReadOnlyList<SceneObject> templates, SceneObject parent) =>
         templates.Select(template => Place(scene, template, parent, Vector3.Zero)).ToList();
 
     /// <summary>The tournament arena, in its wooden or its winter dress.</summary>
