@@ -77,7 +77,10 @@ public sealed unsafe class UiRenderer : IDisposable
             RL.UnloadImage(mipmapped);
         }
 
-        RL.SetTextureFilter(_circle, TextureFilter.Trilinear);
+        // The nearest mip level, filtered within it: the edge stays soft at any radius, and a software rasteriser
+        // samples one level instead of blending two, which made rounded panels the dearest pixels of the canvases.
+        Rlgl.TextureParameters(_circle.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        Rlgl.TextureParameters(_circle.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         RL.SetTextureWrap(_circle, TextureWrap.Clamp);
     }
 
