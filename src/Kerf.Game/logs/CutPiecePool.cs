@@ -1,4 +1,5 @@
 using Kerf.Game.Player;
+using Kerf.Game.Variants;
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
@@ -13,8 +14,9 @@ namespace Kerf.Game.Logs;
 /// cut, made to match the log being cut. So once a few pieces are kept, a cut makes no new objects.
 ///
 /// Only plain logs take part: a root with its controller, slicer, box and the piece's own parts, and one mesh child
-/// with its renderer and sliceable part. Anything else (a log carrying items) is still copied whole by the slicer, and
-/// its pieces are destroyed when done.
+/// with its renderer and sliceable part. A log carrying items takes part too: its copy would drop the copied items
+/// and their controller before it is cut again, so a kept piece, which has none, is what that copy becomes. Anything
+/// else is still copied whole by the slicer, and its pieces are destroyed when done.
 /// </summary>
 public sealed class CutPiecePool : Component, ISliceCopySource
 {
@@ -32,7 +34,7 @@ public sealed class CutPiecePool : Component, ISliceCopySource
 
     public SceneObject? CopyOf(SceneObject original, Transform? parent)
     {
-        if (!IsPlain(original))
+        if (!IsPlain(original, itemsAllowed: original.GetComponent<ExtraTreeController>() is not null))
         {
             return null;
         }
@@ -78,10 +80,13 @@ public sealed class CutPiecePool : Component, ISliceCopySource
         _kept.Push(piece);
     }
 
-    /// <summary>A root with only a log's or a piece's parts, and one mesh child with a renderer and a sliceable part.</summary>
-    private static bool IsPlain(SceneObject root)
+    /// <summary>
+    /// A root with only a log's or a piece's parts, and one mesh child with a renderer and a sliceable part; with
+    /// <paramref name="itemsAllowed"/>, also the item controller and item children of a log that carries items.
+    /// </summary>
+    private static bool IsPlain(SceneObject root, bool itemsAllowed = false)
     {
-        if (root.Transform.ChildCount != 1 || root.GetComponent<ObjectSlicer>() is null || root.GetComponent<BoxCollider>() is null)
+        if (root.GetComponent<ObjectSlicer>() is null || root.GetComponent<BoxCollider>() is null)
         {
             return false;
         }
@@ -91,14 +96,28 @@ public sealed class CutPiecePool : Component, ISliceCopySource
         {
             var component = components[i];
             if (!component.IsDestroyed && component is not (TreeController or ObjectSlicer or BoxCollider
-                    or CutPieceCollider or Rigidbody or CutPieceLanding or AudioSource))
+                    or CutPieceCollider or Rigidbody or CutPieceLanding or AudioSource)
+                && !(itemsAllowed && component is ExtraController))
             {
                 return false;
             }
         }
 
-        var mesh = root.Transform.GetChild(0).SceneObject;
-        if (mesh.Transform.ChildCount != 0 || mesh.GetComponent<MeshRenderer>() is null || mesh.GetComponent<Sliceable>() is null)
+        SceneObject? mesh = null;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var child = root.Transform.GetChild(i).SceneObject;
+            if (mesh is null && child.GetComponent<Sliceable>() is not null)
+            {
+                mesh = child;
+            }
+            else if (!itemsAllowed || child.GetComponent<ExtraItemController>() is null || child.GetComponentInChildren<Sliceable>(includeInactive: true) is not null)
+            {
+                return false;
+            }
+        }
+
+        if (mesh is null || mesh.Transform.ChildCount != 0 || mesh.GetComponent<MeshRenderer>() is null)
         {
             return false;
         }
@@ -138,7 +157,7 @@ public sealed class CutPiecePool : Component, ISliceCopySource
         piece.GetComponent<CutPieceCollider>()?.Rearm();
 
         var mesh = piece.Transform.GetChild(0).SceneObject;
-        var originalMesh = original.Transform.GetChild(0).SceneObject;
+        var originalMesh = original.GetComponentInChildren<Sliceable>(includeInactive: true)!.SceneObject;
         mesh.Name = originalMesh.Name;
         mesh.Layer = originalMesh.Layer;
         CopyPose(originalMesh.Transform, mesh.Transform);
