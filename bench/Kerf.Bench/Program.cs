@@ -5,6 +5,7 @@ namespace Kerf.Bench;
 /// Runs the named benchmarks (all of them with no names; a name also matches every benchmark it starts) and
 /// prints their figures.
 /// --window [--rounds R] [--frames N]: the window's frame against a bare window loop, and start-up (needs a display).
+/// --window-work [--frames N]: the drawing work of one frame in play, rasterised on one thread (needs a display).
 /// </summary>
 internal static class Program
 {
@@ -13,6 +14,16 @@ internal static class Program
         if (args.Contains("--window-round"))
         {
             return Window.WindowRound.Run(Value(args, "--window-round", ""), ValueNumber(args, "--frames", 1200), ValueNumber(args, "--level", 1));
+        }
+
+        if (args.Contains("--window-work-round"))
+        {
+            return Window.WindowWork.Round(ValueNumber(args, "--frames", 200), ValueNumber(args, "--level", 1));
+        }
+
+        if (args.Contains("--window-work"))
+        {
+            return Window.WindowWork.Run(ValueNumber(args, "--frames", 200));
         }
 
         if (args.Contains("--window"))
@@ -29,6 +40,7 @@ internal static class Program
             }
 
             Console.WriteLine($"{"--window",-22} the window's frame against a bare window loop, and start-up (needs a display)");
+            Console.WriteLine($"{"--window-work",-22} the drawing work of one frame in play, on one thread: steady on a loaded machine");
 
             return 0;
         }

@@ -233,6 +233,20 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         return written;
     }
 
+    /// <summary>
+    /// Draws the current picture once more and presents it, without advancing the game: the drawing work of one
+    /// frame, for timing it apart from the simulation.
+    /// </summary>
+    public void DrawAgain()
+    {
+        EnsureOpen();
+        RL.BeginDrawing();
+        _inFrame = true;
+        Render(_engine!);
+        RL.EndDrawing();
+        _inFrame = false;
+    }
+
     public void Dispose()
     {
         _preparedFonts?.Dispose();

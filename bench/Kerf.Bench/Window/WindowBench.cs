@@ -133,7 +133,7 @@ internal static class WindowBench
     }
 
     /// <summary>This bench again, in a process of its own.</summary>
-    private static ProcessStartInfo Self(params string[] args)
+    internal static ProcessStartInfo Self(params string[] args)
     {
         var host = Environment.ProcessPath!;
         var start = new ProcessStartInfo(host);
