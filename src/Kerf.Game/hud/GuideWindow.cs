@@ -8,11 +8,11 @@ namespace Kerf.Game.Hud;
 /// <summary>
 /// The tutorial hints: at the start of play the hint for the level's mechanics (a tapping hand with the hold-to-cut
 /// caption for hold levels, a swiping hand with a caption of its own for swipe levels, where holding cuts nothing
-/// and the hold caption would lie over the hand saw); the player's next press takes them away, and so does
-/// the end of play, so no hint is left over a result screen. The window lies over the in-level screen for the whole
-/// run, so it listens for as long as it is switched on. The press that starts play reaches the window right after
-/// the start itself; it is the press the hint answers, not the one it asks for, so a press in the frame the hint
-/// appeared leaves it up.
+/// and the hold caption would lie over the hand saw); the player's next press takes them away, and so do the end
+/// of play, so no hint is left over a result screen, and a level loaded again by a restart. The window lies over
+/// the in-level screen for the whole run, so it listens for as long as it is switched on. The press that starts
+/// play reaches the window right after the start itself; it is the press the hint answers, not the one it asks
+/// for, so a press in the frame the hint appeared leaves it up.
 /// </summary>
 public class GuideWindow : Window
 {
@@ -68,6 +68,7 @@ public class GuideWindow : Window
     {
         GameManager.GameStarted += GameManagerOnGameStarted;
         GameManager.GameEnded += GameManagerOnGameEnded;
+        LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
         PlayerInputController.DownAction += PlayerInputControllerOnDownAction;
     }
 
@@ -75,10 +76,21 @@ public class GuideWindow : Window
     {
         GameManager.GameStarted -= GameManagerOnGameStarted;
         GameManager.GameEnded -= GameManagerOnGameEnded;
+        LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
         PlayerInputController.DownAction -= PlayerInputControllerOnDownAction;
     }
 
     private void GameManagerOnGameEnded(LevelController level)
+    {
+        if (_currentGuide is not null)
+        {
+            TakeAway();
+        }
+    }
+
+    // Restart level from the pause menu loads the level again without an end of play: the hint would lie over the
+    // start screen's own.
+    private void LevelControllerOnLevelLoaded(LevelController level)
     {
         if (_currentGuide is not null)
         {

@@ -93,6 +93,21 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void A_level_loaded_again_before_its_end_takes_a_hint_still_up_away()
+    {
+        // Restart level from the pause menu loads the level again with no end of play between.
+        var level = _hud.Level(LevelTaskType.PIECES, 3, MechanicsType.HOLD);
+        StaticEvents.GameStarted(level);
+        _hud.World.RunFrames(1);
+
+        StaticEvents.Raise(typeof(LevelController), nameof(LevelController.LevelLoaded), level);
+
+        Assert.False(Tap.SceneObject.ActiveSelf);
+        Assert.False(_window._holdToCut!.ActiveSelf);
+        Assert.Null(_window.CurrentGuide);
+    }
+
+    [Fact]
     public void A_new_hint_takes_the_place_of_one_still_up()
     {
         StaticEvents.GameStarted(_hud.Level(LevelTaskType.PIECES, 3, MechanicsType.SWIPE));
