@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly SurfaceShader _perPixel = SurfaceShader.PerPixel();
     private readonly SurfaceShader _matte = SurfaceShader.Matte();
+    private readonly SurfaceShader _matteOneSided = SurfaceShader.MatteOneSided();
     private readonly SkyShader _sky = new();
     private SurfaceShader? _current;
     private readonly GpuMeshCache _meshes = new();
@@ -61,6 +62,8 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableShader(_matte.Id);
         SetFrameUniforms(_matte, settings);
+        Rlgl.EnableShader(_matteOneSided.Id);
+        SetFrameUniforms(_matteOneSided, settings);
         Rlgl.EnableShader(_perPixel.Id);
         SetFrameUniforms(_perPixel, settings);
         _current = _perPixel;
@@ -116,6 +119,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _perPixel.Dispose();
         _matte.Dispose();
+        _matteOneSided.Dispose();
         _sky.Dispose();
     }
 
@@ -213,7 +217,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawSubMesh(GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model)
     {
         var matte = IsMatte(material);
-        var shader = matte ? _matte : _perPixel;
+        var shader = !matte ? _perPixel : material.DoubleSided ? _matte : _matteOneSided;
         if (!ReferenceEquals(shader, _current))
         {
             Rlgl.EnableShader(shader.Id);

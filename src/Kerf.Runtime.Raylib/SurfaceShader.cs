@@ -92,6 +92,69 @@ internal sealed class SurfaceShader : IDisposable
         }
         """;
 
+    // One-sided matte surfaces never show a back face (it is culled), so the vertex hands on one light, already
+    // times the vertex colour: six fewer values for the rasteriser to interpolate at every pixel.
+    private const string MatteOneSidedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 texScale;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 eyePosition;
+
+        out vec3 toEye;
+        out vec2 uv;
+        out vec4 litTint;
+
+        void main()
+        {
+            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 ambient = ambientColor * mix(0.8, 1.08, n.y * 0.5 + 0.5);
+            vec3 light = ambient + lightColor * max(dot(n, normalize(-lightDirection)), 0.0);
+            litTint = vec4(vertexColor.rgb * light, vertexColor.a);
+            toEye = eyePosition - worldPosition;
+            uv = vec2(vertexTexCoord.x * texScale.x, 1.0 - vertexTexCoord.y * texScale.y);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MatteOneSidedFragmentSource = """
+        #version 330
+        in vec3 toEye;
+        in vec2 uv;
+        in vec4 litTint;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        out vec4 finalColor;
+
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + over / (1.0 + over * 5.0);
+        }
+
+        void main()
+        {
+            vec4 surface = colDiffuse * texture(texture0, uv);
+            vec3 colour = surface.rgb * litTint.rgb;
+            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(shoulder(colour), fogColor, fog), surface.a * litTint.a);
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -245,8 +308,11 @@ internal sealed class SurfaceShader : IDisposable
     /// <summary>Lit per pixel: glossy, see-through, clipped and rimmed surfaces, and unlit ones.</summary>
     public static SurfaceShader PerPixel() => new(VertexSource, FragmentSource);
 
-    /// <summary>Lit per vertex: matte opaque surfaces.</summary>
+    /// <summary>Lit per vertex: matte opaque surfaces that show both faces.</summary>
     public static SurfaceShader Matte() => new(MatteVertexSource, MatteFragmentSource);
+
+    /// <summary>Lit per vertex: matte opaque surfaces whose back faces are culled.</summary>
+    public static SurfaceShader MatteOneSided() => new(MatteOneSidedVertexSource, MatteOneSidedFragmentSource);
 
     public uint Id => _shader.Id;
 
