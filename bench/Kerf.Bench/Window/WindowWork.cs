@@ -14,7 +14,7 @@ namespace Kerf.Bench.Window;
 /// <summary>
 /// The drawing work of one frame in play, as processor time: the software rasteriser is told to draw on the calling
 /// thread, so one thread's time is the whole frame's work. Frame times on a shared machine move with its load; this
-/// figure hardly does, so it is the one to compare two builds by. The game plays to a frame in play, then that same
+/// figure moves far less, so it is the one to compare two builds by (the minimum of a few runs). The game plays to a frame in play, then that same
 /// picture is drawn again and again, with the canvases and without.
 /// </summary>
 internal static class WindowWork
@@ -63,7 +63,8 @@ internal static class WindowWork
         {
             var engine = new Engine(seed: 1);
             var backend = new RaylibBackend(new RaylibBackendOptions { Width = WindowRound.Width, Height = WindowRound.Height, TargetFramesPerSecond = 0 });
-            using var host = new GameHost(engine, backend);
+            // Sixtieths of a second whatever the clock says, so every run reaches the same picture to draw.
+            using var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
             host.Open();
             using var canvases = UiRenderer.Attach(backend, engine);
             ServicePlatform.RegisterDesktop(engine, unattended: true);
