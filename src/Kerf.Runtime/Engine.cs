@@ -7,7 +7,7 @@ using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Randomness;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Services;
 using Kerf.Runtime.Timing;
 using Kerf.Runtime.Tweening;
@@ -32,7 +32,7 @@ public sealed class Engine
         Particles = new ParticleSystem(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
-        Scene = new Scene.Scene(this);
+        Scene = new Scene(this);
         Current = this;
     }
 
@@ -52,7 +52,7 @@ public sealed class Engine
         private set => _current = value;
     }
 
-    public Scene.Scene Scene { get; }
+    public Scene Scene { get; }
 
     public Clock Clock { get; }
 

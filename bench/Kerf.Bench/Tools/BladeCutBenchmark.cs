@@ -9,7 +9,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Slicing;
 
 namespace Kerf.Bench.Tools;

@@ -4,7 +4,7 @@ using Kerf.Game.Hud;
 using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Game.Tasks;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Autoplay;
 

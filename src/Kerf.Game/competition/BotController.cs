@@ -4,7 +4,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Competition;
 

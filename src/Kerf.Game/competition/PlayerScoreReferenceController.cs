@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Core;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
 

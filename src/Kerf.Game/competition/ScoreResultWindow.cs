@@ -1,6 +1,6 @@
 using Kerf.Game.Core;
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Competition;

@@ -4,7 +4,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
 

@@ -1,6 +1,6 @@
 using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content;
 

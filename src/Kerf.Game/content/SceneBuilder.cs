@@ -6,7 +6,7 @@ using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content;
 
@@ -200,14 +200,14 @@ public static class SceneBuilder
         };
     }
 
-    private static SceneObject Root(Kerf.Runtime.Scene.Scene scene, string name)
+    private static SceneObject Root(Scene scene, string name)
     {
         var root = scene.CreateObject(name);
         root.SetActive(false);
         return root;
     }
 
-    private static SceneObject Child(Kerf.Runtime.Scene.Scene scene, string name, SceneObject parent) =>
+    private static SceneObject Child(Scene scene, string name, SceneObject parent) =>
         scene.CreateObject(name, parent.Transform);
 
     private static void Place(Transform transform, Vector3 position, Vector3 target)
@@ -217,7 +217,7 @@ public static class SceneBuilder
     }
 
     /// <summary>A template made by the art code, copied into the scene under a parent.</summary>
-    private static SceneObject Place(Kerf.Runtime.Scene.Scene scene, SceneObject template, SceneObject parent, Vector3 position, float yawDegrees = 0f)
+    private static SceneObject Place(Scene scene, SceneObject template, SceneObject parent, Vector3 position, float yawDegrees = 0f)
     {
         var placed = scene.Instantiate(template, parent.Transform);
         placed.Transform.LocalPosition = position;
@@ -225,14 +225,14 @@ public static class SceneBuilder
         return placed;
     }
 
-    private static IReadOnlyList<SceneObject> PlaceAll(Kerf.Runtime.Scene.Scene scene, IReadOnlyList<SceneObject> templates, SceneObject parent) =>
+    private static IReadOnlyList<SceneObject> PlaceAll(Scene scene, IReadOnlyList<SceneObject> templates, SceneObject parent) =>
         templates.Select(template => Place(scene, template, parent, Vector3.Zero)).ToList();
 
     /// <summary>The tournament arena, in its wooden or its winter dress.</summary>
-    private static SceneObject PlaceArena(Kerf.Runtime.Scene.Scene scene, SceneObject template, SceneObject parent) =>
+    private static SceneObject PlaceArena(Scene scene, SceneObject template, SceneObject parent) =>
         Place(scene, template, parent, new Vector3(-2f, 0f, -1.5f));
 
-    private static void BuildWorkbench(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Vector3 cutPoint)
+    private static void BuildWorkbench(Scene scene, SceneObject parent, Vector3 cutPoint)
     {
         var bench = Place(scene, StageProps.Workbench(-LogBenchLength, 0.5f), parent, cutPoint - new Vector3(0f, StageProps.BenchTop, 0f));
         bench.Transform.LocalEulerAngles = new Vector3(0f, 0f, -LogPlaceTiltDegrees);
@@ -241,7 +241,7 @@ public static class SceneBuilder
     }
 
     /// <summary>The shredder's stage; its two grounds, grass and snow, are returned for the setting to choose.</summary>
-    private static (SceneObject Grass, SceneObject Snow) BuildShredder(Kerf.Runtime.Scene.Scene scene, SceneObject parent, Texture snow)
+    private static (SceneObject Grass, SceneObject Snow) BuildShredder(Scene scene, SceneObject parent, Texture snow)
     {
         var grass = Place(scene, StageProps.Ground(), parent, Vector3.Zero);
         var snowGround = Place(scene, StageProps.Ground(snow), parent, Vector3.Zero);

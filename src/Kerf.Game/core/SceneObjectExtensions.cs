@@ -1,6 +1,6 @@
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Core;
 

@@ -1,7 +1,7 @@
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
 using Kerf.Runtime;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Economy;

@@ -1,7 +1,7 @@
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Economy;
 

@@ -1,5 +1,5 @@
 using Kerf.Game.Core;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.GameFlow;
 

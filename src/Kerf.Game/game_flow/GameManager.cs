@@ -4,7 +4,7 @@ using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.GameFlow;
 

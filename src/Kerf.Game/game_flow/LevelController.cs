@@ -6,7 +6,7 @@ using Kerf.Game.Tasks;
 using Kerf.Game.Variants;
 using Kerf.Runtime;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.GameFlow;
 

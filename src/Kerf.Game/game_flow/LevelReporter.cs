@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.GameFlow;
 

@@ -3,7 +3,7 @@ using Kerf.Game.Screens;
 using Kerf.Runtime.Input;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Platform;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.GameFlow;
 

@@ -3,7 +3,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.GameFlow;
 

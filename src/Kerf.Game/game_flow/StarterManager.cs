@@ -1,7 +1,7 @@
 using Kerf.Game.Core;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.GameFlow;
 

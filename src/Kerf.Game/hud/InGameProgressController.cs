@@ -3,7 +3,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Game.Tasks;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
 

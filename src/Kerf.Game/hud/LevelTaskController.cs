@@ -1,6 +1,6 @@
 using Kerf.Game.GameFlow;
 using Kerf.Game.Tasks;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Hud;

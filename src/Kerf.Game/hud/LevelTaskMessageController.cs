@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
 

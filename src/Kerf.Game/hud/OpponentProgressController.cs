@@ -2,7 +2,7 @@ using System.Globalization;
 using Kerf.Game.Competition;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Hud;

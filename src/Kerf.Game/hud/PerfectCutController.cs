@@ -4,7 +4,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Services;
 using Kerf.Runtime.Particles;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
 

@@ -3,7 +3,7 @@ using Kerf.Game.Variants;
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Slicing;
 
 namespace Kerf.Game.Logs;

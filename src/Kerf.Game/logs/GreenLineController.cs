@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Core;
 using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 
 namespace Kerf.Game.Logs;

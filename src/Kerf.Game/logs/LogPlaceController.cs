@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Logs;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
 using Kerf.Runtime.Physics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Slicing;
 
 namespace Kerf.Game.Logs;

@@ -5,7 +5,7 @@ using Kerf.Runtime.Audio;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Slicing;
 
 namespace Kerf.Game.Player;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Hud;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Player;

@@ -1,6 +1,6 @@
 using Kerf.Game.GameFlow;
 using Kerf.Runtime.Animation;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Player;
 

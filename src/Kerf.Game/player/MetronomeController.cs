@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Core;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Player;
 

@@ -6,7 +6,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Screens;
 using Kerf.Runtime;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Player;
 

@@ -5,7 +5,7 @@ using Kerf.Runtime.Audio;
 using Kerf.Runtime.Haptics;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Player;
 

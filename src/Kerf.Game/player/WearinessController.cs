@@ -1,7 +1,7 @@
 using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Player;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Services;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 
 namespace Kerf.Game.Player;

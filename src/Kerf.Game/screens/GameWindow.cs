@@ -4,7 +4,7 @@ using Kerf.Game.Player;
 using Kerf.Game.Services;
 using Kerf.Game.Tasks;
 using Kerf.Game.Variants;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Screens;
 

@@ -1,6 +1,6 @@
 using Kerf.Game.Economy;
 using Kerf.Game.Variants;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Screens;
 

@@ -1,6 +1,6 @@
 using Kerf.Game.Services;
 using Kerf.Runtime.Platform;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Screens;

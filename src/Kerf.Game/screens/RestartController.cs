@@ -3,7 +3,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Services;
 using Kerf.Runtime;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Screens;

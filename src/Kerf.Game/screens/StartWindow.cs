@@ -2,7 +2,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
 using Kerf.Game.Tasks;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Screens;
 

@@ -1,7 +1,7 @@
 using Kerf.Game.Core;
 using Kerf.Runtime;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Screens;
 

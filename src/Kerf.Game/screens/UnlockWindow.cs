@@ -1,6 +1,6 @@
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Screens;

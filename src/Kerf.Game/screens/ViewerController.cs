@@ -1,6 +1,6 @@
 using Kerf.Game.Core;
 using Kerf.Runtime.Animation;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Screens;
 

@@ -1,5 +1,5 @@
 using Kerf.Runtime.Platform;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Services;
 

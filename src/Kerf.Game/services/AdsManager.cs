@@ -5,7 +5,7 @@ using Kerf.Game.Screens;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Platform;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Storage;
 using Kerf.Runtime.UI;
 

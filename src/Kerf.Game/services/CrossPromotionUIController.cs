@@ -1,7 +1,7 @@
 using Kerf.Runtime.Animation;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Platform;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
 

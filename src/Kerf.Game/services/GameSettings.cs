@@ -3,7 +3,7 @@ using Kerf.Runtime;
 using Kerf.Runtime.Haptics;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Platform;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Services;

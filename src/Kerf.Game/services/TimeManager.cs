@@ -1,6 +1,6 @@
 using System.Globalization;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Services;

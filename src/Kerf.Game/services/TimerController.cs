@@ -2,7 +2,7 @@ using System.Globalization;
 using Kerf.Game.Competition;
 using Kerf.Game.Player;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Services;

@@ -1,7 +1,7 @@
 using Kerf.Game.Autoplay;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tasks;
 

@@ -4,7 +4,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
 using Kerf.Game.Services;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 using Kerf.Runtime.UI;
 

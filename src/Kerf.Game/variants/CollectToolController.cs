@@ -2,7 +2,7 @@ using System.Globalization;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Variants;

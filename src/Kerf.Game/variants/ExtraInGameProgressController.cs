@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Core;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Hud;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Variants;
 

@@ -3,7 +3,7 @@ using Kerf.Game.Logs;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Tweening;
 
 namespace Kerf.Game.Variants;

@@ -6,7 +6,7 @@ using Kerf.Runtime.Haptics;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Variants;
 

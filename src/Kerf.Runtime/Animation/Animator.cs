@@ -1,5 +1,5 @@
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Animation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Animation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Runtime.Randomness;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Particles;
 

@@ -1,7 +1,7 @@
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Randomness;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Platform;
 

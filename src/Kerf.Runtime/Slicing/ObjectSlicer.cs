@@ -1,13 +1,13 @@
 using System.Numerics;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Slicing;
 
 /// <summary>
 /// Slices its object by a plane: every enabled <see cref="Sliceable"/> part in its hierarchy is cut, the original
-/// object keeps the positive side (its parts' meshes replaced) and a clone made with <see cref="Scene.Scene.Instantiate(SceneObject, Transform?)"/>
+/// object keeps the positive side (its parts' meshes replaced) and a clone made with <see cref="Scene.Instantiate(SceneObject, Transform?)"/>
 /// takes the negative side, so the clone carries the same components with their authored values.
 ///
 /// A slice runs at once: the callback is called before <see cref="Slice(Vector3, Vector3, Action{SliceResult})"/>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Randomness;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Tweening;
 

@@ -40,6 +40,6 @@ public static class UiTweenShortcuts
     public static ValueTween<float> FadeTo(this CanvasGroup group, float alpha, float duration) =>
         RunnerOf(group).To(() => group.Alpha, v => group.Alpha = v, alpha, duration).SetTarget(group);
 
-    private static TweenRunner RunnerOf(Scene.Component component) =>
+    private static TweenRunner RunnerOf(Scenes.Component component) =>
         component.Engine?.Tweens ?? Tween.CurrentRunner;
 }

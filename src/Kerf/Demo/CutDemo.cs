@@ -7,7 +7,7 @@ using Kerf.Game.Player;
 using Kerf.Runtime.Haptics;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Demo;
 
@@ -95,7 +95,7 @@ public sealed class CutDemo : Component
     /// A log of the level's template where the character laid his, which nothing but the demo listens to: the
     /// character, whose saw would meet the log being fed and whose win would end the level, is put away with his log.
     /// </summary>
-    private static TreeController? OwnLog(Kerf.Runtime.Scene.Scene scene, LevelController level)
+    private static TreeController? OwnLog(Scene scene, LevelController level)
     {
         var laid = scene.FindFirst<LogPlaceController>()?.TreeController;
         scene.FindFirst<PlayerController>()?.SceneObject.SetActive(false);
@@ -124,7 +124,7 @@ public sealed class CutDemo : Component
     }
 
     /// <summary>Without a vibration motor, the pulses shake the camera a little.</summary>
-    private void ProvideHaptics(Kerf.Runtime.Scene.Scene scene)
+    private void ProvideHaptics(Scene scene)
     {
         if (Engine!.Services.Find<IHaptics>() is null && scene.MainCamera is { } camera)
         {

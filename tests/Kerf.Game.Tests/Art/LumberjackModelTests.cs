@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Art;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Tests.Support;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Art;
 

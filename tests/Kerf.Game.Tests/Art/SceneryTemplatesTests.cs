@@ -1,6 +1,6 @@
 using Kerf.Game.Content.Art;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Art;
 

@@ -8,7 +8,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Core;
 

@@ -1,7 +1,7 @@
 using Kerf.Game.Core;
 using Kerf.Game.Services;
 using Kerf.Game.Tests.Support;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Core;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Economy;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Economy;

@@ -201,7 +201,7 @@ public sealed class StoreTests
         Assert.All(store.Cells, c => Assert.True(c.SceneObject.ActiveSelf));
     }
 
-    private static Runtime.Scene.SceneObject FindNamed(Runtime.Scene.SceneObject root, string name)
+    private static Runtime.Scenes.SceneObject FindNamed(Runtime.Scenes.SceneObject root, string name)
     {
         var all = new List<Runtime.UI.RectTransform>();
         root.GetComponentsInChildren(all, includeInactive: true);

@@ -3,7 +3,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
 using Kerf.Game.Tests.Support;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Tests.Economy;

@@ -3,7 +3,7 @@ using System.Text;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.GameFlow;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Player;
 using Kerf.Game.Tests.Player;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.GameFlow;
 

@@ -6,7 +6,7 @@ using Kerf.Game.Hud;
 using Kerf.Game.Logs;
 using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Hud;

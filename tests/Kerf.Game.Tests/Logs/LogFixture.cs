@@ -5,7 +5,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Logs;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Runtime.Physics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Player;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Player;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Animation;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Player;
 

@@ -6,7 +6,7 @@ using Kerf.Game.Tests.Player;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Animation;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Screens;
 

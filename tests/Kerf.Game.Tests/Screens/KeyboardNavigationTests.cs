@@ -4,7 +4,7 @@ using Kerf.Game.Screens;
 using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Input;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Screens;

@@ -1,7 +1,7 @@
 using Kerf.Game.Screens;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Animation;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Screens;

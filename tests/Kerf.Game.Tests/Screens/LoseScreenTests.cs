@@ -6,7 +6,7 @@ using Kerf.Game.Player;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Game.Tests.Support;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Screens;
 

@@ -4,7 +4,7 @@ using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Platform;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Storage;
 using Kerf.Runtime.UI;
 

@@ -2,7 +2,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Support;

@@ -2,7 +2,7 @@ using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Tools;
 using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Support;
 

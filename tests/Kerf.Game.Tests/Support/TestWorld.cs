@@ -1,7 +1,7 @@
 using Kerf.Game.Content;
 using Kerf.Runtime;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Storage;
 
 namespace Kerf.Game.Tests.Support;
@@ -28,7 +28,7 @@ public sealed class TestWorld : IDisposable
 
     public Engine Engine { get; }
 
-    public Kerf.Runtime.Scene.Scene Scene => Engine.Scene;
+    public Scene Scene => Engine.Scene;
 
     public string DataFolder { get; }
 

@@ -4,7 +4,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Slicing;
 
 namespace Kerf.Game.Tests.Tools;

@@ -3,7 +3,7 @@ using Kerf.Game.Content.Services;
 using Kerf.Game.Content.Tools;
 using Kerf.Game.Player;
 using Kerf.Runtime.Physics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Tools;
 

@@ -8,7 +8,7 @@ using Kerf.Game.Player;
 using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Tools;
 

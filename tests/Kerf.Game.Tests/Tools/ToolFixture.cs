@@ -12,7 +12,7 @@ using Kerf.Game.Tests.Support;
 using Kerf.Runtime.Haptics;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Tools;
 

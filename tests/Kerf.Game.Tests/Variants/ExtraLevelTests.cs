@@ -7,7 +7,7 @@ using Kerf.Game.Tests.Player;
 using Kerf.Game.Tests.Support;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Physics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Tests.Variants;
 

@@ -1,4 +1,4 @@
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Tests.Animation;
 

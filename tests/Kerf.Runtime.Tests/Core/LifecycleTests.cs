@@ -1,6 +1,6 @@
 using Kerf.Runtime.Routines;
-using Kerf.Runtime.Scene;
-using static Kerf.Runtime.Scene.LifecycleStage;
+using Kerf.Runtime.Scenes;
+using static Kerf.Runtime.Scenes.LifecycleStage;
 
 namespace Kerf.Runtime.Tests.Core;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Physics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Runtime.Tests.Physics;
 
@@ -9,7 +9,7 @@ internal sealed class PhysicsStage
 {
     public Engine Engine { get; } = new(seed: 3);
 
-    public Scene.Scene Scene => Engine.Scene;
+    public Scene Scene => Engine.Scene;
 
     public PhysicsWorld World => Engine.Physics;
 

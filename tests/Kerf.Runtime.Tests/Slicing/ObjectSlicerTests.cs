@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.Slicing;
 
 namespace Kerf.Runtime.Tests.Slicing;

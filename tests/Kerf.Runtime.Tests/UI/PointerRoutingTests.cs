@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Runtime.Tests.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Screens;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Art;
 

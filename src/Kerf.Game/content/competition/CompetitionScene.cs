@@ -1,14 +1,14 @@
 using Kerf.Game.Competition;
 using Kerf.Game.Content.Screens;
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Competition;
 
 /// <summary>Puts the tournament into the scene: the opponent in the tournament's part of the stage, the result screen's table and name panel.</summary>
 public static class CompetitionScene
 {
-    public static void Build(Kerf.Runtime.Scene.Scene scene, UiKit kit, ScreenWindows screens, SceneObject ui, SceneObject bossEnv, GameContent content)
+    public static void Build(Scene scene, UiKit kit, ScreenWindows screens, SceneObject ui, SceneObject bossEnv, GameContent content)
     {
         if (content.Competition is not { } competition)
         {

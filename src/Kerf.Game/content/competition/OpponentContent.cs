@@ -7,7 +7,7 @@ using Kerf.Game.Logs;
 using Kerf.Game.Player;
 using Kerf.Runtime.Animation;
 using Kerf.Runtime.Logging;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Competition;
 
@@ -25,7 +25,7 @@ public static class OpponentContent
     /// <summary>The opponent's saw sounds this much quieter than it would in the player's hands.</summary>
     public const float ToolVolume = 0.4f;
 
-    public static BotController? Build(Kerf.Runtime.Scene.Scene scene, SceneObject bossEnv, GameContent content, CompetitionContent competition)
+    public static BotController? Build(Scene scene, SceneObject bossEnv, GameContent content, CompetitionContent competition)
     {
         var logPlace = SceneBuilder.OpponentLogPlacePosition;
         var placement = scene.CreateObject(LogPlaceName, bossEnv.Transform);
@@ -55,7 +55,7 @@ public static class OpponentContent
         return bot;
     }
 
-    private static ToolController? BuildTool(Kerf.Runtime.Scene.Scene scene, SceneObject figure, GameContent content)
+    private static ToolController? BuildTool(Scene scene, SceneObject figure, GameContent content)
     {
         var template = content.DefaultTools.FirstOrDefault(d => d.Type == MechanicsType.HOLD)?.Tool.Prefab;
         var hand = LumberjackModel.Find(figure.Transform, LumberjackModel.ItemPlace);

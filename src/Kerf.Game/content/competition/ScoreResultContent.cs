@@ -3,7 +3,7 @@ using Kerf.Game.Competition;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Screens;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Competition;
@@ -28,7 +28,7 @@ public static class ScoreResultContent
     public static readonly Vector2 TableSize = new(860f, 1100f);
     public const float RowSpacing = 12f;
 
-    public static void Build(Kerf.Runtime.Scene.Scene scene, UiKit kit, ScoreResultWindow window, CompetitionContent content)
+    public static void Build(Scene scene, UiKit kit, ScoreResultWindow window, CompetitionContent content)
     {
         var root = window.SceneObject;
         kit.MakeRoot(root);
@@ -41,7 +41,7 @@ public static class ScoreResultContent
         window._claimButton.FocusFirst = true;
     }
 
-    private static ScoreTableController BuildTable(Kerf.Runtime.Scene.Scene scene, UiKit kit, Transform slot, CompetitionContent content)
+    private static ScoreTableController BuildTable(Scene scene, UiKit kit, Transform slot, CompetitionContent content)
     {
         var area = kit.Pinned("TableArea", slot, new Vector2(0.5f, 1f), TableSize, new Vector2(0f, -10f));
         var tableNode = kit.Pinned("ScoreTable", area.Transform, new Vector2(0.5f, 0f), TableSize, new Vector2(0f, TableSize.Y * 0.5f),

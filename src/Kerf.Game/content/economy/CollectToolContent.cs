@@ -4,7 +4,7 @@ using Kerf.Game.Content.Screens;
 using Kerf.Game.Economy;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Economy;

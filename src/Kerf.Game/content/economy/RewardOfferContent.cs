@@ -3,7 +3,7 @@ using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Screens;
 using Kerf.Game.Economy;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Economy;

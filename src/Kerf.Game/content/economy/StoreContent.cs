@@ -6,7 +6,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
 using Kerf.Runtime;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Economy;
@@ -175,7 +175,7 @@ public static class StoreContent
     /// A preview of its own at a spot in the main camera's frame, leaning toward the camera by
     /// <paramref name="tiltDegrees"/>, whose tool turns about the middle of its model.
     /// </summary>
-    public static PreviewController BuildTurningPreview(Kerf.Runtime.Scene.Scene scene, Transform camera, string name, Vector3 position,
+    public static PreviewController BuildTurningPreview(Scene scene, Transform camera, string name, Vector3 position,
         float scale, float tiltDegrees)
     {
         var preview = scene.CreateObject(name, camera);

@@ -1,6 +1,6 @@
 using Kerf.Game.Economy;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Economy;

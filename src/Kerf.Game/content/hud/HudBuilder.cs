@@ -3,7 +3,7 @@ using Kerf.Game.Content.Art;
 using Kerf.Game.Hud;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Hud;

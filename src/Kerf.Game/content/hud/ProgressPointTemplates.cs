@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Hud;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Hud;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Logs;
 
@@ -25,7 +26,7 @@ public static class GreenLineTemplates
 
     public static GreenLineController Create(GreenLineType shape)
     {
-        var root = new Kerf.Runtime.Scene.SceneObject($"GreenLine {shape}");
+        var root = new SceneObject($"GreenLine {shape}");
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = GuideShapes.Frame($"green line {shape}", shape, ClearRadius, Width, Thickness, Color.White);
         renderer.Material = new Material($"Green line {shape}", ShaderKind.Unlit)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Logs;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Logs;
 

@@ -5,7 +5,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
 using Kerf.Game.Tasks;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Logs;
 

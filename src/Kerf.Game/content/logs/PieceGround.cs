@@ -1,6 +1,6 @@
 using Kerf.Game.Player;
 using Kerf.Runtime.Physics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Logs;
 
@@ -13,7 +13,7 @@ public static class PieceGround
     public const int GroundLayer = 21;
     public const string GroundName = "PieceGround";
 
-    public static SceneObject Build(Kerf.Runtime.Scene.Scene scene, SceneObject parent)
+    public static SceneObject Build(Scene scene, SceneObject parent)
     {
         var physics = scene.Engine.Physics;
         for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Player;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Player;
 using Kerf.Runtime.Animation;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Player;
 

@@ -9,7 +9,7 @@ using Kerf.Runtime.Animation;
 using Kerf.Runtime.Haptics;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Player;
@@ -36,7 +36,7 @@ public static class PlayerContent
     public static Vector3 CharacterPosition(Vector3 cutPointOnGround) =>
         cutPointOnGround - Vector3.Transform(LumberjackPoses.CutPoint, CharacterRotation);
 
-    public static PlayerController Build(Kerf.Runtime.Scene.Scene scene, GameContent content, SceneObject level,
+    public static PlayerController Build(Scene scene, GameContent content, SceneObject level,
         SceneObject logPlace, LinesController lines, SceneObject ui, SceneObject managers, SceneObject mainCamera)
     {
         var place = logPlace.AddComponent<LogPlaceController>();
@@ -85,7 +85,7 @@ public static class PlayerContent
     }
 
     /// <summary>The scene's hand saw, resting over the log, with the key poses of its strokes; switched on for swipe levels.</summary>
-    private static SawController? BuildHandSaw(Kerf.Runtime.Scene.Scene scene, GameContent content, SceneObject level, Vector3 characterPosition)
+    private static SawController? BuildHandSaw(Scene scene, GameContent content, SceneObject level, Vector3 characterPosition)
     {
         var template = content.ToolPacks.FirstOrDefault(pack => pack.Type == MechanicsType.SWIPE)?.Tools.FirstOrDefault()?.Prefab as SawController;
         if (template is null)
@@ -122,7 +122,7 @@ public static class PlayerContent
         return (characterPosition + Vector3.Transform(grip, CharacterRotation), Quaternion.Normalize(CharacterRotation * tool));
     }
 
-    private static void BuildInputPanel(Kerf.Runtime.Scene.Scene scene, SceneObject ui)
+    private static void BuildInputPanel(Scene scene, SceneObject ui)
     {
         var panel = scene.CreateObject(InputPanelName, ui.Transform);
         var canvas = panel.AddComponent<Canvas>();
@@ -140,7 +140,7 @@ public static class PlayerContent
         panel.AddComponent<KeyInputController>()._input = input;
     }
 
-    private static void BuildHaptics(Kerf.Runtime.Scene.Scene scene, SceneObject mainCamera)
+    private static void BuildHaptics(Scene scene, SceneObject mainCamera)
     {
         var shake = mainCamera.AddComponent<CameraShakeHaptics>();
         shake.Rumble = scene.Engine.Services.Find<IGamepadRumble>();

@@ -1,5 +1,5 @@
 using Kerf.Runtime;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Screens;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Screens;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;
@@ -14,7 +15,7 @@ public static class FocusRingContent
     private const float Radius = 64f;
     private const float Thickness = 14f;
 
-    public static FocusRingController Build(UiKit kit, Kerf.Runtime.Scene.Transform ui)
+    public static FocusRingController Build(UiKit kit, Transform ui)
     {
         var root = kit.CanvasRoot("FocusRing", ui, SortOrder);
         var frame = kit.Pinned("Frame", root.Transform, Vector2.Zero, new Vector2(100f, 100f), Vector2.Zero, Vector2.Zero);
@@ -28,7 +29,7 @@ public static class FocusRingContent
         return controller;
     }
 
-    private static Image Outline(UiKit kit, Kerf.Runtime.Scene.Transform parent, string name, float thickness, Kerf.Runtime.Rendering.Color color, float grow)
+    private static Image Outline(UiKit kit, Transform parent, string name, float thickness, Kerf.Runtime.Rendering.Color color, float grow)
     {
         var image = kit.Stretched(name, parent, -grow, -grow, -grow, -grow).AddComponent<Image>();
         image.Sprite = SpriteFactory.RoundedOutline(SpriteSize, SpriteSize, Radius, thickness);

@@ -4,7 +4,7 @@ using Kerf.Game.Content.Hud;
 using Kerf.Game.Content.Player;
 using Kerf.Game.Screens;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;

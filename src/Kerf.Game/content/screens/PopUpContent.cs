@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Screens;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;

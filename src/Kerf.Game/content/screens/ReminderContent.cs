@@ -1,6 +1,6 @@
 using Kerf.Game.Content.Art;
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Screens;
 

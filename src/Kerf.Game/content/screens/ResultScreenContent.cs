@@ -4,6 +4,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Screens;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;
@@ -52,7 +53,7 @@ public static class ResultScreenContent
     }
 
     /// <summary>The coins earned: a coin and "+15" in big white digits on a dark pill, hidden until there is a count.</summary>
-    private static (Kerf.Runtime.Scene.SceneObject Panel, Label Amount, RectTransform Coin) Earned(UiKit kit, Kerf.Runtime.Scene.Transform parent)
+    private static (SceneObject Panel, Label Amount, RectTransform Coin) Earned(UiKit kit, Transform parent)
     {
         var face = kit.Panel("Earned", parent, new Vector2(0.5f, 1f), EarnedSize, new Vector2(0f, -660f), Palette.Ink.WithAlpha(0.72f), EarnedSize.Y * 0.5f);
         var coin = kit.Icon("Coin", face.Transform, kit.Sprites.Coin, new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(70f, 0f));
@@ -63,7 +64,7 @@ public static class ResultScreenContent
     }
 
     /// <summary>The layer over the whole screen where coins fly from a button or the earned pill into the counter.</summary>
-    private static CoinFlight CoinLayer(UiKit kit, Kerf.Runtime.Scene.Transform parent, RectTransform target)
+    private static CoinFlight CoinLayer(UiKit kit, Transform parent, RectTransform target)
     {
         var layer = kit.Stretched("CoinFlight", parent);
         var flight = layer.AddComponent<CoinFlight>();
@@ -78,7 +79,7 @@ public static class ResultScreenContent
         return flight;
     }
 
-    private static CollectMoneyController MoneyPanel(UiKit kit, Kerf.Runtime.Scene.Transform card, ScreenParts parts)
+    private static CollectMoneyController MoneyPanel(UiKit kit, Transform card, ScreenParts parts)
     {
         var node = kit.Pinned("MoneyPanel", card, new Vector2(0.5f, 0f), new Vector2(820f, 440f), new Vector2(0f, 20f));
         var reward = kit.Button("RewardButton", node.Transform, new Vector2(0.5f, 1f), new Vector2(660f, 190f), new Vector2(0f, -40f), Palette.Green);

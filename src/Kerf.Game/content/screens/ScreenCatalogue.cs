@@ -2,7 +2,7 @@ using Kerf.Game.Competition;
 using Kerf.Game.Content.Hud;
 using Kerf.Game.Hud;
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;
@@ -29,7 +29,7 @@ public static class ScreenCatalogue
     ];
 
     /// <summary>Makes every screen's window under the UI container, each on its own canvas, switched off.</summary>
-    public static ScreenWindows CreateWindows(Kerf.Runtime.Scene.Scene scene, SceneObject ui)
+    public static ScreenWindows CreateWindows(Scene scene, SceneObject ui)
     {
         var windows = new ScreenWindows();
         foreach (var entry in Entries)

@@ -5,7 +5,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
 using Kerf.Game.Services;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;
@@ -33,7 +33,7 @@ public static class ScreenContent
     public const float PreviewSpotLean = 28f;
 
     /// <returns>The widget kit the screens were built with, for content that fills them further.</returns>
-    public static UiKit Build(Kerf.Runtime.Scene.Scene scene, ScreenWindows screens, SceneObject ui, SceneObject managers, LevelController level,
+    public static UiKit Build(Scene scene, ScreenWindows screens, SceneObject ui, SceneObject managers, LevelController level,
         CameraSwitchController cameraSwitch, Transform mainCamera, AdsManager ads)
     {
         var kit = new UiKit(scene, new UiSprites());
@@ -62,7 +62,7 @@ public static class ScreenContent
         return kit;
     }
 
-    private static PreviewController BuildPreview(Kerf.Runtime.Scene.Scene scene, Transform mainCamera)
+    private static PreviewController BuildPreview(Scene scene, Transform mainCamera)
     {
         var preview = scene.CreateObject("ToolPreview", mainCamera);
         var spot = scene.CreateObject("SpawnPos", preview.Transform);

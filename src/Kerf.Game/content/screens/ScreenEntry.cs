@@ -1,5 +1,5 @@
 using Kerf.Game.Screens;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Screens;
 

@@ -3,6 +3,7 @@ using Kerf.Game.Content.Art;
 using Kerf.Game.Economy;
 using Kerf.Game.Screens;
 using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;
@@ -55,7 +56,7 @@ public static class StoreScreenContent
         Economy.StoreContent.Build(kit, window, parts);
     }
 
-    private static void Arrow(UiKit kit, Kerf.Runtime.Scene.Transform card, string name, bool left)
+    private static void Arrow(UiKit kit, Transform card, string name, bool left)
     {
         var button = kit.Button(name, card, new Vector2(left ? 0f : 1f, 0f), new Vector2(150f, 150f), new Vector2(left ? 70f : -70f, 60f), Palette.Blue);
         kit.Icon("Arrow", UiKit.FaceOf(button), left ? kit.Sprites.ArrowLeft : kit.Sprites.Arrow, new Vector2(0.5f, 0.5f), new Vector2(110f, 110f));

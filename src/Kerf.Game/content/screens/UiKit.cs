@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Screens;
@@ -17,9 +17,9 @@ public sealed class UiKit
     public const float ButtonRadius = 48f;
     public const float ButtonLip = 12f;
 
-    private readonly Kerf.Runtime.Scene.Scene _scene;
+    private readonly Scene _scene;
 
-    public UiKit(Kerf.Runtime.Scene.Scene scene, UiSprites sprites)
+    public UiKit(Scene scene, UiSprites sprites)
     {
         _scene = scene;
         Sprites = sprites;

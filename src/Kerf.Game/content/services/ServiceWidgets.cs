@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Content.Services;
@@ -10,21 +10,21 @@ internal static class ServiceWidgets
 {
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static SceneObject CanvasRoot(Kerf.Runtime.Scene.Scene scene, string name, Transform parent, int sortOrder)
+    public static SceneObject CanvasRoot(Scene scene, string name, Transform parent, int sortOrder)
     {
         var root = scene.CreateObject(name, parent);
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         return root;
     }
 
-    public static RectTransform Node(Kerf.Runtime.Scene.Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
+    public static RectTransform Node(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         var rect = scene.CreateObject(name, parent).AddComponent<RectTransform>();
         rect.Pin(anchor, size, position, Middle);
         return rect;
     }
 
-    public static RectTransform Stretched(Kerf.Runtime.Scene.Scene scene, string name, Transform parent)
+    public static RectTransform Stretched(Scene scene, string name, Transform parent)
     {
         var rect = scene.CreateObject(name, parent).AddComponent<RectTransform>();
         rect.Stretch();
@@ -57,7 +57,7 @@ internal static class ServiceWidgets
     }
 
     /// <summary>A rounded button with a centred caption; returns the button and its caption.</summary>
-    public static (Button Button, Label Caption) Button(Kerf.Runtime.Scene.Scene scene, string name, Transform parent, Vector2 anchor,
+    public static (Button Button, Label Caption) Button(Scene scene, string name, Transform parent, Vector2 anchor,
         Vector2 size, Vector2 position, Color color, string caption, float fontSize)
     {
         var rect = Node(scene, name, parent, anchor, size, position);

@@ -7,7 +7,7 @@ using Kerf.Runtime;
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Platform;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 using static Kerf.Game.Content.Services.ServiceWidgets;
 
@@ -75,7 +75,7 @@ public static class ServicesContent
         };
     }
 
-    private static AudioManager BuildAudio(Kerf.Runtime.Scene.Scene scene, SceneObject managers)
+    private static AudioManager BuildAudio(Scene scene, SceneObject managers)
     {
         var manager = scene.CreateObject(nameof(AudioManager), managers.Transform).AddComponent<AudioManager>();
         foreach (var sound in Enum.GetValues<SoundEnum>())
@@ -93,7 +93,7 @@ public static class ServicesContent
     }
 
     private static (AdOverlayController Overlay, Image Blocker, RectTransform BannerBack) BuildAdOverlay(
-        Kerf.Runtime.Scene.Scene scene, Transform ui, SimulatedAdNetwork? network)
+        Scene scene, Transform ui, SimulatedAdNetwork? network)
     {
         var bannerRoot = CanvasRoot(scene, "AdBanner", ui, BannerSortOrder);
         var banner = Node(scene, "Banner", bannerRoot.Transform, new Vector2(0.5f, 0f), new Vector2(UiSystem.ReferenceWidth, BannerHeight),
@@ -142,7 +142,7 @@ public static class ServicesContent
     /// The stopwatch of tournament levels, in the in-level screen's timer slot when it has one: tens of seconds,
     /// seconds, a point, tenths and hundredths, with the opponent's name under it.
     /// </summary>
-    private static TimerController BuildStopwatch(Kerf.Runtime.Scene.Scene scene, GameWindow window)
+    private static TimerController BuildStopwatch(Scene scene, GameWindow window)
     {
         var slot = window.Transform.FindDescendant("TimerSlot");
         var root = slot is not null
@@ -181,7 +181,7 @@ public static class ServicesContent
     /// The badge of the maker's other apps, on the start screen. The links are deployment settings; with none set
     /// there is nothing to promote and no badge.
     /// </summary>
-    private static CrossPromotionUIController? BuildCrossPromotion(Kerf.Runtime.Scene.Scene scene, StartWindow window, ISettingsSource? settings,
+    private static CrossPromotionUIController? BuildCrossPromotion(Scene scene, StartWindow window, ISettingsSource? settings,
         AnalyticsManager analytics, RemoteDataManager remoteData)
     {
         var apps = new List<CrossPromotionData>();

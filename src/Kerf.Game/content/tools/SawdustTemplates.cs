@@ -3,7 +3,7 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Player;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Tools;
 
@@ -51,7 +51,7 @@ public static class SawdustTemplates
         back.SpreadAngle = 50f;
         Attach(back, root, BackName);
         // Seen from behind the tool: the spray leaves backwards and up.
-        back.Transform.LocalRotation = Kerf.Runtime.Scene.MathUtil.LookRotation(new System.Numerics.Vector3(0f, 0.5f, -1f), System.Numerics.Vector3.UnitY);
+        back.Transform.LocalRotation = MathUtil.LookRotation(new System.Numerics.Vector3(0f, 0.5f, -1f), System.Numerics.Vector3.UnitY);
         if (heavy)
         {
             // The chainsaw's back spray is shown by switching its object on, and then runs by itself.

@@ -6,7 +6,7 @@ using Kerf.Game.Player;
 using Kerf.Runtime.Audio;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Tools;
 

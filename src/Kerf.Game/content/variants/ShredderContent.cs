@@ -6,7 +6,7 @@ using Kerf.Runtime.Audio;
 using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
-using Kerf.Runtime.Scene;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Game.Content.Variants;
 
@@ -29,7 +29,7 @@ public static class ShredderContent
     /// <summary>Where the razors bite, in the pit's space: between the rollers' axes.</summary>
     public static readonly Vector3 RazorCenter = new(0f, 0.35f, 0f);
 
-    public static ShredderLevelController Build(Kerf.Runtime.Scene.Scene scene, SceneObject environment, Transform pit)
+    public static ShredderLevelController Build(Scene scene, SceneObject environment, Transform pit)
     {
         var physics = scene.Engine.Physics;
         for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++)

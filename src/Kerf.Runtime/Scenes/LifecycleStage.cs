@@ -1,4 +1,4 @@
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>
 /// The calls a component receives, in the order of its life.

@@ -1,4 +1,4 @@
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>
 /// A named node of the scene with a transform and components. An object with no scene is a template:

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>Which per-frame calls a component type overrides, so the frame loop visits only those that need it.</summary>
 internal sealed class ComponentTraits

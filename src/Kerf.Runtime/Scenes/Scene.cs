@@ -1,6 +1,6 @@
 using Kerf.Runtime.Rendering;
 
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>
 /// The live scene: its root objects, the components that receive frame calls, and deferred destruction.

@@ -1,4 +1,4 @@
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>The stages of one frame, in the order the engine runs them.</summary>
 public enum FrameStage

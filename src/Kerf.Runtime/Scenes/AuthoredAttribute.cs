@@ -1,4 +1,4 @@
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>
 /// Marks a field whose value is set when content is built (in a template or in the scene).

@@ -1,7 +1,7 @@
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Routines;
 
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>.

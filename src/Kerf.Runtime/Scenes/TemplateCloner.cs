@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>
 /// Copies a hierarchy of scene objects. Each component is made with its parameterless constructor (so its events and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>Small vector and rotation helpers the engine and the game share.</summary>
 public static class MathUtil

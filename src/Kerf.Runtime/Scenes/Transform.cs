@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kerf.Runtime.Scene;
+namespace Kerf.Runtime.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Y is up; the local forward is +Z,
