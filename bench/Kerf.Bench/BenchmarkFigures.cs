@@ -8,4 +8,5 @@ public sealed record BenchmarkFigures(
     double MinMicroseconds,
     double P90Microseconds,
     double AllocatedBytesPerOperation,
-    string Notes);
+    string Notes
+);

@@ -20,12 +20,17 @@ public sealed class BenchmarkRunner
     }
 
     /// <summary>Every benchmark in this program, by name.</summary>
-    public static IReadOnlyList<IBenchmark> Discover() => typeof(BenchmarkRunner).Assembly.GetTypes()
-        .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false }
-                    && t.GetConstructor(Type.EmptyTypes) is not null)
-        .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
-        .OrderBy(b => b.Name, StringComparer.Ordinal)
-        .ToList();
+    public static IReadOnlyList<IBenchmark> Discover() =>
+        typeof(BenchmarkRunner)
+            .Assembly.GetTypes()
+            .Where(t =>
+                typeof(IBenchmark).IsAssignableFrom(t)
+                && t is { IsAbstract: false, IsInterface: false }
+                && t.GetConstructor(Type.EmptyTypes) is not null
+            )
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
 
     public BenchmarkFigures Run(IBenchmark benchmark)
     {
@@ -68,7 +73,8 @@ public sealed class BenchmarkRunner
                 times[0],
                 times[Math.Min(count - 1, (int)(count * 0.9))],
                 (double)allocated / count,
-                benchmark.Notes);
+                benchmark.Notes
+            );
         }
         finally
         {
@@ -76,10 +82,11 @@ public sealed class BenchmarkRunner
         }
     }
 
-    public static string Header => $"{"benchmark",-22} {"ops",7} {"median",11} {"min",11} {"p90",11} {"alloc/op",14}  notes";
+    public static string Header =>
+        $"{"benchmark", -22} {"ops", 7} {"median", 11} {"min", 11} {"p90", 11} {"alloc/op", 14}  notes";
 
     public static string Format(BenchmarkFigures f) =>
-        $"{f.Name,-22} {f.Operations,7} {Micro(f.MedianMicroseconds),11} {Micro(f.MinMicroseconds),11} {Micro(f.P90Microseconds),11} {f.AllocatedBytesPerOperation,12:N0} B  {f.Notes}";
+        $"{f.Name, -22} {f.Operations, 7} {Micro(f.MedianMicroseconds), 11} {Micro(f.MinMicroseconds), 11} {Micro(f.P90Microseconds), 11} {f.AllocatedBytesPerOperation, 12:N0} B  {f.Notes}";
 
     private static string Micro(double microseconds) =>
         microseconds >= 1000 ? $"{microseconds / 1000:0.00} ms" : $"{microseconds:0.0} us";

@@ -12,20 +12,14 @@ public interface IBenchmark
 
     string Description { get; }
 
-    void Setup()
-    {
-    }
+    void Setup() { }
 
-    void BeforeEach()
-    {
-    }
+    void BeforeEach() { }
 
     void Run();
 
     /// <summary>Anything worth printing beside the figures, read after the run.</summary>
     string Notes => "";
 
-    void Cleanup()
-    {
-    }
+    void Cleanup() { }
 }

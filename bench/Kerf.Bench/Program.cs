@@ -13,7 +13,11 @@ internal static class Program
     {
         if (args.Contains("--window-round"))
         {
-            return Window.WindowRound.Run(Value(args, "--window-round", ""), ValueNumber(args, "--frames", 1200), ValueNumber(args, "--level", 1));
+            return Window.WindowRound.Run(
+                Value(args, "--window-round", ""),
+                ValueNumber(args, "--frames", 1200),
+                ValueNumber(args, "--level", 1)
+            );
         }
 
         if (args.Contains("--window-work-round"))
@@ -36,11 +40,15 @@ internal static class Program
         {
             foreach (var benchmark in all)
             {
-                Console.WriteLine($"{benchmark.Name,-22} {benchmark.Description}");
+                Console.WriteLine($"{benchmark.Name, -22} {benchmark.Description}");
             }
 
-            Console.WriteLine($"{"--window",-22} the window's frame against a bare window loop, and start-up (needs a display)");
-            Console.WriteLine($"{"--window-work",-22} the drawing work of one frame in play, on one thread: steady on a loaded machine");
+            Console.WriteLine(
+                $"{"--window", -22} the window's frame against a bare window loop, and start-up (needs a display)"
+            );
+            Console.WriteLine(
+                $"{"--window-work", -22} the drawing work of one frame in play, on one thread: steady on a loaded machine"
+            );
 
             return 0;
         }
@@ -74,7 +82,14 @@ internal static class Program
     }
 
     private static int ValueNumber(string[] args, string flag, int fallback) =>
-        int.TryParse(Value(args, flag, ""), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : fallback;
+        int.TryParse(
+            Value(args, flag, ""),
+            System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var n
+        )
+            ? n
+            : fallback;
 
     private static bool Matches(IBenchmark benchmark, string name) =>
         benchmark.Name.StartsWith(name, StringComparison.OrdinalIgnoreCase);

@@ -42,7 +42,13 @@ public sealed class GamePreparation
         SaveFileStore.WarmUp(new List<SavedToolData> { new() });
         SaveFileStore.WarmUp(new PlayerData());
         SaveFileStore.WarmUp(true);
-        SaveFileStore.WarmUp(new NotificationBook { Channels = { new NotificationChannel() }, Scheduled = { new ScheduledNotification() } });
+        SaveFileStore.WarmUp(
+            new NotificationBook
+            {
+                Channels = { new NotificationChannel() },
+                Scheduled = { new ScheduledNotification() },
+            }
+        );
         SaveFileStore.WarmUp(new NotificationChannel());
         SaveFileStore.WarmUp(new ScheduledNotification());
         PreferenceStore.WarmUp();

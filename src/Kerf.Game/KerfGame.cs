@@ -11,7 +11,13 @@ namespace Kerf.Game;
 /// </summary>
 public sealed class KerfGame
 {
-    private KerfGame(Engine engine, GameContent content, GameScene scene, PreferenceStore preferences, SaveFileStore saveFiles)
+    private KerfGame(
+        Engine engine,
+        GameContent content,
+        GameScene scene,
+        PreferenceStore preferences,
+        SaveFileStore saveFiles
+    )
     {
         Engine = engine;
         Content = content;
@@ -35,7 +41,8 @@ public sealed class KerfGame
     {
         // The content is checked before the data folder is touched, so a broken build leaves no files behind.
         var catalogueFile = options.CatalogueFile ?? GameContent.DefaultCatalogueFile;
-        var prepared = options.Preparation is { } preparation && preparation.CatalogueFile == catalogueFile ? preparation : null;
+        var prepared =
+            options.Preparation is { } preparation && preparation.CatalogueFile == catalogueFile ? preparation : null;
         var content = prepared?.Content() ?? GameContent.Load(catalogueFile);
         engine.MakeCurrent();
         Directory.CreateDirectory(options.DataFolder);
@@ -49,7 +56,13 @@ public sealed class KerfGame
         engine.Services.Register(content.Resources);
         engine.Services.Register(content);
         Kerf.Game.Content.Services.ServicePlatform.RegisterDefaults(engine, options.DataFolder, saveFiles);
-        var scene = SceneBuilder.Build(engine, content, options.Report, options.WindowFromCommandLine, prepared?.Sceneries());
+        var scene = SceneBuilder.Build(
+            engine,
+            content,
+            options.Report,
+            options.WindowFromCommandLine,
+            prepared?.Sceneries()
+        );
         return new KerfGame(engine, content, scene, preferences, saveFiles);
     }
 }

@@ -49,7 +49,22 @@ internal static class FontLoader
             codepoints.Add(c);
         }
 
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x2665]);
+        codepoints.AddRange([
+            0x2013,
+            0x2014,
+            0x2018,
+            0x2019,
+            0x201C,
+            0x201D,
+            0x2022,
+            0x2026,
+            0x20AC,
+            0x2190,
+            0x2192,
+            0x2605,
+            0x2713,
+            0x2665,
+        ]);
         return codepoints.ToArray();
     }
 
@@ -106,8 +121,16 @@ internal static class FontLoader
         var boldLarge = Task.Run(() => RasteriseAtlas(boldPath!, boldFile, LargeSize, codepoints));
         var boldSmall = RasteriseAtlas(boldPath!, boldFile, SmallSize, codepoints);
         var ascent = AscentRatio(regularPath);
-        return new RasterisedFonts(regularPath, boldPath, codepoints, ascent,
-            regularLarge.GetAwaiter().GetResult(), regularSmall.GetAwaiter().GetResult(), boldLarge.GetAwaiter().GetResult(), boldSmall);
+        return new RasterisedFonts(
+            regularPath,
+            boldPath,
+            codepoints,
+            ascent,
+            regularLarge.GetAwaiter().GetResult(),
+            regularSmall.GetAwaiter().GetResult(),
+            boldLarge.GetAwaiter().GetResult(),
+            boldSmall
+        );
     }
 
     private static UiFont? Upload(FontAtlasImage? large, FontAtlasImage? small)
@@ -171,7 +194,8 @@ internal static class FontLoader
                 }
             }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        catch (Exception exception)
+            when (exception is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             Log.Error($"UI font: could not read the measures of '{path}': {exception.Message}");
         }
@@ -224,11 +248,13 @@ internal static class FontLoader
                 return null;
             }
 
-            var isFontFile = output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)
-                             || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            var isFontFile =
+                output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)
+                || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
             return process.ExitCode == 0 && isFontFile && File.Exists(output) ? output : null;
         }
-        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception exception)
+            when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             return null;
         }

@@ -111,7 +111,9 @@ internal sealed class GpuMeshCache : IDisposable
         {
             if (!gpu.Refused)
             {
-                Log.Error($"Mesh '{mesh.Name}' has {vertexCount} vertices; at most {MaxVertices} can be drawn, so it is not shown");
+                Log.Error(
+                    $"Mesh '{mesh.Name}' has {vertexCount} vertices; at most {MaxVertices} can be drawn, so it is not shown"
+                );
             }
 
             gpu.Refused = true;

@@ -49,7 +49,15 @@ public sealed class GpuTextureCache : IDisposable
         {
             fixed (byte* pixels = texture.Pixels)
             {
-                Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                Rlgl.UpdateTexture(
+                    gpu.Id,
+                    0,
+                    0,
+                    texture.Width,
+                    texture.Height,
+                    PixelFormat.UncompressedR8G8B8A8,
+                    pixels
+                );
             }
 
             ApplySampling(gpu.Id, texture);

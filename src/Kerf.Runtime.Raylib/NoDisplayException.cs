@@ -4,7 +4,5 @@ namespace Kerf.Runtime.Raylib;
 public sealed class NoDisplayException : Exception
 {
     public NoDisplayException()
-        : base(DisplayProbe.NoDisplayMessage)
-    {
-    }
+        : base(DisplayProbe.NoDisplayMessage) { }
 }

@@ -148,7 +148,10 @@ internal sealed class ParticleRenderer : IDisposable
 
         var attributes = new[]
         {
-            Attribute("instancePosition"), Attribute("instanceScale"), Attribute("instanceRotation"), Attribute("instanceColor"),
+            Attribute("instancePosition"),
+            Attribute("instanceScale"),
+            Attribute("instanceRotation"),
+            Attribute("instanceColor"),
         };
         _quads = new ParticleBatch(Raylib_cs.Raylib.GenMeshPlane(1f, 1f, 1, 1), attributes);
         _cubes = new ParticleBatch(Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f), attributes);
@@ -172,7 +175,10 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.EnableShader(_shader.Id);
         var settings = engine.Scene.RenderSettings;
         var eye = CameraProjection.EyePosition(camera);
-        SurfaceShader.SetMatrix(_viewProjection, CameraProjection.View(camera) * CameraProjection.Projection(camera, (float)width / height));
+        SurfaceShader.SetMatrix(
+            _viewProjection,
+            CameraProjection.View(camera) * CameraProjection.Projection(camera, (float)width / height)
+        );
         SurfaceShader.SetVector3(_cameraRight, camera.Transform.Right);
         SurfaceShader.SetVector3(_cameraUp, camera.Transform.Up);
         SurfaceShader.SetVector3(_cameraBack, -camera.Transform.Forward);

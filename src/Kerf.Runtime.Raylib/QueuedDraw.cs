@@ -10,12 +10,12 @@ internal struct QueuedDraw
     /// Opaque surfaces near to far: what is hidden behind them then fails the depth test before any shading,
     /// which is most of the cost on a software rasteriser.
     /// </summary>
-    public static readonly Comparison<QueuedDraw> NearestFirst =
-        static (x, y) => x.DistanceSquared.CompareTo(y.DistanceSquared);
+    public static readonly Comparison<QueuedDraw> NearestFirst = static (x, y) =>
+        x.DistanceSquared.CompareTo(y.DistanceSquared);
 
     /// <summary>See-through surfaces far to near, so each blends over what lies behind it.</summary>
-    public static readonly Comparison<QueuedDraw> FarthestFirst =
-        static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
+    public static readonly Comparison<QueuedDraw> FarthestFirst = static (x, y) =>
+        y.DistanceSquared.CompareTo(x.DistanceSquared);
 
     public float DistanceSquared;
     public GpuMesh Mesh;

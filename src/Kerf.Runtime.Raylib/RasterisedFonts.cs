@@ -12,7 +12,8 @@ internal sealed record RasterisedFonts(
     FontAtlasImage? RegularLarge,
     FontAtlasImage? RegularSmall,
     FontAtlasImage? BoldLarge,
-    FontAtlasImage? BoldSmall)
+    FontAtlasImage? BoldSmall
+)
 {
     public void Free()
     {

@@ -69,7 +69,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         var id = _nextId++;
-        _voices[slot] = new RaylibVoice { Id = id, Clip = native, Loop = loop, Index = index };
+        _voices[slot] = new RaylibVoice
+        {
+            Id = id,
+            Clip = native,
+            Loop = loop,
+            Index = index,
+        };
         if (loop)
         {
             var stream = native.StreamAt(index);

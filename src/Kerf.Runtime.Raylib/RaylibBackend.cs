@@ -82,8 +82,11 @@ public sealed class RaylibBackend : IBackend, IWindowControl
 
         // A window placed where no monitor shows it would be lost; such a place keeps the window where it is.
         var monitor = RL.GetCurrentMonitor();
-        var visible = bounds.X > -bounds.Width / 2 && bounds.Y >= 0
-            && bounds.X < RL.GetMonitorWidth(monitor) - 40 && bounds.Y < RL.GetMonitorHeight(monitor) - 40;
+        var visible =
+            bounds.X > -bounds.Width / 2
+            && bounds.Y >= 0
+            && bounds.X < RL.GetMonitorWidth(monitor) - 40
+            && bounds.Y < RL.GetMonitorHeight(monitor) - 40;
         var wasFullscreen = IsFullscreen;
         SetFullscreen(false);
         RL.SetWindowSize(bounds.Width, bounds.Height);
@@ -139,7 +142,9 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         engine.Services.Register<IWindowControl>(this);
         TrackWindowedBounds();
         engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        Log.Info($"Window open: {RL.GetScreenWidth()} x {RL.GetScreenHeight()}{(_options.StartFullscreen ? ", borderless fullscreen" : "")}");
+        Log.Info(
+            $"Window open: {RL.GetScreenWidth()} x {RL.GetScreenHeight()}{(_options.StartFullscreen ? ", borderless fullscreen" : "")}"
+        );
     }
 
     public float BeginFrame(Engine engine)

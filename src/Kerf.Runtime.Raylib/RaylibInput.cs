@@ -110,7 +110,8 @@ internal sealed class RaylibInput
             }
         }
 
-        FullscreenToggleRequested = RL.IsKeyPressed(KeyboardKey.F11)
+        FullscreenToggleRequested =
+            RL.IsKeyPressed(KeyboardKey.F11)
             || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
     }
 
@@ -133,12 +134,20 @@ internal sealed class RaylibInput
 
     private void PollGamepad(InputQueue queue)
     {
-        bool trigger = false, confirm = false, left = false, right = false, start = false, up = false, down = false, back = false;
+        bool trigger = false,
+            confirm = false,
+            left = false,
+            right = false,
+            start = false,
+            up = false,
+            down = false,
+            back = false;
         if (RL.IsGamepadAvailable(Gamepad))
         {
             // Triggers rest at -1 and read +1 fully pulled.
-            trigger = RL.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2)
-                      || RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > TriggerThreshold;
+            trigger =
+                RL.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2)
+                || RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > TriggerThreshold;
             confirm = RL.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
             start = RL.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight);
             var stick = RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerf.Runtime.Rendering;
 using Raylib_cs;
-using Color = Kerf.Runtime.Rendering.Color;
 using CameraProjection = Kerf.Runtime.Rendering.CameraProjection;
+using Color = Kerf.Runtime.Rendering.Color;
 using Material = Kerf.Runtime.Rendering.Material;
 
 namespace Kerf.Runtime.Raylib;
@@ -124,7 +124,14 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static void DrawSky(RenderSettings settings, int width, int height) =>
-        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyBottom));
+        Raylib_cs.Raylib.DrawRectangleGradientV(
+            0,
+            0,
+            width,
+            height,
+            ToRaylib(settings.SkyTop),
+            ToRaylib(settings.SkyBottom)
+        );
 
     private void SetFrameUniforms(SurfaceShader shader, RenderSettings settings)
     {
@@ -197,7 +204,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void Queue(ref QueuedDraw[] queue, ref int count, GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model, float distanceSquared)
+    private static void Queue(
+        ref QueuedDraw[] queue,
+        ref int count,
+        GpuMesh gpu,
+        int subMesh,
+        Material material,
+        in Matrix4x4 model,
+        float distanceSquared
+    )
     {
         if (count == queue.Length)
         {
@@ -217,7 +232,10 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawSubMesh(GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model)
     {
         var matte = IsMatte(material);
-        var shader = !matte ? _perPixel : material.DoubleSided ? _matte : _matteOneSided;
+        var shader =
+            !matte ? _perPixel
+            : material.DoubleSided ? _matte
+            : _matteOneSided;
         if (!ReferenceEquals(shader, _current))
         {
             Rlgl.EnableShader(shader.Id);
@@ -338,7 +356,8 @@ internal sealed class SceneRenderer : IDisposable
         return Matrix4x4.Invert(linear, out var inverse) ? Matrix4x4.Transpose(inverse) : linear;
     }
 
-    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+    private static Vector3 SafeNormalize(Vector3 v) =>
+        v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

@@ -338,21 +338,29 @@ internal sealed class SurfaceShader : IDisposable
     public int FogRange { get; }
 
     /// <summary>System.Numerics matrices are row-vector; the shader multiplies column vectors, hence the transpose.</summary>
-    public static void SetMatrix(int location, in Matrix4x4 matrix) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(matrix));
+    public static void SetMatrix(int location, in Matrix4x4 matrix) =>
+        Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(matrix));
 
-    public static unsafe void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+    public static unsafe void SetInt(int location, int value) =>
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
-    public static unsafe void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+    public static unsafe void SetFloat(int location, float value) =>
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
 
-    public static unsafe void SetVector2(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+    public static unsafe void SetVector2(int location, Vector2 value) =>
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
 
-    public static unsafe void SetVector3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    public static unsafe void SetVector3(int location, Vector3 value) =>
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
-    public static unsafe void SetVector4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    public static unsafe void SetVector4(int location, Vector4 value) =>
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
 
-    public static void SetColor(int location, Rendering.Color value) => SetVector4(location, new Vector4(value.R, value.G, value.B, value.A));
+    public static void SetColor(int location, Rendering.Color value) =>
+        SetVector4(location, new Vector4(value.R, value.G, value.B, value.A));
 
-    public static void SetRgb(int location, Rendering.Color value) => SetVector3(location, new Vector3(value.R, value.G, value.B));
+    public static void SetRgb(int location, Rendering.Color value) =>
+        SetVector3(location, new Vector3(value.R, value.G, value.B));
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(_shader);
 

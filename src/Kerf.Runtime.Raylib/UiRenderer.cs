@@ -3,8 +3,8 @@ using Kerf.Runtime.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using Texture = Kerf.Runtime.Rendering.Texture;
 using RlImage = Raylib_cs.Image;
+using Texture = Kerf.Runtime.Rendering.Texture;
 using UiColor = Kerf.Runtime.Rendering.Color;
 using UiImage = Kerf.Runtime.UI.Image;
 
@@ -178,11 +178,15 @@ public sealed unsafe class UiRenderer : IDisposable
                 new Vector4(border.X, border.Y, border.Z, border.W),
                 dest,
                 new Vector4(border.X * scale.X, border.Y * scale.Y, border.Z * scale.X, border.W * scale.Y),
-                color);
+                color
+            );
         }
         else
         {
-            var radius = MathF.Min(image.CornerRadius * MathF.Min(command.Scale.X, command.Scale.Y), MathF.Min(dest.Width, dest.Height) * 0.5f);
+            var radius = MathF.Min(
+                image.CornerRadius * MathF.Min(command.Scale.X, command.Scale.Y),
+                MathF.Min(dest.Width, dest.Height) * 0.5f
+            );
             if (radius < 0.75f)
             {
                 RL.DrawRectangleRec(ToRaylib(dest), color);
@@ -196,7 +200,8 @@ public sealed unsafe class UiRenderer : IDisposable
                     new Vector4(half),
                     dest,
                     new Vector4(radius),
-                    color);
+                    color
+                );
             }
         }
 
@@ -214,7 +219,14 @@ public sealed unsafe class UiRenderer : IDisposable
             var width = dest.Width * amount;
             var sourceWidth = source.Width * amount;
             return image.FillFromEnd
-                ? (new Rectangle(source.X + source.Width - sourceWidth, source.Y, sourceWidth, source.Height), dest with { X = dest.XMax - width, Width = width })
+                ? (
+                    new Rectangle(source.X + source.Width - sourceWidth, source.Y, sourceWidth, source.Height),
+                    dest with
+                    {
+                        X = dest.XMax - width,
+                        Width = width,
+                    }
+                )
                 : (source with { Width = sourceWidth }, dest with { Width = width });
         }
 
@@ -223,14 +235,28 @@ public sealed unsafe class UiRenderer : IDisposable
         var sourceHeight = source.Height * amount;
         return image.FillFromEnd
             ? (source with { Height = sourceHeight }, dest with { Height = height })
-            : (new Rectangle(source.X, source.Y + source.Height - sourceHeight, source.Width, sourceHeight), dest with { Y = dest.YMax - height, Height = height });
+            : (
+                new Rectangle(source.X, source.Y + source.Height - sourceHeight, source.Width, sourceHeight),
+                dest with
+                {
+                    Y = dest.YMax - height,
+                    Height = height,
+                }
+            );
     }
 
     /// <summary>
     /// Nine parts: corners keep the destination border size, edges stretch one way, the middle both.
     /// Borders are left, bottom, right, top; borders wider than the destination shrink together.
     /// </summary>
-    private static void DrawNineSlice(Texture2D texture, Rectangle source, Vector4 sourceBorder, UiRect dest, Vector4 destBorder, RlColor color)
+    private static void DrawNineSlice(
+        Texture2D texture,
+        Rectangle source,
+        Vector4 sourceBorder,
+        UiRect dest,
+        Vector4 destBorder,
+        RlColor color
+    )
     {
         var horizontal = destBorder.X + destBorder.Z;
         if (horizontal > dest.Width && horizontal > 0f)
@@ -284,7 +310,8 @@ public sealed unsafe class UiRenderer : IDisposable
                     new Rectangle(dx[column], dy[row], width, height),
                     Vector2.Zero,
                     0f,
-                    color);
+                    color
+                );
             }
         }
     }
@@ -411,14 +438,17 @@ public sealed unsafe class UiRenderer : IDisposable
             var padding = font.GlyphPadding;
             var x = origin.X + glyph.X * scale.X + (info.OffsetX - padding) * k;
             var y = MathF.Round(origin.Y + glyph.Y * scale.Y) + (info.OffsetY - padding) * k;
-            var color = glyph.HasColor ? ToRaylib(glyph.Color.WithAlpha(glyph.Color.A * label.Color.A) * command.Tint) : plain;
+            var color = glyph.HasColor
+                ? ToRaylib(glyph.Color.WithAlpha(glyph.Color.A * label.Color.A) * command.Tint)
+                : plain;
             RL.DrawTexturePro(
                 font.Texture,
                 new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding),
                 new Rectangle(x, y, (rec.Width + 2f * padding) * k, (rec.Height + 2f * padding) * k),
                 Vector2.Zero,
                 0f,
-                color);
+                color
+            );
         }
 
         if (label.ShowsCaret && caretVisible)
@@ -429,14 +459,17 @@ public sealed unsafe class UiRenderer : IDisposable
                     origin.X + layout.CaretX * scale.X + 1f,
                     origin.Y + layout.CaretY * scale.Y + height * 0.1f,
                     MathF.Max(2f, 4f * scale.X),
-                    height * 0.8f),
-                plain);
+                    height * 0.8f
+                ),
+                plain
+            );
         }
     }
 
     private void SetClip(UiRect rect, bool force = false)
     {
-        var whole = rect.X <= _screen.X && rect.Y <= _screen.Y && rect.XMax >= _screen.XMax && rect.YMax >= _screen.YMax;
+        var whole =
+            rect.X <= _screen.X && rect.Y <= _screen.Y && rect.XMax >= _screen.XMax && rect.YMax >= _screen.YMax;
         if (!force && rect == _clip && _clipping == !whole)
         {
             return;
@@ -469,9 +502,11 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private static Rectangle ToRaylib(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
-    private static RlColor ToRaylib(UiColor color) => new(
-        (byte)Math.Clamp((int)(color.R * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(color.G * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(color.B * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(color.A * 255f + 0.5f), 0, 255));
+    private static RlColor ToRaylib(UiColor color) =>
+        new(
+            (byte)Math.Clamp((int)(color.R * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(color.G * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(color.B * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(color.A * 255f + 0.5f), 0, 255)
+        );
 }

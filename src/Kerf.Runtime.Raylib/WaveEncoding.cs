@@ -29,7 +29,8 @@ internal static class WaveEncoding
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
         for (var i = 0; i < samples.Length; i++)
         {
-            var value = (short)Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+            var value = (short)
+                Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderSize + i * 2)..], value);
         }
 

@@ -158,7 +158,10 @@ public sealed class CommandLineOptions
                     break;
                 case "--screenshot":
                     error = ReadText(flag, TakeValue(), "a file name", out var file);
-                    if (error is null && !string.Equals(Path.GetExtension(file), ".png", StringComparison.OrdinalIgnoreCase))
+                    if (
+                        error is null
+                        && !string.Equals(Path.GetExtension(file), ".png", StringComparison.OrdinalIgnoreCase)
+                    )
                     {
                         error = $"--screenshot needs a .png file name, not '{file}'";
                     }
@@ -185,7 +188,14 @@ public sealed class CommandLineOptions
     }
 
     private static bool TakesValue(string flag) =>
-        flag is "--frames" or "--fps" or "--seed" or "--data-dir" or "--screenshot" or "--autoplay" or "--autoplay-style";
+        flag
+            is "--frames"
+                or "--fps"
+                or "--seed"
+                or "--data-dir"
+                or "--screenshot"
+                or "--autoplay"
+                or "--autoplay-style";
 
     private static string? FindConflict(CommandLineOptions options)
     {

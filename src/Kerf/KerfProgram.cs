@@ -24,7 +24,9 @@ public static class KerfProgram
     public const int DataFolderInUse = 3;
 
     public static string Version =>
-        typeof(KerfProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        typeof(KerfProgram)
+            .Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()
+            ?.InformationalVersion.Split('+')[0]
         ?? "0.0.0";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -48,7 +50,10 @@ public static class KerfProgram
             return Success;
         }
 
-        if (options.ScreenshotPath is { } screenshotPath && ScreenshotTarget.Prepare(screenshotPath) is { } screenshotProblem)
+        if (
+            options.ScreenshotPath is { } screenshotPath
+            && ScreenshotTarget.Prepare(screenshotPath) is { } screenshotProblem
+        )
         {
             error.WriteLine($"kerf: {screenshotProblem}. Run 'kerf --help' to see the flags.");
             return UsageError;
@@ -65,7 +70,8 @@ public static class KerfProgram
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
+            when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"kerf: the data folder cannot be used: {e.Message}");
             return Failure;
@@ -75,7 +81,9 @@ public static class KerfProgram
         using var folderLock = DataFolderLock.TryAcquire(dataFolder);
         if (folderLock is null)
         {
-            error.WriteLine($"kerf: the data folder {dataFolder} is in use by another Kerf; close that game first, or start this one with --data-dir and another folder");
+            error.WriteLine(
+                $"kerf: the data folder {dataFolder} is in use by another Kerf; close that game first, or start this one with --data-dir and another folder"
+            );
             return DataFolderInUse;
         }
 
@@ -219,10 +227,12 @@ public static class KerfProgram
             return new HeadlessBackend();
         }
 
-        return new RaylibBackend(new RaylibBackendOptions
-        {
-            StartFullscreen = options.Fullscreen,
-            TargetFramesPerSecond = options.FramesPerSecond,
-        });
+        return new RaylibBackend(
+            new RaylibBackendOptions
+            {
+                StartFullscreen = options.Fullscreen,
+                TargetFramesPerSecond = options.FramesPerSecond,
+            }
+        );
     }
 }

@@ -10,7 +10,11 @@ internal sealed record CrashCheckOptions(int Rounds, int Lanes, int Seed, int Bu
         var options = new CrashCheckOptions(Rounds: 12, Lanes: 3, Seed: 1, BudgetSeconds: 95);
         for (var i = 0; i < args.Count; i++)
         {
-            if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1)
+            if (
+                i + 1 >= args.Count
+                || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+                || value < 1
+            )
             {
                 return null;
             }

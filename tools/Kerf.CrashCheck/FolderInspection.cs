@@ -94,7 +94,9 @@ internal sealed class FolderInspection
             }
         }
 
-        return root.TryGetProperty("ints", out var ints) && ints.TryGetProperty("Level", out var stored) ? stored.GetInt32() : 1;
+        return root.TryGetProperty("ints", out var ints) && ints.TryGetProperty("Level", out var stored)
+            ? stored.GetInt32()
+            : 1;
     }
 
     private static void CheckLines(byte[] bytes)
@@ -105,7 +107,9 @@ internal sealed class FolderInspection
         }
 
         var number = 0;
-        foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        foreach (
+            var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        )
         {
             number++;
             using var document = JsonDocument.Parse(line);

@@ -39,7 +39,10 @@ internal sealed class GameProcess : IDisposable
 
                 onLine?.Invoke(this, line);
             }
-        }) { IsBackground = true };
+        })
+        {
+            IsBackground = true,
+        };
         _reader.Start();
     }
 
@@ -70,7 +73,11 @@ internal sealed class GameProcess : IDisposable
 
     public bool Killed { get; private set; }
 
-    public static GameProcess Start(string program, IEnumerable<string> args, Action<GameProcess, string>? onLine = null)
+    public static GameProcess Start(
+        string program,
+        IEnumerable<string> args,
+        Action<GameProcess, string>? onLine = null
+    )
     {
         var start = new ProcessStartInfo("dotnet")
         {

@@ -55,16 +55,33 @@ internal sealed class Lane
         var ends = 0;
         var clock = Stopwatch.StartNew();
 
-        using (var autoplay = GameProcess.Start(_program,
-                   ["--headless", "--autoplay", AutoplayLevels.ToString(CultureInfo.InvariantCulture), "--report", "--seed", seed, "--data-dir", _folder],
-                   afterLine ? (game, line) =>
-                   {
-                       if (line.Contains("\"game_ended\"", StringComparison.Ordinal) && Interlocked.Increment(ref ends) == endsBeforeKill)
-                       {
-                           game.Kill();
-                       }
-                   }
-                   : null))
+        using (
+            var autoplay = GameProcess.Start(
+                _program,
+                [
+                    "--headless",
+                    "--autoplay",
+                    AutoplayLevels.ToString(CultureInfo.InvariantCulture),
+                    "--report",
+                    "--seed",
+                    seed,
+                    "--data-dir",
+                    _folder,
+                ],
+                afterLine
+                    ? (game, line) =>
+                    {
+                        if (
+                            line.Contains("\"game_ended\"", StringComparison.Ordinal)
+                            && Interlocked.Increment(ref ends) == endsBeforeKill
+                        )
+                        {
+                            game.Kill();
+                        }
+                    }
+                    : null
+            )
+        )
         {
             if (!afterLine)
             {
@@ -84,7 +101,10 @@ internal sealed class Lane
             }
 
             var lastWin = LastWin(autoplay.Lines);
-            using var next = GameProcess.Start(_program, ["--headless", "--frames", "60", "--report", "--seed", seed, "--data-dir", _folder]);
+            using var next = GameProcess.Start(
+                _program,
+                ["--headless", "--frames", "60", "--report", "--seed", seed, "--data-dir", _folder]
+            );
             if (!next.WaitForExit(_longestRun))
             {
                 problems.Add("the start after the kill did not finish");
@@ -106,7 +126,10 @@ internal sealed class Lane
 
             foreach (var line in next.Error.Split('\n'))
             {
-                if (line.Contains(" ERROR ", StringComparison.Ordinal) || line.Contains(" EXCEPTION ", StringComparison.Ordinal))
+                if (
+                    line.Contains(" ERROR ", StringComparison.Ordinal)
+                    || line.Contains(" EXCEPTION ", StringComparison.Ordinal)
+                )
                 {
                     problems.Add($"the start after the kill logged: {line.Trim()}");
                 }
@@ -124,7 +147,16 @@ internal sealed class Lane
                 problems.Add($"the stored level went back from {storedBefore} to {inspection.StoredLevel}");
             }
 
-            return new RoundResult(_index, round, afterLine, killAt, lastWin, startedAt ?? 0, inspection.StoredLevel, problems);
+            return new RoundResult(
+                _index,
+                round,
+                afterLine,
+                killAt,
+                lastWin,
+                startedAt ?? 0,
+                inspection.StoredLevel,
+                problems
+            );
         }
     }
 
@@ -134,7 +166,10 @@ internal sealed class Lane
         var last = 0;
         foreach (var element in Events(lines))
         {
-            if (element.GetProperty("event").GetString() == "game_ended" && element.GetProperty("result").GetString() == "won")
+            if (
+                element.GetProperty("event").GetString() == "game_ended"
+                && element.GetProperty("result").GetString() == "won"
+            )
             {
                 last = Math.Max(last, element.GetProperty("level").GetInt32());
             }
@@ -144,7 +179,8 @@ internal sealed class Lane
     }
 
     private static int? FirstLoadedLevel(IEnumerable<string> lines) =>
-        Events(lines).Where(e => e.GetProperty("event").GetString() == "level_loaded")
+        Events(lines)
+            .Where(e => e.GetProperty("event").GetString() == "level_loaded")
             .Select(e => (int?)e.GetProperty("level").GetInt32())
             .FirstOrDefault();
 
@@ -170,5 +206,6 @@ internal sealed class Lane
         }
     }
 
-    private static string FirstLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() ?? "";
+    private static string FirstLine(string text) =>
+        text.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() ?? "";
 }

@@ -34,16 +34,30 @@ internal static class Program
             return 1;
         }
 
-        Console.WriteLine($"crash check: built in {clock.Elapsed.TotalSeconds:F1} s; {options.Lanes} lane(s) of {options.Rounds} round(s), seed {options.Seed}");
+        Console.WriteLine(
+            $"crash check: built in {clock.Elapsed.TotalSeconds:F1} s; {options.Lanes} lane(s) of {options.Rounds} round(s), seed {options.Seed}"
+        );
         var root = Path.Combine(Path.GetTempPath(), $"kerf-crash-check-{Environment.ProcessId}");
         Directory.CreateDirectory(root);
         try
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(options.BudgetSeconds);
-            var lanes = Enumerable.Range(0, options.Lanes)
-                .Select(i => new Lane(i, program, Path.Combine(root, $"lane-{i}"), options.Seed * 7919 + i, options.Rounds, deadline))
+            var lanes = Enumerable
+                .Range(0, options.Lanes)
+                .Select(i => new Lane(
+                    i,
+                    program,
+                    Path.Combine(root, $"lane-{i}"),
+                    options.Seed * 7919 + i,
+                    options.Rounds,
+                    deadline
+                ))
                 .ToList();
-            var results = lanes.AsParallel().WithDegreeOfParallelism(options.Lanes).SelectMany(lane => lane.Run()).ToList();
+            var results = lanes
+                .AsParallel()
+                .WithDegreeOfParallelism(options.Lanes)
+                .SelectMany(lane => lane.Run())
+                .ToList();
             foreach (var result in results.OrderBy(r => r.Lane).ThenBy(r => r.Round))
             {
                 Console.WriteLine(result.Describe());
@@ -52,11 +66,14 @@ internal static class Program
             var failed = results.Where(r => r.Problems.Count > 0).ToList();
             var afterLine = results.Count(r => r.KilledAfterLine);
             Console.WriteLine(
-                $"crash check: {results.Count - failed.Count} of {results.Count} kills held ({afterLine} right after a game_ended line), " +
-                $"highest level {results.Select(r => r.StoredLevel).DefaultIfEmpty(0).Max()}, {clock.Elapsed.TotalSeconds:F0} s");
+                $"crash check: {results.Count - failed.Count} of {results.Count} kills held ({afterLine} right after a game_ended line), "
+                    + $"highest level {results.Select(r => r.StoredLevel).DefaultIfEmpty(0).Max()}, {clock.Elapsed.TotalSeconds:F0} s"
+            );
             if (results.Count < options.Lanes * Math.Min(options.Rounds, 4))
             {
-                Console.Error.WriteLine($"crash check: only {results.Count} round(s) ran within {options.BudgetSeconds} s");
+                Console.Error.WriteLine(
+                    $"crash check: only {results.Count} round(s) ran within {options.BudgetSeconds} s"
+                );
                 return 1;
             }
 
@@ -68,9 +85,7 @@ internal static class Program
             {
                 Directory.Delete(root, recursive: true);
             }
-            catch (IOException)
-            {
-            }
+            catch (IOException) { }
         }
     }
 
@@ -92,7 +107,18 @@ internal static class Program
     {
         var output = Path.Combine(repository, "src", "Kerf", "bin", "Release", "net10.0");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = repository, UseShellExecute = false };
-        foreach (var arg in new[] { "build", Path.Combine("src", "Kerf", "Kerf.csproj"), "-c", "Release", "--nologo", "-v", "quiet" })
+        foreach (
+            var arg in new[]
+            {
+                "build",
+                Path.Combine("src", "Kerf", "Kerf.csproj"),
+                "-c",
+                "Release",
+                "--nologo",
+                "-v",
+                "quiet",
+            }
+        )
         {
             start.ArgumentList.Add(arg);
         }

@@ -23,7 +23,8 @@ internal sealed class AutoplayedLevelBenchmark : IBenchmark
 
     public string Name => "autoplay-frame";
 
-    public string Description => "one headless frame of an autoplayed level in play (input, cut, feed, tools, UI); notes: a whole level";
+    public string Description =>
+        "one headless frame of an autoplayed level in play (input, cut, feed, tools, UI); notes: a whole level";
 
     public string Notes => $"{_level}; {_allocatingFrames} of {_playFrames} frames in play allocated";
 
@@ -75,9 +76,7 @@ internal sealed class AutoplayedLevelBenchmark : IBenchmark
         {
             Directory.Delete(_dataFolder, recursive: true);
         }
-        catch (IOException)
-        {
-        }
+        catch (IOException) { }
     }
 
     private void RunLevels(int levels)

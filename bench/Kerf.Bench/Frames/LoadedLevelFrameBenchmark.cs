@@ -16,9 +16,13 @@ internal sealed class LoadedLevelFrameBenchmark : IBenchmark
 
     public string Name => "loaded-level-frame";
 
-    public string Description => "one headless frame of the first level after warm-up (frame loop, components, UI layout)";
+    public string Description =>
+        "one headless frame of the first level after warm-up (frame loop, components, UI layout)";
 
-    public string Notes => _host is null ? "" : $"{_host.Engine.Scene.RenderList.Count} renderers, {_host.Engine.Routines.Count} routines after {_host.FramesRun} frames";
+    public string Notes =>
+        _host is null
+            ? ""
+            : $"{_host.Engine.Scene.RenderList.Count} renderers, {_host.Engine.Routines.Count} routines after {_host.FramesRun} frames";
 
     public void Setup()
     {
@@ -41,8 +45,6 @@ internal sealed class LoadedLevelFrameBenchmark : IBenchmark
         {
             Directory.Delete(_dataFolder, recursive: true);
         }
-        catch (IOException)
-        {
-        }
+        catch (IOException) { }
     }
 }

@@ -24,9 +24,13 @@ internal sealed class InLevelHudFrameBenchmark : IBenchmark
 
     public string Name => "hud-in-level-frame";
 
-    public string Description => "one headless frame of the in-level screen with the point row, task label and bobbing hint";
+    public string Description =>
+        "one headless frame of the in-level screen with the point row, task label and bobbing hint";
 
-    public string Notes => _host is null ? "" : $"{_host.Engine.Tweens.Count} tweens playing, {_host.Engine.Ui.DrawCommands.Length} draw commands";
+    public string Notes =>
+        _host is null
+            ? ""
+            : $"{_host.Engine.Tweens.Count} tweens playing, {_host.Engine.Ui.DrawCommands.Length} draw commands";
 
     public void Setup()
     {
@@ -43,7 +47,10 @@ internal sealed class InLevelHudFrameBenchmark : IBenchmark
 
         game.Scene.GameManager.StartGame();
         var log = engine.Scene.CreateObject("BenchLog").AddComponent<TreeController>();
-        var completePhase = (Delegate)typeof(PlayerController).GetField(nameof(PlayerController.CompletePhase), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var completePhase = (Delegate)
+            typeof(PlayerController)
+                .GetField(nameof(PlayerController.CompletePhase), BindingFlags.NonPublic | BindingFlags.Static)!
+                .GetValue(null)!;
         completePhase.DynamicInvoke(log);
         completePhase.DynamicInvoke(log);
         for (var i = 0; i < WarmUpFrames; i++)
@@ -65,8 +72,6 @@ internal sealed class InLevelHudFrameBenchmark : IBenchmark
         {
             Directory.Delete(_dataFolder, recursive: true);
         }
-        catch (IOException)
-        {
-        }
+        catch (IOException) { }
     }
 }

@@ -7,7 +7,8 @@ internal sealed class LoseScreenFrameBenchmark : ScreenFrameBenchmark
 {
     public override string Name => "screen-lose-frame";
 
-    public override string Description => "one headless frame of the lose screen with the offered tool turning in its spotlight";
+    public override string Description =>
+        "one headless frame of the lose screen with the offered tool turning in its spotlight";
 
     protected override void Reach(KerfGame game, Engine engine)
     {

@@ -24,7 +24,10 @@ internal abstract class ScreenFrameBenchmark : IBenchmark
 
     public abstract string Description { get; }
 
-    public string Notes => _host is null ? "" : $"{_host.Engine.Tweens.Count} tweens playing, {_host.Engine.Ui.DrawCommands.Length} draw commands";
+    public string Notes =>
+        _host is null
+            ? ""
+            : $"{_host.Engine.Tweens.Count} tweens playing, {_host.Engine.Ui.DrawCommands.Length} draw commands";
 
     public void Setup()
     {
@@ -52,9 +55,7 @@ internal abstract class ScreenFrameBenchmark : IBenchmark
         {
             Directory.Delete(_dataFolder, recursive: true);
         }
-        catch (IOException)
-        {
-        }
+        catch (IOException) { }
     }
 
     /// <summary>Plays the game from the start screen to the screen measured.</summary>

@@ -7,9 +7,8 @@ internal sealed class StartScreenFrameBenchmark : ScreenFrameBenchmark
 {
     public override string Name => "screen-start-frame";
 
-    public override string Description => "one headless frame of the start screen: counter, level strip, task label, bobbing hand";
+    public override string Description =>
+        "one headless frame of the start screen: counter, level strip, task label, bobbing hand";
 
-    protected override void Reach(KerfGame game, Engine engine)
-    {
-    }
+    protected override void Reach(KerfGame game, Engine engine) { }
 }

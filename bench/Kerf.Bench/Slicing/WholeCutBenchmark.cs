@@ -29,7 +29,8 @@ internal sealed class WholeCutBenchmark : IBenchmark
 
     public string Description => "two slices of a 2,000-triangle log object and the slab's materials (clones included)";
 
-    public string Notes => $"objects after a cut: log, slab {(_second.Positive is null ? "missing" : "made")}, piece {(_second.Negative is null ? "missing" : "made")}";
+    public string Notes =>
+        $"objects after a cut: log, slab {(_second.Positive is null ? "missing" : "made")}, piece {(_second.Negative is null ? "missing" : "made")}";
 
     public void Setup()
     {
@@ -70,7 +71,9 @@ internal sealed class WholeCutBenchmark : IBenchmark
     {
         var blade = new Vector3(BenchLog.Length * 0.43f, 0f, 0f);
         _first = _slicer.Slice(blade - new Vector3(KerfHalfWidth, 0f, 0f), -Vector3.UnitX, ObjectSlicer.NextSliceId());
-        _second = _first.Negative!.GetComponent<ObjectSlicer>()!.Slice(blade + new Vector3(KerfHalfWidth, 0f, 0f), -Vector3.UnitX);
+        _second = _first
+            .Negative!.GetComponent<ObjectSlicer>()!
+            .Slice(blade + new Vector3(KerfHalfWidth, 0f, 0f), -Vector3.UnitX);
         _slabParts.Clear();
         _second.Positive!.GetComponentsInChildren(_slabParts);
         foreach (var part in _slabParts)

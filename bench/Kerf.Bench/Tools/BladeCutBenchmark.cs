@@ -30,7 +30,8 @@ internal class BladeCutBenchmark : IBenchmark
 
     public virtual string Name => "blade-cut";
 
-    public virtual string Description => "a chainsaw's first contact on the shipped oak log: two slices, the slab's materials, the clip plane";
+    public virtual string Description =>
+        "a chainsaw's first contact on the shipped oak log: two slices, the slab's materials, the clip plane";
 
     /// <summary>A mesh to put on the log instead of the template's, or none.</summary>
     protected virtual Mesh? LogMesh() => null;
@@ -43,7 +44,11 @@ internal class BladeCutBenchmark : IBenchmark
         _engine = new Engine(seed: 1);
         var scene = _engine.Scene;
         _look = new LogMaterialLibrary().Get("Oak");
-        var template = new LogTemplateFactory().Get(new LogTemplateDefinition("OakLog", TreeMaterialType.WOOD, null, 6f, 0.42f, "bench"), LevelTaskType.PIECES, _look);
+        var template = new LogTemplateFactory().Get(
+            new LogTemplateDefinition("OakLog", TreeMaterialType.WOOD, null, 6f, 0.42f, "bench"),
+            LevelTaskType.PIECES,
+            _look
+        );
         var place = scene.CreateObject("LogPlace").Transform;
         place.Position = new Vector3(0.5f, SceneBuilder.LogPlacePosition.Y, 0f);
         place.Rotation = SceneBuilder.LogPlaceRotation;
@@ -58,11 +63,16 @@ internal class BladeCutBenchmark : IBenchmark
 
         _source = _logRenderer.Mesh!;
 
-        var chainsaw = ToolCatalogueReader.ReadFile(ToolCatalogueReader.DefaultFile).SelectMany(p => p.Tools).First(t => t.Tool == ToolEnum.DEFAULT_CHAINSAW);
+        var chainsaw = ToolCatalogueReader
+            .ReadFile(ToolCatalogueReader.DefaultFile)
+            .SelectMany(p => p.Tools)
+            .First(t => t.Tool == ToolEnum.DEFAULT_CHAINSAW);
         var tool = scene.Instantiate(ToolTemplates.Create(chainsaw, ToolTemplates.CreateLandingPuff()));
         tool.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         _blade = tool.Cutter!;
-        tool.Transform.Position = new Vector3(0f, SceneBuilder.LogPlacePosition.Y + 0.6f, 0f) - Vector3.Transform(_blade.Transform.LocalPosition, tool.Transform.Rotation);
+        tool.Transform.Position =
+            new Vector3(0f, SceneBuilder.LogPlacePosition.Y + 0.6f, 0f)
+            - Vector3.Transform(_blade.Transform.LocalPosition, tool.Transform.Rotation);
         _blade._hideCutPieceMaterial = _look.Hide;
         _blade._cutPieceMaterialCap = _look.Cap;
         _blade._mainMaterial = _look.Main;

@@ -20,8 +20,11 @@ internal sealed class FrameSamples
 
     public const string Prefix = "frames:";
 
-    public string Write() => string.Create(CultureInfo.InvariantCulture,
-        $"{Prefix}{CutFrames} {CutBytes} {OtherFrames} {OtherBytes} {OtherAllocatingFrames} {string.Join(',', Microseconds.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)))}");
+    public string Write() =>
+        string.Create(
+            CultureInfo.InvariantCulture,
+            $"{Prefix}{CutFrames} {CutBytes} {OtherFrames} {OtherBytes} {OtherAllocatingFrames} {string.Join(',', Microseconds.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)))}"
+        );
 
     public static FrameSamples Read(string line)
     {
@@ -36,7 +39,9 @@ internal sealed class FrameSamples
         };
         if (parts.Length > 5 && parts[5].Length > 0)
         {
-            samples.Microseconds.AddRange(parts[5].Split(',').Select(m => double.Parse(m, CultureInfo.InvariantCulture)));
+            samples.Microseconds.AddRange(
+                parts[5].Split(',').Select(m => double.Parse(m, CultureInfo.InvariantCulture))
+            );
         }
 
         return samples;

@@ -31,15 +31,23 @@ internal static class WindowBench
             }
         }
 
-        Console.WriteLine($"window frames: {WindowRound.Width} x {WindowRound.Height}, uncapped, {rounds} round(s) alternated, {frames} frames in play each");
-        Console.WriteLine($"{"",-12} {"p50",10} {"p99",10} {"x bare p50",11} {"x bare p99",11}  bytes a frame (frames): cut | other, other frames that allocated");
-        Console.WriteLine($"{"bare loop",-12} {Milli(bare.Percentile(0.5)),10} {Milli(bare.Percentile(0.99)),10}");
+        Console.WriteLine(
+            $"window frames: {WindowRound.Width} x {WindowRound.Height}, uncapped, {rounds} round(s) alternated, {frames} frames in play each"
+        );
+        Console.WriteLine(
+            $"{"", -12} {"p50", 10} {"p99", 10} {"x bare p50", 11} {"x bare p99", 11}  bytes a frame (frames): cut | other, other frames that allocated"
+        );
+        Console.WriteLine($"{"bare loop", -12} {Milli(bare.Percentile(0.5)), 10} {Milli(bare.Percentile(0.99)), 10}");
         for (var i = 0; i < GameRounds.Length; i++)
         {
             var game = games[i];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{GameRounds[i].Name,-12} {Milli(game.Percentile(0.5)),10} {Milli(game.Percentile(0.99)),10} {game.Percentile(0.5) / bare.Percentile(0.5),10:0.00}x {game.Percentile(0.99) / bare.Percentile(0.99),10:0.00}x  " +
-                $"{PerFrame(game.CutBytes, game.CutFrames)} ({game.CutFrames}) | {PerFrame(game.OtherBytes, game.OtherFrames)} ({game.OtherFrames}), {game.OtherAllocatingFrames}"));
+            Console.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{GameRounds[i].Name, -12} {Milli(game.Percentile(0.5)), 10} {Milli(game.Percentile(0.99)), 10} {game.Percentile(0.5) / bare.Percentile(0.5), 10:0.00}x {game.Percentile(0.99) / bare.Percentile(0.99), 10:0.00}x  "
+                        + $"{PerFrame(game.CutBytes, game.CutFrames)} ({game.CutFrames}) | {PerFrame(game.OtherBytes, game.OtherFrames)} ({game.OtherFrames}), {game.OtherAllocatingFrames}"
+                )
+            );
         }
 
         // The program keeps what it paints in a cache of its own here: the first start paints (cold), the rest read it.
@@ -61,15 +69,26 @@ internal static class WindowBench
         Directory.Delete(cache, recursive: true);
 
         var bareMedian = Median(bareStart);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start-up, median of {rounds}: bare loop {bareMedian:0} ms to its first frame; window {Median(windowPicture):0} ms to the loading screen ({Median(windowPicture) / bareMedian:0.0}x the bare loop), " +
-            $"{Median(windowStart):0} ms to the game's first frame ({Median(windowStart) / bareMedian:0.0}x); headless {Median(headlessStart):0} ms to the first frame, {cold:0} ms with nothing kept yet"));
+        Console.WriteLine(
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"start-up, median of {rounds}: bare loop {bareMedian:0} ms to its first frame; window {Median(windowPicture):0} ms to the loading screen ({Median(windowPicture) / bareMedian:0.0}x the bare loop), "
+                    + $"{Median(windowStart):0} ms to the game's first frame ({Median(windowStart) / bareMedian:0.0}x); headless {Median(headlessStart):0} ms to the first frame, {cold:0} ms with nothing kept yet"
+            )
+        );
         return 0;
     }
 
     private static FrameSamples RunRound(string kind, int frames, int startLevel)
     {
-        var start = Self("--window-round", kind, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--level", startLevel.ToString(CultureInfo.InvariantCulture));
+        var start = Self(
+            "--window-round",
+            kind,
+            "--frames",
+            frames.ToString(CultureInfo.InvariantCulture),
+            "--level",
+            startLevel.ToString(CultureInfo.InvariantCulture)
+        );
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         using var process = Process.Start(start)!;
@@ -124,11 +143,13 @@ internal static class WindowBench
         {
             Directory.Delete(dataFolder, recursive: true);
         }
-        catch (IOException)
-        {
-        }
+        catch (IOException) { }
 
-        var frame = firstFrame ?? throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} drew no first frame (exit {process.ExitCode})");
+        var frame =
+            firstFrame
+            ?? throw new InvalidOperationException(
+                $"{start.FileName} {string.Join(' ', start.ArgumentList)} drew no first frame (exit {process.ExitCode})"
+            );
         return (loadingScreen ?? frame, frame);
     }
 
@@ -178,7 +199,8 @@ internal static class WindowBench
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
-    private static string Milli(double microseconds) => string.Create(CultureInfo.InvariantCulture, $"{microseconds / 1000:0.00} ms");
+    private static string Milli(double microseconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{microseconds / 1000:0.00} ms");
 
     private static string PerFrame(long bytes, long frames) =>
         frames == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{(double)bytes / frames:N0} B");

@@ -44,14 +44,19 @@ internal static class WindowRound
         var samples = new FrameSamples();
         var warmUp = frames / 4;
         var seen = 0;
-        BareWindowLoop.Run(Width, Height, frames + warmUp, microseconds =>
-        {
-            if (seen++ >= warmUp)
+        BareWindowLoop.Run(
+            Width,
+            Height,
+            frames + warmUp,
+            microseconds =>
             {
-                samples.Microseconds.Add(microseconds);
-                samples.OtherFrames++;
+                if (seen++ >= warmUp)
+                {
+                    samples.Microseconds.Add(microseconds);
+                    samples.OtherFrames++;
+                }
             }
-        });
+        );
         return samples;
     }
 
@@ -69,7 +74,14 @@ internal static class WindowRound
         try
         {
             var engine = new Engine(seed: 1);
-            var backend = new RaylibBackend(new RaylibBackendOptions { Width = Width, Height = Height, TargetFramesPerSecond = 0 });
+            var backend = new RaylibBackend(
+                new RaylibBackendOptions
+                {
+                    Width = Width,
+                    Height = Height,
+                    TargetFramesPerSecond = 0,
+                }
+            );
             using var host = new GameHost(engine, backend);
             host.Open();
             using var canvases = UiRenderer.Attach(backend, engine);
@@ -80,7 +92,11 @@ internal static class WindowRound
             var warmUp = frames / 4;
             var inPlay = 0;
             var deadline = Stopwatch.StartNew();
-            while (samples.Microseconds.Count < frames && deadline.Elapsed < TimeSpan.FromMinutes(2) && !host.Backend.CloseRequested)
+            while (
+                samples.Microseconds.Count < frames
+                && deadline.Elapsed < TimeSpan.FromMinutes(2)
+                && !host.Backend.CloseRequested
+            )
             {
                 var playing = autoplay.IsPlaying;
                 var slices = ObjectSlicer.LastSliceId;
@@ -117,9 +133,7 @@ internal static class WindowRound
             {
                 Directory.Delete(dataFolder, recursive: true);
             }
-            catch (IOException)
-            {
-            }
+            catch (IOException) { }
         }
 
         return samples;

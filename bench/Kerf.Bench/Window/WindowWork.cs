@@ -23,11 +23,19 @@ internal static class WindowWork
 
     public static int Run(int frames)
     {
-        Console.WriteLine($"drawing work of one frame in play at {WindowRound.Width} x {WindowRound.Height}, rasterised on one thread, {frames} draws each (min / median):");
-        Console.WriteLine($"{"",-12} {"whole",16} {"3D only",16} {"canvases",10}");
+        Console.WriteLine(
+            $"drawing work of one frame in play at {WindowRound.Width} x {WindowRound.Height}, rasterised on one thread, {frames} draws each (min / median):"
+        );
+        Console.WriteLine($"{"", -12} {"whole", 16} {"3D only", 16} {"canvases", 10}");
         foreach (var (name, level) in new[] { ("level 1", 1), ("level 3", 3), ("duel", 15) })
         {
-            var start = WindowBench.Self("--window-work-round", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--level", level.ToString(CultureInfo.InvariantCulture));
+            var start = WindowBench.Self(
+                "--window-work-round",
+                "--frames",
+                frames.ToString(CultureInfo.InvariantCulture),
+                "--level",
+                level.ToString(CultureInfo.InvariantCulture)
+            );
             start.Environment[RasterThreads] = "0";
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
@@ -38,12 +46,22 @@ internal static class WindowWork
             var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("work:", StringComparison.Ordinal));
             if (process.ExitCode != 0 || line is null)
             {
-                throw new InvalidOperationException($"The work round for {name} failed (exit {process.ExitCode}):\n{errors.Result}");
+                throw new InvalidOperationException(
+                    $"The work round for {name} failed (exit {process.ExitCode}):\n{errors.Result}"
+                );
             }
 
-            var v = line["work:".Length..].Trim().Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-12} {v[0] / 1000,6:0.00} / {v[1] / 1000,5:0.00} ms {v[2] / 1000,6:0.00} / {v[3] / 1000,5:0.00} ms {(v[0] - v[2]) / 1000,7:0.00} ms"));
+            var v = line["work:".Length..]
+                .Trim()
+                .Split(' ')
+                .Select(x => double.Parse(x, CultureInfo.InvariantCulture))
+                .ToArray();
+            Console.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{name, -12} {v[0] / 1000, 6:0.00} / {v[1] / 1000, 5:0.00} ms {v[2] / 1000, 6:0.00} / {v[3] / 1000, 5:0.00} ms {(v[0] - v[2]) / 1000, 7:0.00} ms"
+                )
+            );
         }
 
         return 0;
@@ -62,7 +80,14 @@ internal static class WindowWork
         try
         {
             var engine = new Engine(seed: 1);
-            var backend = new RaylibBackend(new RaylibBackendOptions { Width = WindowRound.Width, Height = WindowRound.Height, TargetFramesPerSecond = 0 });
+            var backend = new RaylibBackend(
+                new RaylibBackendOptions
+                {
+                    Width = WindowRound.Width,
+                    Height = WindowRound.Height,
+                    TargetFramesPerSecond = 0,
+                }
+            );
             // Sixtieths of a second whatever the clock says, so every run reaches the same picture to draw.
             using var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
             host.Open();
@@ -71,7 +96,7 @@ internal static class WindowWork
             var game = KerfGame.Build(engine, new GameOptions { DataFolder = dataFolder });
             var autoplay = AutoPlayer.Attach(game, int.MaxValue);
             var deadline = Stopwatch.StartNew();
-            for (var inPlay = 0; inPlay < 300 && deadline.Elapsed < TimeSpan.FromMinutes(2);)
+            for (var inPlay = 0; inPlay < 300 && deadline.Elapsed < TimeSpan.FromMinutes(2); )
             {
                 host.RunFrame();
                 if (autoplay.IsPlaying)
@@ -85,7 +110,12 @@ internal static class WindowWork
             backend.DrawCanvases = null;
             var scene = Time(backend, frames);
             backend.DrawCanvases = drawCanvases;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"work: {whole.Min:0} {whole.Median:0} {scene.Min:0} {scene.Median:0}"));
+            Console.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"work: {whole.Min:0} {whole.Median:0} {scene.Min:0} {scene.Median:0}"
+                )
+            );
         }
         finally
         {
@@ -93,9 +123,7 @@ internal static class WindowWork
             {
                 Directory.Delete(dataFolder, recursive: true);
             }
-            catch (IOException)
-            {
-            }
+            catch (IOException) { }
         }
 
         return 0;

@@ -31,8 +31,11 @@ public sealed class AutoPlayer : Component
         Done,
     }
 
-    [Authored] internal int _levels = 1;
-    [Authored] internal AutoPlayStyle _style = AutoPlayStyle.Careful;
+    [Authored]
+    internal int _levels = 1;
+
+    [Authored]
+    internal AutoPlayStyle _style = AutoPlayStyle.Careful;
 
     private Phase _phase;
     private LevelController? _level;
@@ -157,11 +160,15 @@ public sealed class AutoPlayer : Component
             Won++;
         }
 
-        Log.Info($"Autoplay: level {GameManager.Instance?.CurrentLevelIndex} '{level.LevelDataSO.Name}' {(won ? "won" : "lost")} ({Won} of {Played} won)");
+        Log.Info(
+            $"Autoplay: level {GameManager.Instance?.CurrentLevelIndex} '{level.LevelDataSO.Name}' {(won ? "won" : "lost")} ({Won} of {Played} won)"
+        );
         if (!won && _style == AutoPlayStyle.Careful)
         {
             // Careful play aims every cut; a level it cannot win is one no player can count on winning.
-            Log.Error($"Autoplay: careful play lost level {GameManager.Instance?.CurrentLevelIndex} '{level.LevelDataSO.Name}'; the level may not be winnable");
+            Log.Error(
+                $"Autoplay: careful play lost level {GameManager.Instance?.CurrentLevelIndex} '{level.LevelDataSO.Name}'; the level may not be winnable"
+            );
         }
 
         if (Played >= _levels)
@@ -200,7 +207,9 @@ public sealed class AutoPlayer : Component
         _levelTime += Engine!.Clock.DeltaTime;
         if (_levelTime > LevelTimeout)
         {
-            Log.Error($"Autoplay: level '{level.LevelDataSO.Name}' is still running after {LevelTimeout:0} s; counting it as lost");
+            Log.Error(
+                $"Autoplay: level '{level.LevelDataSO.Name}' is still running after {LevelTimeout:0} s; counting it as lost"
+            );
             Player.LetGo();
             GameManager.Instance?.LevelFailed();
             return;

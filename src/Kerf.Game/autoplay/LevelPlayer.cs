@@ -80,7 +80,10 @@ public sealed class LevelPlayer
         _pieceDone = false;
         _aimed = false;
         _weighed = 0f;
-        if (FindFirst<PlayerController>() is { LogPlaceController: { LinesController: { } lines } place } player && _level is { } level)
+        if (
+            FindFirst<PlayerController>() is { LogPlaceController: { LinesController: { } lines } place } player
+            && _level is { } level
+        )
         {
             // The first piece starts with the log where it was laid; the press about to come begins its feed.
             _pieceStart = lines.CalculateDistance().X;
@@ -121,7 +124,8 @@ public sealed class LevelPlayer
         }
 
         var swipes = level.MechanicsType == MechanicsType.SWIPE;
-        var wantsSaw = _style == AutoPlayStyle.Careless || _aimKind == AutoPlayAim.HoldOn || WantsToCut(player, level, swipes);
+        var wantsSaw =
+            _style == AutoPlayStyle.Careless || _aimKind == AutoPlayAim.HoldOn || WantsToCut(player, level, swipes);
         if (swipes)
         {
             if (!_pressed)
@@ -131,7 +135,12 @@ public sealed class LevelPlayer
 
             _sinceSwipe += delta;
             var saw = player.Saw?.GetComponent<SawMoveController>();
-            if (wantsSaw && _sinceSwipe >= SwipeGap && saw is not { IsMoving: true } && player.CurrentAnimationController is { } stroke)
+            if (
+                wantsSaw
+                && _sinceSwipe >= SwipeGap
+                && saw is not { IsMoving: true }
+                && player.CurrentAnimationController is { } stroke
+            )
             {
                 Engage(player.LogPlaceController);
                 _sinceSwipe = 0f;
@@ -189,8 +198,11 @@ public sealed class LevelPlayer
         }
 
         // A weight already within its tolerance wins once the gauge's bar arrives; another cut would overshoot it.
-        if (_aimKind == AutoPlayAim.Weight && FindFirst<WeightInGameProgressController>() is { } gauge
-            && _weighed >= level.RequiredWeight - gauge._maxDelta)
+        if (
+            _aimKind == AutoPlayAim.Weight
+            && FindFirst<WeightInGameProgressController>() is { } gauge
+            && _weighed >= level.RequiredWeight - gauge._maxDelta
+        )
         {
             return false;
         }
@@ -225,15 +237,17 @@ public sealed class LevelPlayer
     {
         _aimed = true;
         var fullFeed = FullFeed(place);
-        var shortest = FeedSpeedAlongX(place) * (level.MechanicsType == MechanicsType.SWIPE ? _swipeContact : _holdContact)
+        var shortest =
+            FeedSpeedAlongX(place) * (level.MechanicsType == MechanicsType.SWIPE ? _swipeContact : _holdContact)
             + StepAlongX(place);
         var log = player.TreeController;
         if (Goal(log, level, lines, place) is { } goal)
         {
             // Every cut of a marked log is judged against its marker, so there is no stepping toward one.
-            _aim = _aimKind == AutoPlayAim.NextMarker
-                ? Math.Clamp(goal, _pieceStart + shortest, _pieceStart + fullFeed)
-                : CutAim.TowardGoal(_pieceStart, goal, fullFeed, shortest);
+            _aim =
+                _aimKind == AutoPlayAim.NextMarker
+                    ? Math.Clamp(goal, _pieceStart + shortest, _pieceStart + fullFeed)
+                    : CutAim.TowardGoal(_pieceStart, goal, fullFeed, shortest);
         }
         else
         {
@@ -322,8 +336,14 @@ public sealed class LevelPlayer
 
         var d = lines.CalculateDistance().X;
         var slid = d - _engagedD;
-        if (_engaged && _aimed && _level is { } level && d < _pieceStart + FullFeed(place) - StepAlongX(place) * 0.5f && slid > 0f
-            && _host.Engine!.Clock.Time - _engagedAt < 1f)
+        if (
+            _engaged
+            && _aimed
+            && _level is { } level
+            && d < _pieceStart + FullFeed(place) - StepAlongX(place) * 0.5f
+            && slid > 0f
+            && _host.Engine!.Clock.Time - _engagedAt < 1f
+        )
         {
             var template = level.TreePrefab?.Name ?? "";
             if (level.MechanicsType == MechanicsType.SWIPE)
@@ -355,7 +375,10 @@ public sealed class LevelPlayer
         _pieceDone = false;
         _engaged = false;
         _aimed = false;
-        if (FindFirst<PlayerController>() is { LogPlaceController: { LinesController: { } lines } place } player && _level is { } level)
+        if (
+            FindFirst<PlayerController>() is { LogPlaceController: { LinesController: { } lines } place } player
+            && _level is { } level
+        )
         {
             Aim(player, level, place, lines);
         }
@@ -379,5 +402,6 @@ public sealed class LevelPlayer
         }
     }
 
-    private T? FindFirst<T>() where T : class => _host.SceneObject.Scene?.FindFirst<T>();
+    private T? FindFirst<T>()
+        where T : class => _host.SceneObject.Scene?.FindFirst<T>();
 }

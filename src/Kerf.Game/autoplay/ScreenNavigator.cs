@@ -85,7 +85,8 @@ public sealed class ScreenNavigator
 
     /// <summary>The button that declines the tool offer a first press may open, while the offer is up.</summary>
     public Button? OpenToolOffer() =>
-        FindFirst<ChooseRewardSawController>() is { IsOpen: true, NoThanksButton: { } noThanks } && noThanks.SceneObject.IsActiveInHierarchy
+        FindFirst<ChooseRewardSawController>() is { IsOpen: true, NoThanksButton: { } noThanks }
+        && noThanks.SceneObject.IsActiveInHierarchy
             ? noThanks
             : null;
 
@@ -107,7 +108,8 @@ public sealed class ScreenNavigator
 
             var button = window switch
             {
-                ProgressResultWindow result => result._itemProgress?._collectToolController is { IsOpen: true } toolPanel
+                ProgressResultWindow result => result._itemProgress?._collectToolController
+                    is { IsOpen: true } toolPanel
                     ? toolPanel.CloseButton
                     : result._collectMoneyController?.TakeMoneyButton,
                 UnlockWindow unlock => unlock._claimButton,
@@ -149,7 +151,11 @@ public sealed class ScreenNavigator
 
         foreach (var popUp in _popUps)
         {
-            if (popUp.IsActiveAndEnabled && popUp.IsBlocking && popUp.Button is { SceneObject.IsActiveInHierarchy: true } button)
+            if (
+                popUp.IsActiveAndEnabled
+                && popUp.IsBlocking
+                && popUp.Button is { SceneObject.IsActiveInHierarchy: true } button
+            )
             {
                 return button;
             }
@@ -197,5 +203,6 @@ public sealed class ScreenNavigator
         return false;
     }
 
-    private T? FindFirst<T>() where T : class => _host.SceneObject.Scene?.FindFirst<T>();
+    private T? FindFirst<T>()
+        where T : class => _host.SceneObject.Scene?.FindFirst<T>();
 }

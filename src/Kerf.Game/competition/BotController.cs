@@ -18,11 +18,21 @@ namespace Kerf.Game.Competition;
 public class BotController : Component
 {
     internal TreeController? _treeController;
-    [Authored] internal LogPlaceController? _log;
-    [Authored] internal ToolController? _toolController;
-    [Authored] internal LinesController? _linesController;
-    [Authored] internal TreeController? _prefab;
-    [Authored] internal float _delay = 3f;
+
+    [Authored]
+    internal LogPlaceController? _log;
+
+    [Authored]
+    internal ToolController? _toolController;
+
+    [Authored]
+    internal LinesController? _linesController;
+
+    [Authored]
+    internal TreeController? _prefab;
+
+    [Authored]
+    internal float _delay = 3f;
     internal readonly Dictionary<MechanicsType, AnimationController> _animationControllers = new();
     internal AnimationController? _currentAnimationController;
     internal Quaternion _startRotation = Quaternion.Identity;

@@ -11,11 +11,15 @@ namespace Kerf.Game.Competition;
 /// </summary>
 public class LimitTextController : Component
 {
-    [Authored] internal Color _failColor = new(1f, 0.92156863f, 0.015686275f, 1f);
-    [Authored] internal float _colorTime = 0.3f;
+    [Authored]
+    internal Color _failColor = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    [Authored]
+    internal float _colorTime = 0.3f;
 
     /// <summary>How long the reason stays after the flash before the rule shows again.</summary>
-    [Authored] internal float _reasonSeconds = 1.6f;
+    [Authored]
+    internal float _reasonSeconds = 1.6f;
     internal Label? _text;
     internal Color _startColor;
     internal string _startText = "";

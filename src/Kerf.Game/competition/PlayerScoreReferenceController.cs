@@ -14,7 +14,8 @@ public class PlayerScoreReferenceController : ScoreReferenceController
 {
     public const string DefaultPlayerName = "You";
 
-    [Authored] internal float _animationDuration = 0.3f;
+    [Authored]
+    internal float _animationDuration = 0.3f;
     internal Vector2 _defaultSize;
 
     public Vector2 DefaultSize => _defaultSize;
@@ -42,15 +43,12 @@ public class PlayerScoreReferenceController : ScoreReferenceController
     public void Activate() => ShowContent(true);
 
     /// <summary>Folds the row to no height, its width kept.</summary>
-    public Tween Hide() =>
-        RectTransform.SizeTo(new Vector2(RectTransform.SizeDelta.X, 0f), _animationDuration);
+    public Tween Hide() => RectTransform.SizeTo(new Vector2(RectTransform.SizeDelta.X, 0f), _animationDuration);
 
     public Tween ReturnToNormal() => RectTransform.SizeTo(_defaultSize, _animationDuration);
 
     /// <summary>The player's row keeps its own background whatever its place.</summary>
-    public override void ColorReference()
-    {
-    }
+    public override void ColorReference() { }
 
     protected override void OnCreated()
     {

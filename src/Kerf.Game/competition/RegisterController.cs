@@ -14,12 +14,19 @@ public class RegisterController : Component
 {
     public const string PLAYER_NAME = "PlayerName";
 
-    [Authored] internal LimitTextController? limitTextController;
-    [Authored] internal InputField? _input;
-    [Authored] internal int _minTextLength = 3;
+    [Authored]
+    internal LimitTextController? limitTextController;
+
+    [Authored]
+    internal InputField? _input;
+
+    [Authored]
+    internal int _minTextLength = 3;
     internal RectTransform? _holderRect;
     internal Action? _resultAction;
-    [Authored] internal Button? _confirmButton;
+
+    [Authored]
+    internal Button? _confirmButton;
 
     /// <summary>Run once a name has been accepted.</summary>
     public Action? ResultAction
@@ -70,9 +77,14 @@ public class RegisterController : Component
     }
 
     /// <summary>Why a name was refused, in the player's words.</summary>
-    public string RefusalOf(string text) => text.Trim().Length == 0
-        ? "TYPE A NAME FIRST"
-        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "TOO SHORT: AT LEAST {0} LETTERS", _minTextLength + 1);
+    public string RefusalOf(string text) =>
+        text.Trim().Length == 0
+            ? "TYPE A NAME FIRST"
+            : string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "TOO SHORT: AT LEAST {0} LETTERS",
+                _minTextLength + 1
+            );
 
     /// <summary>
     /// The share of the screen's height an on-screen keyboard covers. A desktop window has none over it; nothing in

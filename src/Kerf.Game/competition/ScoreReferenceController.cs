@@ -18,21 +18,34 @@ public class ScoreReferenceController : PooledObject
     /// <summary>Points of the first place; they fall with every place below it and never reach zero.</summary>
     public const int TopPoints = 12000;
 
-    [Authored] internal Label? _placeText;
-    [Authored] internal Label? _nameText;
-    [Authored] internal Image? _flagImage;
-    [Authored] internal Image? _backImage;
-    [Authored] internal List<Texture> _sprites = new();
-    [Authored] internal int _divider = 1000;
+    [Authored]
+    internal Label? _placeText;
+
+    [Authored]
+    internal Label? _nameText;
+
+    [Authored]
+    internal Image? _flagImage;
+
+    [Authored]
+    internal Image? _backImage;
+
+    [Authored]
+    internal List<Texture> _sprites = new();
+
+    [Authored]
+    internal int _divider = 1000;
     internal int _place;
     internal Texture? _flag;
     internal string _name = "";
     internal RectTransform? _rectTransform;
 
     /// <summary>Shows the points that go with the place; a leaderboard reads better with them.</summary>
-    [Authored] internal Label? _pointsText;
+    [Authored]
+    internal Label? _pointsText;
 
-    public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform =>
+        _rectTransform ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     public Texture? Flag
     {

@@ -12,10 +12,17 @@ namespace Kerf.Game.Competition;
 /// </summary>
 public class ScoreResultWindow : Window
 {
-    [Authored] internal ScoreTableController? _scoreTable;
-    [Authored] internal RegisterController? _registerController;
-    [Authored] internal Button? _claimButton;
-    [Authored] internal float _playerReferenceUpdateDelay = 1.5f;
+    [Authored]
+    internal ScoreTableController? _scoreTable;
+
+    [Authored]
+    internal RegisterController? _registerController;
+
+    [Authored]
+    internal Button? _claimButton;
+
+    [Authored]
+    internal float _playerReferenceUpdateDelay = 1.5f;
 
     public ScoreTableController? ScoreTable => _scoreTable;
 

@@ -23,18 +23,41 @@ public class ScoreTableController : Component
     public const string NAME_INDEX = "NameIndex";
     public const string FLAG_INDEX = "FlagIndex";
 
-    [Authored] internal Transform? _container;
-    [Authored] internal SelectedScoreReferenceController? _selected;
-    [Authored] internal PlayerScoreReferenceController? _playerReference;
-    [Authored] internal VerticalLayout? _layout;
-    [Authored] internal int _playerPlace = 42;
-    [Authored] internal float _replaceDuration = 1f;
-    [Authored] internal int _viewSize = 14;
-    [Authored] internal int _tailSize = 10;
-    [Authored] internal int _minIndexDelta = 1;
-    [Authored] internal int _maxIndexDelta = 2;
-    [Authored] internal List<string> _names = new();
-    [Authored] internal List<Texture> _flags = new();
+    [Authored]
+    internal Transform? _container;
+
+    [Authored]
+    internal SelectedScoreReferenceController? _selected;
+
+    [Authored]
+    internal PlayerScoreReferenceController? _playerReference;
+
+    [Authored]
+    internal VerticalLayout? _layout;
+
+    [Authored]
+    internal int _playerPlace = 42;
+
+    [Authored]
+    internal float _replaceDuration = 1f;
+
+    [Authored]
+    internal int _viewSize = 14;
+
+    [Authored]
+    internal int _tailSize = 10;
+
+    [Authored]
+    internal int _minIndexDelta = 1;
+
+    [Authored]
+    internal int _maxIndexDelta = 2;
+
+    [Authored]
+    internal List<string> _names = new();
+
+    [Authored]
+    internal List<Texture> _flags = new();
     internal readonly List<ScoreReferenceController> _referenceControllers = new();
     internal ScrollView? _scroll;
     internal int _deltaPosition;
@@ -191,9 +214,7 @@ public class ScoreTableController : Component
             sequence.AppendInterval(_replaceDuration);
         }
 
-        sequence.Append(player.Hide()
-            .OnUpdate(RebuildLayout)
-            .OnComplete(() => player.Transform.SetSiblingIndex(t)));
+        sequence.Append(player.Hide().OnUpdate(RebuildLayout).OnComplete(() => player.Transform.SetSiblingIndex(t)));
         sequence.Append(player.ReturnToNormal());
         sequence.Join(_selected.ReturnToNormal());
         sequence.OnUpdate(RebuildLayout);
@@ -233,7 +254,8 @@ public class ScoreTableController : Component
 
     private ScoreReferenceController CreateReference(int place, string refName, Texture? flag)
     {
-        var template = AssetManager.Instance?.ScoreReferencePrefab
+        var template =
+            AssetManager.Instance?.ScoreReferencePrefab
             ?? throw new InvalidOperationException("The catalogue has no score row template");
         var pool = ObjectPool.Instance ?? throw new InvalidOperationException("ObjectPool not found!");
         var row = pool.Get(template, Vector3.One, Quaternion.Identity, _container);
@@ -316,7 +338,9 @@ public class ScoreTableController : Component
         var stored = GameServices.Preferences.GetInt(key, fallback);
         if (count > 0 && (stored < 0 || stored >= count))
         {
-            Log.Error($"The stored {key} {stored} lies outside the {count} entries of its list; the table starts from {fallback}");
+            Log.Error(
+                $"The stored {key} {stored} lies outside the {count} entries of its list; the table starts from {fallback}"
+            );
             return fallback;
         }
 

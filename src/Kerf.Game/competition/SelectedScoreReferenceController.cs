@@ -8,7 +8,8 @@ namespace Kerf.Game.Competition;
 /// <summary>The row that stands for the player over the list while the player's own row moves to its new place.</summary>
 public class SelectedScoreReferenceController : PlayerScoreReferenceController
 {
-    [Authored] internal Vector2 _selectedSize = new(750f, 100f);
+    [Authored]
+    internal Vector2 _selectedSize = new(750f, 100f);
 
     public Vector2 SelectedSize => _selectedSize;
 

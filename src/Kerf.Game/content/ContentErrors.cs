@@ -24,8 +24,10 @@ public sealed class ContentErrors
             return;
         }
 
-        throw new ContentException($"{what} is broken, the game cannot start:{Environment.NewLine}  "
-            + string.Join(Environment.NewLine + "  ", _messages));
+        throw new ContentException(
+            $"{what} is broken, the game cannot start:{Environment.NewLine}  "
+                + string.Join(Environment.NewLine + "  ", _messages)
+        );
     }
 
     /// <summary>Reports properties the reader does not know, which are usually misspelt names.</summary>
@@ -41,7 +43,10 @@ public sealed class ContentErrors
         {
             if (System.Array.IndexOf(knownProperties, property.Key) < 0)
             {
-                Add(property.Value.Position, $"{what} has no property \"{property.Key}\" (known: {string.Join(", ", knownProperties)})");
+                Add(
+                    property.Value.Position,
+                    $"{what} has no property \"{property.Key}\" (known: {string.Join(", ", knownProperties)})"
+                );
             }
         }
 
@@ -66,7 +71,8 @@ public sealed class ContentErrors
         return node.Items;
     }
 
-    public T Enum<T>(ContentNode? node, string name, string what, T fallback) where T : struct, System.Enum
+    public T Enum<T>(ContentNode? node, string name, string what, T fallback)
+        where T : struct, System.Enum
     {
         if (node is null)
         {
@@ -84,7 +90,10 @@ public sealed class ContentErrors
             }
         }
 
-        Add(node.Position, $"\"{name}\" of {what} is {node}; it must be one of {string.Join(", ", System.Enum.GetNames<T>())}");
+        Add(
+            node.Position,
+            $"\"{name}\" of {what} is {node}; it must be one of {string.Join(", ", System.Enum.GetNames<T>())}"
+        );
         return fallback;
     }
 
@@ -95,7 +104,10 @@ public sealed class ContentErrors
             return fallback;
         }
 
-        if (node.Kind == ContentNodeKind.Number && int.TryParse(node.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        if (
+            node.Kind == ContentNodeKind.Number
+            && int.TryParse(node.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+        )
         {
             return value;
         }
@@ -111,9 +123,11 @@ public sealed class ContentErrors
             return fallback;
         }
 
-        if (node.Kind == ContentNodeKind.Number
+        if (
+            node.Kind == ContentNodeKind.Number
             && float.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            && float.IsFinite(value))
+            && float.IsFinite(value)
+        )
         {
             return value;
         }

@@ -4,12 +4,8 @@ namespace Kerf.Game.Content;
 public sealed class ContentException : Exception
 {
     public ContentException(string message)
-        : base(message)
-    {
-    }
+        : base(message) { }
 
     public ContentException(string message, Exception inner)
-        : base(message, inner)
-    {
-    }
+        : base(message, inner) { }
 }

@@ -53,7 +53,9 @@ public static class ContentJson
             var root = ReadValue(ref reader, lines);
             if (reader.Read())
             {
-                throw new ContentException($"{lines.At(reader.TokenStartIndex)}: unexpected text after the end of the document");
+                throw new ContentException(
+                    $"{lines.At(reader.TokenStartIndex)}: unexpected text after the end of the document"
+                );
             }
 
             return root;

@@ -46,13 +46,14 @@ public sealed class ContentNode
 
     internal void AddItem(ContentNode item) => _items.Add(item);
 
-    public override string ToString() => Kind switch
-    {
-        ContentNodeKind.String => $"\"{Text}\"",
-        ContentNodeKind.Number => Text,
-        ContentNodeKind.True => "true",
-        ContentNodeKind.False => "false",
-        ContentNodeKind.Null => "null",
-        _ => Kind.ToString().ToLowerInvariant(),
-    };
+    public override string ToString() =>
+        Kind switch
+        {
+            ContentNodeKind.String => $"\"{Text}\"",
+            ContentNodeKind.Number => Text,
+            ContentNodeKind.True => "true",
+            ContentNodeKind.False => "false",
+            ContentNodeKind.Null => "null",
+            _ => Kind.ToString().ToLowerInvariant(),
+        };
 }

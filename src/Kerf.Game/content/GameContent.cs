@@ -58,7 +58,8 @@ public sealed class GameContent
     public LogMaterialLibrary Materials { get; } = new();
 
     /// <summary>The catalogue file shipped beside the game.</summary>
-    public static string DefaultCatalogueFile => Path.Combine(AppContext.BaseDirectory, "content", "data", LevelCatalogueReader.FileName);
+    public static string DefaultCatalogueFile =>
+        Path.Combine(AppContext.BaseDirectory, "content", "data", LevelCatalogueReader.FileName);
 
     /// <summary>Reads and checks a catalogue file and makes its content; throws <see cref="ContentException"/> when it is broken.</summary>
     public static GameContent Load(string catalogueFile)
@@ -108,7 +109,8 @@ public sealed class GameContent
         content.AddTools(tools.GetAwaiter().GetResult());
         content.Resources.Register(
             Core.SceneObjectSingleton<SocialSdkManager>.ResourceFolder + nameof(SocialSdkManager),
-            Template<SocialSdkManager>("SocialSdkManager").SceneObject);
+            Template<SocialSdkManager>("SocialSdkManager").SceneObject
+        );
         return content;
     }
 
@@ -138,14 +140,21 @@ public sealed class GameContent
         }
     }
 
-    private void MakeLogPacks(IReadOnlyList<LogPackDefinition> packs, List<TreePrefabPack> into, LogTemplateFactory templates)
+    private void MakeLogPacks(
+        IReadOnlyList<LogPackDefinition> packs,
+        List<TreePrefabPack> into,
+        LogTemplateFactory templates
+    )
     {
         var byName = Definition.LogTemplates.ToDictionary(t => t.Name, StringComparer.Ordinal);
         foreach (var pack in packs)
         {
             var entries = pack.Entries.Select(entry => new TreePrefab(
-                entry.Templates.Select(name => templates.Get(byName[name], entry.Task, DefaultLook(byName[name].Material))),
-                entry.Task));
+                entry.Templates.Select(name =>
+                    templates.Get(byName[name], entry.Task, DefaultLook(byName[name].Material))
+                ),
+                entry.Task
+            ));
             into.Add(new TreePrefabPack(entries, pack.Setting));
         }
     }
@@ -177,5 +186,6 @@ public sealed class GameContent
         DefaultTools.AddRange(tools.Defaults);
     }
 
-    private static T Template<T>(string name) where T : Component, new() => new SceneObject(name).AddComponent<T>();
+    private static T Template<T>(string name)
+        where T : Component, new() => new SceneObject(name).AddComponent<T>();
 }

@@ -48,10 +48,17 @@ public static class SceneBuilder
     public static readonly Vector3 OpponentLogPlacePosition = new(0f, StageProps.BenchTop, -3.2f);
 
     /// <summary>The placement's rotation: up along -x, tilted up by <see cref="LogPlaceTiltDegrees"/>.</summary>
-    public static Quaternion LogPlaceRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - LogPlaceTiltDegrees) * MathF.PI / 180f);
+    public static Quaternion LogPlaceRotation =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - LogPlaceTiltDegrees) * MathF.PI / 180f);
 
     /// <param name="sceneries">The sceneries' templates, if made ahead; made here when not.</param>
-    public static GameScene Build(Engine engine, GameContent content, TextWriter? report, bool windowFromCommandLine = false, SceneryTemplates? sceneries = null)
+    public static GameScene Build(
+        Engine engine,
+        GameContent content,
+        TextWriter? report,
+        bool windowFromCommandLine = false,
+        SceneryTemplates? sceneries = null
+    )
     {
         var scene = engine.Scene;
         var woodenLook = SceneLooks.Summer();
@@ -79,8 +86,16 @@ public static class SceneBuilder
         environment._frozenDressing = [snowGround];
         environment._woodenLook = woodenLook;
         environment._frozenLook = SceneLooks.Frozen();
-        foreach (var hidden in placedSceneries.Skip(1).Concat(frozenSceneries).Append(arena).Append(frozenArena)
-                     .Concat(environment._frozenDressing).Append(bossEnv).Append(shredderEnv))
+        foreach (
+            var hidden in placedSceneries
+                .Skip(1)
+                .Concat(frozenSceneries)
+                .Append(arena)
+                .Append(frozenArena)
+                .Concat(environment._frozenDressing)
+                .Append(bossEnv)
+                .Append(shredderEnv)
+        )
         {
             hidden.SetActive(false);
         }
@@ -120,8 +135,13 @@ public static class SceneBuilder
         levelController._finishLineTarget = finishLineTarget.Transform;
         levelController._extraFinishLineTarget = extraFinishLineTarget.Transform;
         levelController._finishLineTransform = finishLine.Transform;
-        var lines = Logs.GuideLines.Build(scene, logPlace.Transform, level.Transform,
-            new Vector3(0f, LogPlacePosition.Y + Logs.GuideLines.LogAxisHeight, 0f), finishLine.Transform);
+        var lines = Logs.GuideLines.Build(
+            scene,
+            logPlace.Transform,
+            level.Transform,
+            new Vector3(0f, LogPlacePosition.Y + Logs.GuideLines.LogAxisHeight, 0f),
+            finishLine.Transform
+        );
 
         var ui = Root(scene, "UI");
         var screens = Screens.ScreenCatalogue.CreateWindows(scene, ui);
@@ -145,7 +165,16 @@ public static class SceneBuilder
             Child(scene, "LevelReporter", managers).AddComponent<LevelReporter>()._report = report;
         }
 
-        var kit = Screens.ScreenContent.Build(scene, screens, ui, managers, levelController, cameraSwitch, mainCamera.Transform, ads);
+        var kit = Screens.ScreenContent.Build(
+            scene,
+            screens,
+            ui,
+            managers,
+            levelController,
+            cameraSwitch,
+            mainCamera.Transform,
+            ads
+        );
         var services = Services.ServicesContent.Build(engine, screens, ui, managers, analytics, ads);
         Player.PlayerContent.Build(scene, content, level, logPlace, lines, ui, managers, mainCamera);
         Competition.CompetitionScene.Build(scene, kit, screens, ui, bossEnv, content);
@@ -154,7 +183,9 @@ public static class SceneBuilder
         pause._settings = screens.Get<SettingsWindow>();
         pause._pauseButton = screens.Get<GameWindow>()._pauseButton;
         var reset = Child(scene, nameof(ProgressReset), managers).AddComponent<ProgressReset>();
-        reset._inventory = managers.GetComponentInChildren<Kerf.Game.Economy.InventoryController>(includeInactive: true);
+        reset._inventory = managers.GetComponentInChildren<Kerf.Game.Economy.InventoryController>(
+            includeInactive: true
+        );
         var music = Child(scene, nameof(Game.Services.MusicController), managers);
         var musicSource = music.AddComponent<Kerf.Runtime.Audio.AudioSource>();
         musicSource.IsMusic = true;
@@ -164,7 +195,8 @@ public static class SceneBuilder
         musicController._source = musicSource;
         musicController._pause = pause;
         musicController._synthesise = Services.MusicLoops.For;
-        var settings = Child(scene, nameof(Game.Services.GameSettings), managers).AddComponent<Game.Services.GameSettings>();
+        var settings = Child(scene, nameof(Game.Services.GameSettings), managers)
+            .AddComponent<Game.Services.GameSettings>();
         settings._adsManager = ads;
         settings._cameraShake = mainCamera.GetComponent<Kerf.Runtime.Haptics.CameraShakeHaptics>();
         settings._windowFromCommandLine = windowFromCommandLine;
@@ -217,7 +249,13 @@ public static class SceneBuilder
     }
 
     /// <summary>A template made by the art code, copied into the scene under a parent.</summary>
-    private static SceneObject Place(Scene scene, SceneObject template, SceneObject parent, Vector3 position, float yawDegrees = 0f)
+    private static SceneObject Place(
+        Scene scene,
+        SceneObject template,
+        SceneObject parent,
+        Vector3 position,
+        float yawDegrees = 0f
+    )
     {
         var placed = scene.Instantiate(template, parent.Transform);
         placed.Transform.LocalPosition = position;
@@ -225,8 +263,11 @@ public static class SceneBuilder
         return placed;
     }
 
-    private static IReadOnlyList<SceneObject> PlaceAll(Scene scene, IReadOnlyList<SceneObject> templates, SceneObject parent) =>
-        templates.Select(template => Place(scene, template, parent, Vector3.Zero)).ToList();
+    private static IReadOnlyList<SceneObject> PlaceAll(
+        Scene scene,
+        IReadOnlyList<SceneObject> templates,
+        SceneObject parent
+    ) => templates.Select(template => Place(scene, template, parent, Vector3.Zero)).ToList();
 
     /// <summary>The tournament arena, in its wooden or its winter dress.</summary>
     private static SceneObject PlaceArena(Scene scene, SceneObject template, SceneObject parent) =>
@@ -234,9 +275,19 @@ public static class SceneBuilder
 
     private static void BuildWorkbench(Scene scene, SceneObject parent, Vector3 cutPoint)
     {
-        var bench = Place(scene, StageProps.Workbench(-LogBenchLength, 0.5f), parent, cutPoint - new Vector3(0f, StageProps.BenchTop, 0f));
+        var bench = Place(
+            scene,
+            StageProps.Workbench(-LogBenchLength, 0.5f),
+            parent,
+            cutPoint - new Vector3(0f, StageProps.BenchTop, 0f)
+        );
         bench.Transform.LocalEulerAngles = new Vector3(0f, 0f, -LogPlaceTiltDegrees);
-        var shadow = Place(scene, StageProps.BlobShadow(LogBenchLength + 1f, 1.4f), parent, new Vector3(cutPoint.X - LogBenchLength / 2f, 0f, cutPoint.Z));
+        var shadow = Place(
+            scene,
+            StageProps.BlobShadow(LogBenchLength + 1f, 1.4f),
+            parent,
+            new Vector3(cutPoint.X - LogBenchLength / 2f, 0f, cutPoint.Z)
+        );
         shadow.Name = "BenchShadow";
     }
 

@@ -17,7 +17,9 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     public const int TrashCount = 2;
     public const int ToolCount = 1;
 
-    private readonly Dictionary<PooledObject, List<PooledObject>> _pooledObjects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PooledObject, List<PooledObject>> _pooledObjects = new(
+        ReferenceEqualityComparer.Instance
+    );
 
     /// <summary>Number of instances made from a template so far; 0 for a template the pool has never seen.</summary>
     public int CountOf(PooledObject template) => _pooledObjects.TryGetValue(template, out var queue) ? queue.Count : 0;
@@ -61,10 +63,11 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         }
     }
 
-    public T Get<T>(T template, Transform? parent = null) where T : PooledObject =>
-        Get(template, Vector3.Zero, Quaternion.Identity, parent);
+    public T Get<T>(T template, Transform? parent = null)
+        where T : PooledObject => Get(template, Vector3.Zero, Quaternion.Identity, parent);
 
-    public T Get<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : PooledObject
+    public T Get<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where T : PooledObject
     {
         if (!_pooledObjects.TryGetValue(template, out var queue))
         {

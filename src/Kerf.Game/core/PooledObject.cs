@@ -12,9 +12,7 @@ public abstract class PooledObject : Component
     public bool IsFree { get; protected internal set; }
 
     /// <summary>Nothing by default; the pool never calls it.</summary>
-    public virtual void DeInit()
-    {
-    }
+    public virtual void DeInit() { }
 
     public virtual void SpawnFromPool()
     {
@@ -23,16 +21,12 @@ public abstract class PooledObject : Component
     }
 
     /// <summary>Subclasses reset their state here.</summary>
-    public virtual void BeforeReturnToPool()
-    {
-    }
+    public virtual void BeforeReturnToPool() { }
 
     public virtual void ReturnToPool() => SceneObject.SetActive(false);
 
     /// <summary>Called once, right after the instance is created.</summary>
-    public virtual void Init()
-    {
-    }
+    public virtual void Init() { }
 
     public void Free()
     {

@@ -30,12 +30,15 @@ public static class SceneObjectExtensions
         }
         catch (Exception exception)
         {
-            Log.Error(string.Format(
-                "[InvokeWithDelay] - exception on action : name: {0}, method: {1}, target: {2}; ex: {3}",
-                component.SceneObject.Name,
-                action.Method,
-                action.Target?.GetType().Name,
-                exception.Message));
+            Log.Error(
+                string.Format(
+                    "[InvokeWithDelay] - exception on action : name: {0}, method: {1}, target: {2}; ex: {3}",
+                    component.SceneObject.Name,
+                    action.Method,
+                    action.Target?.GetType().Name,
+                    exception.Message
+                )
+            );
             throw;
         }
     }

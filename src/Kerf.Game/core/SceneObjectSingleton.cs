@@ -8,7 +8,8 @@ namespace Kerf.Game.Core;
 /// A component that exists once for the whole run and can make itself from the template registered at
 /// "Singletons/" + its type name. A second one destroys its own object on creation.
 /// </summary>
-public abstract class SceneObjectSingleton<T> : Component where T : SceneObjectSingleton<T>
+public abstract class SceneObjectSingleton<T> : Component
+    where T : SceneObjectSingleton<T>
 {
     public const string ResourceFolder = "Singletons/";
 
@@ -79,15 +80,14 @@ public abstract class SceneObjectSingleton<T> : Component where T : SceneObjectS
         }
     }
 
-    protected virtual void Init()
-    {
-    }
+    protected virtual void Init() { }
 
-    protected virtual void DeInit()
-    {
-    }
+    protected virtual void DeInit() { }
 
     private static bool IsUsable(T? instance) =>
-        instance is not null && !instance.IsDestroyed && !instance.SceneObject.IsDestroyed
-        && instance.Engine is { } engine && engine == Engine.Current;
+        instance is not null
+        && !instance.IsDestroyed
+        && !instance.SceneObject.IsDestroyed
+        && instance.Engine is { } engine
+        && engine == Engine.Current;
 }

@@ -19,14 +19,24 @@ public static class ScrollRectExtensions
     }
 
     /// <summary>The same move as <see cref="ScrollToElement"/>, as a tween over <paramref name="animationTime"/> seconds.</summary>
-    public static ValueTween<Vector2>? SmoothScrollToElement(this ScrollView scroll, RectTransform child, float animationTime)
+    public static ValueTween<Vector2>? SmoothScrollToElement(
+        this ScrollView scroll,
+        RectTransform child,
+        float animationTime
+    )
     {
         if (scroll.Content is not { } content || scroll.Engine is not { } engine)
         {
             return null;
         }
 
-        return engine.Tweens.To(() => content.AnchoredPosition, v => content.AnchoredPosition = v, TargetOf(scroll, child), animationTime)
+        return engine
+            .Tweens.To(
+                () => content.AnchoredPosition,
+                v => content.AnchoredPosition = v,
+                TargetOf(scroll, child),
+                animationTime
+            )
             .SetEase(Ease.OutQuad)
             .SetTarget(content);
     }

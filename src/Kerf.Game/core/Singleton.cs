@@ -8,7 +8,8 @@ namespace Kerf.Game.Core;
 /// The stored instance counts only while it is alive and belongs to the running engine, so one game never sees
 /// another game's component.
 /// </summary>
-public abstract class Singleton<T> : Component where T : Singleton<T>
+public abstract class Singleton<T> : Component
+    where T : Singleton<T>
 {
     // Kept per engine, so games run side by side on their own threads each find their own.
     private static readonly EngineLocal<T?> _instance = new();

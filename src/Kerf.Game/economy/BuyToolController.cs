@@ -13,15 +13,32 @@ public sealed class BuyToolController : Component
 {
     public const string NotEnoughText = "NOT ENOUGH COINS";
 
-    [Authored] internal Label? _costText;
-    [Authored] internal MoneyController? _moneyController;
-    [Authored] internal MoneyTextController? _moneyTextController;
-    [Authored] internal Image? _face;
-    [Authored] internal Image? _lip;
-    [Authored] internal Color _faceColor = Color.White;
-    [Authored] internal Color _outOfReachColor = new(0.55f, 0.57f, 0.62f);
-    [Authored] internal Label? _notEnoughMessage;
-    [Authored] internal float _messageSeconds = 1.6f;
+    [Authored]
+    internal Label? _costText;
+
+    [Authored]
+    internal MoneyController? _moneyController;
+
+    [Authored]
+    internal MoneyTextController? _moneyTextController;
+
+    [Authored]
+    internal Image? _face;
+
+    [Authored]
+    internal Image? _lip;
+
+    [Authored]
+    internal Color _faceColor = Color.White;
+
+    [Authored]
+    internal Color _outOfReachColor = new(0.55f, 0.57f, 0.62f);
+
+    [Authored]
+    internal Label? _notEnoughMessage;
+
+    [Authored]
+    internal float _messageSeconds = 1.6f;
     private bool? _affordable;
     private float _messageLeft;
     private Button? _buyButton;
@@ -34,7 +51,8 @@ public sealed class BuyToolController : Component
     public Label? CostText => _costText;
 
     /// <summary>The balance covers the price shown.</summary>
-    public bool IsAffordable => _toolDataSo is not null && _moneyController is not null && _moneyController.MoneyCount >= _toolDataSo.Cost;
+    public bool IsAffordable =>
+        _toolDataSo is not null && _moneyController is not null && _moneyController.MoneyCount >= _toolDataSo.Cost;
 
     public Label? NotEnoughMessage => _notEnoughMessage;
 

@@ -12,12 +12,23 @@ namespace Kerf.Game.Economy;
 /// </summary>
 public class ChooseRewardSawController : Component
 {
-    [Authored] internal Button? _changeButton;
-    [Authored] internal Button? _noThanksButton;
-    [Authored] internal InventoryController? _inventoryController;
-    [Authored] internal Image? _toolImage;
-    [Authored] internal float _delay = 1.5f;
-    [Authored] internal RewardOfferSchedule _schedule = new();
+    [Authored]
+    internal Button? _changeButton;
+
+    [Authored]
+    internal Button? _noThanksButton;
+
+    [Authored]
+    internal InventoryController? _inventoryController;
+
+    [Authored]
+    internal Image? _toolImage;
+
+    [Authored]
+    internal float _delay = 1.5f;
+
+    [Authored]
+    internal RewardOfferSchedule _schedule = new();
     private ToolDataSO? _toolData;
     private LevelController? _levelController;
     private bool _bound;
@@ -49,7 +60,11 @@ public class ChooseRewardSawController : Component
     public virtual bool IsDue()
     {
         var level = _levelController;
-        if (level is null || GameManager.Instance is not { } game || !_schedule.IsDue(game.CurrentLevelIndex, level.LevelDataSO))
+        if (
+            level is null
+            || GameManager.Instance is not { } game
+            || !_schedule.IsDue(game.CurrentLevelIndex, level.LevelDataSO)
+        )
         {
             return false;
         }

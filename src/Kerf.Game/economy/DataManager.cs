@@ -29,7 +29,9 @@ public sealed class DataManager : Component
         var loaded = saveFiles.Load(IDENTIFIER, new PlayerData(), encoded: true);
         if (loaded.CurrentLevel < 1)
         {
-            Log.Error($"The player record holds level {loaded.CurrentLevel}, below 1; level 1 is used and the file is left as it is");
+            Log.Error(
+                $"The player record holds level {loaded.CurrentLevel}, below 1; level 1 is used and the file is left as it is"
+            );
             loaded.CurrentLevel = 1;
         }
 

@@ -16,10 +16,17 @@ public class InventoryController : Component
     public const string UNLOCK = "UNLOCK_";
     public const string CURRENT_PROGRESS = "CurrentProgress";
 
-    [Authored] internal ToolDataController? _toolDataController;
-    [Authored] internal MechanicsType _unlockType = MechanicsType.HOLD;
-    [Authored] internal int _progressToUnlock = 100;
-    [Authored] internal int _progressPerRound = 20;
+    [Authored]
+    internal ToolDataController? _toolDataController;
+
+    [Authored]
+    internal MechanicsType _unlockType = MechanicsType.HOLD;
+
+    [Authored]
+    internal int _progressToUnlock = 100;
+
+    [Authored]
+    internal int _progressPerRound = 20;
     private OrderedDictionary<MechanicsType, List<ToolDataSO>> _unlockedTools = new();
     private readonly Dictionary<MechanicsType, List<ToolDataSO>> _closedTools = new();
     private readonly Dictionary<MechanicsType, ToolDataSO> _selectedTools = new();
@@ -144,7 +151,9 @@ public class InventoryController : Component
             var tool = stored.Length == 0 ? null : FindOpened(opened, stored);
             if (tool is null && stored.Length > 0)
             {
-                Log.Error($"{SELECTED}{type} names '{stored}', which is no opened {type} tool; the pack's first tool is selected");
+                Log.Error(
+                    $"{SELECTED}{type} names '{stored}', which is no opened {type} tool; the pack's first tool is selected"
+                );
             }
 
             tool ??= DefaultToolOf(type, opened);

@@ -19,18 +19,37 @@ public sealed class ItemProgressController : Component
     /// <summary>A slider at or above this value has no progress shown: the next update starts a new tool.</summary>
     public const float Full = 100f;
 
-    [Authored] internal CollectToolController? _collectToolController;
-    [Authored] internal InventoryController? _inventoryController;
-    [Authored] internal Label? _text;
-    [Authored] internal SceneObject? _fill;
-    [Authored] internal Image? _backImage;
-    [Authored] internal Image? _fillImage;
-    [Authored] internal float _animationDuration = 0.3f;
-    [Authored] internal float _punchScaleValue = 3f;
-    [Authored] internal float _punchDuration = 0.5f;
+    [Authored]
+    internal CollectToolController? _collectToolController;
+
+    [Authored]
+    internal InventoryController? _inventoryController;
+
+    [Authored]
+    internal Label? _text;
+
+    [Authored]
+    internal SceneObject? _fill;
+
+    [Authored]
+    internal Image? _backImage;
+
+    [Authored]
+    internal Image? _fillImage;
+
+    [Authored]
+    internal float _animationDuration = 0.3f;
+
+    [Authored]
+    internal float _punchScaleValue = 3f;
+
+    [Authored]
+    internal float _punchDuration = 0.5f;
     private ToolDataSO? _toolToUnlock;
     private Slider? _slider;
-    [Authored] internal int _unlockItemIndex;
+
+    [Authored]
+    internal int _unlockItemIndex;
 
     // The percentages repeat every cycle, so their texts are made once each.
     private readonly Dictionary<int, string> _percentTexts = new();
@@ -43,9 +62,7 @@ public sealed class ItemProgressController : Component
 
     public SceneObject? Fill => _fill;
 
-    public void Init()
-    {
-    }
+    public void Init() { }
 
     public void UpdateBar()
     {
@@ -95,7 +112,8 @@ public sealed class ItemProgressController : Component
 
         var text = PercentText((int)MathF.Round(value, MidpointRounding.ToEven));
         var slider = _slider;
-        slider.ValueTo(toUnlock - value, _animationDuration)
+        slider
+            .ValueTo(toUnlock - value, _animationDuration)
             .OnUpdate(() =>
             {
                 if (_text is not null)

@@ -16,16 +16,35 @@ public sealed class MoneyTextController : Component
 {
     public const string MINUS = "-";
 
-    [Authored] internal Label? _moneyText;
-    [Authored] internal MoneyController? _moneyController;
-    [Authored] internal Label? _flowText;
-    [Authored] internal Color _failColor = new(1f, 0.92156863f, 0.015686275f, 1f);
-    [Authored] internal Vector2 _deltaPosition = new(0f, -50f);
-    [Authored] internal float _deltaColorAlpha = 0.8f;
-    [Authored] internal float _failDuration = 0.3f;
-    [Authored] internal float _flowDuration = 0.5f;
-    [Authored] internal float _landingPunch = 0.18f;
-    [Authored] internal float _landingPunchDuration = 0.18f;
+    [Authored]
+    internal Label? _moneyText;
+
+    [Authored]
+    internal MoneyController? _moneyController;
+
+    [Authored]
+    internal Label? _flowText;
+
+    [Authored]
+    internal Color _failColor = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    [Authored]
+    internal Vector2 _deltaPosition = new(0f, -50f);
+
+    [Authored]
+    internal float _deltaColorAlpha = 0.8f;
+
+    [Authored]
+    internal float _failDuration = 0.3f;
+
+    [Authored]
+    internal float _flowDuration = 0.5f;
+
+    [Authored]
+    internal float _landingPunch = 0.18f;
+
+    [Authored]
+    internal float _landingPunchDuration = 0.18f;
     private RectTransform? _flowRectTransform;
     private Color _flowDefaultColor;
     private Color _moneyTextDefaultColor;
@@ -112,7 +131,8 @@ public sealed class MoneyTextController : Component
         var flow = _flowText;
         var target = _flowRectTransform.AnchoredPosition + _deltaPosition;
         var faded = _flowDefaultColor.WithAlpha(_flowDefaultColor.A - _deltaColorAlpha);
-        var sequence = Runner.Sequence()
+        var sequence = Runner
+            .Sequence()
             .Append(_flowRectTransform.AnchorPosTo(target, _flowDuration))
             .Join(flow.ColorTo(faded, _flowDuration));
         sequence.OnComplete(() => flow.SceneObject.SetActive(false));
@@ -127,7 +147,8 @@ public sealed class MoneyTextController : Component
         }
 
         _moneyText.Color = _moneyTextDefaultColor;
-        Runner.Sequence()
+        Runner
+            .Sequence()
             .Append(_moneyText.ColorTo(_failColor, _failDuration))
             .Append(_moneyText.ColorTo(_moneyTextDefaultColor, _failDuration));
     }

@@ -25,7 +25,8 @@ public sealed class RewardOfferSchedule
             return false;
         }
 
-        return !level.BonusLevel && level.MechanicsType == MechanicsType.HOLD
+        return !level.BonusLevel
+            && level.MechanicsType == MechanicsType.HOLD
             && level.LevelTaskType is not (LevelTaskType.FIRST or LevelTaskType.TOURNAMENT or LevelTaskType.SHREDDER);
     }
 }

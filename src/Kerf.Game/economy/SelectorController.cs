@@ -11,21 +11,43 @@ namespace Kerf.Game.Economy;
 /// </summary>
 public sealed class SelectorController : Component
 {
-    [Authored] internal PlayerInputController? _inputController;
-    [Authored] internal CameraSwitchController? _cameraSwitchController;
-    [Authored] internal InventoryController? _inventoryController;
-    [Authored] internal PreviewController? _previewController;
-    [Authored] internal BuyToolController? _buyToolController;
-    [Authored] internal NextButtonController? _nextButtonRightController;
-    [Authored] internal NextButtonController? _nextButtonLeftController;
-    [Authored] internal LevelController? _levelController;
-    [Authored] internal List<StoreReferenceController> _storeReferenceControllers = new();
-    [Authored] internal int _pageLimit = 10;
+    [Authored]
+    internal PlayerInputController? _inputController;
+
+    [Authored]
+    internal CameraSwitchController? _cameraSwitchController;
+
+    [Authored]
+    internal InventoryController? _inventoryController;
+
+    [Authored]
+    internal PreviewController? _previewController;
+
+    [Authored]
+    internal BuyToolController? _buyToolController;
+
+    [Authored]
+    internal NextButtonController? _nextButtonRightController;
+
+    [Authored]
+    internal NextButtonController? _nextButtonLeftController;
+
+    [Authored]
+    internal LevelController? _levelController;
+
+    [Authored]
+    internal List<StoreReferenceController> _storeReferenceControllers = new();
+
+    [Authored]
+    internal int _pageLimit = 10;
 
     /// <summary>Tools in the store's pack; a cell past the last one holds no tool and is not shown. -1: not known.</summary>
-    [Authored] internal int _packSize = -1;
+    [Authored]
+    internal int _packSize = -1;
     private ToolDataSO? _selectedTool;
-    [Authored] internal MechanicsType _storeType = MechanicsType.HOLD;
+
+    [Authored]
+    internal MechanicsType _storeType = MechanicsType.HOLD;
     private int _currentPage;
 
     public int CurrentPage => _currentPage;
@@ -93,7 +115,10 @@ public sealed class SelectorController : Component
     public void UpdateReferences()
     {
         IReadOnlyList<ToolDataSO>? opened = null;
-        if (_inventoryController is not null && _inventoryController.UnlockedTools.TryGetValue(_storeType, out var list))
+        if (
+            _inventoryController is not null
+            && _inventoryController.UnlockedTools.TryGetValue(_storeType, out var list)
+        )
         {
             opened = list;
         }
@@ -224,5 +249,7 @@ public sealed class SelectorController : Component
     }
 
     private ToolDataSO? SelectedOfStoreType() =>
-        _inventoryController is not null && _inventoryController.SelectedTools.TryGetValue(_storeType, out var tool) ? tool : null;
+        _inventoryController is not null && _inventoryController.SelectedTools.TryGetValue(_storeType, out var tool)
+            ? tool
+            : null;
 }

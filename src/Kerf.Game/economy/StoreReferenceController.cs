@@ -13,16 +13,35 @@ namespace Kerf.Game.Economy;
 /// </summary>
 public sealed class StoreReferenceController : Component, IPointerDownHandler, INavigationTarget
 {
-    [Authored] internal Texture? _collectedBackSprite;
-    [Authored] internal Texture? _closedBackSprite;
-    [Authored] internal Texture? _selectedBackSprite;
-    [Authored] internal Texture? _unlockedBackSprite;
-    [Authored] internal Image? _backgroundImage;
-    [Authored] internal SceneObject? _questionImage;
-    [Authored] internal SceneObject? _blackBlock;
-    [Authored] internal Image? _toolImage;
-    [Authored] internal SceneObject? _lockImage;
-    [Authored] internal Label? _costText;
+    [Authored]
+    internal Texture? _collectedBackSprite;
+
+    [Authored]
+    internal Texture? _closedBackSprite;
+
+    [Authored]
+    internal Texture? _selectedBackSprite;
+
+    [Authored]
+    internal Texture? _unlockedBackSprite;
+
+    [Authored]
+    internal Image? _backgroundImage;
+
+    [Authored]
+    internal SceneObject? _questionImage;
+
+    [Authored]
+    internal SceneObject? _blackBlock;
+
+    [Authored]
+    internal Image? _toolImage;
+
+    [Authored]
+    internal SceneObject? _lockImage;
+
+    [Authored]
+    internal Label? _costText;
     private ToolDataSO? _toolDataSo;
     private StoreCellState _state;
 

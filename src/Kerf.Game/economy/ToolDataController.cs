@@ -203,7 +203,9 @@ public sealed class ToolDataController : Component
         {
             if (pack.Tools.Count == 0 || tools.ContainsKey(pack.Type))
             {
-                Log.Error($"The {pack.Type} tool pack is {(pack.Tools.Count == 0 ? "empty" : "not the first of its type")}; no tool of it is opened");
+                Log.Error(
+                    $"The {pack.Type} tool pack is {(pack.Tools.Count == 0 ? "empty" : "not the first of its type")}; no tool of it is opened"
+                );
                 continue;
             }
 
@@ -215,14 +217,15 @@ public sealed class ToolDataController : Component
         return tools;
     }
 
-    private static SavedToolData Saved(ToolDataSO tool, MechanicsType type) => new()
-    {
-        Available = tool.Available,
-        MechanicsType = type,
-        Cost = tool.Cost,
-        ToolName = tool.ToolName,
-        Speed = tool.Speed,
-    };
+    private static SavedToolData Saved(ToolDataSO tool, MechanicsType type) =>
+        new()
+        {
+            Available = tool.Available,
+            MechanicsType = type,
+            Cost = tool.Cost,
+            ToolName = tool.ToolName,
+            Speed = tool.Speed,
+        };
 
     private static IReadOnlyList<ToolPack> Packs()
     {
@@ -265,12 +268,19 @@ public sealed class ToolDataController : Component
     /// <summary>One saved entry, its members in any order; null (logged) when it is not a readable tool.</summary>
     private SavedToolData? ReadEntry(JsonElement element, int index)
     {
-        var problem = element.ValueKind != JsonValueKind.Object ? $"{element.ValueKind} is not an object"
-            : Member(element, nameof(SavedToolData.Available)) is not { ValueKind: JsonValueKind.True or JsonValueKind.False } ? "\"Available\" is not true or false"
-            : EnumMember<MechanicsType>(element, nameof(SavedToolData.MechanicsType)) is null ? $"\"MechanicsType\" {Text(element, nameof(SavedToolData.MechanicsType))} is not a mechanics type"
-            : EnumMember<ToolEnum>(element, nameof(SavedToolData.ToolName)) is null ? $"\"ToolName\" {Text(element, nameof(SavedToolData.ToolName))} is not a tool"
+        var problem =
+            element.ValueKind != JsonValueKind.Object ? $"{element.ValueKind} is not an object"
+            : Member(element, nameof(SavedToolData.Available))
+                is not { ValueKind: JsonValueKind.True or JsonValueKind.False }
+                ? "\"Available\" is not true or false"
+            : EnumMember<MechanicsType>(element, nameof(SavedToolData.MechanicsType)) is null
+                ? $"\"MechanicsType\" {Text(element, nameof(SavedToolData.MechanicsType))} is not a mechanics type"
+            : EnumMember<ToolEnum>(element, nameof(SavedToolData.ToolName)) is null
+                ? $"\"ToolName\" {Text(element, nameof(SavedToolData.ToolName))} is not a tool"
             : Member(element, nameof(SavedToolData.Speed)) is not { ValueKind: JsonValueKind.Number } speed
-              || !speed.TryGetSingle(out var speedValue) || !float.IsFinite(speedValue) ? "\"Speed\" is not a number"
+            || !speed.TryGetSingle(out var speedValue)
+            || !float.IsFinite(speedValue)
+                ? "\"Speed\" is not a number"
             : null;
         if (problem is not null)
         {
@@ -278,8 +288,11 @@ public sealed class ToolDataController : Component
             return null;
         }
 
-        var cost = Member(element, nameof(SavedToolData.Cost)) is { ValueKind: JsonValueKind.Number } costMember
-                   && costMember.TryGetInt32(out var costValue) ? costValue : 0;
+        var cost =
+            Member(element, nameof(SavedToolData.Cost)) is { ValueKind: JsonValueKind.Number } costMember
+            && costMember.TryGetInt32(out var costValue)
+                ? costValue
+                : 0;
         return new SavedToolData
         {
             Available = element.GetProperty(nameof(SavedToolData.Available)).ValueKind == JsonValueKind.True,
@@ -294,13 +307,16 @@ public sealed class ToolDataController : Component
         element.TryGetProperty(name, out var member) ? member : null;
 
     /// <summary>An enumeration member written by its exact name; numbers and unknown names are not read.</summary>
-    private static T? EnumMember<T>(JsonElement element, string name) where T : struct, Enum =>
+    private static T? EnumMember<T>(JsonElement element, string name)
+        where T : struct, Enum =>
         Member(element, name) is { ValueKind: JsonValueKind.String } member
-        && member.GetString() is { } text && Array.IndexOf(Enum.GetNames<T>(), text) >= 0
+        && member.GetString() is { } text
+        && Array.IndexOf(Enum.GetNames<T>(), text) >= 0
             ? Enum.Parse<T>(text)
             : null;
 
-    private static string Text(JsonElement element, string name) => Member(element, name) is { } member ? Shorten(member.GetRawText()) : "(missing)";
+    private static string Text(JsonElement element, string name) =>
+        Member(element, name) is { } member ? Shorten(member.GetRawText()) : "(missing)";
 
     private static string Shorten(string text) => text.Length <= 80 ? text : text[..77] + "...";
 }

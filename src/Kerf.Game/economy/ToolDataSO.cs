@@ -24,7 +24,8 @@ public class ToolDataSO : ClearableDataSO
         int cost = 0,
         float speed = 0f,
         bool available = false,
-        Texture? sprite = null)
+        Texture? sprite = null
+    )
     {
         _prefab = prefab;
         _sprite = sprite;

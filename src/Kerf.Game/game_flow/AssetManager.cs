@@ -10,20 +10,47 @@ namespace Kerf.Game.GameFlow;
 /// </summary>
 public sealed class AssetManager : Singleton<AssetManager>
 {
-    [Authored] internal LevelController? _levelPrefab;
-    [Authored] internal List<LevelDataSO> _levels = new();
-    [Authored] internal LevelDataSO? _bosLevel;
-    [Authored] internal LevelDataSO? _bonusLevel;
-    [Authored] internal LevelDataSO? _firstLevel;
-    [Authored] internal ScoreReferenceController? _scoreReferencePrefab;
-    [Authored] internal List<ProgressPointPrefab> _progressPointPrefabs = new();
-    [Authored] internal List<ToolPack> _toolPacks = new();
-    [Authored] internal List<DefaultTool> _defaultTools = new();
-    [Authored] internal List<TreeMaterialPack> _materialPacks = new();
-    [Authored] internal List<TreePrefabPack> _treePrefabPacks = new();
-    [Authored] internal List<TreePrefabPack> _bonusTreePrefabPacks = new();
-    [Authored] internal List<TrashPrefab> _trashPrefabs = new();
-    [Authored] internal List<GreenLinePrefab> _greenLinePrefabs = new();
+    [Authored]
+    internal LevelController? _levelPrefab;
+
+    [Authored]
+    internal List<LevelDataSO> _levels = new();
+
+    [Authored]
+    internal LevelDataSO? _bosLevel;
+
+    [Authored]
+    internal LevelDataSO? _bonusLevel;
+
+    [Authored]
+    internal LevelDataSO? _firstLevel;
+
+    [Authored]
+    internal ScoreReferenceController? _scoreReferencePrefab;
+
+    [Authored]
+    internal List<ProgressPointPrefab> _progressPointPrefabs = new();
+
+    [Authored]
+    internal List<ToolPack> _toolPacks = new();
+
+    [Authored]
+    internal List<DefaultTool> _defaultTools = new();
+
+    [Authored]
+    internal List<TreeMaterialPack> _materialPacks = new();
+
+    [Authored]
+    internal List<TreePrefabPack> _treePrefabPacks = new();
+
+    [Authored]
+    internal List<TreePrefabPack> _bonusTreePrefabPacks = new();
+
+    [Authored]
+    internal List<TrashPrefab> _trashPrefabs = new();
+
+    [Authored]
+    internal List<GreenLinePrefab> _greenLinePrefabs = new();
 
     public LevelController? LevelPrefab => _levelPrefab;
 

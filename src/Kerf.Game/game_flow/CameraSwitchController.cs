@@ -16,9 +16,14 @@ public sealed class CameraSwitchController : Component
     /// <summary>Width over height of the window the poses were framed for.</summary>
     public const float FramedAspect = 9f / 16f;
 
-    [Authored] internal Transform? _main;
-    [Authored] internal Transform? _tournamentPosition;
-    [Authored] internal Transform? _shredderPosition;
+    [Authored]
+    internal Transform? _main;
+
+    [Authored]
+    internal Transform? _tournamentPosition;
+
+    [Authored]
+    internal Transform? _shredderPosition;
     private Vector3 _startPos;
     private Quaternion _startRotation = Quaternion.Identity;
     private CameraPose _pose;
@@ -82,7 +87,10 @@ public sealed class CameraSwitchController : Component
         }
 
         _fittedScreen = engine.ScreenSize;
-        _camera.FieldOfView = FieldOfViewFor(_framedFieldOfView, _fittedScreen.Y > 0f ? _fittedScreen.X / _fittedScreen.Y : FramedAspect);
+        _camera.FieldOfView = FieldOfViewFor(
+            _framedFieldOfView,
+            _fittedScreen.Y > 0f ? _fittedScreen.X / _fittedScreen.Y : FramedAspect
+        );
     }
 
     private void PlaceCamera()

@@ -10,19 +10,31 @@ namespace Kerf.Game.GameFlow;
 /// </summary>
 public sealed class EnvironmentController : Component
 {
-    [Authored] internal List<SceneObject> _environmentsList = new();
-    [Authored] internal SceneObject? _arenaEnv;
-    [Authored] internal List<SceneObject> _frozenEnvironmentsList = new();
-    [Authored] internal SceneObject? _frozenArenaEnv;
+    [Authored]
+    internal List<SceneObject> _environmentsList = new();
+
+    [Authored]
+    internal SceneObject? _arenaEnv;
+
+    [Authored]
+    internal List<SceneObject> _frozenEnvironmentsList = new();
+
+    [Authored]
+    internal SceneObject? _frozenArenaEnv;
 
     /// <summary>Shown in the wooden setting only, hidden in the frozen one.</summary>
-    [Authored] internal List<SceneObject> _woodenDressing = new();
+    [Authored]
+    internal List<SceneObject> _woodenDressing = new();
 
     /// <summary>Shown in the frozen setting only, hidden in the wooden one.</summary>
-    [Authored] internal List<SceneObject> _frozenDressing = new();
+    [Authored]
+    internal List<SceneObject> _frozenDressing = new();
 
-    [Authored] internal SceneLook? _woodenLook;
-    [Authored] internal SceneLook? _frozenLook;
+    [Authored]
+    internal SceneLook? _woodenLook;
+
+    [Authored]
+    internal SceneLook? _frozenLook;
 
     public IReadOnlyList<SceneObject> EnvironmentsList => _environmentsList;
 

@@ -53,9 +53,14 @@ public sealed class GameManager : Singleton<GameManager>
     // Each game keeps its own listeners.
     private static readonly EngineLocal<Action<LevelController>?> _gameEndKeptHandlers = new();
 
-    [Authored] internal LevelController? _levelController;
-    [Authored] internal AnalyticsManager? _analyticsManager;
-    [Authored] internal AdsManager? _adsManager;
+    [Authored]
+    internal LevelController? _levelController;
+
+    [Authored]
+    internal AnalyticsManager? _analyticsManager;
+
+    [Authored]
+    internal AdsManager? _adsManager;
     private LevelSettingType _settingType;
     private int _currentLevelIndex = -1;
 
@@ -158,7 +163,9 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         var levels = assets.Levels;
-        return levelNumber == 1 ? assets.FirstLevel : levels.Count == 0 ? null : levels[RegularEntryIndex(levelNumber, levels.Count)];
+        return levelNumber == 1 ? assets.FirstLevel
+            : levels.Count == 0 ? null
+            : levels[RegularEntryIndex(levelNumber, levels.Count)];
     }
 
     /// <summary>A setting's exact name or its decimal number; any other text is the frozen setting.</summary>

@@ -1,5 +1,5 @@
-using Kerf.Game.Core;
 using Kerf.Game.Competition;
+using Kerf.Game.Core;
 using Kerf.Game.Logs;
 using Kerf.Game.Screens;
 using Kerf.Game.Tasks;
@@ -20,13 +20,26 @@ public sealed class LevelController : Component
 {
     public const float EndSequenceDelay = 1f;
 
-    [Authored] internal SceneObject? _bossEnv;
-    [Authored] internal SceneObject? _shredderEnv;
-    [Authored] internal SceneObject? _singleEnv;
-    [Authored] internal CameraSwitchController? _cameraSwitchController;
-    [Authored] internal Transform? _finishLineTarget;
-    [Authored] internal Transform? _extraFinishLineTarget;
-    [Authored] internal Transform? _finishLineTransform;
+    [Authored]
+    internal SceneObject? _bossEnv;
+
+    [Authored]
+    internal SceneObject? _shredderEnv;
+
+    [Authored]
+    internal SceneObject? _singleEnv;
+
+    [Authored]
+    internal CameraSwitchController? _cameraSwitchController;
+
+    [Authored]
+    internal Transform? _finishLineTarget;
+
+    [Authored]
+    internal Transform? _extraFinishLineTarget;
+
+    [Authored]
+    internal Transform? _finishLineTransform;
 
     public static event Action<LevelController> LevelLoaded
     {
@@ -113,8 +126,7 @@ public sealed class LevelController : Component
         do
         {
             phase = GameServices.Random.Range(min, max + 1);
-        }
-        while (phase == _lastPhaseCount);
+        } while (phase == _lastPhaseCount);
         return phase;
     }
 
@@ -151,7 +163,8 @@ public sealed class LevelController : Component
         if (_treePrefab is null)
         {
             Kerf.Runtime.Logging.Log.Error(
-                $"No log template for a {LevelDataSO.LevelTaskType} level of the {_settingType} setting");
+                $"No log template for a {LevelDataSO.LevelTaskType} level of the {_settingType} setting"
+            );
             return;
         }
 

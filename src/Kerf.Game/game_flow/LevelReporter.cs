@@ -73,18 +73,20 @@ public sealed class LevelReporter : Component
         });
     }
 
-    private void GameManagerOnGameStarted(LevelController level) => Write(json =>
-    {
-        json.WriteString("event", "game_started");
-        json.WriteNumber("level", LevelNumber);
-    });
+    private void GameManagerOnGameStarted(LevelController level) =>
+        Write(json =>
+        {
+            json.WriteString("event", "game_started");
+            json.WriteNumber("level", LevelNumber);
+        });
 
-    private void GameManagerOnGameEndKept(LevelController level) => Write(json =>
-    {
-        json.WriteString("event", "game_ended");
-        json.WriteNumber("level", GameManager.Instance?.LastEndedLevelIndex ?? 0);
-        json.WriteString("result", GameManager.Instance?.LastLevelWon == true ? "won" : "failed");
-    });
+    private void GameManagerOnGameEndKept(LevelController level) =>
+        Write(json =>
+        {
+            json.WriteString("event", "game_ended");
+            json.WriteNumber("level", GameManager.Instance?.LastEndedLevelIndex ?? 0);
+            json.WriteString("result", GameManager.Instance?.LastLevelWon == true ? "won" : "failed");
+        });
 
     private static int IndexOf(IReadOnlyList<LevelDataSO> levels, LevelDataSO data)
     {

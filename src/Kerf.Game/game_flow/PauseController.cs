@@ -15,9 +15,14 @@ namespace Kerf.Game.GameFlow;
 /// </summary>
 public sealed class PauseController : Singleton<PauseController>
 {
-    [Authored] internal PauseWindow? _window;
-    [Authored] internal SettingsWindow? _settings;
-    [Authored] internal Kerf.Runtime.UI.Button? _pauseButton;
+    [Authored]
+    internal PauseWindow? _window;
+
+    [Authored]
+    internal SettingsWindow? _settings;
+
+    [Authored]
+    internal Kerf.Runtime.UI.Button? _pauseButton;
     private bool _playing;
     private bool _paused;
 
@@ -145,7 +150,10 @@ public sealed class PauseController : Singleton<PauseController>
     protected override void OnFrame()
     {
         // The pad's B goes back as Escape does, but only out of the pause: in play it is no pause key.
-        if (Engine is not { } engine || !(PausePressed(engine.Input) || (_paused && engine.Input.WasPressed(Key.GamepadBack))))
+        if (
+            Engine is not { } engine
+            || !(PausePressed(engine.Input) || (_paused && engine.Input.WasPressed(Key.GamepadBack)))
+        )
         {
             return;
         }
@@ -198,6 +206,7 @@ public sealed class PauseController : Singleton<PauseController>
             return false;
         }
 
-        return engine.Clock.TimeScale == 0f || engine.Services.Find<IAdNetwork>() is SimulatedAdNetwork { Showing: not null };
+        return engine.Clock.TimeScale == 0f
+            || engine.Services.Find<IAdNetwork>() is SimulatedAdNetwork { Showing: not null };
     }
 }

@@ -26,7 +26,8 @@ public sealed class ProgressReset : Component
         AdsManager.IS_INTERS_ON,
     ];
 
-    [Authored] internal InventoryController? _inventory;
+    [Authored]
+    internal InventoryController? _inventory;
 
     public void ResetProgress()
     {

@@ -14,10 +14,17 @@ public sealed class DuelOutcomeController : Component
     public const string WonText = "YOU WIN!";
     public const string LostText = "TOO SLOW!";
 
-    [Authored] internal SceneObject? _banner;
-    [Authored] internal Label? _label;
-    [Authored] internal Color _wonColor = Color.White;
-    [Authored] internal Color _lostColor = Color.White;
+    [Authored]
+    internal SceneObject? _banner;
+
+    [Authored]
+    internal Label? _label;
+
+    [Authored]
+    internal Color _wonColor = Color.White;
+
+    [Authored]
+    internal Color _lostColor = Color.White;
 
     public bool IsShown => _banner is { ActiveSelf: true };
 
@@ -39,7 +46,11 @@ public sealed class DuelOutcomeController : Component
 
     private void GameManagerOnGameEnded(LevelController levelController)
     {
-        if (levelController.Engine != Engine || levelController.LevelTaskType != LevelTaskType.TOURNAMENT || _banner is null)
+        if (
+            levelController.Engine != Engine
+            || levelController.LevelTaskType != LevelTaskType.TOURNAMENT
+            || _banner is null
+        )
         {
             return;
         }

@@ -16,9 +16,14 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public class GuideWindow : Window
 {
-    [Authored] internal GuideController? _tapGuide;
-    [Authored] internal GuideController? _swipeGuide;
-    [Authored] internal SceneObject? _holdToCut;
+    [Authored]
+    internal GuideController? _tapGuide;
+
+    [Authored]
+    internal GuideController? _swipeGuide;
+
+    [Authored]
+    internal SceneObject? _holdToCut;
     internal GuideController? _currentGuide;
     private long _shownInFrame = -1;
 

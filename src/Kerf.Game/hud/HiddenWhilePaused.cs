@@ -10,7 +10,8 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public sealed class HiddenWhilePaused : Component
 {
-    [Authored] internal CanvasGroup? _group;
+    [Authored]
+    internal CanvasGroup? _group;
 
     protected override void OnEnabled() => Apply();
 

@@ -19,11 +19,20 @@ public class InGameProgressController : Component
 {
     public const float Full = 100f;
 
-    [Authored] internal Slider? _progress;
-    [Authored] internal float _scale = 1.2f;
-    [Authored] internal float _animationTime = 0.3f;
-    [Authored] internal float _animationDuration = 0.8f;
-    [Authored] internal Label? _countText;
+    [Authored]
+    internal Slider? _progress;
+
+    [Authored]
+    internal float _scale = 1.2f;
+
+    [Authored]
+    internal float _animationTime = 0.3f;
+
+    [Authored]
+    internal float _animationDuration = 0.8f;
+
+    [Authored]
+    internal Label? _countText;
     internal LevelTaskType _taskType = LevelTaskType.EMPTY;
     internal int _valuePerPhase;
     internal int _asked;

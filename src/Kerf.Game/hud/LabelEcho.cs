@@ -9,8 +9,11 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public sealed class LabelEcho : Component
 {
-    [Authored] internal Label? _source;
-    [Authored] internal List<Label> _echoes = new();
+    [Authored]
+    internal Label? _source;
+
+    [Authored]
+    internal List<Label> _echoes = new();
 
     protected override void OnFrame()
     {

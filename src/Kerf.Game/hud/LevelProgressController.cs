@@ -10,7 +10,8 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public class LevelProgressController : Component
 {
-    [Authored] internal List<LevelProgressPointController> _points = new();
+    [Authored]
+    internal List<LevelProgressPointController> _points = new();
 
     public IReadOnlyList<LevelProgressPointController> Points => _points;
 

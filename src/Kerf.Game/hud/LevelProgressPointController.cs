@@ -11,14 +11,29 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public class LevelProgressPointController : Component
 {
-    [Authored] internal Image? _transactionImage;
-    [Authored] internal Label? _levelText;
-    [Authored] internal Texture? _selected;
-    [Authored] internal Texture? _completed;
-    [Authored] internal Color _completedColor = new(0f, 1f, 0f, 1f);
-    [Authored] internal Texture? _crownedOpen;
-    [Authored] internal Texture? _crownedSelected;
-    [Authored] internal Texture? _crownedCompleted;
+    [Authored]
+    internal Image? _transactionImage;
+
+    [Authored]
+    internal Label? _levelText;
+
+    [Authored]
+    internal Texture? _selected;
+
+    [Authored]
+    internal Texture? _completed;
+
+    [Authored]
+    internal Color _completedColor = new(0f, 1f, 0f, 1f);
+
+    [Authored]
+    internal Texture? _crownedOpen;
+
+    [Authored]
+    internal Texture? _crownedSelected;
+
+    [Authored]
+    internal Texture? _crownedCompleted;
     internal Image? _image;
     internal Texture? _defaultSprite;
     internal Color _defaultColor;

@@ -8,7 +8,8 @@ namespace Kerf.Game.Hud;
 /// <summary>The task of the level in one sentence, such as "Cut the right weight".</summary>
 public class LevelTaskController : Component
 {
-    [Authored] internal Label? _text;
+    [Authored]
+    internal Label? _text;
 
     public Label? Text => _text;
 

@@ -14,9 +14,14 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public class LevelTaskMessageController : LevelTaskController
 {
-    [Authored] internal Image? _image;
-    [Authored] internal LevelTaskController? _staticLevelTask;
-    [Authored] internal float _animationDuration = 1.5f;
+    [Authored]
+    internal Image? _image;
+
+    [Authored]
+    internal LevelTaskController? _staticLevelTask;
+
+    [Authored]
+    internal float _animationDuration = 1.5f;
     internal Vector3 _startTransformPostion;
     internal RectTransform? _rectTransform;
     internal Color _startColor;
@@ -75,11 +80,28 @@ public class LevelTaskMessageController : LevelTaskController
 
         var size = banner.SizeDelta;
         var sequence = Tween.Sequence();
-        sequence.Append(Tween.To(() => banner.AnchoredPosition, v => banner.AnchoredPosition = v, position, _animationDuration).SetTarget(banner));
-        sequence.Join(Tween.To(() => banner.SizeDelta, v => banner.SizeDelta = v, new Vector2(size.X, size.Y * 0.5f), _animationDuration).SetTarget(banner));
+        sequence.Append(
+            Tween
+                .To(() => banner.AnchoredPosition, v => banner.AnchoredPosition = v, position, _animationDuration)
+                .SetTarget(banner)
+        );
+        sequence.Join(
+            Tween
+                .To(
+                    () => banner.SizeDelta,
+                    v => banner.SizeDelta = v,
+                    new Vector2(size.X, size.Y * 0.5f),
+                    _animationDuration
+                )
+                .SetTarget(banner)
+        );
         if (_image is { } image)
         {
-            sequence.Join(Tween.To(() => image.Color, c => image.Color = c, _startColor.WithAlpha(0f), _animationDuration).SetTarget(image));
+            sequence.Join(
+                Tween
+                    .To(() => image.Color, c => image.Color = c, _startColor.WithAlpha(0f), _animationDuration)
+                    .SetTarget(image)
+            );
         }
 
         sequence.OnComplete(HandOver);

@@ -15,7 +15,8 @@ public sealed class OpponentProgressController : Component
 {
     private const int CachedCounts = 32;
 
-    [Authored] internal Label? _progressText;
+    [Authored]
+    internal Label? _progressText;
     private readonly string[][] _texts = new string[CachedCounts][];
     private BotController? _bot;
     private LevelController? _level;

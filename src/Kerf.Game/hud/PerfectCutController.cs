@@ -27,20 +27,47 @@ public sealed class PerfectCutController : Component
     /// <summary>The sparks rise from a little above the cut, where the saw meets the log.</summary>
     public static readonly Vector3 BurstLift = new(0f, 0.45f, 0f);
 
-    [Authored] internal RectTransform? _banner;
-    [Authored] internal CanvasGroup? _bannerGroup;
-    [Authored] internal Label? _coinsText;
-    [Authored] internal SceneObject? _streakBadge;
-    [Authored] internal Label? _streakText;
-    [Authored] internal RectTransform? _rays;
-    [Authored] internal List<ParticleEmitter> _bursts = new();
-    [Authored] internal int[] _burstCounts = [];
-    [Authored] internal MoneyController? _moneyController;
-    [Authored] internal AudioManager? _audioManager;
-    [Authored] internal float _popDuration = 0.3f;
-    [Authored] internal float _holdDuration = 0.75f;
-    [Authored] internal float _fadeDuration = 0.35f;
-    [Authored] internal float _rise = 70f;
+    [Authored]
+    internal RectTransform? _banner;
+
+    [Authored]
+    internal CanvasGroup? _bannerGroup;
+
+    [Authored]
+    internal Label? _coinsText;
+
+    [Authored]
+    internal SceneObject? _streakBadge;
+
+    [Authored]
+    internal Label? _streakText;
+
+    [Authored]
+    internal RectTransform? _rays;
+
+    [Authored]
+    internal List<ParticleEmitter> _bursts = new();
+
+    [Authored]
+    internal int[] _burstCounts = [];
+
+    [Authored]
+    internal MoneyController? _moneyController;
+
+    [Authored]
+    internal AudioManager? _audioManager;
+
+    [Authored]
+    internal float _popDuration = 0.3f;
+
+    [Authored]
+    internal float _holdDuration = 0.75f;
+
+    [Authored]
+    internal float _fadeDuration = 0.35f;
+
+    [Authored]
+    internal float _rise = 70f;
     internal Vector2 _bannerRest;
     internal int _streak;
     internal int _levelCoins;
@@ -87,7 +114,12 @@ public sealed class PerfectCutController : Component
         Judge(marker.LastMiss, marker.AllowedDistance, PrecisionJudge.MarkerFloor, marker.Transform.Position);
 
     private void WeightInGameProgressControllerOnTargetHit(TreeController log, float miss, float tolerance) =>
-        Judge(miss, tolerance, PrecisionJudge.WeightFloor, log.LinesController?.CutLine?.Position ?? log.Transform.Position);
+        Judge(
+            miss,
+            tolerance,
+            PrecisionJudge.WeightFloor,
+            log.LinesController?.CutLine?.Position ?? log.Transform.Position
+        );
 
     private void GameManagerOnGameStarted(LevelController level)
     {
@@ -168,8 +200,7 @@ public sealed class PerfectCutController : Component
         }
 
         var tweens = Engine!.Tweens;
-        var show = tweens.Sequence()
-            .Append(banner.Transform.ScaleTo(Vector3.One, _popDuration).SetEase(Ease.OutBack));
+        var show = tweens.Sequence().Append(banner.Transform.ScaleTo(Vector3.One, _popDuration).SetEase(Ease.OutBack));
         if (_rays is not null)
         {
             var rays = _rays.Transform;

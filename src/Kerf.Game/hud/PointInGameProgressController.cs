@@ -20,8 +20,11 @@ public class PointInGameProgressController : Component
 
     private static readonly Vector3 SpawnPosition = Vector3.One;
 
-    [Authored] internal Transform? _parent;
-    [Authored] internal Label? _leftText;
+    [Authored]
+    internal Transform? _parent;
+
+    [Authored]
+    internal Label? _leftText;
     internal readonly List<ProgressPointController> _pointControllers = new();
     internal int _current;
 
@@ -96,7 +99,10 @@ public class PointInGameProgressController : Component
     {
         if (_leftText is not null)
         {
-            _leftText.Text = _pointControllers.Count == 0 ? string.Empty : Left == 0 ? DONE : CountTexts.WithSuffix(Left, LEFT);
+            _leftText.Text =
+                _pointControllers.Count == 0 ? string.Empty
+                : Left == 0 ? DONE
+                : CountTexts.WithSuffix(Left, LEFT);
         }
     }
 }

@@ -12,10 +12,17 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public class PointRowLayout : Component
 {
-    [Authored] internal float _spacing = 20f;
-    [Authored] internal float _padding = 24f;
-    [Authored] internal float _minWidth;
-    [Authored] internal RectTransform? _trailer;
+    [Authored]
+    internal float _spacing = 20f;
+
+    [Authored]
+    internal float _padding = 24f;
+
+    [Authored]
+    internal float _minWidth;
+
+    [Authored]
+    internal RectTransform? _trailer;
 
     protected override void OnFrame() => Arrange();
 

@@ -14,7 +14,8 @@ public static class PrecisionJudge
     /// <summary>The floor of a green marker's margin, in world units along the log.</summary>
     public const float MarkerFloor = 0.04f;
 
-    public static float Margin(float tolerance, float floor) => MathF.Min(tolerance, MathF.Max(tolerance * Share, floor));
+    public static float Margin(float tolerance, float floor) =>
+        MathF.Min(tolerance, MathF.Max(tolerance * Share, floor));
 
     public static bool IsPerfect(float miss, float tolerance, float floor) => miss <= Margin(tolerance, floor);
 }

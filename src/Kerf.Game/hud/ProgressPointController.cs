@@ -10,11 +10,20 @@ namespace Kerf.Game.Hud;
 /// <summary>One point of a row of pieces or items: dark while it waits, lit with a pop when its piece is done.</summary>
 public class ProgressPointController : PooledObject
 {
-    [Authored] internal Texture? _activated;
-    [Authored] internal Texture? _deactivated;
-    [Authored] internal Image? _image;
-    [Authored] internal float _scale = 1.5f;
-    [Authored] internal float _animationTime = 0.3f;
+    [Authored]
+    internal Texture? _activated;
+
+    [Authored]
+    internal Texture? _deactivated;
+
+    [Authored]
+    internal Image? _image;
+
+    [Authored]
+    internal float _scale = 1.5f;
+
+    [Authored]
+    internal float _animationTime = 0.3f;
     private PunchTween<System.Numerics.Vector3>? _pop;
 
     /// <summary>Whether the point shows its lit sprite.</summary>
@@ -37,7 +46,9 @@ public class ProgressPointController : PooledObject
     public void Activate()
     {
         // One kept pop per point, played again each time the point lights up.
-        _pop = _pop is { IsActive: false } pop ? pop.Restart() : Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 0, elasticity: 1f);
+        _pop = _pop is { IsActive: false } pop
+            ? pop.Restart()
+            : Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 0, elasticity: 1f);
         SetSprite(_activated);
     }
 

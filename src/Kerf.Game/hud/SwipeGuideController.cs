@@ -10,13 +10,16 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public class SwipeGuideController : GuideController
 {
-    [Authored] internal RectTransform? _hand;
+    [Authored]
+    internal RectTransform? _hand;
 
     /// <summary>How far the hand slides to each side of where it rests.</summary>
-    [Authored] internal float _reach = 110f;
+    [Authored]
+    internal float _reach = 110f;
 
     /// <summary>Seconds of one full swipe: to the left, across to the right and back.</summary>
-    [Authored] internal float _animationDuration = 1.6f;
+    [Authored]
+    internal float _animationDuration = 1.6f;
 
     private Sequence? _sequence;
     private float _restX;
@@ -37,8 +40,12 @@ public class SwipeGuideController : GuideController
         HandX = _restX;
         var quarter = _animationDuration * 0.25f;
         var sequence = Tween.Sequence();
-        sequence.Append(Tween.To(() => HandX, x => HandX = x, _restX - _reach, quarter).SetEase(Ease.OutQuad).SetTarget(this));
-        sequence.Append(Tween.To(() => HandX, x => HandX = x, _restX + _reach, quarter * 2f).SetEase(Ease.InOutQuad).SetTarget(this));
+        sequence.Append(
+            Tween.To(() => HandX, x => HandX = x, _restX - _reach, quarter).SetEase(Ease.OutQuad).SetTarget(this)
+        );
+        sequence.Append(
+            Tween.To(() => HandX, x => HandX = x, _restX + _reach, quarter * 2f).SetEase(Ease.InOutQuad).SetTarget(this)
+        );
         sequence.Append(Tween.To(() => HandX, x => HandX = x, _restX, quarter).SetEase(Ease.InQuad).SetTarget(this));
         sequence.SetLoops(-1);
         _sequence = sequence;

@@ -11,8 +11,11 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public class TapGuideController : GuideController
 {
-    [Authored] internal Vector3 _deltaPosition = new(0f, -5f, 0f);
-    [Authored] internal float _animationDuration = 2f;
+    [Authored]
+    internal Vector3 _deltaPosition = new(0f, -5f, 0f);
+
+    [Authored]
+    internal float _animationDuration = 2f;
     internal Transform? _transform;
     internal Vector3 _startPos;
     private RectTransform? _rect;

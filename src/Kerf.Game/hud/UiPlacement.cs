@@ -22,7 +22,9 @@ internal static class UiPlacement
         var sceneObject = transform.SceneObject;
         if (sceneObject.GetComponent<Canvas>() is not null || transform.Parent is null)
         {
-            var size = sceneObject.Scene?.Engine.Ui.CanvasSize ?? new Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
+            var size =
+                sceneObject.Scene?.Engine.Ui.CanvasSize
+                ?? new Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
             return (new UiRect(0f, 0f, size.X, size.Y), Vector2.Zero, Vector2.One);
         }
 
@@ -35,16 +37,19 @@ internal static class UiPlacement
 
         var anchorMin = new Vector2(
             parent.Rect.X + parent.Rect.Width * rect.AnchorMin.X,
-            parent.Rect.Y + parent.Rect.Height * rect.AnchorMin.Y);
+            parent.Rect.Y + parent.Rect.Height * rect.AnchorMin.Y
+        );
         var anchorMax = new Vector2(
             parent.Rect.X + parent.Rect.Width * rect.AnchorMax.X,
-            parent.Rect.Y + parent.Rect.Height * rect.AnchorMax.Y);
+            parent.Rect.Y + parent.Rect.Height * rect.AnchorMax.Y
+        );
         var size2 = anchorMax - anchorMin + rect.SizeDelta;
         var pivotInParent = Vector2.Lerp(anchorMin, anchorMax, rect.Pivot) + rect.AnchoredPosition;
         var scale = transform.LocalScale;
         return (
             new UiRect(-rect.Pivot.X * size2.X, -rect.Pivot.Y * size2.Y, size2.X, size2.Y),
             parent.Pivot + pivotInParent * parent.Scale,
-            parent.Scale * new Vector2(scale.X, scale.Y));
+            parent.Scale * new Vector2(scale.X, scale.Y)
+        );
     }
 }

@@ -34,17 +34,38 @@ public class WeightInGameProgressController : Component
     // Each game keeps its own listeners.
     private static readonly EngineLocal<Action<TreeController, float, float>?> _targetHitHandlers = new();
 
-    [Authored] internal Slider? _progress;
-    [Authored] internal Image? _icon;
-    [Authored] internal Texture? _default;
-    [Authored] internal Texture? _full;
-    [Authored] internal RectTransform? _border;
-    [Authored] internal Image? _fillProgressImage;
-    [Authored] internal Color _failedProgressColor;
-    [Authored] internal Color _progressImage;
-    [Authored] internal float _animationDuration = 0.8f;
-    [Authored] internal float _maxDelta = 10f;
-    [Authored] internal float _borderScaler = 2.7f;
+    [Authored]
+    internal Slider? _progress;
+
+    [Authored]
+    internal Image? _icon;
+
+    [Authored]
+    internal Texture? _default;
+
+    [Authored]
+    internal Texture? _full;
+
+    [Authored]
+    internal RectTransform? _border;
+
+    [Authored]
+    internal Image? _fillProgressImage;
+
+    [Authored]
+    internal Color _failedProgressColor;
+
+    [Authored]
+    internal Color _progressImage;
+
+    [Authored]
+    internal float _animationDuration = 0.8f;
+
+    [Authored]
+    internal float _maxDelta = 10f;
+
+    [Authored]
+    internal float _borderScaler = 2.7f;
     internal float _requriedWeight;
     internal float _sceneMaxDelta;
 
@@ -54,18 +75,41 @@ public class WeightInGameProgressController : Component
         set => _maxDelta = value ?? _sceneMaxDelta;
     }
 
-    [Authored] internal Label? _targetText;
-    [Authored] internal Label? _weightText;
-    [Authored] internal Image? _weightBack;
-    [Authored] internal RectTransform? _weightTag;
-    [Authored] internal RectTransform? _aim;
-    [Authored] internal RectTransform? _band;
-    [Authored] internal Image? _bandImage;
-    [Authored] internal Color _inZoneColor = new(0.18f, 0.75f, 0.33f, 1f);
-    [Authored] internal Color _overColor = new(0.9f, 0.3f, 0.25f, 1f);
-    [Authored] internal float _tagMinAnchor = 0.08f;
-    [Authored] internal Color _weightDefaultColor = new(0.1f, 0.13f, 0.25f, 0.85f);
-    [Authored] internal Color _bandDefaultColor = new(0.24f, 0.86f, 0.42f, 0.5f);
+    [Authored]
+    internal Label? _targetText;
+
+    [Authored]
+    internal Label? _weightText;
+
+    [Authored]
+    internal Image? _weightBack;
+
+    [Authored]
+    internal RectTransform? _weightTag;
+
+    [Authored]
+    internal RectTransform? _aim;
+
+    [Authored]
+    internal RectTransform? _band;
+
+    [Authored]
+    internal Image? _bandImage;
+
+    [Authored]
+    internal Color _inZoneColor = new(0.18f, 0.75f, 0.33f, 1f);
+
+    [Authored]
+    internal Color _overColor = new(0.9f, 0.3f, 0.25f, 1f);
+
+    [Authored]
+    internal float _tagMinAnchor = 0.08f;
+
+    [Authored]
+    internal Color _weightDefaultColor = new(0.1f, 0.13f, 0.25f, 0.85f);
+
+    [Authored]
+    internal Color _bandDefaultColor = new(0.24f, 0.86f, 0.42f, 0.5f);
     internal PlayerController? _player;
     internal float _shownWeight = -1f;
     internal float _lastJudged;
@@ -133,7 +177,9 @@ public class WeightInGameProgressController : Component
     protected override void OnFrame()
     {
         var log = _player?.TreeController;
-        ShowWeight(!_decided && log is not null && log.LinesController is not null ? log.ProgressPercent * 100f : _lastJudged);
+        ShowWeight(
+            !_decided && log is not null && log.LinesController is not null ? log.ProgressPercent * 100f : _lastJudged
+        );
     }
 
     private void PlayerControllerOnCompletePhase(TreeController tree)
@@ -169,19 +215,22 @@ public class WeightInGameProgressController : Component
 
     // Apart from the handler, so the handler's pieces that decide nothing make no closure.
     private void FillToTarget(TreeController tree, float target) =>
-        MoveBar(target)?.OnComplete(() =>
-        {
-            tree.FinishTree();
-            if (_icon is not null)
+        MoveBar(target)
+            ?.OnComplete(() =>
             {
-                _icon.Sprite = _full;
-            }
-        });
+                tree.FinishTree();
+                if (_icon is not null)
+                {
+                    _icon.Sprite = _full;
+                }
+            });
 
     private ValueTween<float>? MoveBar(float value)
     {
         var bar = _progress;
-        return bar is null ? null : Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar);
+        return bar is null
+            ? null
+            : Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar);
     }
 
     private void Overshot()
@@ -226,7 +275,10 @@ public class WeightInGameProgressController : Component
 
         if (_weightBack is not null)
         {
-            _weightBack.Color = inZone ? _inZoneColor : miss > 0f ? _overColor : _weightDefaultColor;
+            _weightBack.Color =
+                inZone ? _inZoneColor
+                : miss > 0f ? _overColor
+                : _weightDefaultColor;
         }
 
         if (_bandImage is not null)

@@ -44,7 +44,11 @@ public sealed class CutPieceCollider : Component
         var high = new Vector3(float.MinValue);
         for (var corner = 0; corner < 8; corner++)
         {
-            var point = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var point = new Vector3(
+                (corner & 1) == 0 ? min.X : max.X,
+                (corner & 2) == 0 ? min.Y : max.Y,
+                (corner & 4) == 0 ? min.Z : max.Z
+            );
             var local = Vector3.Transform(point, toTarget);
             low = Vector3.Min(low, local);
             high = Vector3.Max(high, local);

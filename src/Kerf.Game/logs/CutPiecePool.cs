@@ -62,7 +62,13 @@ public sealed class CutPiecePool : Component, ISliceCopySource
             return;
         }
 
-        if (_kept.Count >= MaxKept || piece.Scene != SceneObject.Scene || IsDestroyed || !IsPlain(piece) || piece.GetComponent<TreeController>() is not null)
+        if (
+            _kept.Count >= MaxKept
+            || piece.Scene != SceneObject.Scene
+            || IsDestroyed
+            || !IsPlain(piece)
+            || piece.GetComponent<TreeController>() is not null
+        )
         {
             piece.Scene?.Destroy(piece);
             return;
@@ -95,9 +101,20 @@ public sealed class CutPiecePool : Component, ISliceCopySource
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsDestroyed && component is not (TreeController or ObjectSlicer or BoxCollider
-                    or CutPieceCollider or Rigidbody or CutPieceLanding or AudioSource)
-                && !(itemsAllowed && component is ExtraController))
+            if (
+                !component.IsDestroyed
+                && component
+                    is not (
+                        TreeController
+                        or ObjectSlicer
+                        or BoxCollider
+                        or CutPieceCollider
+                        or Rigidbody
+                        or CutPieceLanding
+                        or AudioSource
+                    )
+                && !(itemsAllowed && component is ExtraController)
+            )
             {
                 return false;
             }
@@ -111,7 +128,11 @@ public sealed class CutPiecePool : Component, ISliceCopySource
             {
                 mesh = child;
             }
-            else if (!itemsAllowed || child.GetComponent<ExtraItemController>() is null || child.GetComponentInChildren<Sliceable>(includeInactive: true) is not null)
+            else if (
+                !itemsAllowed
+                || child.GetComponent<ExtraItemController>() is null
+                || child.GetComponentInChildren<Sliceable>(includeInactive: true) is not null
+            )
             {
                 return false;
             }

@@ -54,7 +54,5 @@ internal sealed class FeedSteps(LogPlaceController placement) : IEnumerator<Wait
         return true;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() { }
 }

@@ -29,16 +29,35 @@ public class GreenLineController : PooledObject
     // Each game keeps its own listeners.
     private static readonly EngineLocal<Action<GreenLineController>?> _markerHitHandlers = new();
 
-    [Authored] internal float _allowedDistanceDelta = 0.3f;
-    [Authored] internal Color _failedColor = new(224f / 255f, 98f / 255f, 98f / 255f, 122f / 255f);
-    [Authored] internal Vector3 _scaleValues = new(0.35f, 0.03f, 0.35f);
-    [Authored] internal float _scaleDuration = 0.7f;
-    [Authored] internal Color _litColor = new(0.85f, 1f, 0.24f, 1f);
-    [Authored] internal Color _pulseColor = new(1f, 0.93f, 0.3f, 1f);
-    [Authored] internal float _litThickening = 1.5f;
-    [Authored] internal float _approachDistance = 0.7f;
-    [Authored] internal float _pulseRate = 3.5f;
-    [Authored] internal float _pulseGrowth = 0.14f;
+    [Authored]
+    internal float _allowedDistanceDelta = 0.3f;
+
+    [Authored]
+    internal Color _failedColor = new(224f / 255f, 98f / 255f, 98f / 255f, 122f / 255f);
+
+    [Authored]
+    internal Vector3 _scaleValues = new(0.35f, 0.03f, 0.35f);
+
+    [Authored]
+    internal float _scaleDuration = 0.7f;
+
+    [Authored]
+    internal Color _litColor = new(0.85f, 1f, 0.24f, 1f);
+
+    [Authored]
+    internal Color _pulseColor = new(1f, 0.93f, 0.3f, 1f);
+
+    [Authored]
+    internal float _litThickening = 1.5f;
+
+    [Authored]
+    internal float _approachDistance = 0.7f;
+
+    [Authored]
+    internal float _pulseRate = 3.5f;
+
+    [Authored]
+    internal float _pulseGrowth = 0.14f;
     internal Color _defaultColor;
     internal Material? _material;
     internal Vector3 _scale = Vector3.One;
@@ -79,9 +98,19 @@ public class GreenLineController : PooledObject
         }
 
         var material = _material;
-        tweens.Sequence()
-            .Append(tweens.To(() => material.Color.A, a => material.Color = material.Color with { A = a }, 1f, FlashDuration))
-            .Append(tweens.To(() => material.Color.A, a => material.Color = material.Color with { A = a }, 0f, FadeDuration))
+        tweens
+            .Sequence()
+            .Append(
+                tweens.To(
+                    () => material.Color.A,
+                    a => material.Color = material.Color with { A = a },
+                    1f,
+                    FlashDuration
+                )
+            )
+            .Append(
+                tweens.To(() => material.Color.A, a => material.Color = material.Color with { A = a }, 0f, FadeDuration)
+            )
             .SetTarget(this)
             .OnComplete(Free);
     }

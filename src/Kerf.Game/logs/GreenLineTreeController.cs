@@ -6,7 +6,8 @@ namespace Kerf.Game.Logs;
 /// <summary>A pieces log with one marker line per piece; every cut must start on the current marker.</summary>
 public class GreenLineTreeController : PiecesTreeController
 {
-    [Authored] internal GreenLineType _greenLineType;
+    [Authored]
+    internal GreenLineType _greenLineType;
 
     public GreenLineType GreenLineType => _greenLineType;
 

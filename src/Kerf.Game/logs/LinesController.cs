@@ -15,13 +15,24 @@ namespace Kerf.Game.Logs;
 /// </summary>
 public sealed class LinesController : Component
 {
-    [Authored] internal Transform? _cutLine;
-    [Authored] internal Transform? _finishLine;
+    [Authored]
+    internal Transform? _cutLine;
+
+    [Authored]
+    internal Transform? _finishLine;
     internal readonly List<GreenLineController> _lines = new();
-    [Authored] internal SceneObject? _glareLine;
-    [Authored] internal Transform? _greenLineStartSpawnPos;
-    [Authored] internal float _spawnStartDeltaPosition = 0.005f;
-    [Authored] internal float _maxDelta = 0.05f;
+
+    [Authored]
+    internal SceneObject? _glareLine;
+
+    [Authored]
+    internal Transform? _greenLineStartSpawnPos;
+
+    [Authored]
+    internal float _spawnStartDeltaPosition = 0.005f;
+
+    [Authored]
+    internal float _maxDelta = 0.05f;
     internal int _currentLineIndex;
     internal int _linesCount;
     internal float _cutZoneLength;
@@ -49,7 +60,10 @@ public sealed class LinesController : Component
         var d = CalculateDistance().X;
 
         // With no zone to cover the log counts as fed through once its end reaches the cut line.
-        _progressPercent = _cutZoneLength != 0f ? 1f - d / _cutZoneLength : d >= 0f ? 1f : 0f;
+        _progressPercent =
+            _cutZoneLength != 0f ? 1f - d / _cutZoneLength
+            : d >= 0f ? 1f
+            : 0f;
     }
 
     /// <summary>A new log: cut and finish lines shown, the previous log's markers handed back, the row emptied.</summary>

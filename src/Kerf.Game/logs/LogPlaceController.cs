@@ -15,11 +15,20 @@ namespace Kerf.Game.Logs;
 /// </summary>
 public class LogPlaceController : Component
 {
-    [Authored] internal LinesController? _linesController;
-    [Authored] internal bool _isWhiteLine = true;
-    [Authored] internal float _moveLogAim = 0.5f;
-    [Authored] internal float _moveSpeed = 2f;
-    [Authored] internal float _finishLineHideDistance = 0.02f;
+    [Authored]
+    internal LinesController? _linesController;
+
+    [Authored]
+    internal bool _isWhiteLine = true;
+
+    [Authored]
+    internal float _moveLogAim = 0.5f;
+
+    [Authored]
+    internal float _moveSpeed = 2f;
+
+    [Authored]
+    internal float _finishLineHideDistance = 0.02f;
     internal TreeController? _treeController;
     internal Routine? _moveRoutine;
     private Routine? _feedRoutine;

@@ -27,10 +27,17 @@ public class TreeController : PooledObject
     /// <summary>A cut has begun.</summary>
     public event Action<TreeController> TreeProcessed = delegate { };
 
-    [Authored] internal TreeMaterialType _treeMaterialType = TreeMaterialType.WOOD;
-    [Authored] internal Vector3 _deltaPos;
-    [Authored] internal float _endSmoothValue = 0.01f;
-    [Authored] internal bool _needToRotate;
+    [Authored]
+    internal TreeMaterialType _treeMaterialType = TreeMaterialType.WOOD;
+
+    [Authored]
+    internal Vector3 _deltaPos;
+
+    [Authored]
+    internal float _endSmoothValue = 0.01f;
+
+    [Authored]
+    internal bool _needToRotate;
     internal Collider? _collider;
     internal Quaternion _startRotation = Quaternion.Identity;
     internal ObjectSlicer? _objectSlicer;

@@ -26,7 +26,9 @@ public class AnimationController : Component
     public event Action AnimationReleaseEndCallBack = delegate { };
 
     internal InputTypeEnum _requiredInput = InputTypeEnum.RIGHT_SWIPE;
-    [Authored] internal AnimatorController? _animatorController;
+
+    [Authored]
+    internal AnimatorController? _animatorController;
     internal Animator? _animator;
 
     /// <summary>The swipe direction the character expects next.</summary>

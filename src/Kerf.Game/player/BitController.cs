@@ -13,12 +13,16 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class BitController : PooledObject
 {
-    [Authored] internal float _duration = 1f;
-    [Authored] internal float _scale = 1.5f;
+    [Authored]
+    internal float _duration = 1f;
+
+    [Authored]
+    internal float _scale = 1.5f;
     private Vector3 _startScale;
     private Vector2 _startAnchoredPosition;
     private bool _travelling;
     private bool _interrupted;
+
     // Summed in double as the tweens sum their time, so a travel of whole frames ends on its last frame.
     private double _elapsed;
     private Vector3 _from;

@@ -40,18 +40,30 @@ public sealed class BladeController : Component
     public const int HideAheadOfEdge = 1;
 
     private static readonly Vector3 Right = Vector3.UnitX;
+
     // One scratch list per thread, as each game runs on its own.
     [ThreadStatic]
     private static List<Sliceable>? _threadScratchSliceable;
 
     private static List<Sliceable> Parts => _threadScratchSliceable ??= new List<Sliceable>();
 
-    [Authored] internal Transform? _upBorder;
-    [Authored] internal Transform? _bottomBorder;
-    [Authored] internal float _xCutOffset;
-    [Authored] internal bool _affectsHideMaterial = true;
-    [Authored] internal float _destroyPieceDelay = 2f;
-    [Authored] internal Vector3 _pieceStartForce = new(0.5f, -0.5f, -1f);
+    [Authored]
+    internal Transform? _upBorder;
+
+    [Authored]
+    internal Transform? _bottomBorder;
+
+    [Authored]
+    internal float _xCutOffset;
+
+    [Authored]
+    internal bool _affectsHideMaterial = true;
+
+    [Authored]
+    internal float _destroyPieceDelay = 2f;
+
+    [Authored]
+    internal Vector3 _pieceStartForce = new(0.5f, -0.5f, -1f);
     internal bool _isCutStarted;
     internal bool _cupHide;
     internal SceneObject? _lastHiddenCutPiece;
@@ -64,13 +76,16 @@ public sealed class BladeController : Component
     internal List<Transform> _children = new();
 
     /// <summary>Spin given to a cut-off piece with its push, in radians per second, so it tumbles as it lands.</summary>
-    [Authored] internal Vector3 _pieceStartSpin;
+    [Authored]
+    internal Vector3 _pieceStartSpin;
 
     /// <summary>Played when a cut-off piece hits the ground.</summary>
-    [Authored] internal AudioClip? _pieceLandedSound;
+    [Authored]
+    internal AudioClip? _pieceLandedSound;
 
     /// <summary>A one-shot dust puff copied where a cut-off piece lands.</summary>
-    [Authored] internal ParticleEmitter? _pieceLandedPuff;
+    [Authored]
+    internal ParticleEmitter? _pieceLandedPuff;
 
     private TreeController? _cutLog;
     private CutPiecePool? _pool;
@@ -104,7 +119,10 @@ public sealed class BladeController : Component
 
         if (_cupHide && _affectsHideMaterial)
         {
-            _cutPieceMaterialCap?.SetInt(ClipPlane.HideDirectionProperty, CutDirection == CutDirection.Up ? HideBehindEdge : HideAheadOfEdge);
+            _cutPieceMaterialCap?.SetInt(
+                ClipPlane.HideDirectionProperty,
+                CutDirection == CutDirection.Up ? HideBehindEdge : HideAheadOfEdge
+            );
         }
 
         _isCutStarted = true;
@@ -128,7 +146,12 @@ public sealed class BladeController : Component
 
         _cutLog = treeController;
         slicer.CopySource = Pool;
-        slicer.Slice(Transform.Position - Right * _xCutOffset, Transform.Up, ObjectSlicer.NextSliceId(), _onFirstCut ??= OnFirstCutResult);
+        slicer.Slice(
+            Transform.Position - Right * _xCutOffset,
+            Transform.Up,
+            ObjectSlicer.NextSliceId(),
+            _onFirstCut ??= OnFirstCutResult
+        );
         _cutLog = null;
 
         // The clipping material still holds the last cut's plane: place it at the edge now, before the slab is drawn.
@@ -184,7 +207,10 @@ public sealed class BladeController : Component
         _isCutStarted = false;
         if (_affectsHideMaterial)
         {
-            _hideCutPieceMaterial?.SetInt(ClipPlane.HideDirectionProperty, CutDirection == CutDirection.Down ? HideBehindEdge : HideAheadOfEdge);
+            _hideCutPieceMaterial?.SetInt(
+                ClipPlane.HideDirectionProperty,
+                CutDirection == CutDirection.Down ? HideBehindEdge : HideAheadOfEdge
+            );
         }
 
         if (_lastCutPiece is { IsDestroyed: false } piece)
@@ -282,7 +308,12 @@ public sealed class BladeController : Component
             return;
         }
 
-        slicer.Slice(Transform.Position + Right * _xCutOffset, Transform.Up, ObjectSlicer.NextSliceId(), _onSecondCut ??= OnSecondCutResult);
+        slicer.Slice(
+            Transform.Position + Right * _xCutOffset,
+            Transform.Up,
+            ObjectSlicer.NextSliceId(),
+            _onSecondCut ??= OnSecondCutResult
+        );
     }
 
     internal void OnSecondCutResult(SliceResult result)

@@ -49,8 +49,12 @@ public class ChainSawAnimationController : AnimationController
 
         var state = _animator.GetCurrentStateInfo(0);
         var time = state.NormalizedTime * clip.Length;
-        var wait = logSliding && !_dropped && state.IsName(Saw_KEY)
-            && time >= PlayerAnimations.ChainsawDropStart && time < PlayerAnimations.ChainsawSinkStart;
+        var wait =
+            logSliding
+            && !_dropped
+            && state.IsName(Saw_KEY)
+            && time >= PlayerAnimations.ChainsawDropStart
+            && time < PlayerAnimations.ChainsawSinkStart;
         if (wait != _waitingOverLog)
         {
             _waitingOverLog = wait;
@@ -60,7 +64,11 @@ public class ChainSawAnimationController : AnimationController
 
     private void DropIfWaiting()
     {
-        if (_animator is null || _animator.GetCurrentClip(0) is not { } clip || !_animator.GetCurrentStateInfo(0).IsName(Saw_KEY))
+        if (
+            _animator is null
+            || _animator.GetCurrentClip(0) is not { } clip
+            || !_animator.GetCurrentStateInfo(0).IsName(Saw_KEY)
+        )
         {
             return;
         }

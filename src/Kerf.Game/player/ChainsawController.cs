@@ -17,7 +17,8 @@ public sealed class ChainsawController : ToolController
 {
     public const float VibrationPeriod = 0.05f;
 
-    [Authored] internal ParticleEmitter? _smokeParticle;
+    [Authored]
+    internal ParticleEmitter? _smokeParticle;
     internal Vector3 _minPos;
 
     /// <summary>The stroke of the character holding this saw, set when it is handed to him.</summary>

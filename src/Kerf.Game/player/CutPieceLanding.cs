@@ -89,7 +89,11 @@ public sealed class CutPieceLanding : Component
         }
 
         var progress = _shrinkSeconds > 0f ? 1f - (float)(left / _shrinkSeconds) : 1f;
-        Transform.LocalScale = Vector3.Lerp(_fullScale, _fullScale * ShrunkScale, Easing.Evaluate(Ease.OutQuad, progress));
+        Transform.LocalScale = Vector3.Lerp(
+            _fullScale,
+            _fullScale * ShrunkScale,
+            Easing.Evaluate(Ease.OutQuad, progress)
+        );
     }
 
     protected override void OnDestroyed()

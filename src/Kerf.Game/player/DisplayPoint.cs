@@ -39,9 +39,9 @@ internal static class DisplayPoint
 
         var scale = UiPlacement.ParentScaleOf(rect);
         var offset = new Vector2(target.X, target.Y) - UiPlacement.CanvasPivotOf(rect);
-        var end = rect.AnchoredPosition + new Vector2(
-            scale.X == 0f ? 0f : offset.X / scale.X,
-            scale.Y == 0f ? 0f : offset.Y / scale.Y);
+        var end =
+            rect.AnchoredPosition
+            + new Vector2(scale.X == 0f ? 0f : offset.X / scale.X, scale.Y == 0f ? 0f : offset.Y / scale.Y);
         return new Vector3(end, 0f);
     }
 

@@ -13,11 +13,20 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class HandSawStrokeController : Component
 {
-    [Authored] internal SawController? _saw;
-    [Authored] internal SawMoveController? _moveController;
-    [Authored] internal SawAnimationController? _animationController;
-    [Authored] internal string _releaseState = "SawRelease";
-    [Authored] internal float _returnSeconds = 0.45f;
+    [Authored]
+    internal SawController? _saw;
+
+    [Authored]
+    internal SawMoveController? _moveController;
+
+    [Authored]
+    internal SawAnimationController? _animationController;
+
+    [Authored]
+    internal string _releaseState = "SawRelease";
+
+    [Authored]
+    internal float _returnSeconds = 0.45f;
 
     protected override void OnEnabled()
     {
@@ -75,7 +84,12 @@ public sealed class HandSawStrokeController : Component
     // The scene's saw is switched on, not taken from the pool: the level's sawdust comes with the first press.
     private void GameManagerOnGameStarted(LevelController level)
     {
-        if (level.Engine == Engine && level.MechanicsType == MechanicsType.SWIPE && _saw is { } saw && saw.SceneObject.IsActiveInHierarchy)
+        if (
+            level.Engine == Engine
+            && level.MechanicsType == MechanicsType.SWIPE
+            && _saw is { } saw
+            && saw.SceneObject.IsActiveInHierarchy
+        )
         {
             saw.Init(level);
         }

@@ -36,7 +36,5 @@ internal sealed class HapticPulses(ToolController tool) : IEnumerator<Wait>
         return true;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() { }
 }

@@ -14,8 +14,11 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class KeyInputController : Component
 {
-    [Authored] internal PlayerInputController? _input;
-    [Authored] internal float _swipeStep = 40f;
+    [Authored]
+    internal PlayerInputController? _input;
+
+    [Authored]
+    internal float _swipeStep = 40f;
     private bool _pressed;
 
     protected override void OnFrame()
@@ -69,18 +72,23 @@ public sealed class KeyInputController : Component
         }
     }
 
-    private Vector2? DragOf(Key key) => key switch
-    {
-        Key.Left or Key.A or Key.GamepadLeft => new Vector2(-_swipeStep, 0f),
-        Key.Right or Key.D or Key.GamepadRight => new Vector2(_swipeStep, 0f),
-        Key.Up => new Vector2(0f, _swipeStep),
-        Key.Down => new Vector2(0f, -_swipeStep),
-        _ => null,
-    };
+    private Vector2? DragOf(Key key) =>
+        key switch
+        {
+            Key.Left or Key.A or Key.GamepadLeft => new Vector2(-_swipeStep, 0f),
+            Key.Right or Key.D or Key.GamepadRight => new Vector2(_swipeStep, 0f),
+            Key.Up => new Vector2(0f, _swipeStep),
+            Key.Down => new Vector2(0f, -_swipeStep),
+            _ => null,
+        };
 
     // While game time stands still (a pause, an advert) or the settings cover the screen, no key plays.
     private static bool CanPlay(PlayerInputController input, Kerf.Runtime.Engine engine) =>
-        input.IsActiveAndEnabled && input.IsActive && !engine.Ui.HasKeyboardFocus && engine.Clock.TimeScale > 0f && !SettingsShown();
+        input.IsActiveAndEnabled
+        && input.IsActive
+        && !engine.Ui.HasKeyboardFocus
+        && engine.Clock.TimeScale > 0f
+        && !SettingsShown();
 
     private static bool SettingsShown()
     {

@@ -11,11 +11,20 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class MetronomeController : Component
 {
-    [Authored] internal BitController? _bitPrefab;
-    [Authored] internal Transform? _rhythmCircles;
-    [Authored] internal Transform? _bitAim;
-    [Authored] internal RhythmListenerController? _rhythmListener;
-    [Authored] internal float _spawnDelay = 0.6f;
+    [Authored]
+    internal BitController? _bitPrefab;
+
+    [Authored]
+    internal Transform? _rhythmCircles;
+
+    [Authored]
+    internal Transform? _bitAim;
+
+    [Authored]
+    internal RhythmListenerController? _rhythmListener;
+
+    [Authored]
+    internal float _spawnDelay = 0.6f;
     private Routine? _play;
 
     protected override void OnEnabled()
@@ -49,7 +58,12 @@ public sealed class MetronomeController : Component
 
         while (true)
         {
-            if (_bitPrefab is not null && _rhythmCircles is not null && _bitAim is not null && ObjectPool.Instance is { } pool)
+            if (
+                _bitPrefab is not null
+                && _rhythmCircles is not null
+                && _bitAim is not null
+                && ObjectPool.Instance is { } pool
+            )
             {
                 var bit = pool.Get(_bitPrefab, _rhythmCircles.Position, Quaternion.Identity, _rhythmCircles);
                 bit.Move(DisplayPoint.Of(_bitAim));

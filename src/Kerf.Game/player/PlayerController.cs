@@ -29,10 +29,17 @@ public class PlayerController : Component
     // Each game keeps its own listeners.
     private static readonly EngineLocal<Action<TreeController>?> _completePhaseHandlers = new();
 
-    [Authored] internal Transform? _itemPlace;
-    [Authored] internal InventoryController? _inventoryController;
-    [Authored] internal LogPlaceController? _logPlaceController;
-    [Authored] internal SawController? _saw;
+    [Authored]
+    internal Transform? _itemPlace;
+
+    [Authored]
+    internal InventoryController? _inventoryController;
+
+    [Authored]
+    internal LogPlaceController? _logPlaceController;
+
+    [Authored]
+    internal SawController? _saw;
     internal Quaternion _startRotation = Quaternion.Identity;
     internal Vector3 _startPosition;
     internal Transform? _transform;
@@ -259,7 +266,10 @@ public class PlayerController : Component
 
         if (toolDataSo is null)
         {
-            if (_inventoryController is null || !_inventoryController.SelectedTools.TryGetValue(level.MechanicsType, out toolDataSo))
+            if (
+                _inventoryController is null
+                || !_inventoryController.SelectedTools.TryGetValue(level.MechanicsType, out toolDataSo)
+            )
             {
                 Log.Error($"No tool is selected for {level.MechanicsType} levels; the character's hands stay empty");
                 return;

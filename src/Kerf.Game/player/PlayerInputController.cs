@@ -43,16 +43,21 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
     // Each game keeps its own listeners.
     private static readonly EngineLocal<Action<InputTypeEnum>?> _swipeActionHandlers = new();
 
-    [Authored] internal ChooseRewardSawController? _chooseRewardSawController;
-    [Authored] internal Canvas? _canvas;
+    [Authored]
+    internal ChooseRewardSawController? _chooseRewardSawController;
+
+    [Authored]
+    internal Canvas? _canvas;
 
     /// <summary>The least drag step, in window pixels, that counts as a swipe.</summary>
-    [Authored] internal float _minDrag = 5f;
+    [Authored]
+    internal float _minDrag = 5f;
 
     internal bool _gameStarted;
 
     /// <summary>When set, the first press of every level opens the reward tool offer; otherwise the offer's schedule decides.</summary>
-    [Authored] internal bool _isRewardWindow;
+    [Authored]
+    internal bool _isRewardWindow;
 
     public bool IsActive => _canvas is { Enabled: true };
 
@@ -155,13 +160,16 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
         Deactivate();
 
         // The game goes on after the item: the next press must not start it again.
-        this.InvokeWithDelay(item.AnimationDuration, () =>
-        {
-            if (_canvas is not null)
+        this.InvokeWithDelay(
+            item.AnimationDuration,
+            () =>
             {
-                _canvas.Enabled = true;
+                if (_canvas is not null)
+                {
+                    _canvas.Enabled = true;
+                }
             }
-        });
+        );
     }
 
     private void GameManagerOnGameEnded(LevelController levelController)

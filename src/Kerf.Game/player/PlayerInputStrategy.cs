@@ -6,15 +6,13 @@ namespace Kerf.Game.Player;
 /// </summary>
 public class PlayerInputStrategy
 {
-    public virtual void Swipe(AnimationController? animationController, ToolController? toolController, InputTypeEnum obj)
-    {
-    }
+    public virtual void Swipe(
+        AnimationController? animationController,
+        ToolController? toolController,
+        InputTypeEnum obj
+    ) { }
 
-    public virtual void Down(AnimationController? animationController, ToolController? toolController)
-    {
-    }
+    public virtual void Down(AnimationController? animationController, ToolController? toolController) { }
 
-    public virtual void Up(AnimationController? animationController, ToolController? toolController)
-    {
-    }
+    public virtual void Up(AnimationController? animationController, ToolController? toolController) { }
 }

@@ -13,9 +13,14 @@ public sealed class RhythmListenerController : Component
 {
     private const int MostFlashes = 8;
 
-    [Authored] internal float _duration = 0.3f;
-    [Authored] internal Color _paintColor = Color.White;
-    [Authored] internal Image? _image;
+    [Authored]
+    internal float _duration = 0.3f;
+
+    [Authored]
+    internal Color _paintColor = Color.White;
+
+    [Authored]
+    internal Image? _image;
     private Color _startColor;
     private bool _isActive;
 

@@ -16,12 +16,13 @@ public class SawAnimationController : AnimationController
     /// <summary>The animation event at the end of each stroke.</summary>
     private void MoveCompleteAnimationCallBack() => Pause();
 
-    private void SwitchRequiredDirection() => _requiredInput = _requiredInput switch
-    {
-        InputTypeEnum.RIGHT_SWIPE => InputTypeEnum.LEFT_SWIPE,
-        InputTypeEnum.LEFT_SWIPE => InputTypeEnum.RIGHT_SWIPE,
-        InputTypeEnum.UP_SWIPE => InputTypeEnum.DOWN_SWIPE,
-        InputTypeEnum.DOWN_SWIPE => InputTypeEnum.UP_SWIPE,
-        _ => _requiredInput,
-    };
+    private void SwitchRequiredDirection() =>
+        _requiredInput = _requiredInput switch
+        {
+            InputTypeEnum.RIGHT_SWIPE => InputTypeEnum.LEFT_SWIPE,
+            InputTypeEnum.LEFT_SWIPE => InputTypeEnum.RIGHT_SWIPE,
+            InputTypeEnum.UP_SWIPE => InputTypeEnum.DOWN_SWIPE,
+            InputTypeEnum.DOWN_SWIPE => InputTypeEnum.UP_SWIPE,
+            _ => _requiredInput,
+        };
 }

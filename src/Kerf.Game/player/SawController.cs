@@ -13,7 +13,8 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class SawController : ToolController
 {
-    [Authored] internal SawMoveController? _moveController;
+    [Authored]
+    internal SawMoveController? _moveController;
 
     private TreeController? _cutLog;
 

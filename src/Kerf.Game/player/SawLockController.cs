@@ -8,9 +8,14 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class SawLockController : Component
 {
-    [Authored] internal bool _x;
-    [Authored] internal bool _y;
-    [Authored] internal bool _z;
+    [Authored]
+    internal bool _x;
+
+    [Authored]
+    internal bool _y;
+
+    [Authored]
+    internal bool _z;
     internal Transform? _target;
     internal Transform? _transform;
 
@@ -29,6 +34,10 @@ public sealed class SawLockController : Component
         }
 
         var position = _target.Position;
-        _transform.Position = new System.Numerics.Vector3(_x ? 0f : position.X, _y ? 0f : position.Y, _z ? 0f : position.Z);
+        _transform.Position = new System.Numerics.Vector3(
+            _x ? 0f : position.X,
+            _y ? 0f : position.Y,
+            _z ? 0f : position.Z
+        );
     }
 }

@@ -13,10 +13,17 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class SawMoveController : Component
 {
-    [Authored] internal float _speedModifier = 1f;
-    [Authored] internal List<Vector3> _positionSteps = new();
-    [Authored] internal List<Vector3> _rotationSteps = new();
-    [Authored] internal List<float> _timeSteps = new();
+    [Authored]
+    internal float _speedModifier = 1f;
+
+    [Authored]
+    internal List<Vector3> _positionSteps = new();
+
+    [Authored]
+    internal List<Vector3> _rotationSteps = new();
+
+    [Authored]
+    internal List<float> _timeSteps = new();
     internal int _currentStep;
 
     private readonly Queue<int> _queued = new();
@@ -40,7 +47,11 @@ public sealed class SawMoveController : Component
 
     public void Play()
     {
-        if (_currentStep >= _positionSteps.Count || _currentStep >= _rotationSteps.Count || _currentStep >= _timeSteps.Count)
+        if (
+            _currentStep >= _positionSteps.Count
+            || _currentStep >= _rotationSteps.Count
+            || _currentStep >= _timeSteps.Count
+        )
         {
             return;
         }

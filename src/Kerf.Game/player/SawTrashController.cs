@@ -6,7 +6,8 @@ namespace Kerf.Game.Player;
 /// <summary>A sawdust emitter with a main spray and a back spray; the main one is current from creation.</summary>
 public abstract class SawTrashController : TrashController
 {
-    [Authored] internal ParticleEmitter? _backTrash;
+    [Authored]
+    internal ParticleEmitter? _backTrash;
 
     public ParticleEmitter? BackTrash => _backTrash;
 

@@ -20,14 +20,29 @@ namespace Kerf.Game.Player;
 /// </summary>
 public abstract class ToolController : PooledObject
 {
-    [Authored] internal BladeController? _cutter;
-    [Authored] internal AudioClip? _default;
-    [Authored] internal AudioClip? _works;
-    [Authored] internal AudioSource? _audioSource;
-    [Authored] internal Transform? _trashPlace;
-    [Authored] internal bool _isHaptik;
-    [Authored] internal bool _muteSound = true;
-    [Authored] internal Collider? _collider;
+    [Authored]
+    internal BladeController? _cutter;
+
+    [Authored]
+    internal AudioClip? _default;
+
+    [Authored]
+    internal AudioClip? _works;
+
+    [Authored]
+    internal AudioSource? _audioSource;
+
+    [Authored]
+    internal Transform? _trashPlace;
+
+    [Authored]
+    internal bool _isHaptik;
+
+    [Authored]
+    internal bool _muteSound = true;
+
+    [Authored]
+    internal Collider? _collider;
     internal TreeController? _treeController;
     internal TrashController? _trash;
     internal bool _isInProgress;

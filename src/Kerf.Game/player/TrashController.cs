@@ -7,7 +7,8 @@ namespace Kerf.Game.Player;
 /// <summary>The sawdust emitter of a tool: taken from the pool for a level, played while the blade is in fresh wood.</summary>
 public abstract class TrashController : PooledObject
 {
-    [Authored] internal ParticleEmitter? _mainParticleSystem;
+    [Authored]
+    internal ParticleEmitter? _mainParticleSystem;
     internal ParticleEmitter? _currentParticle;
 
     /// <summary>The effect <see cref="Play"/> and <see cref="Stop"/> act on.</summary>

@@ -16,12 +16,23 @@ public sealed class WearinessController : Component
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    [Authored] internal Slider? _slider;
-    [Authored] internal Image? _image;
-    [Authored] internal int _redZone = 70;
-    [Authored] internal int _coldDownZone = 60;
-    [Authored] internal float _downDelta = 3f;
-    [Authored] internal float _upDelta = 3f;
+    [Authored]
+    internal Slider? _slider;
+
+    [Authored]
+    internal Image? _image;
+
+    [Authored]
+    internal int _redZone = 70;
+
+    [Authored]
+    internal int _coldDownZone = 60;
+
+    [Authored]
+    internal float _downDelta = 3f;
+
+    [Authored]
+    internal float _upDelta = 3f;
     private Routine? _down;
     private Routine? _up;
     private bool _overflowed;

@@ -11,12 +11,23 @@ namespace Kerf.Game.Player;
 /// </summary>
 public sealed class WearinessHint : Component
 {
-    [Authored] internal WearinessController? _meter;
-    [Authored] internal SceneObject? _hint;
-    [Authored] internal Transform? _pulse;
-    [Authored] internal float _seconds = 2f;
-    [Authored] internal float _pulseStrength = 0.16f;
-    [Authored] internal float _pulseSeconds = 0.4f;
+    [Authored]
+    internal WearinessController? _meter;
+
+    [Authored]
+    internal SceneObject? _hint;
+
+    [Authored]
+    internal Transform? _pulse;
+
+    [Authored]
+    internal float _seconds = 2f;
+
+    [Authored]
+    internal float _pulseStrength = 0.16f;
+
+    [Authored]
+    internal float _pulseSeconds = 0.4f;
     private bool _wasOverflowed;
     private float _shownFor;
 
@@ -60,7 +71,12 @@ public sealed class WearinessHint : Component
         _shownFor = 0f;
         if (_pulse is not null && !GameSettings.IsMotionReduced)
         {
-            _pulse.PunchScale(new Vector3(_pulseStrength, _pulseStrength, 0f), _pulseSeconds, vibrato: 2, elasticity: 0.5f);
+            _pulse.PunchScale(
+                new Vector3(_pulseStrength, _pulseStrength, 0f),
+                _pulseSeconds,
+                vibrato: 2,
+                elasticity: 0.5f
+            );
         }
     }
 }

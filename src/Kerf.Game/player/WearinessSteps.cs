@@ -31,7 +31,5 @@ internal sealed class WearinessSteps(WearinessController meter, bool filling) : 
         return filling ? meter.FillStep() : meter.DrainStep();
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() { }
 }

@@ -7,7 +7,8 @@ namespace Kerf.Game.Screens;
 /// <summary>The store's close button: the store settles the chosen tool, then the start screen comes back.</summary>
 public sealed class CloseButtonController : Component
 {
-    [Authored] internal SelectorController? _selectorController;
+    [Authored]
+    internal SelectorController? _selectorController;
     private Button? _button;
 
     public void ShowStartWindow()

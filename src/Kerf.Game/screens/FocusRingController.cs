@@ -10,9 +10,14 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public sealed class FocusRingController : Component
 {
-    [Authored] internal RectTransform? _frame;
-    [Authored] internal Image? _ring;
-    [Authored] internal float _padding = 18f;
+    [Authored]
+    internal RectTransform? _frame;
+
+    [Authored]
+    internal Image? _ring;
+
+    [Authored]
+    internal float _padding = 18f;
 
     /// <summary>Whether the ring is drawn now.</summary>
     public bool IsShown => _frame is { SceneObject.ActiveSelf: true };

@@ -15,18 +15,41 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public class GameWindow : Window
 {
-    [Authored] internal LevelTextController? _levelTextController;
-    [Authored] internal PointInGameProgressController? _pointInGameProgressController;
-    [Authored] internal InGameProgressController? _inGameProgressController;
-    [Authored] internal WeightInGameProgressController? _weightInGameProgressController;
-    [Authored] internal ExtraInGameProgressController? _extraInGameProgressController;
-    [Authored] internal TimerController? _timerController;
-    [Authored] internal LevelTaskMessageController? _taskMessageController;
-    [Authored] internal SceneObject? _staticText;
-    [Authored] internal PerfectCutController? _perfectCutController;
-    [Authored] internal Kerf.Runtime.UI.Button? _pauseButton;
-    [Authored] internal WearinessController? _weariness;
-    [Authored] internal MetronomeController? _rhythm;
+    [Authored]
+    internal LevelTextController? _levelTextController;
+
+    [Authored]
+    internal PointInGameProgressController? _pointInGameProgressController;
+
+    [Authored]
+    internal InGameProgressController? _inGameProgressController;
+
+    [Authored]
+    internal WeightInGameProgressController? _weightInGameProgressController;
+
+    [Authored]
+    internal ExtraInGameProgressController? _extraInGameProgressController;
+
+    [Authored]
+    internal TimerController? _timerController;
+
+    [Authored]
+    internal LevelTaskMessageController? _taskMessageController;
+
+    [Authored]
+    internal SceneObject? _staticText;
+
+    [Authored]
+    internal PerfectCutController? _perfectCutController;
+
+    [Authored]
+    internal Kerf.Runtime.UI.Button? _pauseButton;
+
+    [Authored]
+    internal WearinessController? _weariness;
+
+    [Authored]
+    internal MetronomeController? _rhythm;
 
     /// <summary>The on-screen pause, for those who play with the pointer alone.</summary>
     public Kerf.Runtime.UI.Button? PauseButton => _pauseButton;
@@ -136,7 +159,8 @@ public class GameWindow : Window
         _rhythm?.SceneObject.SetActive(false);
     }
 
-    private static T? Show<T>(T? display) where T : Component
+    private static T? Show<T>(T? display)
+        where T : Component
     {
         display?.SceneObject.SetActive(true);
         return display;

@@ -12,11 +12,20 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public sealed class LoaderScreenController : Component
 {
-    [Authored] internal AudioListener? _audioListener;
-    [Authored] internal Slider? _slider;
-    [Authored] internal float _startValue = 100f;
-    [Authored] internal float _startAnimationDuration = 0.3f;
-    [Authored] internal float _endDuration = 0.2f;
+    [Authored]
+    internal AudioListener? _audioListener;
+
+    [Authored]
+    internal Slider? _slider;
+
+    [Authored]
+    internal float _startValue = 100f;
+
+    [Authored]
+    internal float _startAnimationDuration = 0.3f;
+
+    [Authored]
+    internal float _endDuration = 0.2f;
     private Sequence? _sequence;
     private bool _pausedAudio;
 

@@ -10,8 +10,11 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public class LoseWindow : Window
 {
-    [Authored] internal RestartController? _restartController;
-    [Authored] internal Label? _reasonLabel;
+    [Authored]
+    internal RestartController? _restartController;
+
+    [Authored]
+    internal Label? _reasonLabel;
     private LevelController? _levelController;
 
     internal void LevelControllerOnLevelLoaded(LevelController obj) => _levelController = obj;
@@ -37,15 +40,16 @@ public class LoseWindow : Window
     }
 
     /// <summary>What the lose screen says went wrong; a loss with no known cause gets a cheer.</summary>
-    public static string ReasonText(LevelFailReason reason) => reason switch
-    {
-        LevelFailReason.TOO_HEAVY => "Too heavy!",
-        LevelFailReason.MISSED_LINE => "Missed the line!",
-        LevelFailReason.LOG_RAN_OUT => "The log ran out!",
-        LevelFailReason.ITEM_LOST => "An item got away!",
-        LevelFailReason.OPPONENT_FIRST => "Your rival was faster!",
-        _ => CheerText,
-    };
+    public static string ReasonText(LevelFailReason reason) =>
+        reason switch
+        {
+            LevelFailReason.TOO_HEAVY => "Too heavy!",
+            LevelFailReason.MISSED_LINE => "Missed the line!",
+            LevelFailReason.LOG_RAN_OUT => "The log ran out!",
+            LevelFailReason.ITEM_LOST => "An item got away!",
+            LevelFailReason.OPPONENT_FIRST => "Your rival was faster!",
+            _ => CheerText,
+        };
 
     /// <summary>The lose screen's line when nothing more is known.</summary>
     public const string CheerText = "Don't give up!";

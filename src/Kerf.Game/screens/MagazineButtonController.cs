@@ -6,7 +6,8 @@ namespace Kerf.Game.Screens;
 /// <summary>The button that opens the store.</summary>
 public sealed class MagazineButtonController : Component
 {
-    [Authored] internal Button? _button;
+    [Authored]
+    internal Button? _button;
 
     public void ShowMagazineWindow() => UIManager.Instance?.ShowWindow<StoreWindow>();
 

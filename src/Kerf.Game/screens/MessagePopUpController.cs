@@ -12,11 +12,20 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public sealed class MessagePopUpController : Component
 {
-    [Authored] internal Button? _button;
-    [Authored] internal Image? _blocker;
-    [Authored] internal Transform? _banner;
-    [Authored] internal float _scaleDuration = 0.25f;
-    [Authored] internal float _punchDuration = 0.1f;
+    [Authored]
+    internal Button? _button;
+
+    [Authored]
+    internal Image? _blocker;
+
+    [Authored]
+    internal Transform? _banner;
+
+    [Authored]
+    internal float _scaleDuration = 0.25f;
+
+    [Authored]
+    internal float _punchDuration = 0.1f;
     private Sequence? _sequence;
 
     public Button? Button => _button;
@@ -38,7 +47,8 @@ public sealed class MessagePopUpController : Component
             return;
         }
 
-        _sequence = Runner.Sequence()
+        _sequence = Runner
+            .Sequence()
             .Append(_banner.ScaleTo(Vector3.One, _scaleDuration))
             .Append(_banner.PunchScale(new Vector3(0.1f, 0.1f, 0f), _punchDuration, vibrato: 3, elasticity: 1f));
     }

@@ -16,10 +16,17 @@ public sealed class PauseWindow : Window
     public const string SettingsText = "SETTINGS";
     public const string QuitText = "QUIT";
 
-    [Authored] internal Button? _resumeButton;
-    [Authored] internal Button? _restartButton;
-    [Authored] internal Button? _settingsButton;
-    [Authored] internal Button? _quitButton;
+    [Authored]
+    internal Button? _resumeButton;
+
+    [Authored]
+    internal Button? _restartButton;
+
+    [Authored]
+    internal Button? _settingsButton;
+
+    [Authored]
+    internal Button? _quitButton;
 
     public Button? ResumeButton => _resumeButton;
 

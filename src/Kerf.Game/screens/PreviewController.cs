@@ -11,9 +11,14 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public sealed class PreviewController : Component
 {
-    [Authored] internal float _deltaRotation = 2.3f;
-    [Authored] internal Transform? _spawnPos;
-    [Authored] internal Vector3 _scale = new(40f, 40f, 40f);
+    [Authored]
+    internal float _deltaRotation = 2.3f;
+
+    [Authored]
+    internal Transform? _spawnPos;
+
+    [Authored]
+    internal Vector3 _scale = new(40f, 40f, 40f);
     private ToolController? _toolController;
     private Transform? _selectedTool;
 

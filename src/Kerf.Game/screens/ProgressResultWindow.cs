@@ -7,8 +7,11 @@ namespace Kerf.Game.Screens;
 /// <summary>The result screen of a won level: the tool-progress bar advances and the money panel ends the screen.</summary>
 public class ProgressResultWindow : Window
 {
-    [Authored] internal ItemProgressController? _itemProgress;
-    [Authored] internal CollectMoneyController? _collectMoneyController;
+    [Authored]
+    internal ItemProgressController? _itemProgress;
+
+    [Authored]
+    internal CollectMoneyController? _collectMoneyController;
 
     protected internal override void OnLoad()
     {

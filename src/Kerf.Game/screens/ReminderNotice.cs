@@ -11,12 +11,23 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public sealed class ReminderNotice : Component
 {
-    [Authored] internal SceneObject? _card;
-    [Authored] internal Label? _title;
-    [Authored] internal Label? _text;
-    [Authored] internal CanvasGroup? _fade;
-    [Authored] internal float _showSeconds = 6f;
-    [Authored] internal float _fadeSeconds = 0.6f;
+    [Authored]
+    internal SceneObject? _card;
+
+    [Authored]
+    internal Label? _title;
+
+    [Authored]
+    internal Label? _text;
+
+    [Authored]
+    internal CanvasGroup? _fade;
+
+    [Authored]
+    internal float _showSeconds = 6f;
+
+    [Authored]
+    internal float _fadeSeconds = 0.6f;
     private PushNotificationManager? _notifications;
     private float _shownFor = -1f;
 

@@ -24,12 +24,23 @@ public sealed class RestartController : Component
     // Each game keeps its own listeners.
     private static readonly EngineLocal<Action<ToolDataSO>?> _sawSelectedHandlers = new();
 
-    [Authored] internal InventoryController? _inventoryController;
-    [Authored] internal AdsManager? _adsManager;
-    [Authored] internal PreviewController? _previewController;
-    [Authored] internal Button? _restartButton;
-    [Authored] internal Button? _rewardButton;
-    [Authored] internal SceneObject? _body;
+    [Authored]
+    internal InventoryController? _inventoryController;
+
+    [Authored]
+    internal AdsManager? _adsManager;
+
+    [Authored]
+    internal PreviewController? _previewController;
+
+    [Authored]
+    internal Button? _restartButton;
+
+    [Authored]
+    internal Button? _rewardButton;
+
+    [Authored]
+    internal SceneObject? _body;
     private ToolDataSO? _toolDataSo;
 
     /// <summary>The locked tool offered on this showing of the lose screen.</summary>
@@ -100,5 +111,7 @@ public sealed class RestartController : Component
     }
 
     private List<ToolDataSO>? ClosedToolsOf(MechanicsType type) =>
-        _inventoryController is not null && _inventoryController.ClosedTools.TryGetValue(type, out var tools) ? tools : null;
+        _inventoryController is not null && _inventoryController.ClosedTools.TryGetValue(type, out var tools)
+            ? tools
+            : null;
 }

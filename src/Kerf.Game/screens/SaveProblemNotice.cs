@@ -13,12 +13,23 @@ public sealed class SaveProblemNotice : Component
 {
     public const string TitleText = "Progress cannot be saved";
 
-    [Authored] internal SceneObject? _card;
-    [Authored] internal Label? _detail;
-    [Authored] internal CanvasGroup? _fade;
-    [Authored] internal float _showSeconds = 8f;
-    [Authored] internal float _fadeSeconds = 0.6f;
-    [Authored] internal float _retrySeconds = 5f;
+    [Authored]
+    internal SceneObject? _card;
+
+    [Authored]
+    internal Label? _detail;
+
+    [Authored]
+    internal CanvasGroup? _fade;
+
+    [Authored]
+    internal float _showSeconds = 8f;
+
+    [Authored]
+    internal float _fadeSeconds = 0.6f;
+
+    [Authored]
+    internal float _retrySeconds = 5f;
     private SaveHealth? _health;
     private float _shownFor = -1f;
     private float _untilRetry;

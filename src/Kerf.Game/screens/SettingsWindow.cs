@@ -33,27 +33,68 @@ public sealed class SettingsWindow : Window
 
     private static readonly string[] _percentTexts = PercentTexts();
 
-    [Authored] internal Button? _effectsDown;
-    [Authored] internal Button? _effectsUp;
-    [Authored] internal Label? _effectsValue;
-    [Authored] internal Slider? _effectsBar;
-    [Authored] internal Button? _musicDown;
-    [Authored] internal Button? _musicUp;
-    [Authored] internal Label? _musicValue;
-    [Authored] internal Slider? _musicBar;
-    [Authored] internal Button? _shakeButton;
-    [Authored] internal Label? _shakeValue;
-    [Authored] internal Button? _motionButton;
-    [Authored] internal Label? _motionValue;
-    [Authored] internal Button? _adsButton;
-    [Authored] internal Label? _adsValue;
-    [Authored] internal Button? _fullscreenButton;
-    [Authored] internal Label? _fullscreenValue;
-    [Authored] internal Button? _resetButton;
-    [Authored] internal SceneObject? _confirmPanel;
-    [Authored] internal Button? _confirmYes;
-    [Authored] internal Button? _confirmNo;
-    [Authored] internal Button? _backButton;
+    [Authored]
+    internal Button? _effectsDown;
+
+    [Authored]
+    internal Button? _effectsUp;
+
+    [Authored]
+    internal Label? _effectsValue;
+
+    [Authored]
+    internal Slider? _effectsBar;
+
+    [Authored]
+    internal Button? _musicDown;
+
+    [Authored]
+    internal Button? _musicUp;
+
+    [Authored]
+    internal Label? _musicValue;
+
+    [Authored]
+    internal Slider? _musicBar;
+
+    [Authored]
+    internal Button? _shakeButton;
+
+    [Authored]
+    internal Label? _shakeValue;
+
+    [Authored]
+    internal Button? _motionButton;
+
+    [Authored]
+    internal Label? _motionValue;
+
+    [Authored]
+    internal Button? _adsButton;
+
+    [Authored]
+    internal Label? _adsValue;
+
+    [Authored]
+    internal Button? _fullscreenButton;
+
+    [Authored]
+    internal Label? _fullscreenValue;
+
+    [Authored]
+    internal Button? _resetButton;
+
+    [Authored]
+    internal SceneObject? _confirmPanel;
+
+    [Authored]
+    internal Button? _confirmYes;
+
+    [Authored]
+    internal Button? _confirmNo;
+
+    [Authored]
+    internal Button? _backButton;
     private Action? _onClosed;
 
     public Button? EffectsDown => _effectsDown;
@@ -153,9 +194,15 @@ public sealed class SettingsWindow : Window
     {
         // Escape or the pad's B while the settings show over the start screen closes them; over the pause menu the pause
         // controller does.
-        if (IsVisible && Engine is { } engine
-            && (engine.Input.WasPressed(Kerf.Runtime.Input.Key.Escape) || engine.Input.WasPressed(Kerf.Runtime.Input.Key.GamepadBack))
-            && Kerf.Game.GameFlow.PauseController.Instance is not { IsPaused: true })
+        if (
+            IsVisible
+            && Engine is { } engine
+            && (
+                engine.Input.WasPressed(Kerf.Runtime.Input.Key.Escape)
+                || engine.Input.WasPressed(Kerf.Runtime.Input.Key.GamepadBack)
+            )
+            && Kerf.Game.GameFlow.PauseController.Instance is not { IsPaused: true }
+        )
         {
             if (IsConfirmingReset)
             {

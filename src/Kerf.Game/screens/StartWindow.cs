@@ -12,12 +12,23 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public class StartWindow : Window
 {
-    [Authored] internal LevelProgressController? _progressController;
-    [Authored] internal LevelTaskController? _levelTask;
-    [Authored] internal LevelTextController? _levelTextController;
-    [Authored] internal MoneyTextController? _moneyTextController;
-    [Authored] internal ChooseRewardSawController? _chooseRewardSawController;
-    [Authored] internal Kerf.Runtime.UI.Button? _settingsButton;
+    [Authored]
+    internal LevelProgressController? _progressController;
+
+    [Authored]
+    internal LevelTaskController? _levelTask;
+
+    [Authored]
+    internal LevelTextController? _levelTextController;
+
+    [Authored]
+    internal MoneyTextController? _moneyTextController;
+
+    [Authored]
+    internal ChooseRewardSawController? _chooseRewardSawController;
+
+    [Authored]
+    internal Kerf.Runtime.UI.Button? _settingsButton;
 
     /// <summary>The gear that opens the settings over this screen.</summary>
     public Kerf.Runtime.UI.Button? SettingsButton => _settingsButton;

@@ -6,8 +6,11 @@ namespace Kerf.Game.Screens;
 /// <summary>The tool store: its pages are set up and its money label refreshed each time it is shown.</summary>
 public class StoreWindow : Window
 {
-    [Authored] internal SelectorController? _selectorController;
-    [Authored] internal MoneyTextController? _moneyTextController;
+    [Authored]
+    internal SelectorController? _selectorController;
+
+    [Authored]
+    internal MoneyTextController? _moneyTextController;
 
     protected internal override void OnLoad()
     {

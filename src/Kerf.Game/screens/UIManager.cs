@@ -21,7 +21,8 @@ public sealed class UIManager : Singleton<UIManager>
     // Each game keeps its own listeners.
     private static readonly EngineLocal<Action<Window>?> _onShownHandlers = new();
 
-    [Authored] internal Transform? _container;
+    [Authored]
+    internal Transform? _container;
     private Window? _current;
     private Window[] _windows = Array.Empty<Window>();
 
@@ -29,7 +30,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public IReadOnlyList<Window> Windows => _windows;
 
-    public void ShowWindow<T>() where T : Window
+    public void ShowWindow<T>()
+        where T : Window
     {
         var window = GetWindow<T>();
         _current?.OnHide();
@@ -66,7 +68,8 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
-    private T? GetWindow<T>() where T : Window
+    private T? GetWindow<T>()
+        where T : Window
     {
         foreach (var window in _windows)
         {

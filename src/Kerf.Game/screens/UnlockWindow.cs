@@ -11,11 +11,20 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public class UnlockWindow : Window
 {
-    [Authored] internal Button? _claimButton;
-    [Authored] internal CameraSwitchController? _cameraSwitchController;
-    [Authored] internal LevelController? _levelController;
-    [Authored] internal InventoryController? _inventoryController;
-    [Authored] internal PreviewController? _previewController;
+    [Authored]
+    internal Button? _claimButton;
+
+    [Authored]
+    internal CameraSwitchController? _cameraSwitchController;
+
+    [Authored]
+    internal LevelController? _levelController;
+
+    [Authored]
+    internal InventoryController? _inventoryController;
+
+    [Authored]
+    internal PreviewController? _previewController;
 
     public void NextLevel()
     {
@@ -37,7 +46,10 @@ public class UnlockWindow : Window
     {
         base.OnShow();
         _levelController?.SceneObject.SetActive(false);
-        if (_inventoryController is not null && _inventoryController.SelectedTools.TryGetValue(MechanicsType.HOLD, out var tool))
+        if (
+            _inventoryController is not null
+            && _inventoryController.SelectedTools.TryGetValue(MechanicsType.HOLD, out var tool)
+        )
         {
             _previewController?.Show(tool.Prefab);
         }

@@ -9,7 +9,8 @@ namespace Kerf.Game.Screens;
 /// </summary>
 public abstract class Window : Component
 {
-    [Authored] internal bool _showOnLoad;
+    [Authored]
+    internal bool _showOnLoad;
     private Canvas? _canvas;
 
     public Canvas? Canvas => _canvas;
@@ -36,7 +37,8 @@ public abstract class Window : Component
     /// The first component of a type on the window's widgets, hidden ones included: how a screen finds the displays
     /// that content placed in its slots when nothing set the reference directly.
     /// </summary>
-    protected T? FindInWindow<T>() where T : Component => SceneObject.GetComponentInChildren<T>(includeInactive: true);
+    protected T? FindInWindow<T>()
+        where T : Component => SceneObject.GetComponentInChildren<T>(includeInactive: true);
 
     protected internal virtual void OnShow()
     {

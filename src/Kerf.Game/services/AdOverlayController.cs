@@ -22,14 +22,29 @@ public sealed class AdOverlayController : Component
     private static readonly string[] _closeIn = Countdowns("Close in {0}");
     private static readonly string[] _rewardIn = Countdowns("Reward in {0}");
 
-    [Authored] internal SimulatedAdNetwork? _network;
-    [Authored] internal SceneObject? _panel;
-    [Authored] internal Label? _title;
-    [Authored] internal Label? _countdown;
-    [Authored] internal Button? _closeButton;
-    [Authored] internal Label? _closeLabel;
-    [Authored] internal SceneObject? _banner;
-    [Authored] internal Image? _bannerImage;
+    [Authored]
+    internal SimulatedAdNetwork? _network;
+
+    [Authored]
+    internal SceneObject? _panel;
+
+    [Authored]
+    internal Label? _title;
+
+    [Authored]
+    internal Label? _countdown;
+
+    [Authored]
+    internal Button? _closeButton;
+
+    [Authored]
+    internal Label? _closeLabel;
+
+    [Authored]
+    internal SceneObject? _banner;
+
+    [Authored]
+    internal Image? _bannerImage;
     private AdShowing? _shown;
     private int _shownSeconds = -1;
 
@@ -91,7 +106,12 @@ public sealed class AdOverlayController : Component
         {
             _shownSeconds = seconds;
             var texts = showing.Kind == AdKind.Rewarded ? _rewardIn : _closeIn;
-            SetText(_countdown, seconds <= 0 ? "" : seconds < CachedSeconds ? texts[seconds] : texts[CachedSeconds - 1]);
+            SetText(
+                _countdown,
+                seconds <= 0 ? ""
+                    : seconds < CachedSeconds ? texts[seconds]
+                    : texts[CachedSeconds - 1]
+            );
         }
 
         if (_closeButton is not null)

@@ -14,7 +14,8 @@ public sealed record AdSettings(
     string? EventKey,
     string? RewardedUnit,
     string? BannerUnit,
-    string? InterstitialUnit)
+    string? InterstitialUnit
+)
 {
     public const string SdkKeySetting = "KERF_ADS_SDK_KEY";
     public const string ReportKeySetting = "KERF_ADS_REPORT_KEY";
@@ -41,7 +42,8 @@ public sealed record AdSettings(
             settings?.Get(EventKeySetting),
             settings?.Get(RewardedUnitSetting),
             settings?.Get(BannerUnitSetting),
-            settings?.Get(InterstitialUnitSetting));
+            settings?.Get(InterstitialUnitSetting)
+        );
 
         var missing = new List<string>();
         Check(SdkKeySetting, read.SdkKey, _keyForm, KeyFormText, missing);

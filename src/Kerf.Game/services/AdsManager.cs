@@ -26,17 +26,38 @@ public class AdsManager : Component
     public const string IS_INTERS_ON = "IsIntersOn";
     public const string IS_ADS_ON = "IsAdsOn";
 
-    [Authored] internal MessagePopUpController? _notConnectedMessage;
-    [Authored] internal MessagePopUpController? _advertiseLoadFailedMessage;
-    [Authored] internal Image? _blocker;
-    [Authored] internal InternetReconnectController? _internetReconnectController;
-    [Authored] internal AnalyticsManager? _analyticsManager;
-    [Authored] internal RectTransform? _bannerBack;
-    [Authored] internal float _interDeltaTime = 30f;
-    [Authored] internal int _interActivationLevel = 2;
-    [Authored] internal int _bannerActivationLevel = 6;
-    [Authored] internal float _retryDeltaTime = 1f;
-    [Authored] internal string _userId = "UserId";
+    [Authored]
+    internal MessagePopUpController? _notConnectedMessage;
+
+    [Authored]
+    internal MessagePopUpController? _advertiseLoadFailedMessage;
+
+    [Authored]
+    internal Image? _blocker;
+
+    [Authored]
+    internal InternetReconnectController? _internetReconnectController;
+
+    [Authored]
+    internal AnalyticsManager? _analyticsManager;
+
+    [Authored]
+    internal RectTransform? _bannerBack;
+
+    [Authored]
+    internal float _interDeltaTime = 30f;
+
+    [Authored]
+    internal int _interActivationLevel = 2;
+
+    [Authored]
+    internal int _bannerActivationLevel = 6;
+
+    [Authored]
+    internal float _retryDeltaTime = 1f;
+
+    [Authored]
+    internal string _userId = "UserId";
 
     private readonly BannerAdSlot _banner;
     private readonly InterstitialAdSlot _interstitial;
@@ -245,7 +266,8 @@ public class AdsManager : Component
         }
     }
 
-    private bool IsOtherGame(LevelController? levelController) => levelController is not null && levelController.Engine != Engine;
+    private bool IsOtherGame(LevelController? levelController) =>
+        levelController is not null && levelController.Engine != Engine;
 
     private void ApplyAdsOn(bool on)
     {

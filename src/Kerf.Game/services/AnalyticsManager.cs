@@ -94,7 +94,8 @@ public class AnalyticsManager : Component
     public virtual void LogCrossPromotionEvent(CrossPromoEnum crossPromoType) =>
         Reporter?.ReportEvent(
             nameof(AnalyticsEnum.Cross_promotion_click),
-            new Dictionary<string, string> { [CrossPromotionTypeParameter] = crossPromoType.ToString() });
+            new Dictionary<string, string> { [CrossPromotionTypeParameter] = crossPromoType.ToString() }
+        );
 
     public virtual void LogEvent(AnalyticsEnum eventType) => Reporter?.ReportEvent(eventType.ToString());
 

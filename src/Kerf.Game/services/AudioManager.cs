@@ -11,7 +11,8 @@ public sealed class AudioManager : Component
     public const string SOUND_MIXER_ID = "SfxVolume";
     public const string MUSIC_MIXER_ID = "MusicVolume";
 
-    [Authored] internal List<SoundModel> _soundModels = new();
+    [Authored]
+    internal List<SoundModel> _soundModels = new();
 
     public IReadOnlyList<SoundModel> SoundModels => _soundModels;
 
@@ -20,9 +21,7 @@ public sealed class AudioManager : Component
     public void StopSound(SoundEnum soundEnum) => Find(soundEnum)?.StopMusic();
 
     /// <summary>No volume setting is kept; there is nothing to apply.</summary>
-    public void OnSettingsChanged()
-    {
-    }
+    public void OnSettingsChanged() { }
 
     private SoundModel? Find(SoundEnum soundEnum)
     {

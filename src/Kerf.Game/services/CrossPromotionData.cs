@@ -9,9 +9,7 @@ public sealed class CrossPromotionData
     internal Texture? _appIconSprite;
     internal string _appURL = "";
 
-    public CrossPromotionData()
-    {
-    }
+    public CrossPromotionData() { }
 
     public CrossPromotionData(CrossPromoEnum appType, Texture? appIconSprite, string appUrl)
     {

@@ -17,19 +17,36 @@ public sealed class CrossPromotionUIController : Component
     public const float SlideSeconds = 1f;
     public const float SlideDistance = 100f;
 
-    [Authored] internal RemoteDataManager? _remoteDataManager;
-    [Authored] internal AnalyticsManager? _analyticsManager;
-    [Authored] internal Animator? _gifAnimator;
-    [Authored] internal List<CrossPromotionData> _crossPromotionDatas = new();
-    [Authored] internal Button? _openAppLinkButton;
-    [Authored] internal Image? _currentAppIconImage;
-    [Authored] internal Image? _nextAppIconImage;
-    [Authored] internal float _changeAppIconTime = 3f;
+    [Authored]
+    internal RemoteDataManager? _remoteDataManager;
+
+    [Authored]
+    internal AnalyticsManager? _analyticsManager;
+
+    [Authored]
+    internal Animator? _gifAnimator;
+
+    [Authored]
+    internal List<CrossPromotionData> _crossPromotionDatas = new();
+
+    [Authored]
+    internal Button? _openAppLinkButton;
+
+    [Authored]
+    internal Image? _currentAppIconImage;
+
+    [Authored]
+    internal Image? _nextAppIconImage;
+
+    [Authored]
+    internal float _changeAppIconTime = 3f;
     private int _nextCrossPromoDataIndex;
     private int _currentCrossPromoDataIndex;
     private float _currentAppIconTime;
     private bool _isSliding;
-    [Authored] internal bool _isAllApps;
+
+    [Authored]
+    internal bool _isAllApps;
     private CrossPromotionData? _currentCrossPromotionData;
 
     /// <summary>The list index of the app a tap opens now.</summary>
@@ -84,7 +101,12 @@ public sealed class CrossPromotionUIController : Component
         }
 
         _currentAppIconTime += Engine!.Clock.DeltaTime;
-        if (_currentAppIconTime < _changeAppIconTime || _isSliding || _currentAppIconImage is null || _nextAppIconImage is null)
+        if (
+            _currentAppIconTime < _changeAppIconTime
+            || _isSliding
+            || _currentAppIconImage is null
+            || _nextAppIconImage is null
+        )
         {
             return;
         }
@@ -106,7 +128,8 @@ public sealed class CrossPromotionUIController : Component
         _isSliding = false;
         _currentCrossPromoDataIndex = _nextCrossPromoDataIndex;
         _currentAppIconTime = 0f;
-        _nextCrossPromoDataIndex = _nextCrossPromoDataIndex + 1 == _crossPromotionDatas.Count ? 0 : _nextCrossPromoDataIndex + 1;
+        _nextCrossPromoDataIndex =
+            _nextCrossPromoDataIndex + 1 == _crossPromotionDatas.Count ? 0 : _nextCrossPromoDataIndex + 1;
         if (_nextAppIconImage is not null && _nextCrossPromoDataIndex < _crossPromotionDatas.Count)
         {
             _nextAppIconImage.Sprite = _crossPromotionDatas[_nextCrossPromoDataIndex].AppIconSprite;
@@ -114,10 +137,12 @@ public sealed class CrossPromotionUIController : Component
     }
 
     private ValueTween<float> MoveX(RectTransform rectTransform, float x, float duration) =>
-        Engine!.Tweens.To(
+        Engine!
+            .Tweens.To(
                 () => rectTransform.AnchoredPosition.X,
                 value => rectTransform.AnchoredPosition = rectTransform.AnchoredPosition with { X = value },
                 x,
-                duration)
+                duration
+            )
             .SetTarget(rectTransform);
 }

@@ -27,7 +27,8 @@ public sealed class DesignEventAnalytics
 
     public void DesignEvent(string name) => _sink.Write(new AnalyticsRecord("design", name));
 
-    public void DesignEvent(string name, float value) => _sink.Write(new AnalyticsRecord("design", name) { Value = value });
+    public void DesignEvent(string name, float value) =>
+        _sink.Write(new AnalyticsRecord("design", name) { Value = value });
 
     public void ProgressionEvent(ProgressionStatus status, string progression) =>
         _sink.Write(new AnalyticsRecord("progression", progression) { Status = status.ToString() });

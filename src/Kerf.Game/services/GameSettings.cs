@@ -33,11 +33,15 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Seconds the window must stand still before its place is written, so a drag writes once.</summary>
     private const float WindowSettleSeconds = 0.5f;
 
-    [Authored] internal AdsManager? _adsManager;
-    [Authored] internal CameraShakeHaptics? _cameraShake;
+    [Authored]
+    internal AdsManager? _adsManager;
+
+    [Authored]
+    internal CameraShakeHaptics? _cameraShake;
 
     /// <summary>Set when the command line decided the window's size or mode, so the remembered ones are not applied.</summary>
-    [Authored] internal bool _windowFromCommandLine;
+    [Authored]
+    internal bool _windowFromCommandLine;
 
     private float _effectsVolume = DefaultEffectsVolume;
     private float _musicVolume = DefaultMusicVolume;
@@ -210,8 +214,12 @@ public sealed class GameSettings : Singleton<GameSettings>
 
         if (preferences.HasKey(WINDOW_WIDTH) && preferences.HasKey(WINDOW_HEIGHT))
         {
-            var bounds = new WindowBounds(preferences.GetInt(WINDOW_X), preferences.GetInt(WINDOW_Y),
-                preferences.GetInt(WINDOW_WIDTH), preferences.GetInt(WINDOW_HEIGHT));
+            var bounds = new WindowBounds(
+                preferences.GetInt(WINDOW_X),
+                preferences.GetInt(WINDOW_Y),
+                preferences.GetInt(WINDOW_WIDTH),
+                preferences.GetInt(WINDOW_HEIGHT)
+            );
             window.PlaceWindow(bounds);
             _keptBounds = bounds;
         }

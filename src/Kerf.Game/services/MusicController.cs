@@ -15,9 +15,14 @@ public sealed class MusicController : Component
     /// <summary>The share of the music volume left while an advert shows.</summary>
     public const float DuckedVolume = 0.25f;
 
-    [Authored] internal AudioSource? _source;
-    [Authored] internal PauseController? _pause;
-    [Authored] internal Func<MusicPlace, AudioClip>? _synthesise;
+    [Authored]
+    internal AudioSource? _source;
+
+    [Authored]
+    internal PauseController? _pause;
+
+    [Authored]
+    internal Func<MusicPlace, AudioClip>? _synthesise;
 
     private readonly AudioClip?[] _loops = new AudioClip?[3];
     private Task? _making;
@@ -27,7 +32,8 @@ public sealed class MusicController : Component
     public MusicPlace Place => _place;
 
     /// <summary>The loop of the place is playing (paused or lowered counts).</summary>
-    public bool IsPlaying => _source is { State: not AudioPlayState.Stopped } source && ReferenceEquals(source.Clip, _loops[(int)_place]);
+    public bool IsPlaying =>
+        _source is { State: not AudioPlayState.Stopped } source && ReferenceEquals(source.Clip, _loops[(int)_place]);
 
     /// <summary>Waits until every loop has been made; for tests and tools.</summary>
     public void WaitUntilMade() => _making?.Wait();

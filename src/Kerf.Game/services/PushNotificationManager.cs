@@ -24,11 +24,21 @@ public sealed class PushNotificationManager : Component
 
     private bool _isPushNotificationsEnable;
     private int _energyNotification;
-    [Authored] internal string _saveDataIdentifier = "IsPushNotificationsEnable";
-    [Authored] internal string _reloadAdsNotificationID = "rewardAdsNotification";
-    [Authored] internal string _calendarRewardNotificationID = "calendarRewardNotification";
-    [Authored] internal string _fullEnergyNotificationID = "fullEnergyNotification";
-    [Authored] internal string _rankedUpdateNotificationId = "rankedUpdateNotification";
+
+    [Authored]
+    internal string _saveDataIdentifier = "IsPushNotificationsEnable";
+
+    [Authored]
+    internal string _reloadAdsNotificationID = "rewardAdsNotification";
+
+    [Authored]
+    internal string _calendarRewardNotificationID = "calendarRewardNotification";
+
+    [Authored]
+    internal string _fullEnergyNotificationID = "fullEnergyNotification";
+
+    [Authored]
+    internal string _rankedUpdateNotificationId = "rankedUpdateNotification";
 
     public bool IsPushNotificationsEnable => _isPushNotificationsEnable;
 
@@ -58,7 +68,8 @@ public sealed class PushNotificationManager : Component
         _energyNotification = scheduler.Schedule(
             _rankedUpdateNotificationId,
             Notification(NotificationTitle, TournamentText),
-            FireTime(hours, minutes, seconds));
+            FireTime(hours, minutes, seconds)
+        );
     }
 
     public void SetupFullEnergyNotification(int hours, int minutes, int seconds)
@@ -71,7 +82,11 @@ public sealed class PushNotificationManager : Component
         scheduler.DeleteChannel(_fullEnergyNotificationID);
         scheduler.Cancel(_energyNotification);
         scheduler.RegisterChannel(Channel(_fullEnergyNotificationID, "fullenergyNotification"));
-        _energyNotification = scheduler.Schedule(_fullEnergyNotificationID, Notification("", ""), FireTime(hours, minutes, seconds));
+        _energyNotification = scheduler.Schedule(
+            _fullEnergyNotificationID,
+            Notification("", ""),
+            FireTime(hours, minutes, seconds)
+        );
     }
 
     public void SetupCalendarRewardNotification(int hours, int minutes, int seconds)
@@ -85,7 +100,8 @@ public sealed class PushNotificationManager : Component
         scheduler.Schedule(
             _calendarRewardNotificationID,
             Notification(Text(CalendarTitleKey), Text(CalendarTextKey)),
-            FireTime(hours, minutes, seconds));
+            FireTime(hours, minutes, seconds)
+        );
     }
 
     public void SetupAdsReloadNotification(int hours, int minutes, int seconds)
@@ -96,7 +112,11 @@ public sealed class PushNotificationManager : Component
         }
 
         scheduler.RegisterChannel(Channel(_reloadAdsNotificationID, "dailyRewardNotification"));
-        scheduler.Schedule(_reloadAdsNotificationID, Notification(Text(GiftTitleKey), Text(GiftTextKey)), FireTime(hours, minutes, seconds));
+        scheduler.Schedule(
+            _reloadAdsNotificationID,
+            Notification(Text(GiftTitleKey), Text(GiftTextKey)),
+            FireTime(hours, minutes, seconds)
+        );
     }
 
     /// <summary>Cancels every scheduled notification and removes every shown one.</summary>
@@ -123,9 +143,7 @@ public sealed class PushNotificationManager : Component
     }
 
     /// <summary>Nothing asks the player; the flag stays as it is.</summary>
-    public void OnPushNotifcationsAllow(bool isPushNotificationsAllow)
-    {
-    }
+    public void OnPushNotifcationsAllow(bool isPushNotificationsAllow) { }
 
     /// <summary>
     /// On by default: a fresh install writes true. A flag already stored is read first and never overwritten; one
@@ -165,21 +183,23 @@ public sealed class PushNotificationManager : Component
 
     private SaveFileStore? SaveFiles => Engine?.Services.Find<SaveFileStore>();
 
-    private static NotificationChannel Channel(string id, string name) => new()
-    {
-        Id = id,
-        Name = name,
-        Importance = NotificationImportance.High,
-        Description = ChannelDescription,
-    };
+    private static NotificationChannel Channel(string id, string name) =>
+        new()
+        {
+            Id = id,
+            Name = name,
+            Importance = NotificationImportance.High,
+            Description = ChannelDescription,
+        };
 
-    private static LocalNotification Notification(string title, string text) => new()
-    {
-        Title = title,
-        Text = text,
-        SmallIcon = SmallIcon,
-        LargeIcon = LargeIcon,
-    };
+    private static LocalNotification Notification(string title, string text) =>
+        new()
+        {
+            Title = title,
+            Text = text,
+            SmallIcon = SmallIcon,
+            LargeIcon = LargeIcon,
+        };
 
     private string Text(string key)
     {
@@ -207,7 +227,11 @@ public sealed class PushNotificationManager : Component
 
     protected override void OnFrame()
     {
-        if (_nextFire == DateTimeOffset.MaxValue || Now < _nextFire || Scheduler is not PersistedNotificationScheduler scheduler)
+        if (
+            _nextFire == DateTimeOffset.MaxValue
+            || Now < _nextFire
+            || Scheduler is not PersistedNotificationScheduler scheduler
+        )
         {
             return;
         }

@@ -10,15 +10,9 @@ public sealed class RemoteDataManager : Component
 {
     public const string CrossPromotionDatabasePath = "crossPromotionIndex";
 
-    public void OnLevelUpdated()
-    {
-    }
+    public void OnLevelUpdated() { }
 
-    public void OnLogin()
-    {
-    }
+    public void OnLogin() { }
 
-    public void FetchCrossPromotionData()
-    {
-    }
+    public void FetchCrossPromotionData() { }
 }

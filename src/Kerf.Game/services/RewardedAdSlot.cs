@@ -20,7 +20,8 @@ internal sealed class RewardedAdSlot
     public void Join(Action<bool> handler) =>
         _rewarded = (Action<bool>)Delegate.Combine(Delegate.Remove(_rewarded, handler), handler);
 
-    public void Leave(Action<bool> handler) => _rewarded = (Action<bool>?)Delegate.Remove(_rewarded, handler) ?? delegate { };
+    public void Leave(Action<bool> handler) =>
+        _rewarded = (Action<bool>?)Delegate.Remove(_rewarded, handler) ?? delegate { };
 
     public void Raise(bool rewarded) => _rewarded(rewarded);
 

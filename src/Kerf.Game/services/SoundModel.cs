@@ -6,7 +6,8 @@ namespace Kerf.Game.Services;
 /// <summary>One named sound: an audio source on the same object, tagged with a <see cref="SoundEnum"/>.</summary>
 public sealed class SoundModel : Component
 {
-    [Authored] internal SoundEnum _soundEnum;
+    [Authored]
+    internal SoundEnum _soundEnum;
     private AudioSource? _audioSource;
 
     public SoundEnum SoundType => _soundEnum;

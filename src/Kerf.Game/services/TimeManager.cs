@@ -16,10 +16,17 @@ public sealed class TimeManager : Component
     public const string CALENDAR_IDENTIFIER = "CalendarRewardTime";
     public const string ENERGY_IDENTIFIER = "EnergyRecoveryTime";
 
-    [Authored] internal PushNotificationManager? _pushNotificationManager;
-    [Authored] internal float _calendarRewardReloadTime = 20000f;
-    [Authored] internal float _energyRecoveryReloadTime = 30000f;
-    [Authored] internal float _rankedUpdateMessageReloadTime = 82400000f;
+    [Authored]
+    internal PushNotificationManager? _pushNotificationManager;
+
+    [Authored]
+    internal float _calendarRewardReloadTime = 20000f;
+
+    [Authored]
+    internal float _energyRecoveryReloadTime = 30000f;
+
+    [Authored]
+    internal float _rankedUpdateMessageReloadTime = 82400000f;
     private long _calendarRewardMilliseconds;
     private long _energyRewardMilliseconds;
 
@@ -133,7 +140,9 @@ public sealed class TimeManager : Component
     /// </summary>
     public static (int Hours, int Minutes, int Seconds) Split(double milliseconds)
     {
-        var span = TimeSpan.FromMilliseconds(Math.Max(0d, Math.Min(milliseconds, TimeSpan.MaxValue.TotalMilliseconds / 2)));
+        var span = TimeSpan.FromMilliseconds(
+            Math.Max(0d, Math.Min(milliseconds, TimeSpan.MaxValue.TotalMilliseconds / 2))
+        );
         return ((int)Math.Min(int.MaxValue, Math.Floor(span.TotalHours)), span.Minutes, span.Seconds);
     }
 

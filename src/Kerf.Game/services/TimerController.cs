@@ -17,11 +17,20 @@ public class TimerController : Component
 {
     private static readonly string[] _digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    [Authored] internal List<Label> _timers = new();
-    [Authored] internal Label? _opponentNameText;
-    [Authored] internal ScoreTableController? _scoreTable;
-    [Authored] internal float _timeDelta = 0.01f;
-    [Authored] internal long _score;
+    [Authored]
+    internal List<Label> _timers = new();
+
+    [Authored]
+    internal Label? _opponentNameText;
+
+    [Authored]
+    internal ScoreTableController? _scoreTable;
+
+    [Authored]
+    internal float _timeDelta = 0.01f;
+
+    [Authored]
+    internal long _score;
     private readonly List<int> _values = new();
     private Routine? _timer;
 

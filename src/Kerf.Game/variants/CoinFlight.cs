@@ -14,12 +14,23 @@ namespace Kerf.Game.Variants;
 /// </summary>
 public sealed class CoinFlight : Component
 {
-    [Authored] internal List<RectTransform> _coins = new();
-    [Authored] internal RectTransform? _target;
-    [Authored] internal float _flightDuration = 0.6f;
-    [Authored] internal float _stagger = 0.07f;
-    [Authored] internal float _arc = 260f;
-    [Authored] internal float _scatter = 70f;
+    [Authored]
+    internal List<RectTransform> _coins = new();
+
+    [Authored]
+    internal RectTransform? _target;
+
+    [Authored]
+    internal float _flightDuration = 0.6f;
+
+    [Authored]
+    internal float _stagger = 0.07f;
+
+    [Authored]
+    internal float _arc = 260f;
+
+    [Authored]
+    internal float _scatter = 70f;
     private readonly List<Tween> _flights = new();
 
     /// <summary>Coins in the air.</summary>
@@ -29,7 +40,8 @@ public sealed class CoinFlight : Component
     public int MaxCoins => _coins.Count;
 
     /// <summary>Seconds from the start of a flight of <paramref name="coins"/> coins until its last one lands.</summary>
-    public float DurationFor(int coins) => coins <= 0 ? 0f : _stagger * (Math.Min(coins, MaxCoins) - 1) + _flightDuration;
+    public float DurationFor(int coins) =>
+        coins <= 0 ? 0f : _stagger * (Math.Min(coins, MaxCoins) - 1) + _flightDuration;
 
     /// <summary>
     /// Sends <paramref name="coins"/> coins (at most <see cref="MaxCoins"/>) from <paramref name="from"/> to the
@@ -63,7 +75,8 @@ public sealed class CoinFlight : Component
             coin.AnchoredPosition = from0;
             coin.Transform.LocalScale = Vector3.One;
             coin.SceneObject.SetActive(true);
-            var flight = Engine!.Tweens.To(() => 0f, t => Place(coin, from0, control, end, t), 1f, _flightDuration)
+            var flight = Engine!
+                .Tweens.To(() => 0f, t => Place(coin, from0, control, end, t), 1f, _flightDuration)
                 .SetDelay(_stagger * i)
                 .SetEase(Ease.InOutQuad)
                 .SetTarget(this)

@@ -20,25 +20,59 @@ public sealed class CollectMoneyController : Component
 {
     public const string PLUS = "+";
 
-    [Authored] internal Label? _rewardText;
-    [Authored] internal Label? _moneyText;
-    [Authored] internal Button? _takeMoneyButton;
-    [Authored] internal Button? _takeRewardMoneyButton;
-    [Authored] internal MoneyController? _moneyController;
-    [Authored] internal AdsManager? _adsManager;
-    [Authored] internal float _noThanksDelay = 2f;
-    [Authored] internal int _rewardMoneyCount = 100;
-    [Authored] internal int _freeMoneyCount = 10;
+    [Authored]
+    internal Label? _rewardText;
 
-    [Authored] internal MoneyTextController? _moneyTextController;
-    [Authored] internal CoinFlight? _coinFlight;
-    [Authored] internal PerfectCutController? _perfectCutController;
-    [Authored] internal SceneObject? _earnedPanel;
-    [Authored] internal Label? _earnedText;
-    [Authored] internal RectTransform? _earnedSource;
-    [Authored] internal AudioManager? _audioManager;
-    [Authored] internal float _bonusDelay = 0.5f;
-    [Authored] internal float _leaveDelay = 0.35f;
+    [Authored]
+    internal Label? _moneyText;
+
+    [Authored]
+    internal Button? _takeMoneyButton;
+
+    [Authored]
+    internal Button? _takeRewardMoneyButton;
+
+    [Authored]
+    internal MoneyController? _moneyController;
+
+    [Authored]
+    internal AdsManager? _adsManager;
+
+    [Authored]
+    internal float _noThanksDelay = 2f;
+
+    [Authored]
+    internal int _rewardMoneyCount = 100;
+
+    [Authored]
+    internal int _freeMoneyCount = 10;
+
+    [Authored]
+    internal MoneyTextController? _moneyTextController;
+
+    [Authored]
+    internal CoinFlight? _coinFlight;
+
+    [Authored]
+    internal PerfectCutController? _perfectCutController;
+
+    [Authored]
+    internal SceneObject? _earnedPanel;
+
+    [Authored]
+    internal Label? _earnedText;
+
+    [Authored]
+    internal RectTransform? _earnedSource;
+
+    [Authored]
+    internal AudioManager? _audioManager;
+
+    [Authored]
+    internal float _bonusDelay = 0.5f;
+
+    [Authored]
+    internal float _leaveDelay = 0.35f;
     internal bool _collected;
     internal int _earned;
     internal int _counterFrom;
@@ -72,13 +106,16 @@ public sealed class CollectMoneyController : Component
         if (bonus > 0 && _earnedSource is not null)
         {
             var source = _earnedSource;
-            this.InvokeWithDelay(_bonusDelay, () =>
-            {
-                if (!_collected)
+            this.InvokeWithDelay(
+                _bonusDelay,
+                () =>
                 {
-                    CountIn(bonus, balance - bonus, source, null);
+                    if (!_collected)
+                    {
+                        CountIn(bonus, balance - bonus, source, null);
+                    }
                 }
-            });
+            );
         }
 
         if (_takeMoneyButton is null)
@@ -206,23 +243,34 @@ public sealed class CollectMoneyController : Component
         StopCounting();
         var coins = Math.Clamp(amount, 1, flight.MaxCoins);
         var duration = flight.DurationFor(coins);
-        _count = Engine!.Tweens.To(() => from, v =>
-        {
-            _earned = (int)MathF.Round(v);
-            ShowEarned(_earned);
-        }, to, duration).SetEase(Ease.Linear);
-        flight.Fly(source, coins, (landed, all) =>
-        {
-            _moneyTextController?.ShowAmount(counterFrom + (int)((long)amount * landed / all));
-            _moneyTextController?.Punch();
-            (_audioManager ??= Engine?.Scene.FindFirst<AudioManager>())?.PlaySound(SoundEnum.HealPickUp);
-            if (landed == all)
+        _count = Engine!
+            .Tweens.To(
+                () => from,
+                v =>
+                {
+                    _earned = (int)MathF.Round(v);
+                    ShowEarned(_earned);
+                },
+                to,
+                duration
+            )
+            .SetEase(Ease.Linear);
+        flight.Fly(
+            source,
+            coins,
+            (landed, all) =>
             {
-                _earned = to;
-                ShowEarned(to);
-                done?.Invoke();
+                _moneyTextController?.ShowAmount(counterFrom + (int)((long)amount * landed / all));
+                _moneyTextController?.Punch();
+                (_audioManager ??= Engine?.Scene.FindFirst<AudioManager>())?.PlaySound(SoundEnum.HealPickUp);
+                if (landed == all)
+                {
+                    _earned = to;
+                    ShowEarned(to);
+                    done?.Invoke();
+                }
             }
-        });
+        );
     }
 
     private void StopCounting()

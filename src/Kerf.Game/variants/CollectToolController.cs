@@ -13,16 +13,35 @@ namespace Kerf.Game.Variants;
 /// </summary>
 public class CollectToolController : Component
 {
-    [Authored] internal Button? _collectToolByRewardButton;
-    [Authored] internal Button? _collectToolByMoneyButton;
-    [Authored] internal Button? _closeButton;
-    [Authored] internal MoneyController? _moneyController;
-    [Authored] internal MoneyTextController? _moneyTextController;
-    [Authored] internal InventoryController? _inventoryController;
-    [Authored] internal Label? _costText;
-    [Authored] internal PreviewController? _previewController;
-    [Authored] internal CameraSwitchController? _cameraSwitchController;
-    [Authored] internal SceneObject? _highlight;
+    [Authored]
+    internal Button? _collectToolByRewardButton;
+
+    [Authored]
+    internal Button? _collectToolByMoneyButton;
+
+    [Authored]
+    internal Button? _closeButton;
+
+    [Authored]
+    internal MoneyController? _moneyController;
+
+    [Authored]
+    internal MoneyTextController? _moneyTextController;
+
+    [Authored]
+    internal InventoryController? _inventoryController;
+
+    [Authored]
+    internal Label? _costText;
+
+    [Authored]
+    internal PreviewController? _previewController;
+
+    [Authored]
+    internal CameraSwitchController? _cameraSwitchController;
+
+    [Authored]
+    internal SceneObject? _highlight;
     private ToolDataSO? _toolDataSo;
     private bool _bound;
 
@@ -75,9 +94,7 @@ public class CollectToolController : Component
         Close();
     }
 
-    public void CollectToolByReward()
-    {
-    }
+    public void CollectToolByReward() { }
 
     public void UnlockTool()
     {

@@ -14,7 +14,8 @@ public class ExtraInGameProgressController : Component
 {
     private static readonly Vector3 SpawnPosition = Vector3.One;
 
-    [Authored] internal Transform? _parent;
+    [Authored]
+    internal Transform? _parent;
     internal readonly List<ProgressPoint> _pointControllers = new();
     internal readonly Dictionary<ExtraEnum, ProgressPointController> _extraPointPrefabs = new();
     internal readonly List<ProgressPointController> _pointsToClear = new();

@@ -21,16 +21,25 @@ public class ExtraItemController : Component
     /// <summary>The flight has ended; the item counts as collected.</summary>
     public event Action<ExtraItemController> Added = delegate { };
 
-    [Authored] internal float _animationDelay = 0.5f;
-    [Authored] internal Vector2 _deltaPosition = new(0.4f, 2f);
-    [Authored] internal float _animationDuration = 1f;
+    [Authored]
+    internal float _animationDelay = 0.5f;
+
+    [Authored]
+    internal Vector2 _deltaPosition = new(0.4f, 2f);
+
+    [Authored]
+    internal float _animationDuration = 1f;
 
     /// <summary>The look worn in flight; it fades out as the item rises and is made opaque again at the end.</summary>
-    [Authored] internal Material? _hide;
-    [Authored] internal ExtraEnum _extraEnum = ExtraEnum.CRYSTAL;
+    [Authored]
+    internal Material? _hide;
+
+    [Authored]
+    internal ExtraEnum _extraEnum = ExtraEnum.CRYSTAL;
 
     /// <summary>Played where the item leaves the log.</summary>
-    [Authored] internal ParticleEmitter? _burst;
+    [Authored]
+    internal ParticleEmitter? _burst;
 
     internal Transform? _transform;
     internal Collider? _collider;
@@ -64,12 +73,20 @@ public class ExtraItemController : Component
             _collider.Enabled = false;
         }
 
-        Tween.Sequence()
+        Tween
+            .Sequence()
             .AppendInterval(_animationDelay)
             .AppendCallback(LeaveLog)
             .Append(transform.MoveTo(aside, half).SetEase(Ease.OutQuad))
             .Append(transform.MoveTo(up, half).SetEase(Ease.InQuad))
-            .Join(Tween.To(() => 0f, a => transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * start, MathF.Tau, half))
+            .Join(
+                Tween.To(
+                    () => 0f,
+                    a => transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * start,
+                    MathF.Tau,
+                    half
+                )
+            )
             .Join(Tween.To(HideAlpha, SetHideAlpha, 0f, half).SetEase(Ease.InQuad))
             .AppendCallback(CompleteMove)
             .SetTarget(this);

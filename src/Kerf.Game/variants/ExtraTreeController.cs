@@ -11,7 +11,8 @@ namespace Kerf.Game.Variants;
 /// </summary>
 public class ExtraTreeController : PlayerTreeController
 {
-    [Authored] internal ExtraController? _extraController;
+    [Authored]
+    internal ExtraController? _extraController;
     internal bool _isReady;
     internal bool _isCollecting;
     internal bool _isPlaced;
@@ -20,7 +21,8 @@ public class ExtraTreeController : PlayerTreeController
     [ThreadStatic]
     private static List<ExtraItemController>? _threadScratchExtraItemController;
 
-    private static List<ExtraItemController> _copiedItems => _threadScratchExtraItemController ??= new List<ExtraItemController>();
+    private static List<ExtraItemController> _copiedItems =>
+        _threadScratchExtraItemController ??= new List<ExtraItemController>();
 
     public ExtraController? ExtraController => _extraController;
 
@@ -124,12 +126,15 @@ public class ExtraTreeController : PlayerTreeController
     private void ExtraControllerOnCollectStarted(ExtraItemController item)
     {
         _isCollecting = true;
-        this.InvokeWithDelay(item.AnimationDuration, () =>
-        {
-            base.FreeTree();
-            _isCollecting = false;
-            _linesController?.ToggleCutLine(true);
-        });
+        this.InvokeWithDelay(
+            item.AnimationDuration,
+            () =>
+            {
+                base.FreeTree();
+                _isCollecting = false;
+                _linesController?.ToggleCutLine(true);
+            }
+        );
     }
 
     private void ExtraControllerOnComplete(ExtraItemController item)

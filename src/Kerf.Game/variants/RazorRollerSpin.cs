@@ -7,7 +7,8 @@ namespace Kerf.Game.Variants;
 public class RazorRollerSpin : Component
 {
     /// <summary>Radians per second; the sign picks the way it turns.</summary>
-    [Authored] internal float _speed = 9f;
+    [Authored]
+    internal float _speed = 9f;
 
     protected override void OnFrame()
     {

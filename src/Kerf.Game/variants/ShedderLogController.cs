@@ -18,12 +18,23 @@ public class ShedderLogController : Component
 {
     public const float VibrationPeriod = 0.05f;
 
-    [Authored] internal ShredderLogTopCollider? _logTopCollider;
-    [Authored] internal ParticleEmitter? _particles;
-    [Authored] internal float _logSpeed = 0.5f;
-    [Authored] internal float _logSpeedIdle = 1f;
-    [Authored] internal AudioSource? _audioSourceRazors;
-    [Authored] internal AudioSource? _audioSourceTree;
+    [Authored]
+    internal ShredderLogTopCollider? _logTopCollider;
+
+    [Authored]
+    internal ParticleEmitter? _particles;
+
+    [Authored]
+    internal float _logSpeed = 0.5f;
+
+    [Authored]
+    internal float _logSpeedIdle = 1f;
+
+    [Authored]
+    internal AudioSource? _audioSourceRazors;
+
+    [Authored]
+    internal AudioSource? _audioSourceTree;
 
     internal Vector3 _initialPos;
     internal bool _isShredding;

@@ -8,7 +8,8 @@ namespace Kerf.Game.Variants;
 /// <summary>A loose piece of the shredder's log: it rides with the log until it reaches the razors, then drops away with a kick.</summary>
 public class ShreddedPieceModel : Component
 {
-    [Authored] internal float _randomForceFactor = 1.5f;
+    [Authored]
+    internal float _randomForceFactor = 1.5f;
     internal Rigidbody? _rb;
     internal Vector3 _initPosition;
     internal Quaternion _initRotation = Quaternion.Identity;
@@ -34,10 +35,14 @@ public class ShreddedPieceModel : Component
         var random = GameServices.Random;
         _rb.IsKinematic = false;
         _rb.UseGravity = true;
-        _rb.AddForce(new Vector3(
-            random.Range(-_randomForceFactor, _randomForceFactor),
-            random.Range(-_randomForceFactor, _randomForceFactor),
-            random.Range(-_randomForceFactor, _randomForceFactor)), ForceMode.Impulse);
+        _rb.AddForce(
+            new Vector3(
+                random.Range(-_randomForceFactor, _randomForceFactor),
+                random.Range(-_randomForceFactor, _randomForceFactor),
+                random.Range(-_randomForceFactor, _randomForceFactor)
+            ),
+            ForceMode.Impulse
+        );
     }
 
     protected override void OnDisabled()

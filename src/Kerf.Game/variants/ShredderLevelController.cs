@@ -6,8 +6,11 @@ namespace Kerf.Game.Variants;
 /// <summary>The shredder environment's judge: the log shredded completely wins the level. A shredder level cannot be lost.</summary>
 public class ShredderLevelController : Component
 {
-    [Authored] internal Transform? _logTransform;
-    [Authored] internal ShedderLogController? _shredderLogController;
+    [Authored]
+    internal Transform? _logTransform;
+
+    [Authored]
+    internal ShedderLogController? _shredderLogController;
 
     protected override void OnEnabled()
     {

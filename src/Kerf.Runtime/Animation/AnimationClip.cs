@@ -50,8 +50,13 @@ public sealed class AnimationClip
         return created;
     }
 
-    public AnimationEvent AddEvent(float time, string methodName, float floatArgument = 0f, int intArgument = 0,
-        string? stringArgument = null)
+    public AnimationEvent AddEvent(
+        float time,
+        string methodName,
+        float floatArgument = 0f,
+        int intArgument = 0,
+        string? stringArgument = null
+    )
     {
         ArgumentException.ThrowIfNullOrEmpty(methodName);
         var created = new AnimationEvent(CheckKeyTime(time), methodName, floatArgument, intArgument, stringArgument);

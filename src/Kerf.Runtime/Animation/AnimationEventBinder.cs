@@ -18,8 +18,13 @@ internal static class AnimationEventBinder
 
     private static AnimationEventInvoker? Bind(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var declaring = type; declaring is not null && declaring != typeof(Component); declaring = declaring.BaseType)
+        const BindingFlags flags =
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (
+            var declaring = type;
+            declaring is not null && declaring != typeof(Component);
+            declaring = declaring.BaseType
+        )
         {
             foreach (var method in declaring.GetMethods(flags))
             {
@@ -42,7 +47,10 @@ internal static class AnimationEventBinder
                     continue;
                 }
 
-                var make = typeof(AnimationEventBinder).GetMethod(wrapper, BindingFlags.NonPublic | BindingFlags.Static)!;
+                var make = typeof(AnimationEventBinder).GetMethod(
+                    wrapper,
+                    BindingFlags.NonPublic | BindingFlags.Static
+                )!;
                 return (AnimationEventInvoker)make.MakeGenericMethod(declaring).Invoke(null, [method])!;
             }
         }
@@ -50,25 +58,29 @@ internal static class AnimationEventBinder
         return null;
     }
 
-    private static AnimationEventInvoker WithoutArgument<T>(MethodInfo method) where T : class
+    private static AnimationEventInvoker WithoutArgument<T>(MethodInfo method)
+        where T : class
     {
         var call = method.CreateDelegate<Action<T>>();
         return (target, _) => call((T)(object)target);
     }
 
-    private static AnimationEventInvoker WithFloat<T>(MethodInfo method) where T : class
+    private static AnimationEventInvoker WithFloat<T>(MethodInfo method)
+        where T : class
     {
         var call = method.CreateDelegate<Action<T, float>>();
         return (target, e) => call((T)(object)target, e.FloatArgument);
     }
 
-    private static AnimationEventInvoker WithInt<T>(MethodInfo method) where T : class
+    private static AnimationEventInvoker WithInt<T>(MethodInfo method)
+        where T : class
     {
         var call = method.CreateDelegate<Action<T, int>>();
         return (target, e) => call((T)(object)target, e.IntArgument);
     }
 
-    private static AnimationEventInvoker WithString<T>(MethodInfo method) where T : class
+    private static AnimationEventInvoker WithString<T>(MethodInfo method)
+        where T : class
     {
         var call = method.CreateDelegate<Action<T, string?>>();
         return (target, e) => call((T)(object)target, e.StringArgument);

@@ -72,7 +72,8 @@ public sealed class Animator : Component
         }
     }
 
-    public int GetInteger(string name) => TryParameter(name, AnimatorParameterType.Int, out var index) ? _values[index].Int : 0;
+    public int GetInteger(string name) =>
+        TryParameter(name, AnimatorParameterType.Int, out var index) ? _values[index].Int : 0;
 
     public void SetFloat(string name, float value)
     {
@@ -82,7 +83,8 @@ public sealed class Animator : Component
         }
     }
 
-    public float GetFloat(string name) => TryParameter(name, AnimatorParameterType.Float, out var index) ? _values[index].Float : 0f;
+    public float GetFloat(string name) =>
+        TryParameter(name, AnimatorParameterType.Float, out var index) ? _values[index].Float : 0f;
 
     public void SetBool(string name, bool value)
     {
@@ -92,7 +94,8 @@ public sealed class Animator : Component
         }
     }
 
-    public bool GetBool(string name) => TryParameter(name, AnimatorParameterType.Bool, out var index) && _values[index].Bool;
+    public bool GetBool(string name) =>
+        TryParameter(name, AnimatorParameterType.Bool, out var index) && _values[index].Bool;
 
     /// <summary>Sets a trigger; it stays set until a transition that needs it fires.</summary>
     public void SetTrigger(string name)
@@ -111,7 +114,8 @@ public sealed class Animator : Component
         }
     }
 
-    public bool IsTriggerSet(string name) => TryParameter(name, AnimatorParameterType.Trigger, out var index) && _values[index].Bool;
+    public bool IsTriggerSet(string name) =>
+        TryParameter(name, AnimatorParameterType.Trigger, out var index) && _values[index].Bool;
 
     /// <summary>
     /// Switches a layer to a state at once (ending any crossfade), at <paramref name="normalizedTime"/> x its length.
@@ -127,7 +131,9 @@ public sealed class Animator : Component
             {
                 if (FirstReport(stateName))
                 {
-                    Log.Error($"Animator '{Name}': controller '{_playing.Name}' has no state '{stateName}' on layer {layer}");
+                    Log.Error(
+                        $"Animator '{Name}': controller '{_playing.Name}' has no state '{stateName}' on layer {layer}"
+                    );
                 }
 
                 return;
@@ -146,7 +152,9 @@ public sealed class Animator : Component
             {
                 if (FirstReport(stateNameHash.ToString(System.Globalization.CultureInfo.InvariantCulture)))
                 {
-                    Log.Error($"Animator '{Name}': controller '{_playing.Name}' has no state of hash {stateNameHash} on layer {layer}");
+                    Log.Error(
+                        $"Animator '{Name}': controller '{_playing.Name}' has no state of hash {stateNameHash} on layer {layer}"
+                    );
                 }
 
                 return;
@@ -168,7 +176,8 @@ public sealed class Animator : Component
     }
 
     /// <summary>The clip the layer's current state plays, or null when it plays none.</summary>
-    public AnimationClip? GetCurrentClip(int layer = 0) => TryLayer(layer, out var playback) ? playback.State?.Clip : null;
+    public AnimationClip? GetCurrentClip(int layer = 0) =>
+        TryLayer(layer, out var playback) ? playback.State?.Clip : null;
 
     /// <summary>True while the layer crossfades out of its previous state.</summary>
     public bool IsInTransition(int layer = 0) => TryLayer(layer, out var playback) && playback.FadingState is not null;
@@ -227,7 +236,10 @@ public sealed class Animator : Component
 
     private bool Ready()
     {
-        if (!ReferenceEquals(_playing, _controller) || (_controller is not null && _controller.Version != _playingVersion))
+        if (
+            !ReferenceEquals(_playing, _controller)
+            || (_controller is not null && _controller.Version != _playingVersion)
+        )
         {
             _playing = _controller;
             _playingVersion = _controller?.Version ?? 0;
@@ -523,8 +535,10 @@ public sealed class Animator : Component
         if (!found && !animationEvent.MissingReported)
         {
             animationEvent.MissingReported = true;
-            Log.Error($"Animator '{Name}': no component has a method '{animationEvent.MethodName}' for the event at " +
-                      $"{animationEvent.Time} s (no argument, or one float, int or string)");
+            Log.Error(
+                $"Animator '{Name}': no component has a method '{animationEvent.MethodName}' for the event at "
+                    + $"{animationEvent.Time} s (no argument, or one float, int or string)"
+            );
         }
 
         return _playVersion != version;

@@ -64,18 +64,28 @@ public sealed class AnimatorController
     {
         if (!_parametersByName.TryGetValue(name, out var parameter))
         {
-            throw new ArgumentException($"Controller '{Name}': the {user} needs a parameter '{name}' that is not declared");
+            throw new ArgumentException(
+                $"Controller '{Name}': the {user} needs a parameter '{name}' that is not declared"
+            );
         }
 
         if (parameter.Type != type)
         {
-            throw new ArgumentException($"Controller '{Name}': the {user} reads '{name}' as {type}, but it is {parameter.Type}");
+            throw new ArgumentException(
+                $"Controller '{Name}': the {user} reads '{name}' as {type}, but it is {parameter.Type}"
+            );
         }
 
         return parameter.Index;
     }
 
-    private AnimatorParameter AddParameter(string name, AnimatorParameterType type, float defaultFloat, int defaultInt, bool defaultBool)
+    private AnimatorParameter AddParameter(
+        string name,
+        AnimatorParameterType type,
+        float defaultFloat,
+        int defaultInt,
+        bool defaultBool
+    )
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (_parametersByName.ContainsKey(name))

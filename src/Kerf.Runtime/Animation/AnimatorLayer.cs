@@ -59,15 +59,22 @@ public sealed class AnimatorLayer
         var hash = AnimatorState.HashName(name);
         if (_statesByHash.TryGetValue(hash, out var existing))
         {
-            throw new ArgumentException(existing.Name == name
-                ? $"Layer '{Name}' already has a state '{name}'"
-                : $"State names '{existing.Name}' and '{name}' share a hash", nameof(name));
+            throw new ArgumentException(
+                existing.Name == name
+                    ? $"Layer '{Name}' already has a state '{name}'"
+                    : $"State names '{existing.Name}' and '{name}' share a hash",
+                nameof(name)
+            );
         }
 
         var speedIndex = -1;
         if (speedParameter is not null)
         {
-            speedIndex = Controller.RequireParameter(speedParameter, AnimatorParameterType.Float, $"speed of state '{name}'");
+            speedIndex = Controller.RequireParameter(
+                speedParameter,
+                AnimatorParameterType.Float,
+                $"speed of state '{name}'"
+            );
         }
 
         var state = new AnimatorState(this, _states.Count, name, clip, speed, speedParameter, speedIndex);
@@ -96,8 +103,13 @@ public sealed class AnimatorLayer
 
     public AnimatorState? FindState(int nameHash) => _statesByHash.GetValueOrDefault(nameHash);
 
-    internal AnimatorTransition CreateTransition(AnimatorState? from, AnimatorState to, AnimatorCondition[] conditions,
-        bool hasExitTime, float exitTime)
+    internal AnimatorTransition CreateTransition(
+        AnimatorState? from,
+        AnimatorState to,
+        AnimatorCondition[] conditions,
+        bool hasExitTime,
+        float exitTime
+    )
     {
         if (to.Layer != this)
         {
@@ -107,12 +119,22 @@ public sealed class AnimatorLayer
         var indices = new int[conditions.Length];
         for (var i = 0; i < conditions.Length; i++)
         {
-            indices[i] = Controller.RequireParameter(conditions[i].Parameter, conditions[i].ExpectedType,
-                $"transition {from?.Name ?? "any"} -> {to.Name}");
+            indices[i] = Controller.RequireParameter(
+                conditions[i].Parameter,
+                conditions[i].ExpectedType,
+                $"transition {from?.Name ?? "any"} -> {to.Name}"
+            );
         }
 
         Controller.Touch();
-        return new AnimatorTransition(from, to, (AnimatorCondition[])conditions.Clone(), indices, hasExitTime, exitTime);
+        return new AnimatorTransition(
+            from,
+            to,
+            (AnimatorCondition[])conditions.Clone(),
+            indices,
+            hasExitTime,
+            exitTime
+        );
     }
 
     public override string ToString() => Name;

@@ -3,7 +3,14 @@ namespace Kerf.Runtime.Animation;
 /// <summary>A named value of a controller that conditions and speed multipliers read; each animator holds its own copy.</summary>
 public sealed class AnimatorParameter
 {
-    internal AnimatorParameter(string name, AnimatorParameterType type, int index, float defaultFloat, int defaultInt, bool defaultBool)
+    internal AnimatorParameter(
+        string name,
+        AnimatorParameterType type,
+        int index,
+        float defaultFloat,
+        int defaultInt,
+        bool defaultBool
+    )
     {
         Name = name;
         Type = type;

@@ -53,7 +53,9 @@ internal sealed class AnimatorPose(Animator animator)
             {
                 if (animator.FirstReport(_paths[i]))
                 {
-                    Log.Error($"Animator '{animator.Name}': no transform at path '{_paths[i]}' for controller '{controller.Name}'");
+                    Log.Error(
+                        $"Animator '{animator.Name}': no transform at path '{_paths[i]}' for controller '{controller.Name}'"
+                    );
                 }
 
                 _nextRest[i] = new TransformPose { Rotation = Quaternion.Identity, Scale = Vector3.One };
@@ -61,9 +63,15 @@ internal sealed class AnimatorPose(Animator animator)
             }
 
             var previous = Array.IndexOf(_bindings, target);
-            _nextRest[i] = previous >= 0
-                ? _rest[previous]
-                : new TransformPose { Position = target.LocalPosition, Rotation = target.LocalRotation, Scale = target.LocalScale };
+            _nextRest[i] =
+                previous >= 0
+                    ? _rest[previous]
+                    : new TransformPose
+                    {
+                        Position = target.LocalPosition,
+                        Rotation = target.LocalRotation,
+                        Scale = target.LocalScale,
+                    };
         }
 
         (_bindings, _nextBindings) = (_nextBindings, _bindings);
@@ -147,7 +155,13 @@ internal sealed class AnimatorPose(Animator animator)
         }
     }
 
-    private void Sample(AnimatorController controller, int layer, AnimatorState state, double time, TransformPose[] pose)
+    private void Sample(
+        AnimatorController controller,
+        int layer,
+        AnimatorState state,
+        double time,
+        TransformPose[] pose
+    )
     {
         var clip = state.Clip;
         if (clip is null)

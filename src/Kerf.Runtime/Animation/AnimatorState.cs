@@ -8,8 +8,15 @@ public sealed class AnimatorState
 {
     private readonly List<AnimatorTransition> _transitions = new();
 
-    internal AnimatorState(AnimatorLayer layer, int index, string name, AnimationClip? clip, float speed,
-        string? speedParameter, int speedParameterIndex)
+    internal AnimatorState(
+        AnimatorLayer layer,
+        int index,
+        string name,
+        AnimationClip? clip,
+        float speed,
+        string? speedParameter,
+        int speedParameterIndex
+    )
     {
         Layer = layer;
         Index = index;
@@ -48,15 +55,21 @@ public sealed class AnimatorState
     {
         if (conditions.Length == 0)
         {
-            throw new ArgumentException($"Transition {Name} -> {to.Name} needs a condition or an exit time", nameof(conditions));
+            throw new ArgumentException(
+                $"Transition {Name} -> {to.Name} needs a condition or an exit time",
+                nameof(conditions)
+            );
         }
 
         return Add(to, conditions, hasExitTime: false, exitTime: 0f);
     }
 
     /// <summary>A transition taken once this state's normalised time reaches <paramref name="exitTime"/> and all conditions hold.</summary>
-    public AnimatorTransition AddExitTransition(AnimatorState to, float exitTime, params AnimatorCondition[] conditions) =>
-        Add(to, conditions, hasExitTime: true, exitTime);
+    public AnimatorTransition AddExitTransition(
+        AnimatorState to,
+        float exitTime,
+        params AnimatorCondition[] conditions
+    ) => Add(to, conditions, hasExitTime: true, exitTime);
 
     /// <summary>A stable hash of a state name, the same for every run.</summary>
     public static int HashName(string name)

@@ -10,8 +10,14 @@ public sealed class AnimatorTransition
 {
     private float _duration;
 
-    internal AnimatorTransition(AnimatorState? from, AnimatorState to, AnimatorCondition[] conditions, int[] parameterIndices,
-        bool hasExitTime, float exitTime)
+    internal AnimatorTransition(
+        AnimatorState? from,
+        AnimatorState to,
+        AnimatorCondition[] conditions,
+        int[] parameterIndices,
+        bool hasExitTime,
+        float exitTime
+    )
     {
         From = from;
         To = to;
@@ -37,7 +43,11 @@ public sealed class AnimatorTransition
     public float Duration
     {
         get => _duration;
-        set => _duration = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Duration cannot be negative");
+        set =>
+            _duration =
+                value >= 0f
+                    ? value
+                    : throw new ArgumentOutOfRangeException(nameof(value), value, "Duration cannot be negative");
     }
 
     /// <summary>Normalised time the destination state starts at.</summary>

@@ -1,7 +1,8 @@
 namespace Kerf.Runtime.Animation;
 
 /// <summary>Keys of one channel, kept sorted by time; a key added at the time of another replaces it.</summary>
-internal sealed class KeyList<T> where T : struct
+internal sealed class KeyList<T>
+    where T : struct
 {
     private readonly List<float> _times = new();
     private readonly List<T> _values = new();

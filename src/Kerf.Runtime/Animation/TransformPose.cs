@@ -13,9 +13,10 @@ internal struct TransformPose
     {
         TransformPose mixed;
         mixed.Position = from.Position == to.Position ? to.Position : Vector3.Lerp(from.Position, to.Position, weight);
-        mixed.Rotation = from.Rotation == to.Rotation
-            ? to.Rotation
-            : Quaternion.Normalize(Quaternion.Slerp(from.Rotation, to.Rotation, weight));
+        mixed.Rotation =
+            from.Rotation == to.Rotation
+                ? to.Rotation
+                : Quaternion.Normalize(Quaternion.Slerp(from.Rotation, to.Rotation, weight));
         mixed.Scale = from.Scale == to.Scale ? to.Scale : Vector3.Lerp(from.Scale, to.Scale, weight);
         return mixed;
     }

@@ -66,7 +66,9 @@ public sealed class TransformTrack
 
         var index = _rotations.Segment(time, Interpolation, out var fraction);
         var from = _rotations.ValueAt(index);
-        return fraction == 0f ? from : Quaternion.Normalize(Quaternion.Slerp(from, _rotations.ValueAt(index + 1), fraction));
+        return fraction == 0f
+            ? from
+            : Quaternion.Normalize(Quaternion.Slerp(from, _rotations.ValueAt(index + 1), fraction));
     }
 
     /// <summary>The local scale at a clip time; one when the track has no scale keys.</summary>

@@ -37,7 +37,11 @@ public sealed class AudioClip
 
         if (sampleRate is < 8000 or > 192000)
         {
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Audio clip '{name}': sample rate must be 8000 to 192000");
+            throw new ArgumentOutOfRangeException(
+                nameof(sampleRate),
+                sampleRate,
+                $"Audio clip '{name}': sample rate must be 8000 to 192000"
+            );
         }
 
         var copy = new float[mono.Length];

@@ -181,7 +181,8 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var volume = _volume * audio.VolumeOf(this) * (float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f);
+        var volume =
+            _volume * audio.VolumeOf(this) * (float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f);
         audio.StartOneShot(this, clip, volume, _pitch);
     }
 

@@ -123,7 +123,6 @@ public sealed class AudioSystem
 
         if (!_listenerPaused && unscaledDelta > 0f)
         {
-
             for (var i = _oneShots.Count - 1; i >= 0; i--)
             {
                 var oneShot = _oneShots[i];
@@ -175,12 +174,14 @@ public sealed class AudioSystem
             _oneShots.RemoveAt(0);
         }
 
-        _oneShots.Add(new OneShotVoice
-        {
-            Owner = owner,
-            Voice = _device.Start(clip, volume, pitch, loop: false),
-            SecondsLeft = clip.Length / pitch,
-        });
+        _oneShots.Add(
+            new OneShotVoice
+            {
+                Owner = owner,
+                Voice = _device.Start(clip, volume, pitch, loop: false),
+                SecondsLeft = clip.Length / pitch,
+            }
+        );
     }
 
     internal void StopOneShots(AudioSource owner)

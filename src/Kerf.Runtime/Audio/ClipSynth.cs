@@ -51,7 +51,15 @@ public static class ClipSynth
     /// Adds a note from <paramref name="start"/> seconds for <paramref name="length"/>, gliding between two frequencies
     /// and dying away at <paramref name="decay"/>; a bright voice carries more overtones.
     /// </summary>
-    public static void Note(float[] samples, float start, float length, float fromFrequency, float toFrequency, float decay, bool bright)
+    public static void Note(
+        float[] samples,
+        float start,
+        float length,
+        float fromFrequency,
+        float toFrequency,
+        float decay,
+        bool bright
+    )
     {
         var first = SamplesFor(start);
         var count = Math.Min(SamplesFor(length), samples.Length - first);
@@ -78,10 +86,14 @@ public static class ClipSynth
         {
             var t = j / (float)SampleRate;
             var attack = MathF.Min(1f, t / 0.0005f);
-            samples[first + j] += strength * attack * (
-                MathF.Sin(MathF.Tau * frequency * t) * MathF.Exp(-t * 14f)
-                + 0.5f * MathF.Sin(MathF.Tau * frequency * 1.5f * t) * MathF.Exp(-t * 20f)
-                + 0.35f * MathF.Sin(MathF.Tau * frequency * 2.76f * t) * MathF.Exp(-t * 25f));
+            samples[first + j] +=
+                strength
+                * attack
+                * (
+                    MathF.Sin(MathF.Tau * frequency * t) * MathF.Exp(-t * 14f)
+                    + 0.5f * MathF.Sin(MathF.Tau * frequency * 1.5f * t) * MathF.Exp(-t * 20f)
+                    + 0.35f * MathF.Sin(MathF.Tau * frequency * 2.76f * t) * MathF.Exp(-t * 25f)
+                );
         }
     }
 

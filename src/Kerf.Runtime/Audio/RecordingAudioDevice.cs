@@ -53,7 +53,8 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public void Resume(int voice) => Apply(voice, $"resume #{voice}", v => v.IsPaused = false);
 
-    public void SetVolume(int voice, float volume) => Apply(voice, $"volume #{voice} {volume:0.###}", v => v.Volume = volume);
+    public void SetVolume(int voice, float volume) =>
+        Apply(voice, $"volume #{voice} {volume:0.###}", v => v.Volume = volume);
 
     public void SetPitch(int voice, float pitch) => Apply(voice, $"pitch #{voice} {pitch:0.###}", v => v.Pitch = pitch);
 

@@ -9,27 +9,15 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public int Start(AudioClip clip, float volume, float pitch, bool loop) => 0;
 
-    public void Stop(int voice)
-    {
-    }
+    public void Stop(int voice) { }
 
-    public void Pause(int voice)
-    {
-    }
+    public void Pause(int voice) { }
 
-    public void Resume(int voice)
-    {
-    }
+    public void Resume(int voice) { }
 
-    public void SetVolume(int voice, float volume)
-    {
-    }
+    public void SetVolume(int voice, float volume) { }
 
-    public void SetPitch(int voice, float pitch)
-    {
-    }
+    public void SetPitch(int voice, float pitch) { }
 
-    public void Update()
-    {
-    }
+    public void Update() { }
 }

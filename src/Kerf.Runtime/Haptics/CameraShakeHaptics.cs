@@ -31,17 +31,18 @@ public sealed class CameraShakeHaptics : Component, IHaptics
     public bool IsShaking => _elapsed < _duration;
 
     /// <summary>Peak offset in world units and length in seconds of each kind of pulse.</summary>
-    public static (float Amplitude, float Seconds) ShakeOf(HapticPulse pulse) => pulse switch
-    {
-        HapticPulse.LightImpact => (0.012f, 0.06f),
-        HapticPulse.MediumImpact => (0.02f, 0.09f),
-        HapticPulse.HeavyImpact => (0.035f, 0.14f),
-        HapticPulse.Selection => (0.006f, 0.04f),
-        HapticPulse.Success => (0.015f, 0.12f),
-        HapticPulse.Warning => (0.02f, 0.15f),
-        HapticPulse.Failure => (0.03f, 0.2f),
-        _ => (0.012f, 0.06f),
-    };
+    public static (float Amplitude, float Seconds) ShakeOf(HapticPulse pulse) =>
+        pulse switch
+        {
+            HapticPulse.LightImpact => (0.012f, 0.06f),
+            HapticPulse.MediumImpact => (0.02f, 0.09f),
+            HapticPulse.HeavyImpact => (0.035f, 0.14f),
+            HapticPulse.Selection => (0.006f, 0.04f),
+            HapticPulse.Success => (0.015f, 0.12f),
+            HapticPulse.Warning => (0.02f, 0.15f),
+            HapticPulse.Failure => (0.03f, 0.2f),
+            _ => (0.012f, 0.06f),
+        };
 
     public void Pulse(HapticPulse pulse)
     {
@@ -66,8 +67,7 @@ public sealed class CameraShakeHaptics : Component, IHaptics
         }
     }
 
-    protected internal override void OnCreated() =>
-        _random = new GameRandom(unchecked(Engine!.Random.Seed * 31 + 7));
+    protected internal override void OnCreated() => _random = new GameRandom(unchecked(Engine!.Random.Seed * 31 + 7));
 
     protected internal override void OnFrame()
     {

@@ -13,23 +13,15 @@ public sealed class HeadlessBackend : IBackend
 
     public bool CloseRequested => false;
 
-    public void Open(Engine engine)
-    {
-    }
+    public void Open(Engine engine) { }
 
     public float BeginFrame(Engine engine) => FrameTime;
 
-    public void Render(Engine engine)
-    {
-    }
+    public void Render(Engine engine) { }
 
-    public void EndFrame(Engine engine)
-    {
-    }
+    public void EndFrame(Engine engine) { }
 
     public bool SaveScreenshot(string path) => false;
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() { }
 }

@@ -20,7 +20,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private StreamWriter? _writer;
     private long _length;
 
-    public FileLogSink(string dataFolder, long maxBytes = FileRotation.DefaultMaxBytes, int keptPieces = FileRotation.DefaultKeptPieces)
+    public FileLogSink(
+        string dataFolder,
+        long maxBytes = FileRotation.DefaultMaxBytes,
+        int keptPieces = FileRotation.DefaultKeptPieces
+    )
     {
         FilePath = Path.Combine(dataFolder, FileName);
         _maxBytes = maxBytes;
@@ -66,7 +70,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private StreamWriter Open()
     {
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = new FileStream(
+            FilePath,
+            FileMode.Append,
+            FileAccess.Write,
+            FileShare.ReadWrite | FileShare.Delete
+        );
         _length = stream.Length;
         return new StreamWriter(stream, _utf8);
     }

@@ -83,11 +83,12 @@ public static class Log
         return $"[{time}] {LevelName(level)} {message}";
     }
 
-    private static string LevelName(LogLevel level) => level switch
-    {
-        LogLevel.Info => "INFO",
-        LogLevel.Error => "ERROR",
-        LogLevel.Exception => "EXCEPTION",
-        _ => level.ToString().ToUpperInvariant(),
-    };
+    private static string LevelName(LogLevel level) =>
+        level switch
+        {
+            LogLevel.Info => "INFO",
+            LogLevel.Error => "ERROR",
+            LogLevel.Exception => "EXCEPTION",
+            _ => level.ToString().ToUpperInvariant(),
+        };
 }

@@ -163,9 +163,10 @@ public sealed class ParticleEmitter : Component
     }
 
     /// <summary>Where a particle is in the world, whatever the simulation space.</summary>
-    public Vector3 WorldPosition(in Particle particle) => SimulationSpace == ParticleSimulationSpace.World
-        ? particle.Position
-        : Vector3.Transform(particle.Position, Transform.Rotation) + Transform.Position;
+    public Vector3 WorldPosition(in Particle particle) =>
+        SimulationSpace == ParticleSimulationSpace.World
+            ? particle.Position
+            : Vector3.Transform(particle.Position, Transform.Rotation) + Transform.Position;
 
     protected internal override void OnEnabled()
     {
@@ -428,7 +429,12 @@ public sealed class ParticleEmitter : Component
             var t = Math.Clamp(particle.NormalizedAge, 0f, 1f);
             particle.Size = particle.StartSize * MathUtil.Lerp(SizeMultiplierStart, SizeMultiplierEnd, t);
             var color = Color.Lerp(StartColor, EndColor, t);
-            particle.Color = new Color(color.R * particle.Tint, color.G * particle.Tint, color.B * particle.Tint, color.A);
+            particle.Color = new Color(
+                color.R * particle.Tint,
+                color.G * particle.Tint,
+                color.B * particle.Tint,
+                color.A
+            );
         }
     }
 

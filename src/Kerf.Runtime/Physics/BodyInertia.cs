@@ -31,8 +31,12 @@ internal readonly struct BodyInertia
             {
                 var h = shape.HalfExtents * shape.HalfExtents;
                 var third = mass / 3f;
-                return new BodyInertia(shape.AxisX, shape.AxisY, shape.AxisZ,
-                    new Vector3(third * (h.Y + h.Z), third * (h.X + h.Z), third * (h.X + h.Y)));
+                return new BodyInertia(
+                    shape.AxisX,
+                    shape.AxisY,
+                    shape.AxisZ,
+                    new Vector3(third * (h.Y + h.Z), third * (h.X + h.Z), third * (h.X + h.Y))
+                );
             }
 
             case ShapeKind.Capsule when (shape.PointB - shape.PointA).LengthSquared() > 1e-12f:
@@ -40,12 +44,19 @@ internal readonly struct BodyInertia
                 // A solid cylinder of the capsule's full length: close enough for how pieces tumble.
                 var span = shape.PointB - shape.PointA;
                 var axis = Vector3.Normalize(span);
-                var across = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+                var across = Vector3.Normalize(
+                    Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX)
+                );
                 var third = Vector3.Cross(axis, across);
                 var r2 = shape.Radius * shape.Radius;
                 var length = span.Length() + 2f * shape.Radius;
                 var perpendicular = mass * (3f * r2 + length * length) / 12f;
-                return new BodyInertia(axis, across, third, new Vector3(mass * r2 * 0.5f, perpendicular, perpendicular));
+                return new BodyInertia(
+                    axis,
+                    across,
+                    third,
+                    new Vector3(mass * r2 * 0.5f, perpendicular, perpendicular)
+                );
             }
 
             default:

@@ -12,6 +12,10 @@ public sealed class BoxCollider : Collider
     internal override ColliderShape ComputeWorldShape()
     {
         var transform = Transform;
-        return ColliderShape.Box(transform.TransformPoint(Center), transform.Rotation, Size * 0.5f * transform.LossyScale);
+        return ColliderShape.Box(
+            transform.TransformPoint(Center),
+            transform.Rotation,
+            Size * 0.5f * transform.LossyScale
+        );
     }
 }

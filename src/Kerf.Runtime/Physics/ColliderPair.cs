@@ -4,5 +4,7 @@ namespace Kerf.Runtime.Physics;
 internal readonly record struct ColliderPair(int Low, int High)
 {
     public static ColliderPair Of(Collider a, Collider b) =>
-        a.PhysicsId < b.PhysicsId ? new ColliderPair(a.PhysicsId, b.PhysicsId) : new ColliderPair(b.PhysicsId, a.PhysicsId);
+        a.PhysicsId < b.PhysicsId
+            ? new ColliderPair(a.PhysicsId, b.PhysicsId)
+            : new ColliderPair(b.PhysicsId, a.PhysicsId);
 }

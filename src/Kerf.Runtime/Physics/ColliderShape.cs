@@ -31,9 +31,10 @@ internal struct ColliderShape
             AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
             HalfExtents = Vector3.Abs(halfExtents),
         };
-        var reach = Vector3.Abs(shape.AxisX) * shape.HalfExtents.X
-                    + Vector3.Abs(shape.AxisY) * shape.HalfExtents.Y
-                    + Vector3.Abs(shape.AxisZ) * shape.HalfExtents.Z;
+        var reach =
+            Vector3.Abs(shape.AxisX) * shape.HalfExtents.X
+            + Vector3.Abs(shape.AxisY) * shape.HalfExtents.Y
+            + Vector3.Abs(shape.AxisZ) * shape.HalfExtents.Z;
         shape.BoundsMin = center - reach;
         shape.BoundsMax = center + reach;
         return shape;
@@ -75,16 +76,20 @@ internal struct ColliderShape
     public readonly float Bottom => BoundsMin.Y;
 
     public readonly bool BoundsOverlap(in ColliderShape other) =>
-        BoundsMin.X <= other.BoundsMax.X + OverlapTests.ContactSkin && other.BoundsMin.X <= BoundsMax.X + OverlapTests.ContactSkin
-        && BoundsMin.Y <= other.BoundsMax.Y + OverlapTests.ContactSkin && other.BoundsMin.Y <= BoundsMax.Y + OverlapTests.ContactSkin
-        && BoundsMin.Z <= other.BoundsMax.Z + OverlapTests.ContactSkin && other.BoundsMin.Z <= BoundsMax.Z + OverlapTests.ContactSkin;
+        BoundsMin.X <= other.BoundsMax.X + OverlapTests.ContactSkin
+        && other.BoundsMin.X <= BoundsMax.X + OverlapTests.ContactSkin
+        && BoundsMin.Y <= other.BoundsMax.Y + OverlapTests.ContactSkin
+        && other.BoundsMin.Y <= BoundsMax.Y + OverlapTests.ContactSkin
+        && BoundsMin.Z <= other.BoundsMax.Z + OverlapTests.ContactSkin
+        && other.BoundsMin.Z <= BoundsMax.Z + OverlapTests.ContactSkin;
 
-    public readonly Vector3 BoxAxis(int index) => index switch
-    {
-        0 => AxisX,
-        1 => AxisY,
-        _ => AxisZ,
-    };
+    public readonly Vector3 BoxAxis(int index) =>
+        index switch
+        {
+            0 => AxisX,
+            1 => AxisY,
+            _ => AxisZ,
+        };
 
     /// <summary>Squared distance from a point to the box (0 inside).</summary>
     public readonly float BoxDistanceSquared(Vector3 point)

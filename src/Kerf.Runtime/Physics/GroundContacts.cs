@@ -45,7 +45,8 @@ internal sealed class GroundContacts
         in BodyInertia inertia,
         ref Vector3 velocity,
         ref Vector3 angularVelocity,
-        float deltaTime)
+        float deltaTime
+    )
     {
         var ground = GroundBelow(centerOfMassHeight);
         if (ground is null)
@@ -123,14 +124,43 @@ internal sealed class GroundContacts
                 var arm = _contactPoints[i] - centerOfMass;
                 var normalSpeed = (velocity + Vector3.Cross(angularVelocity, arm)).Y;
                 var accumulated = _normalImpulses[i];
-                var total = MathF.Max(0f, accumulated + (_bounceTargets[i] - normalSpeed) / EffectiveMass(Vector3.UnitY, arm, inverseMass, inertia));
-                ApplyImpulse(Vector3.UnitY * (total - accumulated), arm, inverseMass, inertia, ref velocity, ref angularVelocity);
+                var total = MathF.Max(
+                    0f,
+                    accumulated
+                        + (_bounceTargets[i] - normalSpeed) / EffectiveMass(Vector3.UnitY, arm, inverseMass, inertia)
+                );
+                ApplyImpulse(
+                    Vector3.UnitY * (total - accumulated),
+                    arm,
+                    inverseMass,
+                    inertia,
+                    ref velocity,
+                    ref angularVelocity
+                );
                 _normalImpulses[i] = total;
 
                 var limit = friction * total;
                 var slide = _frictionImpulses[i];
-                slide.X = ApplyFriction(Vector3.UnitX, slide.X, limit, arm, inverseMass, inertia, ref velocity, ref angularVelocity);
-                slide.Y = ApplyFriction(Vector3.UnitZ, slide.Y, limit, arm, inverseMass, inertia, ref velocity, ref angularVelocity);
+                slide.X = ApplyFriction(
+                    Vector3.UnitX,
+                    slide.X,
+                    limit,
+                    arm,
+                    inverseMass,
+                    inertia,
+                    ref velocity,
+                    ref angularVelocity
+                );
+                slide.Y = ApplyFriction(
+                    Vector3.UnitZ,
+                    slide.Y,
+                    limit,
+                    arm,
+                    inverseMass,
+                    inertia,
+                    ref velocity,
+                    ref angularVelocity
+                );
                 _frictionImpulses[i] = slide;
             }
         }
@@ -158,10 +188,15 @@ internal sealed class GroundContacts
         float inverseMass,
         in BodyInertia inertia,
         ref Vector3 velocity,
-        ref Vector3 angularVelocity)
+        ref Vector3 angularVelocity
+    )
     {
         var speed = Vector3.Dot(velocity + Vector3.Cross(angularVelocity, arm), direction);
-        var total = Math.Clamp(accumulated - speed / EffectiveMass(direction, arm, inverseMass, inertia), -limit, limit);
+        var total = Math.Clamp(
+            accumulated - speed / EffectiveMass(direction, arm, inverseMass, inertia),
+            -limit,
+            limit
+        );
         ApplyImpulse(direction * (total - accumulated), arm, inverseMass, inertia, ref velocity, ref angularVelocity);
         return total;
     }
@@ -175,7 +210,8 @@ internal sealed class GroundContacts
         float inverseMass,
         in BodyInertia inertia,
         ref Vector3 velocity,
-        ref Vector3 angularVelocity)
+        ref Vector3 angularVelocity
+    )
     {
         velocity += impulse * inverseMass;
         angularVelocity += inertia.ApplyInverse(Vector3.Cross(arm, impulse));

@@ -66,12 +66,14 @@ internal static class OverlapTests
 
     private static bool Separates(Vector3 axis, Vector3 offset, in ColliderShape a, in ColliderShape b)
     {
-        var reachA = a.HalfExtents.X * MathF.Abs(Vector3.Dot(a.AxisX, axis))
-                     + a.HalfExtents.Y * MathF.Abs(Vector3.Dot(a.AxisY, axis))
-                     + a.HalfExtents.Z * MathF.Abs(Vector3.Dot(a.AxisZ, axis));
-        var reachB = b.HalfExtents.X * MathF.Abs(Vector3.Dot(b.AxisX, axis))
-                     + b.HalfExtents.Y * MathF.Abs(Vector3.Dot(b.AxisY, axis))
-                     + b.HalfExtents.Z * MathF.Abs(Vector3.Dot(b.AxisZ, axis));
+        var reachA =
+            a.HalfExtents.X * MathF.Abs(Vector3.Dot(a.AxisX, axis))
+            + a.HalfExtents.Y * MathF.Abs(Vector3.Dot(a.AxisY, axis))
+            + a.HalfExtents.Z * MathF.Abs(Vector3.Dot(a.AxisZ, axis));
+        var reachB =
+            b.HalfExtents.X * MathF.Abs(Vector3.Dot(b.AxisX, axis))
+            + b.HalfExtents.Y * MathF.Abs(Vector3.Dot(b.AxisY, axis))
+            + b.HalfExtents.Z * MathF.Abs(Vector3.Dot(b.AxisZ, axis));
         return MathF.Abs(Vector3.Dot(offset, axis)) > reachA + reachB + ContactSkin * axis.Length();
     }
 
@@ -88,7 +90,8 @@ internal static class OverlapTests
         }
 
         const float golden = 0.618034f;
-        float low = 0f, high = 1f;
+        float low = 0f,
+            high = 1f;
         var left = high - golden * (high - low);
         var right = low + golden * (high - low);
         var leftValue = box.BoxDistanceSquared(from + span * left);
@@ -125,7 +128,8 @@ internal static class OverlapTests
         var a = Vector3.Dot(d1, d1);
         var e = Vector3.Dot(d2, d2);
         var f = Vector3.Dot(d2, r);
-        float s, t;
+        float s,
+            t;
         const float tiny = 1e-12f;
         if (a <= tiny && e <= tiny)
         {

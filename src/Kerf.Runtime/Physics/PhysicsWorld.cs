@@ -143,8 +143,8 @@ public sealed class PhysicsWorld
         in BodyInertia inertia,
         ref Vector3 velocity,
         ref Vector3 angularVelocity,
-        float deltaTime) =>
-        _groundContacts.RestOnGround(body, centerOfMassHeight, inertia, ref velocity, ref angularVelocity, deltaTime);
+        float deltaTime
+    ) => _groundContacts.RestOnGround(body, centerOfMassHeight, inertia, ref velocity, ref angularVelocity, deltaTime);
 
     private void GatherSolidColliders()
     {

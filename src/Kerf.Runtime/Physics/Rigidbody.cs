@@ -97,7 +97,8 @@ public sealed class Rigidbody : Component
     public bool IsGrounded { get; internal set; }
 
     /// <summary>The point the body turns about, in world space.</summary>
-    public Vector3 WorldCenterOfMass => FindMassCollider() is { } collider ? collider.ComputeWorldShape().Center : Transform.Position;
+    public Vector3 WorldCenterOfMass =>
+        FindMassCollider() is { } collider ? collider.ComputeWorldShape().Center : Transform.Position;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -232,10 +233,20 @@ public sealed class Rigidbody : Component
         }
 
         var wasGrounded = IsGrounded;
-        var impactSpeed = world.RestOnGround(this, centerOfMass.Y, inertia, ref _velocity, ref _angularVelocity, deltaTime);
+        var impactSpeed = world.RestOnGround(
+            this,
+            centerOfMass.Y,
+            inertia,
+            ref _velocity,
+            ref _angularVelocity,
+            deltaTime
+        );
         IsGrounded = impactSpeed >= 0f;
-        if (IsGrounded && _velocity.LengthSquared() < PhysicsWorld.SleepSpeed * PhysicsWorld.SleepSpeed
-                       && _angularVelocity.LengthSquared() < PhysicsWorld.SleepSpeed * PhysicsWorld.SleepSpeed)
+        if (
+            IsGrounded
+            && _velocity.LengthSquared() < PhysicsWorld.SleepSpeed * PhysicsWorld.SleepSpeed
+            && _angularVelocity.LengthSquared() < PhysicsWorld.SleepSpeed * PhysicsWorld.SleepSpeed
+        )
         {
             _restTime += deltaTime;
             if (_restTime >= PhysicsWorld.SleepDelay)

@@ -13,6 +13,9 @@ public sealed class SphereCollider : Collider
     {
         var transform = Transform;
         var scale = Vector3.Abs(transform.LossyScale);
-        return ColliderShape.Sphere(transform.TransformPoint(Center), Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        return ColliderShape.Sphere(
+            transform.TransformPoint(Center),
+            Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))
+        );
     }
 }

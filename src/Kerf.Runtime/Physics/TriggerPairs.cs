@@ -53,12 +53,14 @@ internal sealed class TriggerPairs
             for (var j = i + 1; j < count; j++)
             {
                 var second = colliders[j];
-                if (!(first.IsTrigger || second.IsTrigger)
+                if (
+                    !(first.IsTrigger || second.IsTrigger)
                     || second.SceneObject == firstObject
                     || (_owners[i] is not null && _owners[i] == _owners[j])
                     || !_world.LayersMeet(firstObject.Layer, second.SceneObject.Layer)
                     || !_shapes[i].BoundsOverlap(_shapes[j])
-                    || !OverlapTests.Overlap(_shapes[i], _shapes[j]))
+                    || !OverlapTests.Overlap(_shapes[i], _shapes[j])
+                )
                 {
                     continue;
                 }

@@ -30,24 +30,26 @@ public sealed class AdNetworkSimulation
     public int? Seed { get; init; }
 
     /// <summary>A player at a desktop: loads and displays fail now and then, the close button ends an interstitial.</summary>
-    public static AdNetworkSimulation Desktop(ISettingsSource settings, bool selfClosing = false) => new()
-    {
-        LoadFailureRate = Rate(settings, LoadFailureRateSetting, 0.1f),
-        DisplayFailureRate = Rate(settings, DisplayFailureRateSetting, 0.02f),
-        AutoCloseSeconds = selfClosing ? 1f : null,
-    };
+    public static AdNetworkSimulation Desktop(ISettingsSource settings, bool selfClosing = false) =>
+        new()
+        {
+            LoadFailureRate = Rate(settings, LoadFailureRateSetting, 0.1f),
+            DisplayFailureRate = Rate(settings, DisplayFailureRateSetting, 0.02f),
+            AutoCloseSeconds = selfClosing ? 1f : null,
+        };
 
     /// <summary>Quick and faultless adverts that close by themselves, for a game that runs with nobody watching.</summary>
-    public static AdNetworkSimulation Unattended { get; } = new()
-    {
-        InitializeSeconds = 0.1f,
-        LoadSeconds = 0.2f,
-        InterstitialSeconds = 1f,
-        RewardedSeconds = 1f,
-        LoadFailureRate = 0f,
-        DisplayFailureRate = 0f,
-        AutoCloseSeconds = 0f,
-    };
+    public static AdNetworkSimulation Unattended { get; } =
+        new()
+        {
+            InitializeSeconds = 0.1f,
+            LoadSeconds = 0.2f,
+            InterstitialSeconds = 1f,
+            RewardedSeconds = 1f,
+            LoadFailureRate = 0f,
+            DisplayFailureRate = 0f,
+            AutoCloseSeconds = 0f,
+        };
 
     private static float Rate(ISettingsSource settings, string name, float fallback)
     {
@@ -57,8 +59,14 @@ public sealed class AdNetworkSimulation
             return fallback;
         }
 
-        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate)
-            && rate is >= 0f and <= 1f)
+        if (
+            float.TryParse(
+                text,
+                System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture,
+                out var rate
+            ) && rate is >= 0f and <= 1f
+        )
         {
             return rate;
         }

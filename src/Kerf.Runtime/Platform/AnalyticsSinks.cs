@@ -30,11 +30,13 @@ public sealed class AnalyticsSinks
         return new(
             Sink(Path.Combine(dataFolder, EngineFileName), time, failures),
             Sink(Path.Combine(dataFolder, EventReportFileName), time, failures),
-            Sink(Path.Combine(dataFolder, DesignEventFileName), time, failures));
+            Sink(Path.Combine(dataFolder, DesignEventFileName), time, failures)
+        );
     }
 
     private static JsonLinesAnalyticsSink Sink(string path, TimeProvider? time, WriteFailureNotice failures) =>
         new(path, time, failures: failures);
 
-    public static AnalyticsSinks Recording() => new(new RecordingAnalyticsSink(), new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
+    public static AnalyticsSinks Recording() =>
+        new(new RecordingAnalyticsSink(), new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
 }

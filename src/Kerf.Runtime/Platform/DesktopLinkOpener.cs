@@ -16,9 +16,7 @@ public sealed class DesktopLinkOpener : LinkOpener
     private readonly Func<ProcessStartInfo, bool> _start;
 
     public DesktopLinkOpener()
-        : this(StartProcess)
-    {
-    }
+        : this(StartProcess) { }
 
     /// <param name="start">Starts the process described; tests pass one that only records it.</param>
     public DesktopLinkOpener(Func<ProcessStartInfo, bool> start) => _start = start;

@@ -21,8 +21,13 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly WriteFailureNotice _failures;
     private bool _tailChecked;
 
-    public JsonLinesAnalyticsSink(string filePath, TimeProvider? time = null, long maxBytes = FileRotation.DefaultMaxBytes,
-        int keptPieces = FileRotation.DefaultKeptPieces, WriteFailureNotice? failures = null)
+    public JsonLinesAnalyticsSink(
+        string filePath,
+        TimeProvider? time = null,
+        long maxBytes = FileRotation.DefaultMaxBytes,
+        int keptPieces = FileRotation.DefaultKeptPieces,
+        WriteFailureNotice? failures = null
+    )
     {
         _failures = failures ?? new WriteFailureNotice();
         FilePath = filePath;
@@ -54,7 +59,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 if (closeOff)
                 {
                     file.Write(_newLine);
-                    Log.Error($"{Path.GetFileName(FilePath)} ended in a record cut short; it is closed off and the new records start on a line of their own");
+                    Log.Error(
+                        $"{Path.GetFileName(FilePath)} ended in a record cut short; it is closed off and the new records start on a line of their own"
+                    );
                 }
 
                 // One write, so a crash leaves a whole line or none of it.
@@ -102,7 +109,13 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString(
+                "time",
+                time.UtcDateTime.ToString(
+                    "yyyy-MM-dd'T'HH:mm:ss.fff'Z'",
+                    System.Globalization.CultureInfo.InvariantCulture
+                )
+            );
             json.WriteString("kind", record.Kind);
             json.WriteString("name", record.Name);
             if (record.Parameters is { } parameters)

@@ -14,7 +14,11 @@ public sealed class LocalizationTable : ILocalization
     private readonly string _fallback;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    public LocalizationTable(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables, string language, string fallbackLanguage = "en")
+    public LocalizationTable(
+        IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables,
+        string language,
+        string fallbackLanguage = "en"
+    )
     {
         _tables = tables;
         _fallback = fallbackLanguage;

@@ -53,13 +53,15 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
     public void RegisterChannel(NotificationChannel channel)
     {
         _book.Channels.RemoveAll(c => c.Id == channel.Id);
-        _book.Channels.Add(new NotificationChannel
-        {
-            Id = channel.Id,
-            Name = channel.Name,
-            Importance = channel.Importance,
-            Description = channel.Description,
-        });
+        _book.Channels.Add(
+            new NotificationChannel
+            {
+                Id = channel.Id,
+                Name = channel.Name,
+                Importance = channel.Importance,
+                Description = channel.Description,
+            }
+        );
         Save();
     }
 
@@ -76,13 +78,15 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
         DeliverDue();
         var id = _book.NextId;
         _book.NextId = id == int.MaxValue ? 1 : id + 1;
-        _book.Scheduled.Add(new ScheduledNotification
-        {
-            Id = id,
-            ChannelId = channelId,
-            Notification = Copy(notification),
-            FireTime = fireTime,
-        });
+        _book.Scheduled.Add(
+            new ScheduledNotification
+            {
+                Id = id,
+                ChannelId = channelId,
+                Notification = Copy(notification),
+                FireTime = fireTime,
+            }
+        );
         Save();
         Log.Info($"Notification {id} scheduled on {channelId} for {fireTime:yyyy-MM-dd HH:mm:ss zzz}");
         DeliverDue();
@@ -131,7 +135,9 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
         {
             _book.Scheduled.Remove(notification);
             _book.Displayed.Add(notification);
-            Log.Info($"Notification {notification.Id} shown on {notification.ChannelId}: \"{notification.Notification.Title}\" - \"{notification.Notification.Text}\"");
+            Log.Info(
+                $"Notification {notification.Id} shown on {notification.ChannelId}: \"{notification.Notification.Title}\" - \"{notification.Notification.Text}\""
+            );
         }
 
         Save();
@@ -139,13 +145,14 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
 
     private void Save() => _store.Save(SaveIdentifier, _book);
 
-    private static LocalNotification Copy(LocalNotification notification) => new()
-    {
-        Title = notification.Title,
-        Text = notification.Text,
-        SmallIcon = notification.SmallIcon,
-        LargeIcon = notification.LargeIcon,
-    };
+    private static LocalNotification Copy(LocalNotification notification) =>
+        new()
+        {
+            Title = notification.Title,
+            Text = notification.Text,
+            SmallIcon = notification.SmallIcon,
+            LargeIcon = notification.LargeIcon,
+        };
 
     /// <summary>The book entry by entry: a channel or notification that cannot be read is dropped (logged), the others stay.</summary>
     private NotificationBook Read(out int dropped)
@@ -175,7 +182,9 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
                     }
                     else
                     {
-                        Log.Error($"{SaveIdentifier}: {nameof(NotificationBook.NextId)} {member.Value.GetRawText()} is no whole number; it is worked out again");
+                        Log.Error(
+                            $"{SaveIdentifier}: {nameof(NotificationBook.NextId)} {member.Value.GetRawText()} is no whole number; it is worked out again"
+                        );
                         dropped++;
                     }
 
@@ -235,7 +244,9 @@ public sealed class PersistedNotificationScheduler : INotificationScheduler
         var highest = book.Scheduled.Concat(book.Displayed).Select(n => n.Id).DefaultIfEmpty(0).Max();
         if (book.NextId <= highest || book.NextId < 1)
         {
-            Log.Error($"{SaveIdentifier}: the next identifier {book.NextId} was already used; continuing from {highest + 1}");
+            Log.Error(
+                $"{SaveIdentifier}: the next identifier {book.NextId} was already used; continuing from {highest + 1}"
+            );
             book.NextId = Math.Max(1, highest + 1);
         }
 

@@ -184,9 +184,11 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     }
 
     public void OpenDebugger() =>
-        Log.Info($"Local ad network: initialised {IsInitialized}, SDK key {(_hasSdkKey ? "given" : "missing")}, " +
-                 $"interstitial {Interstitial}, rewarded {Rewarded}, banner {Banner}{(IsBannerShown ? " (shown)" : "")}, " +
-                 $"showing {Showing?.Kind.ToString() ?? "nothing"}");
+        Log.Info(
+            $"Local ad network: initialised {IsInitialized}, SDK key {(_hasSdkKey ? "given" : "missing")}, "
+                + $"interstitial {Interstitial}, rewarded {Rewarded}, banner {Banner}{(IsBannerShown ? " (shown)" : "")}, "
+                + $"showing {Showing?.Kind.ToString() ?? "nothing"}"
+        );
 
     protected internal override void OnCreated() =>
         _random = new GameRandom(Simulation.Seed ?? unchecked(Engine!.Random.Seed * 7919 + 104729));
@@ -225,7 +227,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     private void RunDueCalls()
     {
         // A call may schedule another; it waits for the next pass, so nothing runs twice in one frame by accident.
-        for (var i = 0; i < _pending.Count;)
+        for (var i = 0; i < _pending.Count; )
         {
             var (due, call) = _pending[i];
             if (due > _now)

@@ -32,10 +32,23 @@ public static class CameraProjection
         var f = 1f / MathF.Tan(verticalFieldOfViewDegrees * 0.5f * MathF.PI / 180f);
         var depth = near - far;
         return new Matrix4x4(
-            f / aspect, 0f, 0f, 0f,
-            0f, f, 0f, 0f,
-            0f, 0f, (far + near) / depth, -1f,
-            0f, 0f, 2f * far * near / depth, 0f);
+            f / aspect,
+            0f,
+            0f,
+            0f,
+            0f,
+            f,
+            0f,
+            0f,
+            0f,
+            0f,
+            (far + near) / depth,
+            -1f,
+            0f,
+            0f,
+            2f * far * near / depth,
+            0f
+        );
     }
 
     public static Matrix4x4 ViewProjection(Camera camera, Vector2 screenSize) =>

@@ -70,11 +70,14 @@ public sealed class Material
 
     public int GetInt(string name, int fallback = 0) => _ints.TryGetValue(name, out var value) ? value : fallback;
 
-    public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var value) ? value : fallback;
+    public float GetFloat(string name, float fallback = 0f) =>
+        _floats.TryGetValue(name, out var value) ? value : fallback;
 
-    public Vector4 GetVector(string name, Vector4 fallback = default) => _vectors.TryGetValue(name, out var value) ? value : fallback;
+    public Vector4 GetVector(string name, Vector4 fallback = default) =>
+        _vectors.TryGetValue(name, out var value) ? value : fallback;
 
-    public Color GetColor(string name, Color fallback = default) => _colors.TryGetValue(name, out var value) ? value : fallback;
+    public Color GetColor(string name, Color fallback = default) =>
+        _colors.TryGetValue(name, out var value) ? value : fallback;
 
     public bool HasInt(string name) => _ints.ContainsKey(name);
 

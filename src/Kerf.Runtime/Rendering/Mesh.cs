@@ -53,7 +53,11 @@ public sealed class Mesh
     /// <summary>Replaces the vertex data; normals and UVs must match the positions in length.</summary>
     public void SetVertices(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[]? colors = null)
     {
-        if (normals.Length != positions.Length || uvs.Length != positions.Length || (colors is not null && colors.Length != positions.Length))
+        if (
+            normals.Length != positions.Length
+            || uvs.Length != positions.Length
+            || (colors is not null && colors.Length != positions.Length)
+        )
         {
             throw new ArgumentException($"Mesh '{Name}': normals, UVs and colours must have one entry per position");
         }
@@ -79,7 +83,9 @@ public sealed class Mesh
             {
                 if ((uint)index >= (uint)Positions.Length)
                 {
-                    throw new ArgumentException($"Mesh '{Name}': index {index} is outside the {Positions.Length} vertices");
+                    throw new ArgumentException(
+                        $"Mesh '{Name}': index {index} is outside the {Positions.Length} vertices"
+                    );
                 }
             }
 

@@ -41,7 +41,9 @@ public sealed class MeshBuilder
         {
             _transform = value;
             _mirrored = value.GetDeterminant() < 0f;
-            _normalTransform = Matrix4x4.Invert(value, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+            _normalTransform = Matrix4x4.Invert(value, out var inverse)
+                ? Matrix4x4.Transpose(inverse)
+                : Matrix4x4.Identity;
         }
     }
 
@@ -125,9 +127,16 @@ public sealed class MeshBuilder
 
     /// <summary>One triangle in local space; with no normals given (or when flat) it takes its face normal.</summary>
     public void AddTriangle(
-        Vector3 a, Vector3 b, Vector3 c,
-        Vector2 uvA, Vector2 uvB, Vector2 uvC,
-        Vector3? normalA = null, Vector3? normalB = null, Vector3? normalC = null)
+        Vector3 a,
+        Vector3 b,
+        Vector3 c,
+        Vector2 uvA,
+        Vector2 uvB,
+        Vector2 uvC,
+        Vector3? normalA = null,
+        Vector3? normalB = null,
+        Vector3? normalC = null
+    )
     {
         var pa = Vector3.Transform(a, _transform);
         var pb = Vector3.Transform(b, _transform);
@@ -147,7 +156,9 @@ public sealed class MeshBuilder
         }
 
         face /= length;
-        Vector3 na = face, nb = face, nc = face;
+        Vector3 na = face,
+            nb = face,
+            nc = face;
         if (Smooth && normalA is not null && normalB is not null && normalC is not null)
         {
             na = TransformNormal(normalA.Value, face);
@@ -171,13 +182,24 @@ public sealed class MeshBuilder
         indices.Add(first + 2);
     }
 
-    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c) => AddTriangle(a, b, c, Vector2.Zero, Vector2.UnitX, Vector2.One);
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c) =>
+        AddTriangle(a, b, c, Vector2.Zero, Vector2.UnitX, Vector2.One);
 
     /// <summary>A quad a-b-c-d, counter-clockwise seen from its front.</summary>
     public void AddQuad(
-        Vector3 a, Vector3 b, Vector3 c, Vector3 d,
-        Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD,
-        Vector3? normalA = null, Vector3? normalB = null, Vector3? normalC = null, Vector3? normalD = null)
+        Vector3 a,
+        Vector3 b,
+        Vector3 c,
+        Vector3 d,
+        Vector2 uvA,
+        Vector2 uvB,
+        Vector2 uvC,
+        Vector2 uvD,
+        Vector3? normalA = null,
+        Vector3? normalB = null,
+        Vector3? normalC = null,
+        Vector3? normalD = null
+    )
     {
         AddTriangle(a, b, c, uvA, uvB, uvC, normalA, normalB, normalC);
         AddTriangle(a, c, d, uvA, uvC, uvD, normalA, normalC, normalD);
@@ -193,7 +215,8 @@ public sealed class MeshBuilder
         Span<Vector3> corners = stackalloc Vector3[8];
         for (var i = 0; i < 8; i++)
         {
-            corners[i] = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            corners[i] =
+                center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
         }
 
         // Corner index bits: 1 = +x, 2 = +y, 4 = +z.
@@ -214,12 +237,25 @@ public sealed class MeshBuilder
         {
             for (var iz = 0; iz < divisionsZ; iz++)
             {
-                float u0 = (float)ix / divisionsX, u1 = (float)(ix + 1) / divisionsX;
-                float v0 = (float)iz / divisionsZ, v1 = (float)(iz + 1) / divisionsZ;
+                float u0 = (float)ix / divisionsX,
+                    u1 = (float)(ix + 1) / divisionsX;
+                float v0 = (float)iz / divisionsZ,
+                    v1 = (float)(iz + 1) / divisionsZ;
                 Vector3 P(float u, float v) => center + new Vector3((u - 0.5f) * size.X, 0f, (v - 0.5f) * size.Y);
-                AddQuad(P(u0, v0), P(u0, v1), P(u1, v1), P(u1, v0),
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0),
-                    Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
+                AddQuad(
+                    P(u0, v0),
+                    P(u0, v1),
+                    P(u1, v1),
+                    P(u1, v0),
+                    new Vector2(u0, v0),
+                    new Vector2(u0, v1),
+                    new Vector2(u1, v1),
+                    new Vector2(u1, v0),
+                    Vector3.UnitY,
+                    Vector3.UnitY,
+                    Vector3.UnitY,
+                    Vector3.UnitY
+                );
             }
         }
     }
@@ -232,8 +268,17 @@ public sealed class MeshBuilder
     /// (the same ring is shared by neighbouring bands and the cap, so the surface stays closed).
     /// </summary>
     public void AddCylinder(
-        Vector3 baseCenter, float radius, float height, int segments = 12, int rings = 1, bool caps = true,
-        float jitter = 0f, int seed = 0, float? topRadius = null, int capSubMesh = -1)
+        Vector3 baseCenter,
+        float radius,
+        float height,
+        int segments = 12,
+        int rings = 1,
+        bool caps = true,
+        float jitter = 0f,
+        int seed = 0,
+        float? topRadius = null,
+        int capSubMesh = -1
+    )
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 1);
@@ -262,13 +307,22 @@ public sealed class MeshBuilder
     /// edge of the cap texture (default: the farthest outline point). Caps go to <paramref name="capSubMesh"/>
     /// (-1: the current sub-mesh).
     /// </summary>
-    public void AddTube(Vector3 baseCenter, float height, Vector2[,] ringOffsets, bool caps = true, int capSubMesh = -1, float? capUvRadius = null)
+    public void AddTube(
+        Vector3 baseCenter,
+        float height,
+        Vector2[,] ringOffsets,
+        bool caps = true,
+        int capSubMesh = -1,
+        float? capUvRadius = null
+    )
     {
         var rings = ringOffsets.GetLength(0) - 1;
         var segments = ringOffsets.GetLength(1);
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 1, nameof(ringOffsets));
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3, nameof(ringOffsets));
-        float maxRadius = 0f, bottomRadius = 0f, topRadius = 0f;
+        float maxRadius = 0f,
+            bottomRadius = 0f,
+            topRadius = 0f;
         for (var r = 0; r <= rings; r++)
         {
             for (var s = 0; s < segments; s++)
@@ -287,7 +341,16 @@ public sealed class MeshBuilder
             }
         }
 
-        AddRingSurface(baseCenter, height, ringOffsets, caps, maxRadius, capUvRadius ?? maxRadius, capSubMesh, bottomRadius - topRadius);
+        AddRingSurface(
+            baseCenter,
+            height,
+            ringOffsets,
+            caps,
+            maxRadius,
+            capUvRadius ?? maxRadius,
+            capSubMesh,
+            bottomRadius - topRadius
+        );
     }
 
     /// <summary>A cone along +y from <paramref name="baseCenter"/> with a closed base.</summary>
@@ -307,11 +370,32 @@ public sealed class MeshBuilder
             var n0 = Vector3.Normalize(d0 + new Vector3(0f, slope, 0f));
             var n1 = Vector3.Normalize(d1 + new Vector3(0f, slope, 0f));
             var nApex = Vector3.Normalize(n0 + n1);
-            float u0 = (float)s / segments, u1 = (float)(s + 1) / segments;
-            AddTriangle(p0, apex, p1, new Vector2(u0, 0f), new Vector2((u0 + u1) * 0.5f, 1f), new Vector2(u1, 0f), n0, nApex, n1);
+            float u0 = (float)s / segments,
+                u1 = (float)(s + 1) / segments;
+            AddTriangle(
+                p0,
+                apex,
+                p1,
+                new Vector2(u0, 0f),
+                new Vector2((u0 + u1) * 0.5f, 1f),
+                new Vector2(u1, 0f),
+                n0,
+                nApex,
+                n1
+            );
             if (cap)
             {
-                AddTriangle(baseCenter, p0, p1, new Vector2(0.5f, 0.5f), CapUv(d0), CapUv(d1), -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
+                AddTriangle(
+                    baseCenter,
+                    p0,
+                    p1,
+                    new Vector2(0.5f, 0.5f),
+                    CapUv(d0),
+                    CapUv(d1),
+                    -Vector3.UnitY,
+                    -Vector3.UnitY,
+                    -Vector3.UnitY
+                );
             }
         }
     }
@@ -342,8 +426,17 @@ public sealed class MeshBuilder
 
         foreach (var (a, b, c) in faces)
         {
-            AddTriangle(points[a], points[b], points[c], SphereUv(vertices[a]), SphereUv(vertices[b]), SphereUv(vertices[c]),
-                vertices[a], vertices[b], vertices[c]);
+            AddTriangle(
+                points[a],
+                points[b],
+                points[c],
+                SphereUv(vertices[a]),
+                SphereUv(vertices[b]),
+                SphereUv(vertices[c]),
+                vertices[a],
+                vertices[b],
+                vertices[c]
+            );
         }
     }
 
@@ -391,10 +484,24 @@ public sealed class MeshBuilder
                 var p10 = Point(s + 1, t, out var n10);
                 var p11 = Point(s + 1, t + 1, out var n11);
                 var p01 = Point(s, t + 1, out var n01);
-                float u0 = (float)s / segments, u1 = (float)(s + 1) / segments;
-                float v0 = (float)t / tubeSegments, v1 = (float)(t + 1) / tubeSegments;
-                AddQuad(p00, p01, p11, p10,
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), n00, n01, n11, n10);
+                float u0 = (float)s / segments,
+                    u1 = (float)(s + 1) / segments;
+                float v0 = (float)t / tubeSegments,
+                    v1 = (float)(t + 1) / tubeSegments;
+                AddQuad(
+                    p00,
+                    p01,
+                    p11,
+                    p10,
+                    new Vector2(u0, v0),
+                    new Vector2(u0, v1),
+                    new Vector2(u1, v1),
+                    new Vector2(u1, v0),
+                    n00,
+                    n01,
+                    n11,
+                    n10
+                );
             }
         }
     }
@@ -424,16 +531,38 @@ public sealed class MeshBuilder
                 var ln1 = LatheNormal(d1, lower.NormalY);
                 var un0 = LatheNormal(d0, upper.NormalY);
                 var un1 = LatheNormal(d1, upper.NormalY);
-                float su0 = (float)s / segments, su1 = (float)(s + 1) / segments;
-                float v0 = (float)i / (rows.Count - 1), v1 = (float)(i + 1) / (rows.Count - 1);
+                float su0 = (float)s / segments,
+                    su1 = (float)(s + 1) / segments;
+                float v0 = (float)i / (rows.Count - 1),
+                    v1 = (float)(i + 1) / (rows.Count - 1);
                 if (lower.R > 1e-6f)
                 {
-                    AddTriangle(l0, u0, l1, new Vector2(su0, v0), new Vector2(su0, v1), new Vector2(su1, v0), ln0, un0, ln1);
+                    AddTriangle(
+                        l0,
+                        u0,
+                        l1,
+                        new Vector2(su0, v0),
+                        new Vector2(su0, v1),
+                        new Vector2(su1, v0),
+                        ln0,
+                        un0,
+                        ln1
+                    );
                 }
 
                 if (upper.R > 1e-6f)
                 {
-                    AddTriangle(l1, u0, u1, new Vector2(su1, v0), new Vector2(su0, v1), new Vector2(su1, v1), ln1, un0, un1);
+                    AddTriangle(
+                        l1,
+                        u0,
+                        u1,
+                        new Vector2(su1, v0),
+                        new Vector2(su0, v1),
+                        new Vector2(su1, v1),
+                        ln1,
+                        un0,
+                        un1
+                    );
                 }
             }
         }
@@ -452,13 +581,25 @@ public sealed class MeshBuilder
             var indices = mesh.GetIndices(sub);
             for (var i = 0; i + 2 < indices.Count; i += 3)
             {
-                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                int a = indices[i],
+                    b = indices[i + 1],
+                    c = indices[i + 2];
                 if (colors is not null)
                 {
                     Color = saved * colors[a];
                 }
 
-                AddTriangle(positions[a], positions[b], positions[c], uvs[a], uvs[b], uvs[c], normals[a], normals[b], normals[c]);
+                AddTriangle(
+                    positions[a],
+                    positions[b],
+                    positions[c],
+                    uvs[a],
+                    uvs[b],
+                    uvs[c],
+                    normals[a],
+                    normals[b],
+                    normals[c]
+                );
             }
         }
 
@@ -471,11 +612,17 @@ public sealed class MeshBuilder
         if (_positions.Count > MaxVertices)
         {
             throw new InvalidOperationException(
-                $"Mesh '{Name}' has {_positions.Count} vertices; the renderer takes at most {MaxVertices} per mesh");
+                $"Mesh '{Name}' has {_positions.Count} vertices; the renderer takes at most {MaxVertices} per mesh"
+            );
         }
 
         var mesh = new Mesh(Name);
-        mesh.SetVertices(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), withColors ? _colors.ToArray() : null);
+        mesh.SetVertices(
+            _positions.ToArray(),
+            _normals.ToArray(),
+            _uvs.ToArray(),
+            withColors ? _colors.ToArray() : null
+        );
         var subMeshes = new int[_subMeshes.Count][];
         for (var i = 0; i < subMeshes.Length; i++)
         {
@@ -489,10 +636,32 @@ public sealed class MeshBuilder
     private void AddFace(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        AddQuad(a, b, c, d, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), normal, normal, normal, normal);
+        AddQuad(
+            a,
+            b,
+            c,
+            d,
+            new Vector2(0f, 1f),
+            new Vector2(0f, 0f),
+            new Vector2(1f, 0f),
+            new Vector2(1f, 1f),
+            normal,
+            normal,
+            normal,
+            normal
+        );
     }
 
-    private void AddRingSurface(Vector3 baseCenter, float height, Vector2[,] offsets, bool caps, float maxRadius, float capUvRadius, int capSubMesh, float taper)
+    private void AddRingSurface(
+        Vector3 baseCenter,
+        float height,
+        Vector2[,] offsets,
+        bool caps,
+        float maxRadius,
+        float capUvRadius,
+        int capSubMesh,
+        float taper
+    )
     {
         var rings = offsets.GetLength(0) - 1;
         var segments = offsets.GetLength(1);
@@ -512,13 +681,26 @@ public sealed class MeshBuilder
 
         for (var r = 0; r < rings; r++)
         {
-            float v0 = height * r / rings / circumference, v1 = height * (r + 1) / rings / circumference;
+            float v0 = height * r / rings / circumference,
+                v1 = height * (r + 1) / rings / circumference;
             for (var s = 0; s < segments; s++)
             {
-                float u0 = (float)s / segments, u1 = (float)(s + 1) / segments;
-                AddQuad(Point(r, s), Point(r + 1, s), Point(r + 1, s + 1), Point(r, s + 1),
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0),
-                    Normal(s), Normal(s), Normal(s + 1), Normal(s + 1));
+                float u0 = (float)s / segments,
+                    u1 = (float)(s + 1) / segments;
+                AddQuad(
+                    Point(r, s),
+                    Point(r + 1, s),
+                    Point(r + 1, s + 1),
+                    Point(r, s + 1),
+                    new Vector2(u0, v0),
+                    new Vector2(u0, v1),
+                    new Vector2(u1, v1),
+                    new Vector2(u1, v0),
+                    Normal(s),
+                    Normal(s),
+                    Normal(s + 1),
+                    Normal(s + 1)
+                );
             }
         }
 
@@ -543,10 +725,28 @@ public sealed class MeshBuilder
             var b1 = offsets[0, (s + 1) % segments];
             var t0 = offsets[rings, s];
             var t1 = offsets[rings, (s + 1) % segments];
-            AddTriangle(bottom, Point(0, s), Point(0, s + 1),
-                centre, centre + b0 * uvScale, centre + b1 * uvScale, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
-            AddTriangle(top, Point(rings, s + 1), Point(rings, s),
-                centre, centre + t1 * uvScale, centre + t0 * uvScale, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
+            AddTriangle(
+                bottom,
+                Point(0, s),
+                Point(0, s + 1),
+                centre,
+                centre + b0 * uvScale,
+                centre + b1 * uvScale,
+                -Vector3.UnitY,
+                -Vector3.UnitY,
+                -Vector3.UnitY
+            );
+            AddTriangle(
+                top,
+                Point(rings, s + 1),
+                Point(rings, s),
+                centre,
+                centre + t1 * uvScale,
+                centre + t0 * uvScale,
+                Vector3.UnitY,
+                Vector3.UnitY,
+                Vector3.UnitY
+            );
         }
 
         SubMesh = sideSubMesh;

@@ -83,7 +83,8 @@ public sealed class RoutineScheduler
             {
                 WaitKind.NextFrame => routine.ReadyFrame <= clock.FrameCount,
                 WaitKind.Seconds => routine.ReadyFrame <= clock.FrameCount && clock.TimePrecise >= routine.ReadyTime,
-                WaitKind.UnscaledSeconds => routine.ReadyFrame <= clock.FrameCount && clock.UnscaledTimePrecise >= routine.ReadyTime,
+                WaitKind.UnscaledSeconds => routine.ReadyFrame <= clock.FrameCount
+                    && clock.UnscaledTimePrecise >= routine.ReadyTime,
                 WaitKind.Until => routine.ReadyFrame <= clock.FrameCount && IsConditionMet(routine, wait),
                 _ => false,
             };

@@ -5,7 +5,13 @@ namespace Kerf.Runtime.Routines;
 /// </summary>
 public readonly struct Wait
 {
-    private Wait(WaitKind kind, float seconds = 0f, Func<bool>? condition = null, IEnumerator<Wait>? inner = null, Routine? routine = null)
+    private Wait(
+        WaitKind kind,
+        float seconds = 0f,
+        Func<bool>? condition = null,
+        IEnumerator<Wait>? inner = null,
+        Routine? routine = null
+    )
     {
         Kind = kind;
         Seconds = seconds;

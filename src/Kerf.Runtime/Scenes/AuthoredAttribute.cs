@@ -7,6 +7,4 @@ namespace Kerf.Runtime.Scenes;
 /// anything else (materials, meshes, data assets) stays shared.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class AuthoredAttribute : Attribute
-{
-}
+public sealed class AuthoredAttribute : Attribute { }

@@ -57,10 +57,11 @@ public abstract class Component
     /// <summary>Enabled, and its object active in a scene.</summary>
     public bool IsActiveAndEnabled => IsEnabledDelivered;
 
-    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Starts a routine that runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine)
@@ -84,7 +85,13 @@ public abstract class Component
     public Routine RestartRoutine(Routine? ended, IEnumerator<Wait> body)
     {
         var engine = Engine;
-        if (ended is null || ended.IsRunning || ended.Owner != this || engine is null || !SceneObject.IsActiveInHierarchy)
+        if (
+            ended is null
+            || ended.IsRunning
+            || ended.Owner != this
+            || engine is null
+            || !SceneObject.IsActiveInHierarchy
+        )
         {
             return StartRoutine(body);
         }
@@ -96,58 +103,32 @@ public abstract class Component
 
     public void StopAllRoutines() => Engine?.Routines.StopAll(this);
 
-    protected internal virtual void OnCreated()
-    {
-    }
+    protected internal virtual void OnCreated() { }
 
-    protected internal virtual void OnEnabled()
-    {
-    }
+    protected internal virtual void OnEnabled() { }
 
-    protected internal virtual void OnFirstFrame()
-    {
-    }
+    protected internal virtual void OnFirstFrame() { }
 
-    protected internal virtual void OnFrame()
-    {
-    }
+    protected internal virtual void OnFrame() { }
 
-    protected internal virtual void OnPhysicsStep()
-    {
-    }
+    protected internal virtual void OnPhysicsStep() { }
 
-    protected internal virtual void OnTriggerEntered(Collider other)
-    {
-    }
+    protected internal virtual void OnTriggerEntered(Collider other) { }
 
-    protected internal virtual void OnTriggerStayed(Collider other)
-    {
-    }
+    protected internal virtual void OnTriggerStayed(Collider other) { }
 
-    protected internal virtual void OnTriggerExited(Collider other)
-    {
-    }
+    protected internal virtual void OnTriggerExited(Collider other) { }
 
-    protected internal virtual void OnDisabled()
-    {
-    }
+    protected internal virtual void OnDisabled() { }
 
-    protected internal virtual void OnDestroyed()
-    {
-    }
+    protected internal virtual void OnDestroyed() { }
 
-    protected internal virtual void OnApplicationPaused(bool paused)
-    {
-    }
+    protected internal virtual void OnApplicationPaused(bool paused) { }
 
     /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
-    protected internal virtual void OnApplicationFocus(bool focused)
-    {
-    }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
 
-    protected internal virtual void OnApplicationQuitting()
-    {
-    }
+    protected internal virtual void OnApplicationQuitting() { }
 
     public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
 }

@@ -61,7 +61,8 @@ public sealed class Scene
         return clone;
     }
 
-    public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    public T Instantiate<T>(T templateComponent, Transform? parent = null)
+        where T : Component
     {
         var clone = TemplateCloner.Clone(templateComponent.SceneObject, out var map);
         Attach(clone, parent);
@@ -115,7 +116,8 @@ public sealed class Scene
     }
 
     /// <summary>The first component of a type on an active object, in hierarchy order.</summary>
-    public T? FindFirst<T>() where T : class
+    public T? FindFirst<T>()
+        where T : class
     {
         foreach (var root in _roots)
         {
@@ -130,7 +132,8 @@ public sealed class Scene
     }
 
     /// <summary>Every component of a type, in hierarchy order.</summary>
-    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
     {
         foreach (var root in _roots)
         {

@@ -64,7 +64,8 @@ public sealed class SceneObject
         Scene?.RefreshHierarchy(this);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>()
+        where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
 
@@ -72,7 +73,9 @@ public sealed class SceneObject
     {
         if (component.SceneObject is not null)
         {
-            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'");
+            throw new InvalidOperationException(
+                $"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'"
+            );
         }
 
         component.SceneObject = this;
@@ -85,7 +88,8 @@ public sealed class SceneObject
 
     internal void AddComponentForClone(Component component) => _components.Add(component);
 
-    public T? GetComponent<T>() where T : class
+    public T? GetComponent<T>()
+        where T : class
     {
         foreach (var component in _components)
         {
@@ -98,7 +102,8 @@ public sealed class SceneObject
         return null;
     }
 
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetComponents<T>(List<T> results)
+        where T : class
     {
         foreach (var component in _components)
         {
@@ -110,7 +115,8 @@ public sealed class SceneObject
     }
 
     /// <summary>Depth-first, this object first, parents before children.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
     {
         if (!includeInactive && !_activeSelf)
         {
@@ -136,7 +142,8 @@ public sealed class SceneObject
     }
 
     /// <summary>Depth-first, parents before children, siblings in order.</summary>
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
     {
         if (!includeInactive && !_activeSelf)
         {

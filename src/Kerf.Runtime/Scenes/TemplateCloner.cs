@@ -32,28 +32,40 @@ internal static class TemplateCloner
         return root;
     }
 
-    public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => AuthoredFields.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
-        {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+    public static IReadOnlyList<FieldInfo> FieldsOf(Type type) =>
+        AuthoredFields.GetOrAdd(
+            type,
+            static t =>
             {
-                if (field.IsDefined(typeof(AuthoredAttribute), inherit: false))
+                var fields = new List<FieldInfo>();
+                for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
                 {
-                    fields.Add(field);
+                    foreach (
+                        var field in current.GetFields(
+                            BindingFlags.Instance
+                                | BindingFlags.Public
+                                | BindingFlags.NonPublic
+                                | BindingFlags.DeclaredOnly
+                        )
+                    )
+                    {
+                        if (field.IsDefined(typeof(AuthoredAttribute), inherit: false))
+                        {
+                            fields.Add(field);
+                        }
+                    }
                 }
-            }
-        }
 
-        return fields.ToArray();
-    });
+                return fields.ToArray();
+            }
+        );
 
     private static SceneObject CopyHierarchy(
         SceneObject source,
         Transform? parent,
         Dictionary<object, object> map,
-        List<(Component, Component)> pairs)
+        List<(Component, Component)> pairs
+    )
     {
         var copy = new SceneObject(source.Name) { Layer = source.Layer };
         if (!source.ActiveSelf)
@@ -117,7 +129,8 @@ internal static class TemplateCloner
                 return copy;
             }
 
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list
+                when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)

@@ -116,9 +116,8 @@ public sealed class Transform
             Refresh();
             return _worldRotation;
         }
-        set => LocalRotation = Parent is null
-            ? value
-            : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
+        set =>
+            LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
     public Vector3 EulerAngles
@@ -252,11 +251,15 @@ public sealed class Transform
             LocalScale = new Vector3(
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
-                parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
+                parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z
+            );
         }
 
         MarkDirty();
-        if (scene is not null && (scene != SceneObject.Scene || wasActive != SceneObject.IsActiveInHierarchy || SceneObject.Scene is null))
+        if (
+            scene is not null
+            && (scene != SceneObject.Scene || wasActive != SceneObject.IsActiveInHierarchy || SceneObject.Scene is null)
+        )
         {
             scene.Adopt(SceneObject);
         }
@@ -294,9 +297,10 @@ public sealed class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        var local =
+            Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is null)
         {
             _localToWorld = local;

@@ -81,8 +81,12 @@ internal sealed class CapTriangulator
             for (var outline = 0; outline < loopCount; outline++)
             {
                 var area = MathF.Abs(_areas[outline]);
-                if (MathF.Sign(_areas[outline]) == outlineSign && area > MathF.Abs(_areas[loop]) && area < bestArea
-                    && Contains(side, outline, probe))
+                if (
+                    MathF.Sign(_areas[outline]) == outlineSign
+                    && area > MathF.Abs(_areas[loop])
+                    && area < bestArea
+                    && Contains(side, outline, probe)
+                )
                 {
                     bestArea = area;
                     _owner[loop] = outline;
@@ -117,7 +121,8 @@ internal sealed class CapTriangulator
         return new Vector2(p.X, p.Y * _orientation);
     }
 
-    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) =>
+        (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     private float SignedArea(SliceSide side, int loop)
     {
@@ -144,8 +149,10 @@ internal sealed class CapTriangulator
         for (var i = start; i < end; i++)
         {
             var current = _flat[side.LoopPoints[i]];
-            if ((current.Y > probe.Y) != (previous.Y > probe.Y)
-                && probe.X < (previous.X - current.X) * (probe.Y - current.Y) / (previous.Y - current.Y) + current.X)
+            if (
+                (current.Y > probe.Y) != (previous.Y > probe.Y)
+                && probe.X < (previous.X - current.X) * (probe.Y - current.Y) / (previous.Y - current.Y) + current.X
+            )
             {
                 inside = !inside;
             }
@@ -270,7 +277,11 @@ internal sealed class CapTriangulator
                 var p = At(_polygon[i]);
                 var before = At(_polygon[(i + _polygonCount - 1) % _polygonCount]);
                 var after = At(_polygon[(i + 1) % _polygonCount]);
-                if (i == candidate || Cross(before, p, after) > _areaTolerance || !InTriangle(p, m, hit, candidatePoint, 0f))
+                if (
+                    i == candidate
+                    || Cross(before, p, after) > _areaTolerance
+                    || !InTriangle(p, m, hit, candidatePoint, 0f)
+                )
                 {
                     continue;
                 }

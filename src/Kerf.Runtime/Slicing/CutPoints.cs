@@ -80,9 +80,10 @@ internal sealed class CutPoints
 
     private static int Slot(Vector3 p, int mask)
     {
-        var hash = (uint)BitConverter.SingleToInt32Bits(p.X) * 73856093u
-                   ^ (uint)BitConverter.SingleToInt32Bits(p.Y) * 19349663u
-                   ^ (uint)BitConverter.SingleToInt32Bits(p.Z) * 83492791u;
+        var hash =
+            (uint)BitConverter.SingleToInt32Bits(p.X) * 73856093u
+            ^ (uint)BitConverter.SingleToInt32Bits(p.Y) * 19349663u
+            ^ (uint)BitConverter.SingleToInt32Bits(p.Z) * 83492791u;
         hash ^= hash >> 15;
         hash *= 0x2C1B3C6Du;
         hash ^= hash >> 12;

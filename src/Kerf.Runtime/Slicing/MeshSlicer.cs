@@ -159,7 +159,10 @@ public sealed class MeshSlicer
         for (var i = 0; i < count; i++)
         {
             var distance = _distances[i];
-            sbyte side = distance > epsilon ? (sbyte)1 : distance < -epsilon ? (sbyte)-1 : (sbyte)0;
+            sbyte side =
+                distance > epsilon ? (sbyte)1
+                : distance < -epsilon ? (sbyte)-1
+                : (sbyte)0;
             _sides[i] = side;
             anyPositive |= side > 0;
             anyNegative |= side < 0;
@@ -179,7 +182,10 @@ public sealed class MeshSlicer
             for (var i = 0; i < indices.Length; i += 3)
             {
                 var a = positions[indices[i]];
-                facing += Vector3.Dot(Vector3.Cross(positions[indices[i + 1]] - a, positions[indices[i + 2]] - a), _normal);
+                facing += Vector3.Dot(
+                    Vector3.Cross(positions[indices[i + 1]] - a, positions[indices[i + 2]] - a),
+                    _normal
+                );
             }
         }
 
@@ -188,7 +194,9 @@ public sealed class MeshSlicer
 
     private void SplitTriangle(int subMesh, int a, int b, int c)
     {
-        int sa = _sides[a], sb = _sides[b], sc = _sides[c];
+        int sa = _sides[a],
+            sb = _sides[b],
+            sc = _sides[c];
         if (sa == sb && sb == sc && sa != 0)
         {
             // Most triangles lie wholly off the plane on one side: nothing of theirs touches the cap.
@@ -214,7 +222,10 @@ public sealed class MeshSlicer
         else if (positive + negative == 2)
         {
             // One corner on the plane: split along the line from it to the crossing of the opposite edge.
-            var (z, x, y) = sa == 0 ? (a, b, c) : sb == 0 ? (b, c, a) : (c, a, b);
+            var (z, x, y) =
+                sa == 0 ? (a, b, c)
+                : sb == 0 ? (b, c, a)
+                : (c, a, b);
             var crossing = ~Crossing(x, y);
             var xSide = _sides[x] > 0 ? _positive : _negative;
             var ySide = _sides[y] > 0 ? _positive : _negative;
@@ -224,7 +235,10 @@ public sealed class MeshSlicer
         else
         {
             // One corner alone on its side: a triangle there, a quad of two triangles on the other.
-            var (lone, x, y) = sb == sc ? (a, b, c) : sa == sc ? (b, c, a) : (c, a, b);
+            var (lone, x, y) =
+                sb == sc ? (a, b, c)
+                : sa == sc ? (b, c, a)
+                : (c, a, b);
             var toX = ~Crossing(lone, x);
             var toY = ~Crossing(lone, y);
             var loneSide = _sides[lone] > 0 ? _positive : _negative;
@@ -340,8 +354,12 @@ public sealed class MeshSlicer
         }
 
         var entry = _crossingCount++;
-        _crossingPositive[entry] = colors is null ? _positive.AddVertex(position, normal, uv) : _positive.AddVertex(position, normal, uv, color);
-        _crossingNegative[entry] = colors is null ? _negative.AddVertex(position, normal, uv) : _negative.AddVertex(position, normal, uv, color);
+        _crossingPositive[entry] = colors is null
+            ? _positive.AddVertex(position, normal, uv)
+            : _positive.AddVertex(position, normal, uv, color);
+        _crossingNegative[entry] = colors is null
+            ? _negative.AddVertex(position, normal, uv)
+            : _negative.AddVertex(position, normal, uv, color);
         _crossingPoint[entry] = _points.Add(position);
         _crossings.Set(key, entry);
         return entry;
@@ -373,7 +391,10 @@ public sealed class MeshSlicer
             var indices = mesh.GetIndexArray(subMesh);
             for (var i = 0; i < indices.Length; i += 3)
             {
-                volume += Vector3.Dot(positions[indices[i]], Vector3.Cross(positions[indices[i + 1]], positions[indices[i + 2]]));
+                volume += Vector3.Dot(
+                    positions[indices[i]],
+                    Vector3.Cross(positions[indices[i + 1]], positions[indices[i + 2]])
+                );
             }
         }
 
@@ -412,7 +433,8 @@ public sealed class MeshSlicer
                 _capSubMesh,
                 CapVertex(side, triangles[i], normal, centre, size),
                 CapVertex(side, triangles[i + 1], normal, centre, size),
-                CapVertex(side, triangles[i + 2], normal, centre, size));
+                CapVertex(side, triangles[i + 2], normal, centre, size)
+            );
         }
     }
 
@@ -440,7 +462,8 @@ public sealed class MeshSlicer
             Copy<Vector3>(side.Positions.AsSpan(0, count)),
             Copy<Vector3>(side.Normals.AsSpan(0, count)),
             Copy<Vector2>(side.Uvs.AsSpan(0, count)),
-            _source.Colors is null ? null : Copy<Color>(side.Colors.AsSpan(0, count)));
+            _source.Colors is null ? null : Copy<Color>(side.Colors.AsSpan(0, count))
+        );
         var subMeshes = new int[side.SubMeshCount][];
         for (var i = 0; i < subMeshes.Length; i++)
         {

@@ -36,10 +36,8 @@ public sealed class ObjectSlicer : Component
     private Material? _defaultCutFaceMaterial;
 
     /// <summary>The cut-face material of last resort: plain pale wood.</summary>
-    public static Material BuiltInCutFaceMaterial => _builtInCutFace ??= new Material("Cut face")
-    {
-        Color = new Color(0.93f, 0.80f, 0.58f),
-    };
+    public static Material BuiltInCutFaceMaterial =>
+        _builtInCutFace ??= new Material("Cut face") { Color = new Color(0.93f, 0.80f, 0.58f) };
 
     /// <summary>Goes on the cap of every part that has no cut-face material of its own.</summary>
     public Material DefaultCutFaceMaterial
@@ -77,7 +75,14 @@ public sealed class ObjectSlicer : Component
         var scene = SceneObject.Scene;
         if (scene is null || !float.IsFinite(worldNormal.LengthSquared()) || worldNormal.LengthSquared() < 1e-12f)
         {
-            Log.Error($"Slice {sliceId} of '{Name}' skipped: " + (scene is null ? "the object is not in a scene" : $"the plane normal {worldNormal} has no direction"));
+            Log.Error(
+                $"Slice {sliceId} of '{Name}' skipped: "
+                    + (
+                        scene is null
+                            ? "the object is not in a scene"
+                            : $"the plane normal {worldNormal} has no direction"
+                    )
+            );
             return new SliceResult(null, null, sliceId);
         }
 
@@ -93,7 +98,8 @@ public sealed class ObjectSlicer : Component
         {
             var part = _parts[i];
             var renderer = part.Renderer;
-            _eligible[i] = part.Enabled && part.SceneObject.IsActiveInHierarchy && renderer is { Enabled: true, Mesh: not null };
+            _eligible[i] =
+                part.Enabled && part.SceneObject.IsActiveInHierarchy && renderer is { Enabled: true, Mesh: not null };
             _positiveMeshes[i] = null;
             _negativeMeshes[i] = null;
             if (!_eligible[i])
@@ -101,7 +107,11 @@ public sealed class ObjectSlicer : Component
                 continue;
             }
 
-            var halves = MeshSlicer.Slice(renderer!.Mesh!, ToLocal(worldPlane, part.Transform.LocalToWorld), part.CapUvs);
+            var halves = MeshSlicer.Slice(
+                renderer!.Mesh!,
+                ToLocal(worldPlane, part.Transform.LocalToWorld),
+                part.CapUvs
+            );
             _positiveMeshes[i] = halves.Positive;
             _negativeMeshes[i] = halves.Negative;
             anyPositive |= halves.Positive is not null;
@@ -117,12 +127,15 @@ public sealed class ObjectSlicer : Component
         }
 
         // The clone is taken before the original's meshes change, so parts wholly on the negative side keep theirs.
-        var clone = CopySource?.CopyOf(SceneObject, Transform.Parent) ?? scene.Instantiate(SceneObject, Transform.Parent);
+        var clone =
+            CopySource?.CopyOf(SceneObject, Transform.Parent) ?? scene.Instantiate(SceneObject, Transform.Parent);
         _cloneParts.Clear();
         clone.GetComponentsInChildren(_cloneParts, includeInactive: true);
         if (_cloneParts.Count != _parts.Count)
         {
-            Log.Error($"Slice {sliceId} of '{Name}': the clone has {_cloneParts.Count} sliceable parts, the original {_parts.Count}; the clone keeps the uncut meshes");
+            Log.Error(
+                $"Slice {sliceId} of '{Name}': the clone has {_cloneParts.Count} sliceable parts, the original {_parts.Count}; the clone keeps the uncut meshes"
+            );
             _cloneParts.Clear();
         }
 
@@ -149,7 +162,8 @@ public sealed class ObjectSlicer : Component
         var local = new Vector3(
             localToWorld.M11 * n.X + localToWorld.M12 * n.Y + localToWorld.M13 * n.Z,
             localToWorld.M21 * n.X + localToWorld.M22 * n.Y + localToWorld.M23 * n.Z,
-            localToWorld.M31 * n.X + localToWorld.M32 * n.Y + localToWorld.M33 * n.Z);
+            localToWorld.M31 * n.X + localToWorld.M32 * n.Y + localToWorld.M33 * n.Z
+        );
         return new Plane(local, world.D + Vector3.Dot(n, localToWorld.Translation));
     }
 

@@ -27,7 +27,12 @@ public static partial class AtomicFile
         var temporary = Path.Combine(folder, TemporaryName(Path.GetFileName(fullPath)));
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            var options = new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                Share = FileShare.None,
+            };
             if (unixCreateMode is { } mode && !OperatingSystem.IsWindows())
             {
                 options.UnixCreateMode = mode;
@@ -113,12 +118,13 @@ public static partial class AtomicFile
     private const int ReadOnly = 0;
     private const int CloseOnExec = 0x80000;
 
-    private static int DirectoryFlag() => RuntimeInformation.ProcessArchitecture switch
-    {
-        Architecture.X64 or Architecture.X86 => 0x10000,
-        Architecture.Arm64 or Architecture.Arm => 0x4000,
-        _ => 0,
-    };
+    private static int DirectoryFlag() =>
+        RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 or Architecture.X86 => 0x10000,
+            Architecture.Arm64 or Architecture.Arm => 0x4000,
+            _ => 0,
+        };
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);

@@ -78,18 +78,22 @@ public sealed class BakeCache
     public Texture Texture(string name, Func<Texture> paint)
     {
         var producer = Producer(paint.Method);
-        var kept = (BakedImage)_memory.GetOrAdd(name + "\n" + producer, _ =>
-        {
-            if (Read(name, producer, TextureKind) is { } bytes && BakedImage.TryDecode(bytes) is { } read)
-            {
-                return read;
-            }
+        var kept = (BakedImage)
+            _memory.GetOrAdd(
+                name + "\n" + producer,
+                _ =>
+                {
+                    if (Read(name, producer, TextureKind) is { } bytes && BakedImage.TryDecode(bytes) is { } read)
+                    {
+                        return read;
+                    }
 
-            Interlocked.Increment(ref _made);
-            var made = BakedImage.From(paint());
-            Write(name, producer, TextureKind, made.Encode());
-            return made;
-        });
+                    Interlocked.Increment(ref _made);
+                    var made = BakedImage.From(paint());
+                    Write(name, producer, TextureKind, made.Encode());
+                    return made;
+                }
+            );
         return kept.ToTexture();
     }
 
@@ -97,25 +101,32 @@ public sealed class BakeCache
     public AudioClip Clip(string name, Func<AudioClip> synthesise)
     {
         var producer = Producer(synthesise.Method);
-        return (AudioClip)_memory.GetOrAdd(name + "\n" + producer, _ =>
-        {
-            if (Read(name, producer, ClipKind) is { } bytes && DecodeClip(bytes) is { } read)
-            {
-                return read;
-            }
+        return (AudioClip)
+            _memory.GetOrAdd(
+                name + "\n" + producer,
+                _ =>
+                {
+                    if (Read(name, producer, ClipKind) is { } bytes && DecodeClip(bytes) is { } read)
+                    {
+                        return read;
+                    }
 
-            Interlocked.Increment(ref _made);
-            var made = synthesise();
-            Write(name, producer, ClipKind, EncodeClip(made));
-            return made;
-        });
+                    Interlocked.Increment(ref _made);
+                    var made = synthesise();
+                    Write(name, producer, ClipKind, EncodeClip(made));
+                    return made;
+                }
+            );
     }
 
     /// <summary>Forgets what is kept in memory, so the next call reads the disk again.</summary>
     public void ForgetMemory() => _memory.Clear();
 
     /// <summary>The file an entry is kept in: one per name, so a newer build replaces an older one's entry.</summary>
-    public string? PathOf(string name) => Folder is null ? null : Path.Combine(Folder, Hex(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..32] + ".bake");
+    public string? PathOf(string name) =>
+        Folder is null
+            ? null
+            : Path.Combine(Folder, Hex(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..32] + ".bake");
 
     /// <summary>The builds of the code that made an entry: this engine's and the painting code's, both changed by any edit.</summary>
     private string Producer(MethodInfo method) =>
@@ -230,14 +241,14 @@ public sealed class BakeCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _folderFailed = true;
-            Log.Info($"The start-up cache {Folder} takes no files ({e.Message}); the game paints its images at every start");
+            Log.Info(
+                $"The start-up cache {Folder} takes no files ({e.Message}); the game paints its images at every start"
+            );
             try
             {
                 File.Delete(temporary);
             }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -14,16 +14,17 @@ internal sealed class BakedImage
     private int _version;
     private byte[] _pixels = [];
 
-    public static BakedImage From(Texture texture) => new()
-    {
-        _name = texture.Name,
-        _width = texture.Width,
-        _height = texture.Height,
-        _repeat = texture.Repeat,
-        _smooth = texture.Smooth,
-        _version = texture.Version,
-        _pixels = (byte[])texture.Pixels.Clone(),
-    };
+    public static BakedImage From(Texture texture) =>
+        new()
+        {
+            _name = texture.Name,
+            _width = texture.Width,
+            _height = texture.Height,
+            _repeat = texture.Repeat,
+            _smooth = texture.Smooth,
+            _version = texture.Version,
+            _pixels = (byte[])texture.Pixels.Clone(),
+        };
 
     public Texture ToTexture()
     {
@@ -66,8 +67,12 @@ internal sealed class BakedImage
                 _smooth = reader.ReadBoolean(),
                 _version = reader.ReadInt32(),
             };
-            if (kept._width is <= 0 or > 8192 || kept._height is <= 0 or > 8192 || kept._version is < 0 or > 16
-                || bytes.Length - reader.BaseStream.Position != kept._width * kept._height * 4L)
+            if (
+                kept._width is <= 0 or > 8192
+                || kept._height is <= 0 or > 8192
+                || kept._version is < 0 or > 16
+                || bytes.Length - reader.BaseStream.Position != kept._width * kept._height * 4L
+            )
             {
                 return null;
             }

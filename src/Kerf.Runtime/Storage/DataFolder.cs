@@ -13,7 +13,8 @@ public static class DataFolder
 {
     public const string FolderName = "kerf";
 
-    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerOnlyFolder =
+        UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     /// <summary>Returns the data folder, created if missing. An explicit folder (from --data-dir) wins.</summary>
     /// <exception cref="IOException">No candidate can be used; the message says why.</exception>
@@ -102,7 +103,8 @@ public static class DataFolder
     private static bool IsUnder(string path, string folder)
     {
         var relative = Path.GetRelativePath(folder, path);
-        return relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+        return relative != ".."
+            && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
             && !Path.IsPathRooted(relative);
     }
 

@@ -14,14 +14,20 @@ public sealed class DataFolderEnvironment
     /// <summary>Whether a folder is there; the disk by default, a list of folders in tests that only locate.</summary>
     public Func<string, bool> FolderExists { get; init; } = Directory.Exists;
 
-    public static DataFolderEnvironment Current => new()
-    {
-        LocalApplicationData = Environment.GetFolderPath(
-            Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
-        Home = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } home
-            ? home
-            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
-        TempPath = Path.GetTempPath(),
-        UserName = Environment.UserName,
-    };
+    public static DataFolderEnvironment Current =>
+        new()
+        {
+            LocalApplicationData = Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.DoNotVerify
+            ),
+            Home = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } home
+                ? home
+                : Environment.GetFolderPath(
+                    Environment.SpecialFolder.UserProfile,
+                    Environment.SpecialFolderOption.DoNotVerify
+                ),
+            TempPath = Path.GetTempPath(),
+            UserName = Environment.UserName,
+        };
 }

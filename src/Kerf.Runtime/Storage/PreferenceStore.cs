@@ -165,10 +165,22 @@ public sealed class PreferenceStore
             switch (table.Name)
             {
                 case IntsTable:
-                    dropped += ReadTable(table.Value, IntsTable, "a whole number from -2147483648 to 2147483647", ReadInt, _ints);
+                    dropped += ReadTable(
+                        table.Value,
+                        IntsTable,
+                        "a whole number from -2147483648 to 2147483647",
+                        ReadInt,
+                        _ints
+                    );
                     break;
                 case FloatsTable:
-                    dropped += ReadTable(table.Value, FloatsTable, "a finite number within the float range", ReadFloat, _floats);
+                    dropped += ReadTable(
+                        table.Value,
+                        FloatsTable,
+                        "a finite number within the float range",
+                        ReadFloat,
+                        _floats
+                    );
                     break;
                 case StringsTable:
                     dropped += ReadTable(table.Value, StringsTable, "a string", ReadString, _strings);
@@ -179,8 +191,13 @@ public sealed class PreferenceStore
         return dropped;
     }
 
-    private static int ReadTable<T>(JsonElement table, string tableName, string kind, Func<JsonElement, (bool Read, T Value)> read,
-        Dictionary<string, T> into)
+    private static int ReadTable<T>(
+        JsonElement table,
+        string tableName,
+        string kind,
+        Func<JsonElement, (bool Read, T Value)> read,
+        Dictionary<string, T> into
+    )
     {
         if (table.ValueKind == JsonValueKind.Null)
         {
@@ -189,7 +206,9 @@ public sealed class PreferenceStore
 
         if (table.ValueKind != JsonValueKind.Object)
         {
-            Log.Error($"{FileName}: \"{tableName}\" holds {Describe(table)} instead of an object of values; its values take their defaults");
+            Log.Error(
+                $"{FileName}: \"{tableName}\" holds {Describe(table)} instead of an object of values; its values take their defaults"
+            );
             return 1;
         }
 
@@ -199,7 +218,9 @@ public sealed class PreferenceStore
             var (wasRead, value) = read(entry.Value);
             if (!wasRead)
             {
-                Log.Error($"{FileName}: \"{entry.Name}\" holds {Describe(entry.Value)}, which is not {kind}; it takes its default");
+                Log.Error(
+                    $"{FileName}: \"{entry.Name}\" holds {Describe(entry.Value)}, which is not {kind}; it takes its default"
+                );
                 into.Remove(entry.Name);
                 dropped++;
                 continue;
@@ -261,7 +282,8 @@ public sealed class PreferenceStore
                 Floats = new Dictionary<string, float> { ["b"] = 0.5f },
                 Strings = new Dictionary<string, string> { ["c"] = "d" },
             },
-            _json);
+            _json
+        );
 
     private void Write() => TryWrite();
 
@@ -275,8 +297,17 @@ public sealed class PreferenceStore
 
         try
         {
-            var contents = new Contents { Ints = _ints, Floats = _floats, Strings = _strings };
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(contents, _json), AtomicFile.OwnerOnly);
+            var contents = new Contents
+            {
+                Ints = _ints,
+                Floats = _floats,
+                Strings = _strings,
+            };
+            AtomicFile.WriteAllBytes(
+                FilePath,
+                JsonSerializer.SerializeToUtf8Bytes(contents, _json),
+                AtomicFile.OwnerOnly
+            );
         }
         catch (Exception e)
         {

@@ -41,7 +41,9 @@ public static partial class PrivateFolder
         var info = new DirectoryInfo(path);
         if (info.LinkTarget is { } target)
         {
-            throw new UnauthorizedAccessException($"{path} is a link (to {target}), not a folder of this user's own; remove it or use --data-dir");
+            throw new UnauthorizedAccessException(
+                $"{path} is a link (to {target}), not a folder of this user's own; remove it or use --data-dir"
+            );
         }
 
         if (File.Exists(path))
@@ -51,7 +53,9 @@ public static partial class PrivateFolder
 
         if (Directory.Exists(path) && OwnerOf(path) is { } owner && owner != CurrentUser())
         {
-            throw new UnauthorizedAccessException($"{path} belongs to another user (uid {owner}); remove it or use --data-dir");
+            throw new UnauthorizedAccessException(
+                $"{path} belongs to another user (uid {owner}); remove it or use --data-dir"
+            );
         }
     }
 

@@ -44,7 +44,13 @@ internal sealed class SaveFileCipher
         var nonce = file.AsSpan(HeaderSize, NonceSize);
         RandomNumberGenerator.Fill(nonce);
         using var aes = new AesGcm(key, TagSize);
-        aes.Encrypt(nonce, plain, file.AsSpan(PrefixSize), file.AsSpan(HeaderSize + NonceSize, TagSize), file.AsSpan(0, HeaderSize));
+        aes.Encrypt(
+            nonce,
+            plain,
+            file.AsSpan(PrefixSize),
+            file.AsSpan(HeaderSize + NonceSize, TagSize),
+            file.AsSpan(0, HeaderSize)
+        );
         return file;
     }
 
@@ -64,7 +70,13 @@ internal sealed class SaveFileCipher
         try
         {
             using var aes = new AesGcm(key, TagSize);
-            aes.Decrypt(file.Slice(HeaderSize, NonceSize), file[PrefixSize..], file.Slice(HeaderSize + NonceSize, TagSize), plain, file[..HeaderSize]);
+            aes.Decrypt(
+                file.Slice(HeaderSize, NonceSize),
+                file[PrefixSize..],
+                file.Slice(HeaderSize + NonceSize, TagSize),
+                plain,
+                file[..HeaderSize]
+            );
         }
         catch (CryptographicException)
         {
@@ -79,7 +91,13 @@ internal sealed class SaveFileCipher
         {
             return _key;
         }
-        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_passPhrase()), salt, Iterations, HashAlgorithmName.SHA256, KeySize);
+        var key = Rfc2898DeriveBytes.Pbkdf2(
+            Encoding.UTF8.GetBytes(_passPhrase()),
+            salt,
+            Iterations,
+            HashAlgorithmName.SHA256,
+            KeySize
+        );
         _salt = salt;
         _key = key;
         return key;

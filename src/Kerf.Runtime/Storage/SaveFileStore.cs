@@ -30,9 +30,7 @@ public sealed class SaveFileStore
     private readonly HashSet<string> _untouchable = new(StringComparer.Ordinal);
 
     public SaveFileStore(string dataFolder, SaveHealth? health = null)
-        : this(dataFolder, new PassPhraseSource(dataFolder), health)
-    {
-    }
+        : this(dataFolder, new PassPhraseSource(dataFolder), health) { }
 
     public SaveFileStore(string dataFolder, PassPhraseSource passPhrase, SaveHealth? health = null)
     {
@@ -171,7 +169,11 @@ public sealed class SaveFileStore
                 throw new IOException($"{identifier} could not be read, so it is not replaced");
             }
 
-            AtomicFile.WriteAllBytes(path, pending.Encoded ? _cipher.Encrypt(pending.Text) : pending.Text, AtomicFile.OwnerOnly);
+            AtomicFile.WriteAllBytes(
+                path,
+                pending.Encoded ? _cipher.Encrypt(pending.Text) : pending.Text,
+                AtomicFile.OwnerOnly
+            );
         }
         catch (Exception e)
         {

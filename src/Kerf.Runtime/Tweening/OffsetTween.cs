@@ -13,7 +13,13 @@ public abstract class OffsetTween<T> : Tween
     private readonly Func<T, Vector3, T> _apply;
     private bool _hasStartValue;
 
-    private protected OffsetTween(TweenRunner runner, Func<T> getter, Action<T> setter, Func<T, Vector3, T> apply, float duration)
+    private protected OffsetTween(
+        TweenRunner runner,
+        Func<T> getter,
+        Action<T> setter,
+        Func<T, Vector3, T> apply,
+        float duration
+    )
         : base(runner, duration)
     {
         _getter = getter;

@@ -11,8 +11,16 @@ namespace Kerf.Runtime.Tweening;
 /// </summary>
 public sealed class PunchTween<T> : OffsetTween<T>
 {
-    internal PunchTween(TweenRunner runner, Func<T> getter, Action<T> setter, Func<T, Vector3, T> apply,
-        Vector3 strength, float duration, int vibrato, float elasticity)
+    internal PunchTween(
+        TweenRunner runner,
+        Func<T> getter,
+        Action<T> setter,
+        Func<T, Vector3, T> apply,
+        Vector3 strength,
+        float duration,
+        int vibrato,
+        float elasticity
+    )
         : base(runner, getter, setter, apply, duration)
     {
         _strength = strength;

@@ -68,7 +68,10 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _entries.Count; i++)
         {
             var member = _entries[i].Tween;
-            if (member is not null && (ReferenceEquals(member.Target, target) || (member is Sequence inner && inner.HoldsTarget(target))))
+            if (
+                member is not null
+                && (ReferenceEquals(member.Target, target) || (member is Sequence inner && inner.HoldsTarget(target)))
+            )
             {
                 return true;
             }
@@ -104,7 +107,8 @@ public sealed class Sequence : Tween
         RenderTime(loop, (float)(IsBackwardLoop(loop) ? Duration - loopTime : loopTime));
     }
 
-    private protected override void Render(int loop, float eased) => RenderTime(loop, Math.Clamp(eased, 0f, 1f) * Duration);
+    private protected override void Render(int loop, float eased) =>
+        RenderTime(loop, Math.Clamp(eased, 0f, 1f) * Duration);
 
     private void RenderTime(int loop, float time)
     {
@@ -304,7 +308,9 @@ public sealed class Sequence : Tween
     {
         if (HasStarted || Owner is not null || IsKilled)
         {
-            throw new InvalidOperationException("A sequence cannot change once it has started or joined another sequence");
+            throw new InvalidOperationException(
+                "A sequence cannot change once it has started or joined another sequence"
+            );
         }
     }
 }

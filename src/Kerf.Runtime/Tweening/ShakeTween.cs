@@ -17,8 +17,17 @@ public sealed class ShakeTween<T> : OffsetTween<T>
 {
     private readonly Vector3[] _points;
 
-    internal ShakeTween(TweenRunner runner, Func<T> getter, Action<T> setter, Func<T, Vector3, T> apply,
-        float duration, Vector3 strength, int vibrato, float randomness, GameRandom random)
+    internal ShakeTween(
+        TweenRunner runner,
+        Func<T> getter,
+        Action<T> setter,
+        Func<T, Vector3, T> apply,
+        float duration,
+        Vector3 strength,
+        int vibrato,
+        float randomness,
+        GameRandom random
+    )
         : base(runner, getter, setter, apply, duration)
     {
         Strength = strength * runner.ShakeScale;
@@ -55,7 +64,11 @@ public sealed class ShakeTween<T> : OffsetTween<T>
         {
             if (i > 1)
             {
-                direction = Mask(Tilt(-direction, randomness * MathUtil.Deg2Rad * random.Value, random), axes, -direction);
+                direction = Mask(
+                    Tilt(-direction, randomness * MathUtil.Deg2Rad * random.Value, random),
+                    axes,
+                    -direction
+                );
             }
 
             points[i] = direction * strength * (1f - i / (float)moves);
@@ -92,5 +105,8 @@ public sealed class ShakeTween<T> : OffsetTween<T>
     }
 
     private static Vector3 FirstAxis(Vector3 axes) =>
-        axes.X != 0f ? Vector3.UnitX : axes.Y != 0f ? Vector3.UnitY : axes.Z != 0f ? Vector3.UnitZ : Vector3.Zero;
+        axes.X != 0f ? Vector3.UnitX
+        : axes.Y != 0f ? Vector3.UnitY
+        : axes.Z != 0f ? Vector3.UnitZ
+        : Vector3.Zero;
 }

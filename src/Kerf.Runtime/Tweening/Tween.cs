@@ -52,7 +52,8 @@ public abstract class Tween
     public Sequence? Owner { get; internal set; }
 
     /// <summary>Delay plus all loops; infinite for an endless tween.</summary>
-    public double TotalDuration => Loops < 0 && Duration > 0f ? double.PositiveInfinity : Delay + (double)Duration * Math.Max(Loops, 1);
+    public double TotalDuration =>
+        Loops < 0 && Duration > 0f ? double.PositiveInfinity : Delay + (double)Duration * Math.Max(Loops, 1);
 
     /// <summary>Seconds played so far, delay included.</summary>
     public double Elapsed => _position;
@@ -80,36 +81,64 @@ public abstract class Tween
 
     /// <summary>The runner of the running game; tweens made through the static entry points go there.</summary>
     public static TweenRunner CurrentRunner =>
-        Engine.Current?.Tweens ?? throw new InvalidOperationException("No game is running: create the tween on a TweenRunner");
+        Engine.Current?.Tweens
+        ?? throw new InvalidOperationException("No game is running: create the tween on a TweenRunner");
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         CurrentRunner.To(getter, setter, endValue, duration);
 
-    public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        CurrentRunner.To(getter, setter, endValue, duration);
+    public static ValueTween<Vector2> To(
+        Func<Vector2> getter,
+        Action<Vector2> setter,
+        Vector2 endValue,
+        float duration
+    ) => CurrentRunner.To(getter, setter, endValue, duration);
 
-    public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        CurrentRunner.To(getter, setter, endValue, duration);
+    public static ValueTween<Vector3> To(
+        Func<Vector3> getter,
+        Action<Vector3> setter,
+        Vector3 endValue,
+        float duration
+    ) => CurrentRunner.To(getter, setter, endValue, duration);
 
-    public static ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        CurrentRunner.To(getter, setter, endValue, duration);
+    public static ValueTween<Quaternion> To(
+        Func<Quaternion> getter,
+        Action<Quaternion> setter,
+        Quaternion endValue,
+        float duration
+    ) => CurrentRunner.To(getter, setter, endValue, duration);
 
     public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         CurrentRunner.To(getter, setter, endValue, duration);
 
     /// <summary>A tween of any value type, given how to interpolate it (t may leave 0..1 for overshooting eases).</summary>
-    public static ValueTween<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate) =>
-        CurrentRunner.To(getter, setter, endValue, duration, interpolate);
+    public static ValueTween<T> To<T>(
+        Func<T> getter,
+        Action<T> setter,
+        T endValue,
+        float duration,
+        Func<T, T, float, T> interpolate
+    ) => CurrentRunner.To(getter, setter, endValue, duration, interpolate);
 
     /// <inheritdoc cref="TweenRunner.Punch"/>
-    public static PunchTween<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 strength, float duration,
-        int vibrato = 10, float elasticity = 1f) =>
-        CurrentRunner.Punch(getter, setter, strength, duration, vibrato, elasticity);
+    public static PunchTween<Vector3> Punch(
+        Func<Vector3> getter,
+        Action<Vector3> setter,
+        Vector3 strength,
+        float duration,
+        int vibrato = 10,
+        float elasticity = 1f
+    ) => CurrentRunner.Punch(getter, setter, strength, duration, vibrato, elasticity);
 
     /// <inheritdoc cref="TweenRunner.Shake"/>
-    public static ShakeTween<Vector3> Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
-        int vibrato = 10, float randomness = 90f) =>
-        CurrentRunner.Shake(getter, setter, duration, strength, vibrato, randomness);
+    public static ShakeTween<Vector3> Shake(
+        Func<Vector3> getter,
+        Action<Vector3> setter,
+        float duration,
+        Vector3 strength,
+        int vibrato = 10,
+        float randomness = 90f
+    ) => CurrentRunner.Shake(getter, setter, duration, strength, vibrato, randomness);
 
     public static Sequence Sequence() => CurrentRunner.Sequence();
 
@@ -294,22 +323,20 @@ public abstract class Tween
     /// <summary>True for the loops a yoyo plays backwards.</summary>
     private protected bool IsBackwardLoop(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
 
-    private protected virtual void OnKilled()
-    {
-    }
+    private protected virtual void OnKilled() { }
 
-    private protected virtual void OnPassedEnd()
-    {
-    }
+    private protected virtual void OnPassedEnd() { }
 
-    private protected static bool IsGone(object? target) => target switch
-    {
-        SceneObject sceneObject => IsGone(sceneObject.Transform),
-        Transform transform => IsGone(transform),
-        Component component => component.IsDestroyed || component.IsDestroyPending
-            || (component.SceneObject is not null && IsGone(component.SceneObject.Transform)),
-        _ => false,
-    };
+    private protected static bool IsGone(object? target) =>
+        target switch
+        {
+            SceneObject sceneObject => IsGone(sceneObject.Transform),
+            Transform transform => IsGone(transform),
+            Component component => component.IsDestroyed
+                || component.IsDestroyPending
+                || (component.SceneObject is not null && IsGone(component.SceneObject.Transform)),
+            _ => false,
+        };
 
     private static bool IsGone(Transform transform)
     {

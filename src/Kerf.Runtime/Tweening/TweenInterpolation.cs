@@ -16,8 +16,8 @@ public static class TweenInterpolation
     public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, t) => a + (b - a) * t;
 
     /// <summary>Spherical, along the shorter way round.</summary>
-    public static readonly Func<Quaternion, Quaternion, float, Quaternion> Quaternion =
-        static (a, b, t) => System.Numerics.Quaternion.Normalize(System.Numerics.Quaternion.Slerp(a, b, t));
+    public static readonly Func<Quaternion, Quaternion, float, Quaternion> Quaternion = static (a, b, t) =>
+        System.Numerics.Quaternion.Normalize(System.Numerics.Quaternion.Slerp(a, b, t));
 
     public static readonly Func<Color, Color, float, Color> Color = static (a, b, t) => Rendering.Color.Lerp(a, b, t);
 }

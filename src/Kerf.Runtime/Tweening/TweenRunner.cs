@@ -44,19 +44,33 @@ public sealed class TweenRunner
     public ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         new(this, getter, setter, endValue, duration, TweenInterpolation.Vector3);
 
-    public ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        new(this, getter, setter, endValue, duration, TweenInterpolation.Quaternion);
+    public ValueTween<Quaternion> To(
+        Func<Quaternion> getter,
+        Action<Quaternion> setter,
+        Quaternion endValue,
+        float duration
+    ) => new(this, getter, setter, endValue, duration, TweenInterpolation.Quaternion);
 
     public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         new(this, getter, setter, endValue, duration, TweenInterpolation.Color);
 
-    public ValueTween<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate) =>
-        new(this, getter, setter, endValue, duration, interpolate);
+    public ValueTween<T> To<T>(
+        Func<T> getter,
+        Action<T> setter,
+        T endValue,
+        float duration,
+        Func<T, T, float, T> interpolate
+    ) => new(this, getter, setter, endValue, duration, interpolate);
 
     /// <summary>A damped swing of a vector about its start value; see <see cref="PunchTween{T}"/> for the shape.</summary>
-    public PunchTween<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 strength, float duration,
-        int vibrato = 10, float elasticity = 1f) =>
-        new(this, getter, setter, TweenOffsets.Add, strength, duration, vibrato, elasticity);
+    public PunchTween<Vector3> Punch(
+        Func<Vector3> getter,
+        Action<Vector3> setter,
+        Vector3 strength,
+        float duration,
+        int vibrato = 10,
+        float elasticity = 1f
+    ) => new(this, getter, setter, TweenOffsets.Add, strength, duration, vibrato, elasticity);
 
     /// <summary>Scales the strength of every punch made from now on; below 1 for players who want less motion.</summary>
     public float PunchScale { get; set; } = 1f;
@@ -65,9 +79,14 @@ public sealed class TweenRunner
     public float ShakeScale { get; set; } = 1f;
 
     /// <summary>A random jitter of a vector about its start value; see <see cref="ShakeTween{T}"/> for the shape.</summary>
-    public ShakeTween<Vector3> Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
-        int vibrato = 10, float randomness = 90f) =>
-        new(this, getter, setter, TweenOffsets.Add, duration, strength, vibrato, randomness, Engine.Random);
+    public ShakeTween<Vector3> Shake(
+        Func<Vector3> getter,
+        Action<Vector3> setter,
+        float duration,
+        Vector3 strength,
+        int vibrato = 10,
+        float randomness = 90f
+    ) => new(this, getter, setter, TweenOffsets.Add, duration, strength, vibrato, randomness, Engine.Random);
 
     public Sequence Sequence() => new(this);
 

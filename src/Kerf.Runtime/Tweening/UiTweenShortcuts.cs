@@ -19,19 +19,23 @@ public static class UiTweenShortcuts
         RunnerOf(graphic).To(() => graphic.Alpha, v => graphic.Alpha = v, alpha, duration).SetTarget(graphic);
 
     public static ValueTween<Vector2> AnchorPosTo(this RectTransform rectTransform, Vector2 position, float duration) =>
-        RunnerOf(rectTransform).To(() => rectTransform.AnchoredPosition, v => rectTransform.AnchoredPosition = v, position, duration)
+        RunnerOf(rectTransform)
+            .To(() => rectTransform.AnchoredPosition, v => rectTransform.AnchoredPosition = v, position, duration)
             .SetTarget(rectTransform);
 
     public static ValueTween<float> AnchorPosYTo(this RectTransform rectTransform, float y, float duration) =>
-        RunnerOf(rectTransform).To(
+        RunnerOf(rectTransform)
+            .To(
                 () => rectTransform.AnchoredPosition.Y,
                 v => rectTransform.AnchoredPosition = rectTransform.AnchoredPosition with { Y = v },
                 y,
-                duration)
+                duration
+            )
             .SetTarget(rectTransform);
 
     public static ValueTween<Vector2> SizeTo(this RectTransform rectTransform, Vector2 sizeDelta, float duration) =>
-        RunnerOf(rectTransform).To(() => rectTransform.SizeDelta, v => rectTransform.SizeDelta = v, sizeDelta, duration)
+        RunnerOf(rectTransform)
+            .To(() => rectTransform.SizeDelta, v => rectTransform.SizeDelta = v, sizeDelta, duration)
             .SetTarget(rectTransform);
 
     public static ValueTween<float> ValueTo(this Slider slider, float value, float duration) =>
@@ -40,6 +44,5 @@ public static class UiTweenShortcuts
     public static ValueTween<float> FadeTo(this CanvasGroup group, float alpha, float duration) =>
         RunnerOf(group).To(() => group.Alpha, v => group.Alpha = v, alpha, duration).SetTarget(group);
 
-    private static TweenRunner RunnerOf(Scenes.Component component) =>
-        component.Engine?.Tweens ?? Tween.CurrentRunner;
+    private static TweenRunner RunnerOf(Scenes.Component component) => component.Engine?.Tweens ?? Tween.CurrentRunner;
 }

@@ -11,8 +11,14 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T, T, float, T> _interpolate;
     private bool _hasStartValue;
 
-    internal ValueTween(TweenRunner runner, Func<T> getter, Action<T> setter, T endValue, float duration,
-        Func<T, T, float, T> interpolate)
+    internal ValueTween(
+        TweenRunner runner,
+        Func<T> getter,
+        Action<T> setter,
+        T endValue,
+        float duration,
+        Func<T, T, float, T> interpolate
+    )
         : base(runner, duration)
     {
         _getter = getter;
@@ -62,7 +68,10 @@ public sealed class ValueTween<T> : Tween
     {
         // Incremental loops continue along the same change: loop k plays the stretch from k to k + 1.
         var t = LoopType == LoopType.Incremental ? loop + eased : eased;
-        var value = t == 0f ? StartValue : t == 1f ? EndValue : _interpolate(StartValue, EndValue, t);
+        var value =
+            t == 0f ? StartValue
+            : t == 1f ? EndValue
+            : _interpolate(StartValue, EndValue, t);
         _setter(value);
     }
 }

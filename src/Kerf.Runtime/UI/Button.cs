@@ -74,7 +74,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool CanNavigate => IsInteractable;
 
-    public Color CurrentTint => !IsInteractable ? DisabledTint : _pressed ? PressedTint : Color.White;
+    public Color CurrentTint =>
+        !IsInteractable ? DisabledTint
+        : _pressed ? PressedTint
+        : Color.White;
 
     public void OnPointerDown(UiPointerEvent pointer)
     {

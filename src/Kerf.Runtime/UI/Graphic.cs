@@ -15,7 +15,8 @@ public abstract class Graphic : Component
     [field: Authored]
     public bool RaycastTarget { get; set; } = true;
 
-    public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform =>
+        _rectTransform ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     public float Alpha
     {

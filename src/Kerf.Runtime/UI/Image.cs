@@ -70,7 +70,12 @@ public sealed class Image : Graphic
             var aspect = (float)Sprite.Width / Sprite.Height;
             var width = MathF.Min(rect.Width, rect.Height * aspect);
             var height = width / aspect;
-            return new UiRect(rect.X + (rect.Width - width) * 0.5f, rect.Y + (rect.Height - height) * 0.5f, width, height);
+            return new UiRect(
+                rect.X + (rect.Width - width) * 0.5f,
+                rect.Y + (rect.Height - height) * 0.5f,
+                width,
+                height
+            );
         }
     }
 }

@@ -173,7 +173,19 @@ public sealed class Label : Graphic
         {
             var measure = _measure ??= new TextLayout();
             EnsureParsed();
-            measure.Build(_plainText, _richText ? _spans : null, Style with { WordWrap = false, HorizontalAlignment = HorizontalAlignment.Left }, 1f, float.PositiveInfinity, 0f, Metrics);
+            measure.Build(
+                _plainText,
+                _richText ? _spans : null,
+                Style with
+                {
+                    WordWrap = false,
+                    HorizontalAlignment = HorizontalAlignment.Left,
+                },
+                1f,
+                float.PositiveInfinity,
+                0f,
+                Metrics
+            );
             return measure.Width;
         }
     }
@@ -188,8 +200,13 @@ public sealed class Label : Graphic
         EnsureParsed();
         var rect = RectTransform.Rect;
         var metrics = Metrics;
-        if (_laidOut && rect.Width == _layoutWidth && rect.Height == _layoutHeight && metrics == _layoutMetrics
-            && metrics.Version == _layoutMetricsVersion)
+        if (
+            _laidOut
+            && rect.Width == _layoutWidth
+            && rect.Height == _layoutHeight
+            && metrics == _layoutMetrics
+            && metrics.Version == _layoutMetricsVersion
+        )
         {
             return;
         }

@@ -83,18 +83,22 @@ public sealed class RectTransform : Component
     /// <summary>A local point (relative to the pivot) in canvas units.</summary>
     public Vector2 LocalToCanvas(Vector2 local) => CanvasPivot + local * CanvasScale;
 
-    public Vector2 CanvasToLocal(Vector2 canvas) => new(
-        CanvasScale.X == 0f ? 0f : (canvas.X - CanvasPivot.X) / CanvasScale.X,
-        CanvasScale.Y == 0f ? 0f : (canvas.Y - CanvasPivot.Y) / CanvasScale.Y);
+    public Vector2 CanvasToLocal(Vector2 canvas) =>
+        new(
+            CanvasScale.X == 0f ? 0f : (canvas.X - CanvasPivot.X) / CanvasScale.X,
+            CanvasScale.Y == 0f ? 0f : (canvas.Y - CanvasPivot.Y) / CanvasScale.Y
+        );
 
     internal void Place(UiRect parentRect, Vector2 parentCanvasPivot, Vector2 parentCanvasScale, int stamp)
     {
         var anchorMin = new Vector2(
             parentRect.X + parentRect.Width * AnchorMin.X,
-            parentRect.Y + parentRect.Height * AnchorMin.Y);
+            parentRect.Y + parentRect.Height * AnchorMin.Y
+        );
         var anchorMax = new Vector2(
             parentRect.X + parentRect.Width * AnchorMax.X,
-            parentRect.Y + parentRect.Height * AnchorMax.Y);
+            parentRect.Y + parentRect.Height * AnchorMax.Y
+        );
         var size = anchorMax - anchorMin + SizeDelta;
         var pivotInParent = Vector2.Lerp(anchorMin, anchorMax, Pivot) + AnchoredPosition;
         Rect = new UiRect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);

@@ -35,13 +35,16 @@ public static class RichText
         {
             if (plain.Length > spanStart)
             {
-                spans.Add(new TextSpan(
-                    spanStart,
-                    plain.Length - spanStart,
-                    colors.Count > 0,
-                    colors.Count > 0 ? colors[^1] : Color.White,
-                    sizes.Count > 0 ? sizes[^1] : 0f,
-                    boldDepth > 0));
+                spans.Add(
+                    new TextSpan(
+                        spanStart,
+                        plain.Length - spanStart,
+                        colors.Count > 0,
+                        colors.Count > 0 ? colors[^1] : Color.White,
+                        sizes.Count > 0 ? sizes[^1] : 0f,
+                        boldDepth > 0
+                    )
+                );
             }
 
             spanStart = plain.Length;
@@ -73,7 +76,13 @@ public static class RichText
         return plain.ToString();
     }
 
-    private static bool TryApply(ReadOnlySpan<char> tag, List<Color> colors, List<float> sizes, ref int boldDepth, Action closeSpan)
+    private static bool TryApply(
+        ReadOnlySpan<char> tag,
+        List<Color> colors,
+        List<float> sizes,
+        ref int boldDepth,
+        Action closeSpan
+    )
     {
         if (tag.SequenceEqual("b"))
         {

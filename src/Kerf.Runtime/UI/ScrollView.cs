@@ -55,7 +55,10 @@ public sealed class ScrollView : Component, IDragHandler
         {
             if (Content is not null)
             {
-                Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, Math.Clamp(value, 0f, MaxScrollOffset));
+                Content.AnchoredPosition = new Vector2(
+                    Content.AnchoredPosition.X,
+                    Math.Clamp(value, 0f, MaxScrollOffset)
+                );
             }
         }
     }

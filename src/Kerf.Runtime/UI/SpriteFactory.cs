@@ -14,13 +14,25 @@ public static class SpriteFactory
     public static Texture RoundedRectangle(int width, int height, float radius, Color? color = null)
     {
         var half = new Vector2(width, height) * 0.5f;
-        return Paint($"rounded {width}x{height} r{radius}", width, height, p => Coverage(RoundedBox(p - half, half, radius)), color ?? Color.White);
+        return Paint(
+            $"rounded {width}x{height} r{radius}",
+            width,
+            height,
+            p => Coverage(RoundedBox(p - half, half, radius)),
+            color ?? Color.White
+        );
     }
 
     public static Texture Circle(int diameter, Color? color = null)
     {
         var r = diameter * 0.5f;
-        return Paint($"circle {diameter}", diameter, diameter, p => Coverage((p - new Vector2(r)).Length() - r), color ?? Color.White);
+        return Paint(
+            $"circle {diameter}",
+            diameter,
+            diameter,
+            p => Coverage((p - new Vector2(r)).Length() - r),
+            color ?? Color.White
+        );
     }
 
     public static Texture Ring(int diameter, float thickness, Color? color = null)
@@ -32,7 +44,8 @@ public static class SpriteFactory
             diameter,
             diameter,
             p => Coverage(MathF.Abs((p - new Vector2(r)).Length() - middle) - thickness * 0.5f),
-            color ?? Color.White);
+            color ?? Color.White
+        );
     }
 
     /// <summary>The outline of a rounded rectangle; slice it with a border of <paramref name="radius"/> to stretch it.</summary>
@@ -43,8 +56,15 @@ public static class SpriteFactory
             $"outline {width}x{height} r{radius} {thickness}",
             width,
             height,
-            p => Coverage(MathF.Abs(RoundedBox(p - half, half - new Vector2(thickness * 0.5f + 1f), radius - thickness * 0.5f - 1f)) - thickness * 0.5f),
-            color ?? Color.White);
+            p =>
+                Coverage(
+                    MathF.Abs(
+                        RoundedBox(p - half, half - new Vector2(thickness * 0.5f + 1f), radius - thickness * 0.5f - 1f)
+                    )
+                        - thickness * 0.5f
+                ),
+            color ?? Color.White
+        );
     }
 
     /// <summary>
@@ -66,7 +86,8 @@ public static class SpriteFactory
                 return t * t * (3f - 2f * t) * opacity;
             },
             Color.Black,
-            $"shadow {width}x{height} r{radius} b{blur} o{opacity}");
+            $"shadow {width}x{height} r{radius} b{blur} o{opacity}"
+        );
     }
 
     /// <summary>A gradient from the first colour to the second, top to bottom (or left to right).</summary>
@@ -103,7 +124,8 @@ public static class SpriteFactory
                 var lower = Segment(p, tip, new Vector2(s * 0.5f, s * 0.8f)) - stroke;
                 return Coverage(MathF.Min(shaft, MathF.Min(upper, lower)));
             },
-            color ?? Color.White);
+            color ?? Color.White
+        );
     }
 
     public static Texture CheckMark(int size, Color? color = null)
@@ -115,18 +137,33 @@ public static class SpriteFactory
             $"check {size}",
             s,
             s,
-            p => Coverage(MathF.Min(
-                Segment(p, new Vector2(s * 0.16f, s * 0.48f), corner),
-                Segment(p, corner, new Vector2(s * 0.84f, s * 0.24f))) - stroke),
-            color ?? Color.White);
+            p =>
+                Coverage(
+                    MathF.Min(
+                        Segment(p, new Vector2(s * 0.16f, s * 0.48f), corner),
+                        Segment(p, corner, new Vector2(s * 0.84f, s * 0.24f))
+                    ) - stroke
+                ),
+            color ?? Color.White
+        );
     }
 
     /// <summary>
     /// Painted once per process, or read from the start-up cache; every call gets a copy of its own to change.
     /// <paramref name="shape"/> names everything the shape depends on, when the texture's name does not.
     /// </summary>
-    private static Texture Paint(string name, int width, int height, Func<Vector2, float> alphaAt, Color color, string? shape = null) =>
-        BakeCache.Shared.Texture($"sprite {shape ?? name} {width}x{height} {color}", () => PaintNow(name, width, height, alphaAt, color));
+    private static Texture Paint(
+        string name,
+        int width,
+        int height,
+        Func<Vector2, float> alphaAt,
+        Color color,
+        string? shape = null
+    ) =>
+        BakeCache.Shared.Texture(
+            $"sprite {shape ?? name} {width}x{height} {color}",
+            () => PaintNow(name, width, height, alphaAt, color)
+        );
 
     private static Texture PaintNow(string name, int width, int height, Func<Vector2, float> alphaAt, Color color)
     {

@@ -44,7 +44,8 @@ public sealed class TextLayout
         float sizeScale,
         float rectWidth,
         float rectHeight,
-        IFontMetrics metrics)
+        IFontMetrics metrics
+    )
     {
         _text = text;
         var count = text.Length;
@@ -175,7 +176,15 @@ public sealed class TextLayout
                     continue;
                 }
 
-                _glyphs[GlyphCount++] = new PlacedGlyph(c, line.OffsetX + _x[i], baseline - _size[i] * ascent, _size[i], _bold[i], _hasColor[i], _color[i]);
+                _glyphs[GlyphCount++] = new PlacedGlyph(
+                    c,
+                    line.OffsetX + _x[i],
+                    baseline - _size[i] * ascent,
+                    _size[i],
+                    _bold[i],
+                    _hasColor[i],
+                    _color[i]
+                );
             }
 
             top += lineHeight;
@@ -210,7 +219,13 @@ public sealed class TextLayout
             maxSize = MathF.Max(maxSize, _size[j]);
         }
 
-        _lines[_lineCount++] = new LineInfo { Start = start, End = end, Width = width, MaxSize = maxSize > 0f ? maxSize : baseSize };
+        _lines[_lineCount++] = new LineInfo
+        {
+            Start = start,
+            End = end,
+            Width = width,
+            MaxSize = maxSize > 0f ? maxSize : baseSize,
+        };
     }
 
     private void EnsureCapacity(int count)

@@ -7,4 +7,5 @@ public readonly record struct TextStyle(
     HorizontalAlignment HorizontalAlignment,
     VerticalAlignment VerticalAlignment,
     bool WordWrap,
-    float LineSpacing);
+    float LineSpacing
+);

@@ -8,4 +8,10 @@ namespace Kerf.Runtime.UI;
 /// window pixels per reference unit of the widget (canvas scale times the scales above it); <see cref="Tint"/>
 /// multiplies the widget's colour (fades of canvas groups, button states).
 /// </summary>
-public readonly record struct UiDrawCommand(UiDrawKind Kind, Graphic? Graphic, UiRect ScreenRect, Vector2 Scale, Color Tint);
+public readonly record struct UiDrawCommand(
+    UiDrawKind Kind,
+    Graphic? Graphic,
+    UiRect ScreenRect,
+    Vector2 Scale,
+    Color Tint
+);

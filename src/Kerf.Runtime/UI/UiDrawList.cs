@@ -81,8 +81,13 @@ internal sealed class UiDrawList
 
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled || graphic is InputBlocker
-                || rectTransform is null || rectTransform.LayoutStamp != layoutStamp)
+            if (
+                components[i] is not Graphic graphic
+                || !graphic.IsActiveAndEnabled
+                || graphic is InputBlocker
+                || rectTransform is null
+                || rectTransform.LayoutStamp != layoutStamp
+            )
             {
                 continue;
             }
@@ -100,14 +105,25 @@ internal sealed class UiDrawList
                 label.EnsureLayout();
             }
 
-            Add(new UiDrawCommand(kind, graphic, screenRect, rectTransform.CanvasScale * (_ui.Scale * visualScale), tint));
+            Add(
+                new UiDrawCommand(
+                    kind,
+                    graphic,
+                    screenRect,
+                    rectTransform.CanvasScale * (_ui.Scale * visualScale),
+                    tint
+                )
+            );
         }
 
-        var clips = rectTransform is not null && rectTransform.ClipsChildren && rectTransform.LayoutStamp == layoutStamp;
+        var clips =
+            rectTransform is not null && rectTransform.ClipsChildren && rectTransform.LayoutStamp == layoutStamp;
         var outerClip = _currentClip;
         if (clips)
         {
-            _currentClip = outerClip.Intersect(_ui.CanvasToScreen(Visual(rectTransform!.CanvasRect, visualScale, visualOffset)));
+            _currentClip = outerClip.Intersect(
+                _ui.CanvasToScreen(Visual(rectTransform!.CanvasRect, visualScale, visualOffset))
+            );
             if (_currentClip.IsEmpty)
             {
                 _currentClip = outerClip;

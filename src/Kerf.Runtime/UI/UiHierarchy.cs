@@ -36,7 +36,8 @@ internal static class UiHierarchy
     }
 
     /// <summary>The nearest object at or above <paramref name="from"/>, within its canvas, with an enabled <typeparamref name="T"/>.</summary>
-    public static SceneObject? FindHandlerObject<T>(SceneObject? from) where T : class
+    public static SceneObject? FindHandlerObject<T>(SceneObject? from)
+        where T : class
     {
         for (var t = from?.Transform; t is not null; t = t.Parent)
         {
@@ -58,7 +59,8 @@ internal static class UiHierarchy
         return null;
     }
 
-    public static T? FindComponentAbove<T>(SceneObject? from) where T : Component
+    public static T? FindComponentAbove<T>(SceneObject? from)
+        where T : Component
     {
         for (var t = from?.Transform; t is not null; t = t.Parent)
         {

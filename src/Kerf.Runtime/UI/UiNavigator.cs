@@ -370,8 +370,12 @@ public sealed class UiNavigator
     /// <summary>Enabled, willing, and what a tap on its middle would reach.</summary>
     private bool IsReachable(Component target)
     {
-        if (!target.IsActiveAndEnabled || target is not INavigationTarget { CanNavigate: true }
-            || target.GetComponent<RectTransform>() is not { } rectTransform || rectTransform.CanvasRect.IsEmpty)
+        if (
+            !target.IsActiveAndEnabled
+            || target is not INavigationTarget { CanNavigate: true }
+            || target.GetComponent<RectTransform>() is not { } rectTransform
+            || rectTransform.CanvasRect.IsEmpty
+        )
         {
             return false;
         }

@@ -23,8 +23,7 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     public bool Contains(Vector2 point) =>
         Width > 0f && Height > 0f && point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
-    public bool Overlaps(UiRect other) =>
-        other.X < XMax && other.XMax > X && other.Y < YMax && other.YMax > Y;
+    public bool Overlaps(UiRect other) => other.X < XMax && other.XMax > X && other.Y < YMax && other.YMax > Y;
 
     public UiRect Intersect(UiRect other)
     {

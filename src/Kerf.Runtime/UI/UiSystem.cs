@@ -204,7 +204,8 @@ public sealed class UiSystem
         }
 
         var rectTransform = sceneObject.GetComponent<RectTransform>();
-        var clipped = rectTransform is not null && rectTransform.ClipsChildren && !rectTransform.CanvasRect.Contains(point);
+        var clipped =
+            rectTransform is not null && rectTransform.ClipsChildren && !rectTransform.CanvasRect.Contains(point);
         if (!clipped)
         {
             for (var i = node.ChildCount - 1; i >= 0; i--)
@@ -220,8 +221,14 @@ public sealed class UiSystem
         var components = sceneObject.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled && graphic.RaycastTarget && rectTransform is not null
-                && rectTransform.LayoutStamp == _layoutStamp && rectTransform.CanvasRect.Contains(point))
+            if (
+                components[i] is Graphic graphic
+                && graphic.IsActiveAndEnabled
+                && graphic.RaycastTarget
+                && rectTransform is not null
+                && rectTransform.LayoutStamp == _layoutStamp
+                && rectTransform.CanvasRect.Contains(point)
+            )
             {
                 return graphic;
             }

@@ -114,7 +114,10 @@ public sealed class VerticalLayout : Component
         ContentHeight = cursor + PaddingBottom;
         if (FitHeightToChildren && own is not null)
         {
-            own.SizeDelta = new Vector2(own.SizeDelta.X, ContentHeight - (own.AnchorMax.Y - own.AnchorMin.Y) * ParentHeight(own));
+            own.SizeDelta = new Vector2(
+                own.SizeDelta.X,
+                ContentHeight - (own.AnchorMax.Y - own.AnchorMin.Y) * ParentHeight(own)
+            );
         }
     }
 

@@ -70,7 +70,9 @@ public sealed class CutDemo : Component
         var template = HoldTool();
         if (_log is null || template is null || ObjectPool.Instance is not { } pool)
         {
-            Kerf.Runtime.Logging.Log.Error("Cut demo: the level has no log or the catalogue no chainsaw; nothing to show");
+            Kerf.Runtime.Logging.Log.Error(
+                "Cut demo: the level has no log or the catalogue no chainsaw; nothing to show"
+            );
             return;
         }
 
@@ -183,7 +185,14 @@ public sealed class CutDemo : Component
     }
 
     /// <summary>Moves the blade's centre from one height to another, rocking the nose down by a share of the tilt.</summary>
-    private IEnumerator<Wait> Move(float from, float to, float seconds, float tiltFrom, float tiltTo, Func<bool>? until = null)
+    private IEnumerator<Wait> Move(
+        float from,
+        float to,
+        float seconds,
+        float tiltFrom,
+        float tiltTo,
+        Func<bool>? until = null
+    )
     {
         for (var t = 0f; t < seconds; t += Engine!.Clock.DeltaTime)
         {
@@ -208,7 +217,8 @@ public sealed class CutDemo : Component
     {
         var rotation = Quaternion.Concatenate(
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TiltDegrees * tilt * MathF.PI / 180f));
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TiltDegrees * tilt * MathF.PI / 180f)
+        );
         _hands!.Rotation = rotation;
         var bladeCentre = _tool!.Cutter!.Transform.LocalPosition;
         _hands.Position = new Vector3(0f, bladeHeight, 0f) - Vector3.Transform(bladeCentre, rotation);
@@ -231,7 +241,8 @@ public sealed class CutDemo : Component
             var local = new Vector3(
                 box.Center.X + box.Size.X * ((corner & 1) == 0 ? -0.5f : 0.5f),
                 along,
-                box.Center.Z + box.Size.Z * ((corner & 2) == 0 ? -0.5f : 0.5f));
+                box.Center.Z + box.Size.Z * ((corner & 2) == 0 ? -0.5f : 0.5f)
+            );
             var y = log.Transform.TransformPoint(local).Y;
             top = MathF.Max(top, y);
             bottom = MathF.Min(bottom, y);

@@ -5,7 +5,8 @@ namespace Kerf.Game.Tests.Art;
 
 public class ArtTexturesTests
 {
-    public static TheoryData<string> Painters => new() { "bark", "birch bark", "end grain", "ice surface", "ice core", "grass", "snow", "noise" };
+    public static TheoryData<string> Painters =>
+        new() { "bark", "birch bark", "end grain", "ice surface", "ice core", "grass", "snow", "noise" };
 
     [Theory]
     [MemberData(nameof(Painters))]
@@ -43,22 +44,26 @@ public class ArtTexturesTests
 
             inside /= size - 1;
             var seam = Step(texture, axis, size - 1, 0);
-            Assert.True(seam < inside * 2f + 2f, $"{painter}: step across the seam {seam:0.0} against {inside:0.0} inside (axis {axis})");
+            Assert.True(
+                seam < inside * 2f + 2f,
+                $"{painter}: step across the seam {seam:0.0} against {inside:0.0} inside (axis {axis})"
+            );
         }
     }
 
-    private static Texture Paint(string painter, int seed) => painter switch
-    {
-        "bark" => WoodTextures.Bark(WoodLook.Oak, seed),
-        "birch bark" => WoodTextures.Bark(WoodLook.Birch, seed),
-        "end grain" => WoodTextures.EndGrain(WoodLook.Walnut, seed),
-        "ice surface" => IceTextures.Surface(seed),
-        "ice core" => IceTextures.Core(seed),
-        "grass" => SceneTextures.Grass(seed),
-        "snow" => SceneTextures.Snow(seed),
-        "noise" => SceneTextures.SoftNoise(seed),
-        _ => throw new ArgumentException(painter),
-    };
+    private static Texture Paint(string painter, int seed) =>
+        painter switch
+        {
+            "bark" => WoodTextures.Bark(WoodLook.Oak, seed),
+            "birch bark" => WoodTextures.Bark(WoodLook.Birch, seed),
+            "end grain" => WoodTextures.EndGrain(WoodLook.Walnut, seed),
+            "ice surface" => IceTextures.Surface(seed),
+            "ice core" => IceTextures.Core(seed),
+            "grass" => SceneTextures.Grass(seed),
+            "snow" => SceneTextures.Snow(seed),
+            "noise" => SceneTextures.SoftNoise(seed),
+            _ => throw new ArgumentException(painter),
+        };
 
     // Mean colour difference (0..765) between two columns (axis 0) or two rows (axis 1).
     private static float Step(Texture texture, int axis, int a, int b)

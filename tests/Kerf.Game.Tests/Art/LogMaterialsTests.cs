@@ -42,11 +42,12 @@ public class LogMaterialsTests
         }
     }
 
-    private static IReadOnlyList<LogMaterialSet> Create(string kind) => kind switch
-    {
-        "wood" => LogMaterials.CreateWoodSets(),
-        "ice" => LogMaterials.CreateIceSets(),
-        "clear ice" => LogMaterials.CreateTransparentIceSets(),
-        _ => throw new ArgumentException(kind),
-    };
+    private static IReadOnlyList<LogMaterialSet> Create(string kind) =>
+        kind switch
+        {
+            "wood" => LogMaterials.CreateWoodSets(),
+            "ice" => LogMaterials.CreateIceSets(),
+            "clear ice" => LogMaterials.CreateTransparentIceSets(),
+            _ => throw new ArgumentException(kind),
+        };
 }

@@ -10,7 +10,12 @@ public class LogMeshesTests
     [InlineData(4f, 0.2f, 14, 1)]
     [InlineData(1.5f, 0.35f, 10, 2)]
     [InlineData(8f, 0.15f, 16, 3)]
-    public void A_log_spans_its_length_along_x_within_its_radius_and_a_few_hundred_triangles(float length, float radius, int segments, int seed)
+    public void A_log_spans_its_length_along_x_within_its_radius_and_a_few_hundred_triangles(
+        float length,
+        float radius,
+        int segments,
+        int seed
+    )
     {
         var mesh = LogMeshes.Create(length, radius, segments, seed);
 
@@ -25,11 +30,22 @@ public class LogMeshesTests
         Assert.Equal(2, mesh.SubMeshCount);
         Assert.Equal(2 * segments, mesh.GetIndices(LogMeshes.CapSubMesh).Count / 3);
         Assert.InRange(mesh.TriangleCount, 4 * segments, 800);
-        Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i => Assert.True(
-            MathF.Abs(mesh.Positions[i].X) < 1e-4f || MathF.Abs(mesh.Positions[i].X - length) < 1e-4f));
-        Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i => Assert.InRange(Vector2.Distance(mesh.Uvs[i], new Vector2(0.5f)), 0f, 0.5f + 1e-4f));
-        Assert.All(mesh.GetIndices(LogMeshes.CapSubMesh), i =>
-            Assert.True(Vector2.Distance(LogMeshes.CapUv(mesh.Positions[i], radius), mesh.Uvs[i]) < 1e-4f, "cut faces and end caps must map the rings alike"));
+        Assert.All(
+            mesh.GetIndices(LogMeshes.CapSubMesh),
+            i => Assert.True(MathF.Abs(mesh.Positions[i].X) < 1e-4f || MathF.Abs(mesh.Positions[i].X - length) < 1e-4f)
+        );
+        Assert.All(
+            mesh.GetIndices(LogMeshes.CapSubMesh),
+            i => Assert.InRange(Vector2.Distance(mesh.Uvs[i], new Vector2(0.5f)), 0f, 0.5f + 1e-4f)
+        );
+        Assert.All(
+            mesh.GetIndices(LogMeshes.CapSubMesh),
+            i =>
+                Assert.True(
+                    Vector2.Distance(LogMeshes.CapUv(mesh.Positions[i], radius), mesh.Uvs[i]) < 1e-4f,
+                    "cut faces and end caps must map the rings alike"
+                )
+        );
     }
 
     [Fact]

@@ -14,17 +14,24 @@ public class LumberjackModelTests
         var jack = LumberjackModel.Create();
 
         Assert.Null(jack.Scene);
-        foreach (var path in LumberjackModel.BonePaths.Append(LumberjackModel.ItemPlace).Append(LumberjackModel.BlobShadow))
+        foreach (
+            var path in LumberjackModel.BonePaths.Append(LumberjackModel.ItemPlace).Append(LumberjackModel.BlobShadow)
+        )
         {
             Assert.True(LumberjackModel.Find(jack.Transform, path) is not null, $"no '{path}'");
         }
 
         var renderers = new List<MeshRenderer>();
         jack.GetComponentsInChildren(renderers);
-        Assert.All(renderers, r => Assert.True(r.Materials.Length >= r.Mesh!.SubMeshCount, $"'{r.Name}' lacks a material per sub-mesh"));
+        Assert.All(
+            renderers,
+            r => Assert.True(r.Materials.Length >= r.Mesh!.SubMeshCount, $"'{r.Name}' lacks a material per sub-mesh")
+        );
         Assert.InRange(renderers.Sum(r => r.Mesh!.TriangleCount), 1000, LumberjackModel.TriangleBudget);
-        Assert.All(LumberjackModel.BonePaths, path =>
-            Assert.Equal(Quaternion.Identity, LumberjackModel.Find(jack.Transform, path)!.LocalRotation));
+        Assert.All(
+            LumberjackModel.BonePaths,
+            path => Assert.Equal(Quaternion.Identity, LumberjackModel.Find(jack.Transform, path)!.LocalRotation)
+        );
     }
 
     [Fact]
@@ -48,7 +55,9 @@ public class LumberjackModelTests
 
         Assert.Equal(0f, lowest, 2);
         Assert.InRange(highest, 1.9f, 2.3f);
-        var headTop = LumberjackModel.Find(jack.Transform, LumberjackModel.Head)!.SceneObject.GetComponent<MeshRenderer>()!;
+        var headTop = LumberjackModel
+            .Find(jack.Transform, LumberjackModel.Head)!
+            .SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(highest, headTop.Transform.TransformPoint(headTop.Mesh!.Bounds().Max).Y, 2);
     }
 
@@ -57,7 +66,10 @@ public class LumberjackModelTests
     {
         var jack = LumberjackModel.Create();
         var tool = ShippedTools.Model("DEFAULT_CHAINSAW");
-        tool.Transform.SetParent(LumberjackModel.Find(jack.Transform, LumberjackModel.ItemPlace), worldPositionStays: false);
+        tool.Transform.SetParent(
+            LumberjackModel.Find(jack.Transform, LumberjackModel.ItemPlace),
+            worldPositionStays: false
+        );
 
         var blade = tool.Transform.Find(ToolModels.BladeName)!;
         Assert.True(Vector3.Distance(Vector3.UnitZ, blade.Forward) < 1e-3f, $"blade points {blade.Forward}");

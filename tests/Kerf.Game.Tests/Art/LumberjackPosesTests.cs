@@ -36,7 +36,10 @@ public class LumberjackPosesTests
             pose.ApplyTo(jack.Transform);
             foreach (var (path, rotation) in pose.Rotations)
             {
-                Assert.True(Quaternion.Dot(rotation, LumberjackModel.Find(jack.Transform, path)!.LocalRotation) > 0.9999f, $"{pose}: {path}");
+                Assert.True(
+                    Quaternion.Dot(rotation, LumberjackModel.Find(jack.Transform, path)!.LocalRotation) > 0.9999f,
+                    $"{pose}: {path}"
+                );
             }
         }
     }
@@ -52,21 +55,37 @@ public class LumberjackPosesTests
         foreach (var point in AlongBlade(tool, info, ToolModels.BladeLowerEdgeName))
         {
             var fromAxis = point.Z - LumberjackPoses.CutPoint.Z;
-            var logTop = MathF.Abs(fromAxis) < LumberjackPoses.LogRadius
-                ? LogAxis + MathF.Sqrt(LumberjackPoses.LogRadius * LumberjackPoses.LogRadius - fromAxis * fromAxis)
-                : float.MinValue;
-            Assert.True(point.Y > logTop, $"{name} ready: the blade's edge at z = {point.Z:0.00} is at {point.Y:0.000}, in the log below {logTop:0.000}");
+            var logTop =
+                MathF.Abs(fromAxis) < LumberjackPoses.LogRadius
+                    ? LogAxis + MathF.Sqrt(LumberjackPoses.LogRadius * LumberjackPoses.LogRadius - fromAxis * fromAxis)
+                    : float.MinValue;
+            Assert.True(
+                point.Y > logTop,
+                $"{name} ready: the blade's edge at z = {point.Z:0.00} is at {point.Y:0.000}, in the log below {logTop:0.000}"
+            );
         }
 
         AssertOtherHandOnFrontGrip(jack, tool);
 
         (jack, tool) = Holding(name, LumberjackPoses.ChainsawDown);
         AssertInCutPlane(tool);
-        Assert.All(AlongBlade(tool, info, ToolModels.BladeUpperEdgeName), point =>
-            Assert.True(point.Y < LumberjackPoses.LogBottom, $"{name} down: the blade's top at z = {point.Z:0.00} is still at {point.Y:0.000}"));
-        Assert.True(AlongBlade(tool, info, ToolModels.BladeLowerEdgeName).Max(p => p.Z) > LumberjackPoses.CutPoint.Z + LumberjackPoses.LogRadius,
-            $"{name}'s blade does not reach past the far side of the log");
-        Assert.True(AlongBlade(tool, info, ToolModels.BladeLowerEdgeName).Min(p => p.Y) > 0.05f, $"{name} digs into the ground");
+        Assert.All(
+            AlongBlade(tool, info, ToolModels.BladeUpperEdgeName),
+            point =>
+                Assert.True(
+                    point.Y < LumberjackPoses.LogBottom,
+                    $"{name} down: the blade's top at z = {point.Z:0.00} is still at {point.Y:0.000}"
+                )
+        );
+        Assert.True(
+            AlongBlade(tool, info, ToolModels.BladeLowerEdgeName).Max(p => p.Z)
+                > LumberjackPoses.CutPoint.Z + LumberjackPoses.LogRadius,
+            $"{name}'s blade does not reach past the far side of the log"
+        );
+        Assert.True(
+            AlongBlade(tool, info, ToolModels.BladeLowerEdgeName).Min(p => p.Y) > 0.05f,
+            $"{name} digs into the ground"
+        );
         AssertOtherHandOnFrontGrip(jack, tool);
     }
 
@@ -83,8 +102,14 @@ public class LumberjackPosesTests
                 var (_, tool) = Holding("DEFAULT_CHAINSAW", blended);
                 var blade = tool.Transform.Find(ToolModels.BladeName)!;
 
-                Assert.True(MathF.Abs(blade.Position.X - LumberjackPoses.CutPoint.X) < 0.008f, $"key {k} + {t}: the blade is at x = {blade.Position.X:0.0000}");
-                Assert.True(Vector3.Dot(Vector3.UnitX, blade.Up) > 0.9995f, $"key {k} + {t}: the blade turns to {blade.Up}");
+                Assert.True(
+                    MathF.Abs(blade.Position.X - LumberjackPoses.CutPoint.X) < 0.008f,
+                    $"key {k} + {t}: the blade is at x = {blade.Position.X:0.0000}"
+                );
+                Assert.True(
+                    Vector3.Dot(Vector3.UnitX, blade.Up) > 0.9995f,
+                    $"key {k} + {t}: the blade turns to {blade.Up}"
+                );
                 Assert.True(blade.Position.Y < lastHeight, $"key {k} + {t}: the blade rises");
                 lastHeight = blade.Position.Y;
             }
@@ -128,22 +153,33 @@ public class LumberjackPosesTests
         var head = LumberjackModel.Find(winner.Transform, LumberjackModel.Head)!.Position;
 
         Assert.True(raised.Transform.Position.Y > head.Y, "the tool is not raised over his head");
-        Assert.True(raised.Transform.Find(ToolModels.BladeName)!.Forward.Y > 0.8f, "the raised blade does not point up");
+        Assert.True(
+            raised.Transform.Find(ToolModels.BladeName)!.Forward.Y > 0.8f,
+            "the raised blade does not point up"
+        );
         Assert.True(hanging.Transform.Position.Y < 1f);
-        Assert.True(hanging.Transform.Find(ToolModels.BladeName)!.Forward.Y < 0f, "the hanging blade does not point down");
+        Assert.True(
+            hanging.Transform.Find(ToolModels.BladeName)!.Forward.Y < 0f,
+            "the hanging blade does not point down"
+        );
     }
 
-    private static LumberjackPose Blend(LumberjackPose from, LumberjackPose to, float t) => new(
-        $"{from} to {to}",
-        from.Rotations.ToDictionary(e => e.Key, e => Quaternion.Slerp(e.Value, to.Rotations[e.Key], t)),
-        from.Positions.ToDictionary(e => e.Key, e => Vector3.Lerp(e.Value, to.Positions[e.Key], t)));
+    private static LumberjackPose Blend(LumberjackPose from, LumberjackPose to, float t) =>
+        new(
+            $"{from} to {to}",
+            from.Rotations.ToDictionary(e => e.Key, e => Quaternion.Slerp(e.Value, to.Rotations[e.Key], t)),
+            from.Positions.ToDictionary(e => e.Key, e => Vector3.Lerp(e.Value, to.Positions[e.Key], t))
+        );
 
     private static (SceneObject Jack, SceneObject Tool) Holding(string toolName, LumberjackPose pose)
     {
         var jack = LumberjackModel.Create();
         pose.ApplyTo(jack.Transform);
         var tool = ShippedTools.Model(toolName);
-        tool.Transform.SetParent(LumberjackModel.Find(jack.Transform, LumberjackModel.ItemPlace), worldPositionStays: false);
+        tool.Transform.SetParent(
+            LumberjackModel.Find(jack.Transform, LumberjackModel.ItemPlace),
+            worldPositionStays: false
+        );
         return (jack, tool);
     }
 
@@ -157,9 +193,14 @@ public class LumberjackPosesTests
 
     private static void AssertOtherHandOnFrontGrip(SceneObject jack, SceneObject tool)
     {
-        var palm = LumberjackModel.Find(jack.Transform, LumberjackModel.HandR)!.TransformPoint(LumberjackModel.PalmOffset);
+        var palm = LumberjackModel
+            .Find(jack.Transform, LumberjackModel.HandR)!
+            .TransformPoint(LumberjackModel.PalmOffset);
         var grip = tool.Transform.Find(ToolModels.FrontGripName)!.Position;
-        Assert.True(Vector3.Distance(palm, grip) < 0.01f, $"{tool.Name}: the right palm is {Vector3.Distance(palm, grip):0.000} from the front grip");
+        Assert.True(
+            Vector3.Distance(palm, grip) < 0.01f,
+            $"{tool.Name}: the right palm is {Vector3.Distance(palm, grip):0.000} from the front grip"
+        );
     }
 
     /// <summary>Points along one edge of the blade from its start to its end, in the character's space.</summary>

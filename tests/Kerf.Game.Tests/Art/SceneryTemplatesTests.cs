@@ -6,10 +6,24 @@ namespace Kerf.Game.Tests.Art;
 
 public class SceneryTemplatesTests
 {
-    public static TheoryData<string> Templates => new()
-    {
-        "forest", "lakeside", "meadow", "snow field", "frozen lake", "winter wood", "arena", "winter arena", "shredder pit", "workbench", "sawhorse", "finish marker", "blob shadow", "ground",
-    };
+    public static TheoryData<string> Templates =>
+        new()
+        {
+            "forest",
+            "lakeside",
+            "meadow",
+            "snow field",
+            "frozen lake",
+            "winter wood",
+            "arena",
+            "winter arena",
+            "shredder pit",
+            "workbench",
+            "sawhorse",
+            "finish marker",
+            "blob shadow",
+            "ground",
+        };
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -27,7 +41,10 @@ public class SceneryTemplatesTests
             var mesh = renderer.Mesh;
             Assert.NotNull(mesh);
             Assert.True(mesh.TriangleCount > 0, $"{name}: '{renderer.SceneObject.Name}' has an empty mesh");
-            Assert.True(renderer.Materials.Length >= mesh.SubMeshCount, $"{name}: '{renderer.SceneObject.Name}' lacks a material per sub-mesh");
+            Assert.True(
+                renderer.Materials.Length >= mesh.SubMeshCount,
+                $"{name}: '{renderer.SceneObject.Name}' lacks a material per sub-mesh"
+            );
             Assert.InRange(mesh.VertexCount, 3, MeshBuilder.MaxVertices);
             Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
             triangles += mesh.TriangleCount;
@@ -62,24 +79,25 @@ public class SceneryTemplatesTests
         }
     }
 
-    private static SceneObject Make(string name) => name switch
-    {
-        "forest" => Sceneries.Forest(),
-        "lakeside" => Sceneries.Lakeside(),
-        "meadow" => Sceneries.Meadow(),
-        "snow field" => Sceneries.SnowField(),
-        "frozen lake" => Sceneries.FrozenLake(),
-        "winter wood" => Sceneries.WinterWood(),
-        "arena" => Sceneries.Arena(),
-        "winter arena" => Sceneries.Arena(winter: WinterSurfaces.Paint()),
-        "shredder pit" => Sceneries.ShredderPit(),
-        "workbench" => StageProps.Workbench(),
-        "sawhorse" => StageProps.Sawhorse(),
-        "finish marker" => StageProps.FinishMarker(),
-        "blob shadow" => StageProps.BlobShadow(),
-        "ground" => StageProps.Ground(frozen: true),
-        _ => throw new ArgumentException(name),
-    };
+    private static SceneObject Make(string name) =>
+        name switch
+        {
+            "forest" => Sceneries.Forest(),
+            "lakeside" => Sceneries.Lakeside(),
+            "meadow" => Sceneries.Meadow(),
+            "snow field" => Sceneries.SnowField(),
+            "frozen lake" => Sceneries.FrozenLake(),
+            "winter wood" => Sceneries.WinterWood(),
+            "arena" => Sceneries.Arena(),
+            "winter arena" => Sceneries.Arena(winter: WinterSurfaces.Paint()),
+            "shredder pit" => Sceneries.ShredderPit(),
+            "workbench" => StageProps.Workbench(),
+            "sawhorse" => StageProps.Sawhorse(),
+            "finish marker" => StageProps.FinishMarker(),
+            "blob shadow" => StageProps.BlobShadow(),
+            "ground" => StageProps.Ground(frozen: true),
+            _ => throw new ArgumentException(name),
+        };
 
     private static void Collect(SceneObject node, List<MeshRenderer> renderers)
     {

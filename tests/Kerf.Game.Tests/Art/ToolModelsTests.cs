@@ -58,7 +58,10 @@ public class ToolModelsTests
     {
         var tool = ShippedTools.Model(name);
         var info = ToolModels.InfoOf(ShippedTools.Of(name).Model);
-        var (min, max) = tool.Transform.Find(ToolModels.ModelName)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds();
+        var (min, max) = tool
+            .Transform.Find(ToolModels.ModelName)!
+            .SceneObject.GetComponent<MeshRenderer>()!
+            .Mesh!.Bounds();
 
         // The tip of the blade is the far end of the tool, and the teeth reach the blade's lower extent.
         Assert.Equal(info.BladeEnd, max.X, 1);

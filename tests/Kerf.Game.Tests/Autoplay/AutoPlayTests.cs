@@ -44,7 +44,12 @@ public sealed class AutoPlayTests : IDisposable
         var ends = events.Where(e => e.GetProperty("event").GetString() == "game_ended").ToList();
         Assert.Equal([1, 2, 3, 4], ends.Select(e => e.GetProperty("level").GetInt32()));
         Assert.All(ends, e => Assert.Equal("won", e.GetProperty("result").GetString()));
-        Assert.Contains(events, e => e.GetProperty("event").GetString() == "level_loaded" && e.GetProperty("mechanics").GetString() == "SWIPE");
+        Assert.Contains(
+            events,
+            e =>
+                e.GetProperty("event").GetString() == "level_loaded"
+                && e.GetProperty("mechanics").GetString() == "SWIPE"
+        );
         Assert.Empty(run.ErrorLines);
         Assert.Contains(run.Log.Entries, entry => entry.Line.Contains("Autoplay: level 4", StringComparison.Ordinal));
     }
@@ -55,20 +60,32 @@ public sealed class AutoPlayTests : IDisposable
         // A player at the screen: adverts stay up until their close button is pressed.
         var attended = new Kerf.Runtime.Platform.AdNetworkSimulation
         {
-            InitializeSeconds = 0.1f, LoadSeconds = 0.2f, InterstitialSeconds = 1f, RewardedSeconds = 1f,
-            LoadFailureRate = 0f, DisplayFailureRate = 0f, AutoCloseSeconds = null,
+            InitializeSeconds = 0.1f,
+            LoadSeconds = 0.2f,
+            InterstitialSeconds = 1f,
+            RewardedSeconds = 1f,
+            LoadFailureRate = 0f,
+            DisplayFailureRate = 0f,
+            AutoCloseSeconds = null,
         };
-        using var game = GameDriver.Start(preferences: p => p.SetInt("Level", 8), services: engine => engine.Services.Register(attended));
+        using var game = GameDriver.Start(
+            preferences: p => p.SetInt("Level", 8),
+            services: engine => engine.Services.Register(attended)
+        );
         game.Find<Kerf.Game.Services.AdsManager>()!._interDeltaTime = 2f;
         var autoplay = Kerf.Game.Autoplay.AutoPlayer.Attach(game.Game, 3);
         var overlay = game.Find<Kerf.Game.Services.AdOverlayController>()!;
         var advertShown = false;
 
-        game.RunUntil(() =>
-        {
-            advertShown |= overlay.IsPanelShown;
-            return autoplay.IsDone;
-        }, 60, "three levels played");
+        game.RunUntil(
+            () =>
+            {
+                advertShown |= overlay.IsPanelShown;
+                return autoplay.IsDone;
+            },
+            60,
+            "three levels played"
+        );
 
         Assert.True(advertShown, "no advert was shown in three levels");
         Assert.Equal(3, autoplay.Won);

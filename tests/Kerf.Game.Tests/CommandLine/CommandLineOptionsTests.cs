@@ -15,28 +15,29 @@ public sealed class CommandLineOptionsTests
         Assert.Null(options.ScreenshotPath);
     }
 
-    public static TheoryData<string[], Func<CommandLineOptions, object?>, object?> Flags => new()
-    {
-        { ["--help"], o => o.ShowHelp, true },
-        { ["-h"], o => o.ShowHelp, true },
-        { ["--version"], o => o.ShowVersion, true },
-        { ["--windowed"], o => o.Windowed, true },
-        { ["--fullscreen"], o => o.Fullscreen, true },
-        { ["--headless"], o => o.Headless, true },
-        { ["--report"], o => o.Report, true },
-        { ["--frames", "120"], o => o.Frames, 120L },
-        { ["--frames=300"], o => o.Frames, 300L },
-        { [], o => o.FramesPerSecond, 60 },
-        { ["--fps", "0"], o => o.FramesPerSecond, 0 },
-        { ["--fps=144"], o => o.FramesPerSecond, 144 },
-        { ["--seed", "42"], o => o.Seed, 42 },
-        { ["--seed", "-7"], o => o.Seed, -7 },
-        { ["--seed=0"], o => o.Seed, 0 },
-        { ["--data-dir", "/tmp/kerf data"], o => o.DataDir, "/tmp/kerf data" },
-        { ["--screenshot", "shots/level 1.png"], o => o.ScreenshotPath, "shots/level 1.png" },
-        { ["--screenshot=out.PNG"], o => o.ScreenshotPath, "out.PNG" },
-        { ["--frames", "5", "--frames", "9"], o => o.Frames, 9L },
-    };
+    public static TheoryData<string[], Func<CommandLineOptions, object?>, object?> Flags =>
+        new()
+        {
+            { ["--help"], o => o.ShowHelp, true },
+            { ["-h"], o => o.ShowHelp, true },
+            { ["--version"], o => o.ShowVersion, true },
+            { ["--windowed"], o => o.Windowed, true },
+            { ["--fullscreen"], o => o.Fullscreen, true },
+            { ["--headless"], o => o.Headless, true },
+            { ["--report"], o => o.Report, true },
+            { ["--frames", "120"], o => o.Frames, 120L },
+            { ["--frames=300"], o => o.Frames, 300L },
+            { [], o => o.FramesPerSecond, 60 },
+            { ["--fps", "0"], o => o.FramesPerSecond, 0 },
+            { ["--fps=144"], o => o.FramesPerSecond, 144 },
+            { ["--seed", "42"], o => o.Seed, 42 },
+            { ["--seed", "-7"], o => o.Seed, -7 },
+            { ["--seed=0"], o => o.Seed, 0 },
+            { ["--data-dir", "/tmp/kerf data"], o => o.DataDir, "/tmp/kerf data" },
+            { ["--screenshot", "shots/level 1.png"], o => o.ScreenshotPath, "shots/level 1.png" },
+            { ["--screenshot=out.PNG"], o => o.ScreenshotPath, "out.PNG" },
+            { ["--frames", "5", "--frames", "9"], o => o.Frames, 9L },
+        };
 
     [Theory]
     [MemberData(nameof(Flags))]
@@ -67,7 +68,11 @@ public sealed class CommandLineOptionsTests
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not '-3'", "--frames", "-3")]
     [InlineData("--frames needs a whole number of at least 1, not '1.5'", "--frames", "1.5")]
-    [InlineData("--frames needs a whole number of at least 1, not '99999999999999999999'", "--frames", "99999999999999999999")]
+    [InlineData(
+        "--frames needs a whole number of at least 1, not '99999999999999999999'",
+        "--frames",
+        "99999999999999999999"
+    )]
     [InlineData("--fps needs a number", "--fps")]
     [InlineData("--fps needs a whole number from 0 (uncapped) to 1000, not '-1'", "--fps", "-1")]
     [InlineData("--fps needs a whole number from 0 (uncapped) to 1000, not '2000'", "--fps", "2000")]
@@ -81,7 +86,12 @@ public sealed class CommandLineOptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "--fullscreen")]
     [InlineData("--headless cannot be used with --fullscreen", "--headless", "--fullscreen")]
-    [InlineData("--screenshot needs a window, so it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData(
+        "--screenshot needs a window, so it cannot be used with --headless",
+        "--headless",
+        "--screenshot",
+        "a.png"
+    )]
     public void A_flag_it_does_not_understand_is_refused_with_the_reason(string error, params string[] args)
     {
         var result = CommandLineOptions.Parse(args);

@@ -101,7 +101,10 @@ public sealed class KerfProgramTests : IDisposable
             Assert.Contains($"the data folder {_folder} is in use by another Kerf", line);
             Assert.Equal("", _output.ToString());
             Assert.False(File.Exists(Path.Combine(_folder, FileLogSink.FileName)));
-            Assert.Equal(["kerf.lock", "preferences.json"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Equal(
+                ["kerf.lock", "preferences.json"],
+                Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)
+            );
 
             var elsewhere = _folder + "-elsewhere";
             try
@@ -124,7 +127,14 @@ public sealed class KerfProgramTests : IDisposable
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
 
-        var exitCode = Run("--frames", "5", "--screenshot", Path.Combine(blocker, "shots", "x.png"), "--data-dir", Path.Combine(_folder, "data"));
+        var exitCode = Run(
+            "--frames",
+            "5",
+            "--screenshot",
+            Path.Combine(blocker, "shots", "x.png"),
+            "--data-dir",
+            Path.Combine(_folder, "data")
+        );
 
         Assert.Equal(KerfProgram.UsageError, exitCode);
         var line = Assert.Single(_error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -15,7 +15,9 @@ public sealed class BotTests
     [Theory]
     [InlineData(3f)]
     [InlineData(2f)]
-    public void Left_alone_the_opponent_strikes_at_the_first_press_and_every_delay_after_it_and_wins_after_his_pieces(float delay)
+    public void Left_alone_the_opponent_strikes_at_the_first_press_and_every_delay_after_it_and_wins_after_his_pieces(
+        float delay
+    )
     {
         using var tournament = new Tournament(pieces: 4);
         tournament.Bot._delay = delay;
@@ -31,7 +33,10 @@ public sealed class BotTests
         tournament.LetGo();
         tournament.RunUntil(() => tournament.Play.Ended, "the opponent's log coming down");
 
-        Assert.Equal(new[] { 0f, delay, 2f * delay, 3f * delay }, tournament.Strokes.Select(t => MathF.Round(t - first, 1)));
+        Assert.Equal(
+            new[] { 0f, delay, 2f * delay, 3f * delay },
+            tournament.Strokes.Select(t => MathF.Round(t - first, 1))
+        );
         Assert.Equal("ended lost", tournament.Play.Journal[^1]);
         Assert.Equal(0, ((BotTreeController)tournament.Bot.TreeController!).StepCount);
         Assert.Contains(tournament.Play.Game.Log.Entries, e => e.Line.Contains("Finish tree"));

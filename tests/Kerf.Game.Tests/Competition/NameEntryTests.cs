@@ -33,7 +33,10 @@ public sealed class NameEntryTests
     [InlineData("Woodcutter42", "Woodcutte", false)]
     [InlineData("ab", null, false)]
     public void A_name_longer_than_three_characters_is_stored_as_typed_and_the_climb_follows_after_the_delay(
-        string typed, string? stored, bool byEnter)
+        string typed,
+        string? stored,
+        bool byEnter
+    )
     {
         using var screen = new ScoreScreen(climb: 1);
         screen.Open();
@@ -54,9 +57,12 @@ public sealed class NameEntryTests
         }
 
         var expected = stored is null ? null : typed[..Math.Min(typed.Length, PlayerNameText.MaxLength)];
-        Assert.Equal(expected, screen.Preferences.HasKey(RegisterController.PLAYER_NAME)
-            ? screen.Preferences.GetString(RegisterController.PLAYER_NAME)
-            : null);
+        Assert.Equal(
+            expected,
+            screen.Preferences.HasKey(RegisterController.PLAYER_NAME)
+                ? screen.Preferences.GetString(RegisterController.PLAYER_NAME)
+                : null
+        );
         if (expected is null)
         {
             Assert.True(panel.SceneObject.ActiveSelf);

@@ -18,7 +18,11 @@ public sealed class ScoreTableTests
     [InlineData(2, 1, 1)]
     [InlineData(1, 1, 0)]
     [InlineData(-3, 1, 0)]
-    public void The_table_holds_fourteen_places_in_a_row_around_the_stored_place(int? stored, int firstPlace, int playerIndex)
+    public void The_table_holds_fourteen_places_in_a_row_around_the_stored_place(
+        int? stored,
+        int firstPlace,
+        int playerIndex
+    )
     {
         using var screen = new ScoreScreen(p => Store(p, place: stored));
         screen.Open();
@@ -38,7 +42,11 @@ public sealed class ScoreTableTests
     [InlineData(0, 0, new[] { -1, -2, -3, -4 }, new[] { -1, -2, -3, -4 })]
     [InlineData(99, null, new[] { -1, -2, -3, -4 }, new[] { -1, -2, -3, -4 })]
     public void Rival_rows_walk_the_lists_backwards_from_the_stored_indexes_and_never_show_the_first_entry(
-        int? nameIndex, int? flagIndex, int[] names, int[] flags)
+        int? nameIndex,
+        int? flagIndex,
+        int[] names,
+        int[] flags
+    )
     {
         using var screen = new ScoreScreen(p =>
         {
@@ -57,7 +65,10 @@ public sealed class ScoreTableTests
         var rivals = screen.Table.ReferenceControllers.Where(r => r != screen.Table.PlayerReference).ToList();
         int Index(int i, int count) => i < 0 ? count + i : i;
         Assert.Equal(names.Select(i => screen.Names[Index(i, screen.Names.Count)]), rivals.Take(4).Select(r => r.Name));
-        Assert.Equal(flags.Select(i => screen.Table.Flags[Index(i, screen.Table.Flags.Count)]), rivals.Take(4).Select(r => r.Flag));
+        Assert.Equal(
+            flags.Select(i => screen.Table.Flags[Index(i, screen.Table.Flags.Count)]),
+            rivals.Take(4).Select(r => r.Flag)
+        );
         Assert.DoesNotContain(rivals, r => r.Name == screen.Names[0] || r.Flag == screen.Table.Flags[0]);
     }
 
@@ -67,7 +78,11 @@ public sealed class ScoreTableTests
     [InlineData(4, 2, 2)]
     [InlineData(2, 2, 1)]
     [InlineData(1, 2, 1)]
-    public void The_player_climbs_past_the_rows_above_and_the_new_place_is_stored_when_the_climb_ends(int place, int climb, int newPlace)
+    public void The_player_climbs_past_the_rows_above_and_the_new_place_is_stored_when_the_climb_ends(
+        int place,
+        int climb,
+        int newPlace
+    )
     {
         using var screen = new ScoreScreen(p => Store(p, place: place, name: Name), climb);
         screen.Open();
@@ -153,7 +168,10 @@ public sealed class ScoreTableTests
     [InlineData(7, 2)]
     [InlineData(-1, 1)]
     [InlineData(-2, 2)]
-    public void After_a_climb_every_rival_keeps_its_place_in_the_next_table_even_where_the_lists_wrap(int? nameIndex, int climb)
+    public void After_a_climb_every_rival_keeps_its_place_in_the_next_table_even_where_the_lists_wrap(
+        int? nameIndex,
+        int climb
+    )
     {
         using var screen = new ScoreScreen(p => Store(p, name: Name), climb);
         if (nameIndex is { } index)
@@ -165,10 +183,14 @@ public sealed class ScoreTableTests
 
         screen.Open();
         screen.Game.RunSeconds(ScoreScreen.ClimbSeconds);
-        var climbed = screen.Table.ReferenceControllers.Where(r => r != screen.Table.PlayerReference).ToDictionary(r => r.Place, r => (r.Name, r.Flag));
+        var climbed = screen
+            .Table.ReferenceControllers.Where(r => r != screen.Table.PlayerReference)
+            .ToDictionary(r => r.Place, r => (r.Name, r.Flag));
 
         screen.Open();
-        var rebuilt = screen.Table.ReferenceControllers.Where(r => r != screen.Table.PlayerReference).ToDictionary(r => r.Place, r => (r.Name, r.Flag));
+        var rebuilt = screen
+            .Table.ReferenceControllers.Where(r => r != screen.Table.PlayerReference)
+            .ToDictionary(r => r.Place, r => (r.Name, r.Flag));
         var shared = climbed.Keys.Intersect(rebuilt.Keys).ToList();
         Assert.NotEmpty(shared);
         Assert.All(shared, place => Assert.Equal(climbed[place], rebuilt[place]));
@@ -200,7 +222,10 @@ public sealed class ScoreTableTests
     [InlineData("Ada Birch", "Ada Birch")]
     [InlineData("<size=300>Big</size>", "<size=300>")]
     [InlineData("Line\nBreak\tX", "LineBreakX")]
-    public void The_players_row_shows_the_stored_name_as_written_at_most_ten_characters_long(string? stored, string shown)
+    public void The_players_row_shows_the_stored_name_as_written_at_most_ten_characters_long(
+        string? stored,
+        string shown
+    )
     {
         using var screen = new ScoreScreen(p => Store(p, name: stored));
         screen.Open();
@@ -211,7 +236,12 @@ public sealed class ScoreTableTests
         Assert.False(label.RichText);
     }
 
-    private static void Store(PreferenceStore preferences, int? place = null, string? name = null, int? nameIndex = null)
+    private static void Store(
+        PreferenceStore preferences,
+        int? place = null,
+        string? name = null,
+        int? nameIndex = null
+    )
     {
         if (place is { } p)
         {

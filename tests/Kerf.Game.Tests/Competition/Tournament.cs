@@ -15,7 +15,10 @@ internal sealed class Tournament : IDisposable
 
     public Tournament(int pieces = 4)
     {
-        Play = PlaySession.WithLevel($$"""{ "name": "Duel", "task": "TOURNAMENT", "phaseCountMin": {{pieces}}, "phaseCountMax": {{pieces}} }""")
+        Play = PlaySession
+            .WithLevel(
+                $$"""{ "name": "Duel", "task": "TOURNAMENT", "phaseCountMin": {{pieces}}, "phaseCountMax": {{pieces}} }"""
+            )
             .WaitForPlay();
         Bot = Play.Game.Find<BotController>()!;
         _lastKey = Key;
@@ -35,11 +38,15 @@ internal sealed class Tournament : IDisposable
 
     /// <summary>Runs frames until the condition holds, noting every stroke the opponent starts.</summary>
     public void RunUntil(Func<bool> condition, string what, double timeoutSeconds = 30) =>
-        Play.RunUntil(() =>
-        {
-            Watch();
-            return condition();
-        }, what, timeoutSeconds);
+        Play.RunUntil(
+            () =>
+            {
+                Watch();
+                return condition();
+            },
+            what,
+            timeoutSeconds
+        );
 
     public void RunSeconds(float seconds)
     {

@@ -10,7 +10,10 @@ public sealed class TournamentRotationTests : IDisposable
 {
     private const int TournamentNumber = 20;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-tournament-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(
+        Path.GetTempPath(),
+        "kerf-tournament-" + Guid.NewGuid().ToString("N")
+    );
 
     public void Dispose()
     {

@@ -73,7 +73,8 @@ public sealed class InvokeWithDelayTests : IDisposable
         var error = Assert.Single(_world.LogSink.Entries, e => e.Level == LogLevel.Error).Line;
         Assert.EndsWith(
             "[InvokeWithDelay] - exception on action : name: Caller, method: Void Explode(), target: Thrower; ex: saw jammed",
-            error);
+            error
+        );
         // The exception continues to the routine runner, which reports it as an exception line.
         Assert.Contains(_world.LogSink.Entries, e => e.Level == LogLevel.Exception && e.Line.Contains("saw jammed"));
     }
@@ -89,9 +90,7 @@ public sealed class InvokeWithDelayTests : IDisposable
         Assert.EndsWith("enumerable is null", Assert.Single(_world.ErrorLines));
     }
 
-    public sealed class Caller : Component
-    {
-    }
+    public sealed class Caller : Component { }
 
     private sealed class Thrower
     {

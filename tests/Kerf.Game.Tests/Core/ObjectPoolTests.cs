@@ -125,12 +125,21 @@ public sealed class ObjectPoolTests : IDisposable
         var greenLines = new[] { Template<GreenLineController>(), Template<GreenLineController>() };
         var point = Template<ProgressPointController>();
         var trash = Template<ChainSawTrashController>();
-        var tools = new[] { Template<ChainsawController>(), Template<ChainsawController>(), Template<ChainsawController>() };
+        var tools = new[]
+        {
+            Template<ChainsawController>(),
+            Template<ChainsawController>(),
+            Template<ChainsawController>(),
+        };
         assets._scoreReferencePrefab = scoreRow;
         assets._greenLinePrefabs = [new(greenLines[0], GreenLineType.BOX), new(greenLines[1], GreenLineType.CIRCLE)];
         assets._progressPointPrefabs = [new(point, ExtraEnum.EMPTY)];
         assets._trashPrefabs = [new(trash, TreeMaterialType.WOOD, MechanicsType.HOLD)];
-        assets._toolPacks = [new([new(tools[0]), new(tools[1])], MechanicsType.HOLD), new([new ToolDataSO(tools[2])], MechanicsType.SWIPE)];
+        assets._toolPacks =
+        [
+            new([new(tools[0]), new(tools[1])], MechanicsType.HOLD),
+            new([new ToolDataSO(tools[2])], MechanicsType.SWIPE),
+        ];
 
         _pool.PreparePool();
 
@@ -141,7 +150,8 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.All(tools, tool => Assert.Equal(1, _pool.CountOf(tool)));
     }
 
-    private static T Template<T>() where T : Component, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
+    private static T Template<T>()
+        where T : Component, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

@@ -13,32 +13,35 @@ public sealed class SideBySideGamesTests
         using var started = new Barrier(2);
         var seen = new (bool OwnManager, int Starts)[2];
         var failures = new Exception?[2];
-        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
-        {
-            try
+        var threads = Enumerable
+            .Range(0, 2)
+            .Select(i => new Thread(() =>
             {
-                using var game = GameDriver.Start(seed: 10 + i);
-                var start = game.Find<StartWindow>()!;
-                game.RunUntil(() => start.IsVisible, what: "the start screen");
-                var starts = 0;
-                GameManager.GameStarted += _ => starts++;
-                // Both games are up and listening before either starts play.
-                started.SignalAndWait();
-                if (i == 0)
+                try
                 {
-                    GameManager.Instance!.StartGame();
-                }
+                    using var game = GameDriver.Start(seed: 10 + i);
+                    var start = game.Find<StartWindow>()!;
+                    game.RunUntil(() => start.IsVisible, what: "the start screen");
+                    var starts = 0;
+                    GameManager.GameStarted += _ => starts++;
+                    // Both games are up and listening before either starts play.
+                    started.SignalAndWait();
+                    if (i == 0)
+                    {
+                        GameManager.Instance!.StartGame();
+                    }
 
-                game.RunFrames(30);
-                started.SignalAndWait();
-                seen[i] = (ReferenceEquals(GameManager.Instance, game.Find<GameManager>()), starts);
-            }
-            catch (Exception e)
-            {
-                failures[i] = e;
-                started.RemoveParticipant();
-            }
-        })).ToList();
+                    game.RunFrames(30);
+                    started.SignalAndWait();
+                    seen[i] = (ReferenceEquals(GameManager.Instance, game.Find<GameManager>()), starts);
+                }
+                catch (Exception e)
+                {
+                    failures[i] = e;
+                    started.RemoveParticipant();
+                }
+            }))
+            .ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
 

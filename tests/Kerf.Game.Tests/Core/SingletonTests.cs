@@ -72,9 +72,7 @@ public sealed class SingletonTests
         Assert.True(made!.SurvivesSceneChanges);
     }
 
-    public sealed class Keeper : Singleton<Keeper>
-    {
-    }
+    public sealed class Keeper : Singleton<Keeper> { }
 
     public sealed class RunWide : SceneObjectSingleton<RunWide>
     {

@@ -15,7 +15,10 @@ public sealed class UiExtensionsTests : IDisposable
     [InlineData(-900f, 860f)]
     [InlineData(-100f, 300f)]
     [InlineData(-2500f, 2460f)]
-    public void Scrolling_to_a_row_moves_the_content_by_its_offset_and_at_least_half_the_viewport(float rowY, float expectedY)
+    public void Scrolling_to_a_row_moves_the_content_by_its_offset_and_at_least_half_the_viewport(
+        float rowY,
+        float expectedY
+    )
     {
         var canvas = _world.Add<Canvas>("Canvas");
         var viewport = _world.Scene.CreateObject("Viewport", canvas.Transform).AddComponent<RectTransform>();

@@ -5,7 +5,10 @@ namespace Kerf.Game.Tests.Desktop;
 /// <summary>Runs the built program as its own process, the way a player starts it.</summary>
 internal static class KerfProcess
 {
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    public static (int ExitCode, string Output, string Error) Run(
+        IEnumerable<string> args,
+        Action<IDictionary<string, string?>>? environment = null
+    )
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

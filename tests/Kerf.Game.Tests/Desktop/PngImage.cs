@@ -69,9 +69,11 @@ public sealed class PngImage
             throw new InvalidDataException($"{path} is not a PNG file");
         }
 
-        int width = 0, height = 0, colourType = 0;
+        int width = 0,
+            height = 0,
+            colourType = 0;
         using var compressed = new MemoryStream();
-        for (var at = 8; at < data.Length;)
+        for (var at = 8; at < data.Length; )
         {
             var length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(at));
             var type = System.Text.Encoding.ASCII.GetString(data, at + 4, 4);
@@ -131,7 +133,9 @@ public sealed class PngImage
     {
         for (var i = 0; i < line.Length; i++)
         {
-            int left = i >= bpp ? line[i - bpp] : 0, up = above[i], corner = i >= bpp ? above[i - bpp] : 0;
+            int left = i >= bpp ? line[i - bpp] : 0,
+                up = above[i],
+                corner = i >= bpp ? above[i - bpp] : 0;
             line[i] = filter switch
             {
                 0 => line[i],
@@ -146,7 +150,12 @@ public sealed class PngImage
 
     private static int Paeth(int a, int b, int c)
     {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        int p = a + b - c,
+            pa = Math.Abs(p - a),
+            pb = Math.Abs(p - b),
+            pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a
+            : pb <= pc ? b
+            : c;
     }
 }

@@ -18,7 +18,16 @@ public sealed class ProgramWindowTests : IDisposable
     {
         var screenshot = Path.Combine(_folder, "shots", "smoke.png");
 
-        var (exitCode, output, error) = KerfProcess.Run(["--frames", "120", "--screenshot", screenshot, "--data-dir", _folder, "--seed", "1"]);
+        var (exitCode, output, error) = KerfProcess.Run([
+            "--frames",
+            "120",
+            "--screenshot",
+            screenshot,
+            "--data-dir",
+            _folder,
+            "--seed",
+            "1",
+        ]);
 
         Assert.True(exitCode == 0, $"kerf exited with {exitCode}:\n{error}");
         Assert.Equal("", output);
@@ -35,7 +44,15 @@ public sealed class ProgramWindowTests : IDisposable
     {
         var screenshot = Path.Combine(_folder, "full.png");
 
-        var (exitCode, _, error) = KerfProcess.Run(["--fullscreen", "--frames", "10", "--screenshot", screenshot, "--data-dir", _folder]);
+        var (exitCode, _, error) = KerfProcess.Run([
+            "--fullscreen",
+            "--frames",
+            "10",
+            "--screenshot",
+            screenshot,
+            "--data-dir",
+            _folder,
+        ]);
 
         Assert.True(exitCode == 0, $"kerf exited with {exitCode}:\n{error}");
         var image = PngImage.Read(screenshot);
@@ -52,11 +69,14 @@ public sealed class ProgramWindowTests : IDisposable
             return;
         }
 
-        var (exitCode, output, error) = KerfProcess.Run(["--frames", "1", "--data-dir", _folder], environment =>
-        {
-            environment.Remove("DISPLAY");
-            environment.Remove("WAYLAND_DISPLAY");
-        });
+        var (exitCode, output, error) = KerfProcess.Run(
+            ["--frames", "1", "--data-dir", _folder],
+            environment =>
+            {
+                environment.Remove("DISPLAY");
+                environment.Remove("WAYLAND_DISPLAY");
+            }
+        );
 
         Assert.Equal(1, exitCode);
         Assert.Equal("", output);
@@ -67,6 +87,9 @@ public sealed class ProgramWindowTests : IDisposable
     {
         // More than the sky: a sky gradient alone has a single colour along each row.
         Assert.True(image.DistinctColours() > 16, $"the screenshot looks blank: {image.DistinctColours()} colours");
-        Assert.True(image.MostColoursInOneRow() > 8, $"the screenshot shows nothing but the sky: at most {image.MostColoursInOneRow()} colours in a row");
+        Assert.True(
+            image.MostColoursInOneRow() > 8,
+            $"the screenshot shows nothing but the sky: at most {image.MostColoursInOneRow()} colours in a row"
+        );
     }
 }

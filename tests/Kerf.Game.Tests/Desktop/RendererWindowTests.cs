@@ -46,19 +46,25 @@ public sealed class RendererWindowTests : IClassFixture<WindowFixture>
         AssertPixel(image, 0.5f, 0.6f, (0, 0, 255));
     }
 
-    public static TheoryData<float, bool, bool, bool> ClipCases => new()
-    {
-        // hide direction, given as an int, left half shown, right half shown
-        { 1f, true, true, false },
-        { -1f, true, false, true },
-        { 0f, true, true, true },
-        { 1f, false, true, false },
-        { -1f, false, false, true },
-    };
+    public static TheoryData<float, bool, bool, bool> ClipCases =>
+        new()
+        {
+            // hide direction, given as an int, left half shown, right half shown
+            { 1f, true, true, false },
+            { -1f, true, false, true },
+            { 0f, true, true, true },
+            { 1f, false, true, false },
+            { -1f, false, false, true },
+        };
 
     [WindowTheory]
     [MemberData(nameof(ClipCases))]
-    public void A_clipped_surface_hides_the_side_of_its_plane_that_the_hide_direction_names(float hide, bool asInt, bool leftShown, bool rightShown)
+    public void A_clipped_surface_hides_the_side_of_its_plane_that_the_hide_direction_names(
+        float hide,
+        bool asInt,
+        bool leftShown,
+        bool rightShown
+    )
     {
         var engine = Stage();
         var material = new Material("clipped", ShaderKind.ClippedLit) { Color = new Color(1, 1, 1) };
@@ -101,7 +107,12 @@ public sealed class RendererWindowTests : IClassFixture<WindowFixture>
     public void A_see_through_surface_blends_over_what_lies_behind_it_whatever_the_order_of_the_scene()
     {
         var engine = Stage();
-        AddQuad(engine, new Vector3(0, 0, 3), 1f, new Material("glass", ShaderKind.Unlit) { Color = new Color(1, 0, 0, 0.5f), IsTransparent = true });
+        AddQuad(
+            engine,
+            new Vector3(0, 0, 3),
+            1f,
+            new Material("glass", ShaderKind.Unlit) { Color = new Color(1, 0, 0, 0.5f), IsTransparent = true }
+        );
         AddQuad(engine, new Vector3(0, 0, 6), 3f, Unlit(new Color(0, 0, 1)));
 
         var image = _window.Draw(engine);
@@ -181,7 +192,13 @@ public sealed class RendererWindowTests : IClassFixture<WindowFixture>
     private static Material Unlit(Color color) => new("flat", ShaderKind.Unlit) { Color = color };
 
     /// <summary>A square facing the camera (its front toward -Z) unless told otherwise.</summary>
-    private static MeshRenderer AddQuad(Engine engine, Vector3 centre, float half, Material material, Vector3? facing = null)
+    private static MeshRenderer AddQuad(
+        Engine engine,
+        Vector3 centre,
+        float half,
+        Material material,
+        Vector3? facing = null
+    )
     {
         var mesh = new Mesh("quad");
         Paint(mesh, Color.White, extraVertex: false);
@@ -211,7 +228,8 @@ public sealed class RendererWindowTests : IClassFixture<WindowFixture>
             positions[..count],
             Enumerable.Repeat(-Vector3.UnitZ, count).ToArray(),
             uvs[..count],
-            Enumerable.Repeat(color, count).ToArray());
+            Enumerable.Repeat(color, count).ToArray()
+        );
         mesh.SetSubMeshes([0, 1, 2, 0, 2, 3]);
     }
 

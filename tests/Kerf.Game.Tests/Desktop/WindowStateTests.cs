@@ -7,7 +7,10 @@ namespace Kerf.Game.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class WindowStateTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-window-state-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(
+        Path.GetTempPath(),
+        "kerf-window-state-" + Guid.NewGuid().ToString("N")
+    );
 
     public WindowStateTests() => Directory.CreateDirectory(_folder);
 
@@ -44,7 +47,15 @@ public sealed class WindowStateTests : IDisposable
 
         // A window asked for on the command line is this launch's alone: the setting stays as it was.
         var windowed = Path.Combine(_folder, "windowed.png");
-        (exitCode, _, error) = KerfProcess.Run(["--windowed", "--frames", "30", "--screenshot", windowed, "--data-dir", _folder]);
+        (exitCode, _, error) = KerfProcess.Run([
+            "--windowed",
+            "--frames",
+            "30",
+            "--screenshot",
+            windowed,
+            "--data-dir",
+            _folder,
+        ]);
         Assert.True(exitCode == 0, $"kerf exited with {exitCode}:\n{error}");
         Assert.Equal((540, 960), Size(windowed));
         Assert.Equal(1, new PreferenceStore(_folder).GetInt(GameSettings.FULLSCREEN));

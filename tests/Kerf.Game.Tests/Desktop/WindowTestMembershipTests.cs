@@ -8,9 +8,15 @@ public sealed class WindowTestMembershipTests
     [Fact]
     public void Every_class_with_a_window_test_is_in_the_window_collection()
     {
-        var windowClasses = typeof(WindowTestMembershipTests).Assembly.GetTypes()
-            .Where(t => t.GetMethods().Any(m => m.GetCustomAttribute<WindowFactAttribute>() is not null
-                || m.GetCustomAttribute<WindowTheoryAttribute>() is not null))
+        var windowClasses = typeof(WindowTestMembershipTests)
+            .Assembly.GetTypes()
+            .Where(t =>
+                t.GetMethods()
+                    .Any(m =>
+                        m.GetCustomAttribute<WindowFactAttribute>() is not null
+                        || m.GetCustomAttribute<WindowTheoryAttribute>() is not null
+                    )
+            )
             .ToList();
 
         Assert.NotEmpty(windowClasses);
@@ -18,5 +24,8 @@ public sealed class WindowTestMembershipTests
     }
 
     private static object? CollectionOf(Type type) =>
-        type.GetCustomAttributesData().FirstOrDefault(a => a.AttributeType == typeof(CollectionAttribute))?.ConstructorArguments[0].Value;
+        type.GetCustomAttributesData()
+            .FirstOrDefault(a => a.AttributeType == typeof(CollectionAttribute))
+            ?.ConstructorArguments[0]
+            .Value;
 }

@@ -38,7 +38,8 @@ public sealed class WindowedGame : IDisposable
 
     public RaylibBackend Backend { get; }
 
-    public T Find<T>() where T : class => Engine.Scene.FindFirst<T>()!;
+    public T Find<T>()
+        where T : class => Engine.Scene.FindFirst<T>()!;
 
     public void Run(int frames)
     {

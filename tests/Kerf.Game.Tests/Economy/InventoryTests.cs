@@ -18,7 +18,10 @@ public sealed class InventoryTests : IDisposable
 
         var inventory = _world.Create();
 
-        Assert.Equal([(HOLD, DEFAULT_CHAINSAW, "DEFAULT_CHAINSAW"), (SWIPE, DEFAULT_SAW, "DEFAULT_SAW")], _world.Changes);
+        Assert.Equal(
+            [(HOLD, DEFAULT_CHAINSAW, "DEFAULT_CHAINSAW"), (SWIPE, DEFAULT_SAW, "DEFAULT_SAW")],
+            _world.Changes
+        );
         Assert.Equal(2, _world.Raised);
         Assert.Equal([HOLD, SWIPE], inventory.UnlockedTools.Keys);
         Assert.Equal([DEFAULT_CHAINSAW], InventoryWorld.Names(inventory.UnlockedTools[HOLD]));
@@ -32,23 +35,27 @@ public sealed class InventoryTests : IDisposable
         Assert.Empty(_world.World.ErrorLines);
     }
 
-    public static TheoryData<string, ToolEnum, bool> StoredSelections => new()
-    {
-        // the stored HOLD selection, the tool selected, an error line
-        { "", DEFAULT_CHAINSAW, false },
-        { "RED_CHAINSAW_1", RED_CHAINSAW_1, false },
-        { "DEFAULT_CHAINSAW", DEFAULT_CHAINSAW, false },
-        { "BLUE_CHAINSAW_1", DEFAULT_CHAINSAW, true },
-        { "DEFAULT_SAW", DEFAULT_CHAINSAW, true },
-        { "red_chainsaw_1", DEFAULT_CHAINSAW, true },
-        { "2", DEFAULT_CHAINSAW, true },
-        { "NO_SUCH_SAW", DEFAULT_CHAINSAW, true },
-    };
+    public static TheoryData<string, ToolEnum, bool> StoredSelections =>
+        new()
+        {
+            // the stored HOLD selection, the tool selected, an error line
+            { "", DEFAULT_CHAINSAW, false },
+            { "RED_CHAINSAW_1", RED_CHAINSAW_1, false },
+            { "DEFAULT_CHAINSAW", DEFAULT_CHAINSAW, false },
+            { "BLUE_CHAINSAW_1", DEFAULT_CHAINSAW, true },
+            { "DEFAULT_SAW", DEFAULT_CHAINSAW, true },
+            { "red_chainsaw_1", DEFAULT_CHAINSAW, true },
+            { "2", DEFAULT_CHAINSAW, true },
+            { "NO_SUCH_SAW", DEFAULT_CHAINSAW, true },
+        };
 
     [Theory]
     [MemberData(nameof(StoredSelections))]
     public void A_stored_selection_is_restored_from_the_opened_tools_and_one_that_matches_none_falls_back_to_the_packs_first(
-        string stored, ToolEnum selected, bool error)
+        string stored,
+        ToolEnum selected,
+        bool error
+    )
     {
         _world.SaveOpened((HOLD, DEFAULT_CHAINSAW, true), (HOLD, RED_CHAINSAW_1, true), (SWIPE, DEFAULT_SAW, true));
         _world.Preferences.SetString("SELECTED_HOLD", stored);
@@ -123,7 +130,10 @@ public sealed class InventoryTests : IDisposable
             inventory.AddProgress();
         }
 
-        Assert.Equal([DEFAULT_CHAINSAW, RED_CHAINSAW_1, BLUE_CHAINSAW_1], InventoryWorld.Names(inventory.UnlockedTools[HOLD]));
+        Assert.Equal(
+            [DEFAULT_CHAINSAW, RED_CHAINSAW_1, BLUE_CHAINSAW_1],
+            InventoryWorld.Names(inventory.UnlockedTools[HOLD])
+        );
         Assert.Equal(3, _world.LoadOpened().Count(e => e.Type == HOLD));
         Assert.Equal(100f, inventory.CurrentProgress);
     }
@@ -145,15 +155,16 @@ public sealed class InventoryTests : IDisposable
         Assert.False(_world.Preferences.HasKey("UNLOCK_EMPTY"));
     }
 
-    public static TheoryData<float, float, bool> StoredProgress => new()
-    {
-        // stored "CurrentProgress", the value read, an error line
-        { 60f, 60f, false },
-        { 150f, 150f, false },
-        { -40f, 0f, true },
-        { float.NaN, 0f, true },
-        { float.PositiveInfinity, 0f, true },
-    };
+    public static TheoryData<float, float, bool> StoredProgress =>
+        new()
+        {
+            // stored "CurrentProgress", the value read, an error line
+            { 60f, 60f, false },
+            { 150f, 150f, false },
+            { -40f, 0f, true },
+            { float.NaN, 0f, true },
+            { float.PositiveInfinity, 0f, true },
+        };
 
     [Theory]
     [MemberData(nameof(StoredProgress))]
@@ -202,14 +213,22 @@ public sealed class InventoryTests : IDisposable
     public void A_tool_opened_for_two_mechanics_is_selected_for_both_in_the_order_they_were_opened()
     {
         _world.Assets._toolPacks[1] = new ToolPack([_world.HandSaw, _world.Long, _world.Red], SWIPE);
-        _world.SaveOpened((SWIPE, DEFAULT_SAW, true), (SWIPE, RED_CHAINSAW_1, true), (HOLD, DEFAULT_CHAINSAW, true), (HOLD, RED_CHAINSAW_1, true));
+        _world.SaveOpened(
+            (SWIPE, DEFAULT_SAW, true),
+            (SWIPE, RED_CHAINSAW_1, true),
+            (HOLD, DEFAULT_CHAINSAW, true),
+            (HOLD, RED_CHAINSAW_1, true)
+        );
         var inventory = _world.Create();
         _world.Changes.Clear();
         _world.Raised = 0;
 
         inventory.SelectSaw(_world.Red);
 
-        Assert.Equal([(SWIPE, RED_CHAINSAW_1, "RED_CHAINSAW_1"), (HOLD, RED_CHAINSAW_1, "RED_CHAINSAW_1")], _world.Changes);
+        Assert.Equal(
+            [(SWIPE, RED_CHAINSAW_1, "RED_CHAINSAW_1"), (HOLD, RED_CHAINSAW_1, "RED_CHAINSAW_1")],
+            _world.Changes
+        );
         Assert.Equal(2, _world.Raised);
     }
 

@@ -21,7 +21,11 @@ public sealed class InventoryWorld : IDisposable
         HandSaw = Tool(ToolEnum.DEFAULT_SAW, available: true);
         Long = Tool(ToolEnum.ORANGE_CHAINSAW_LONG);
         Assets = World.Add<AssetManager>();
-        Assets._toolPacks = [new ToolPack([Chainsaw, Red, Blue], MechanicsType.HOLD), new ToolPack([HandSaw, Long], MechanicsType.SWIPE)];
+        Assets._toolPacks =
+        [
+            new ToolPack([Chainsaw, Red, Blue], MechanicsType.HOLD),
+            new ToolPack([HandSaw, Long], MechanicsType.SWIPE),
+        ];
     }
 
     public TestWorld World { get; } = new();
@@ -75,20 +79,29 @@ public sealed class InventoryWorld : IDisposable
 
     /// <summary>Writes the saved tools as an earlier run would have: (mechanics, tool, owned).</summary>
     public void SaveOpened(params (MechanicsType Type, ToolEnum Tool, bool Available)[] entries) =>
-        SaveFiles.Save(OpenedTools, entries.Select(e => new SavedToolData
-        {
-            MechanicsType = e.Type,
-            ToolName = e.Tool,
-            Available = e.Available,
-        }).ToList());
+        SaveFiles.Save(
+            OpenedTools,
+            entries
+                .Select(e => new SavedToolData
+                {
+                    MechanicsType = e.Type,
+                    ToolName = e.Tool,
+                    Available = e.Available,
+                })
+                .ToList()
+        );
 
     public List<(MechanicsType Type, ToolEnum Tool, bool Available)> LoadOpened() =>
-        SaveFiles.Load(OpenedTools, new List<SavedToolData>()).Select(e => (e.MechanicsType, e.ToolName, e.Available)).ToList();
+        SaveFiles
+            .Load(OpenedTools, new List<SavedToolData>())
+            .Select(e => (e.MechanicsType, e.ToolName, e.Available))
+            .ToList();
 
     public static List<ToolEnum> Names(IEnumerable<ToolDataSO> tools) => tools.Select(t => t.ToolName).ToList();
 
     public void Dispose() => World.Dispose();
 
     // The inventory never touches a tool's template.
-    private static ToolDataSO Tool(ToolEnum name, bool available = false) => new(null!, name, cost: 100, available: available);
+    private static ToolDataSO Tool(ToolEnum name, bool available = false) =>
+        new(null!, name, cost: 100, available: available);
 }

@@ -33,7 +33,12 @@ public sealed class MoneyTests : IDisposable
     [InlineData(49, 50, false, 49)]
     [InlineData(120, 35, true, 85)]
     [InlineData(0, 0, true, 0)]
-    public void A_payment_is_taken_only_when_the_balance_covers_it_and_the_balance_is_saved(int balance, int cost, bool paid, int after)
+    public void A_payment_is_taken_only_when_the_balance_covers_it_and_the_balance_is_saved(
+        int balance,
+        int cost,
+        bool paid,
+        int after
+    )
     {
         _world.Preferences.SetInt(MoneyController.MONEY_KEY, balance);
         var money = Money();
@@ -60,7 +65,12 @@ public sealed class MoneyTests : IDisposable
     [InlineData(int.MaxValue - 5, 10, int.MaxValue, true)]
     [InlineData(int.MinValue + 5, -10, int.MinValue, true)]
     [InlineData(40, -15, 25, false)]
-    public void Adding_moves_the_balance_and_stops_at_the_ends_of_its_range(int balance, int amount, int after, bool logged)
+    public void Adding_moves_the_balance_and_stops_at_the_ends_of_its_range(
+        int balance,
+        int amount,
+        int after,
+        bool logged
+    )
     {
         _world.Preferences.SetInt(MoneyController.MONEY_KEY, balance);
         var money = Money();
@@ -166,9 +176,21 @@ public sealed class MoneyTests : IDisposable
         canvas.AddComponent<RectTransform>();
         var counter = scene.CreateObject("Counter", canvas.Transform);
         counter.AddComponent<RectTransform>().Pin(new Vector2(0f, 1f), new Vector2(300f, 100f), new Vector2(40f, -60f));
-        var label = Widget<Label>("Count", counter.Transform, new Vector2(1f, 0.5f), new Vector2(180f, 90f), new Vector2(-20f, 0f));
+        var label = Widget<Label>(
+            "Count",
+            counter.Transform,
+            new Vector2(1f, 0.5f),
+            new Vector2(180f, 90f),
+            new Vector2(-20f, 0f)
+        );
         label.Color = LabelColor;
-        var flow = Widget<Label>("Flow", counter.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 80f), new Vector2(0f, -200f));
+        var flow = Widget<Label>(
+            "Flow",
+            counter.Transform,
+            new Vector2(0.5f, 0f),
+            new Vector2(200f, 80f),
+            new Vector2(0f, -200f)
+        );
         flow.Color = FlowColor;
         flow.SceneObject.SetActive(false);
         var display = counter.AddComponent<MoneyTextController>();
@@ -181,7 +203,8 @@ public sealed class MoneyTests : IDisposable
         return (display, label, flow);
     }
 
-    private T Widget<T>(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) where T : Component, new()
+    private T Widget<T>(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+        where T : Component, new()
     {
         var node = _world.Scene.CreateObject(name, parent);
         node.AddComponent<RectTransform>().Pin(anchor, size, position);

@@ -41,12 +41,52 @@ public sealed class PlayerDataTests
         Assert.Empty(next.ErrorLines);
     }
 
-    public static TheoryData<string, byte[]> UnreadableFiles => new()
-    {
-        { "empty", [] },
-        { "random bytes", [0x13, 0x37, 0x00, 0xff, 0x42, 0x17, 0x99, 0x01, 0x02, 0x03, 0x04, 0x05, 0x06, 0x07, 0x08, 0x09, 0x0a, 0x0b, 0x0c, 0x0d, 0x0e, 0x0f, 0x10, 0x11, 0x12, 0x13, 0x14, 0x15, 0x16, 0x17, 0x18, 0x19, 0x1a, 0x1b, 0x1c] },
-        { "plain JSON, not encoded", Encoding.UTF8.GetBytes("{\"CurrentLevel\":12}") },
-    };
+    public static TheoryData<string, byte[]> UnreadableFiles =>
+        new()
+        {
+            { "empty", [] },
+            {
+                "random bytes",
+                [
+                    0x13,
+                    0x37,
+                    0x00,
+                    0xff,
+                    0x42,
+                    0x17,
+                    0x99,
+                    0x01,
+                    0x02,
+                    0x03,
+                    0x04,
+                    0x05,
+                    0x06,
+                    0x07,
+                    0x08,
+                    0x09,
+                    0x0a,
+                    0x0b,
+                    0x0c,
+                    0x0d,
+                    0x0e,
+                    0x0f,
+                    0x10,
+                    0x11,
+                    0x12,
+                    0x13,
+                    0x14,
+                    0x15,
+                    0x16,
+                    0x17,
+                    0x18,
+                    0x19,
+                    0x1a,
+                    0x1b,
+                    0x1c,
+                ]
+            },
+            { "plain JSON, not encoded", Encoding.UTF8.GetBytes("{\"CurrentLevel\":12}") },
+        };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
@@ -56,7 +96,10 @@ public sealed class PlayerDataTests
         var path = Path.Combine(game.DataFolder, DataManager.IDENTIFIER);
         File.WriteAllBytes(path, content);
 
-        game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: $"the start screen after a {what} player record");
+        game.RunUntil(
+            () => game.Find<StartWindow>()!.IsVisible,
+            what: $"the start screen after a {what} player record"
+        );
 
         var manager = game.Find<DataManager>()!;
         Assert.Equal(1, manager.PlayerData.CurrentLevel);
@@ -92,7 +135,11 @@ public sealed class PlayerDataTests
     {
         var game = GameDriver.Start();
         var from = Path.GetDirectoryName(recordPath)!;
-        File.Copy(Path.Combine(from, PassPhraseSource.FileName), Path.Combine(game.DataFolder, PassPhraseSource.FileName), overwrite: true);
+        File.Copy(
+            Path.Combine(from, PassPhraseSource.FileName),
+            Path.Combine(game.DataFolder, PassPhraseSource.FileName),
+            overwrite: true
+        );
         File.Copy(recordPath, Path.Combine(game.DataFolder, DataManager.IDENTIFIER));
         return game;
     }

@@ -13,12 +13,15 @@ namespace Kerf.Game.Tests.Economy;
 /// <summary>The tool offer as it comes in play: on the first touch of a level its schedule names, in the real game.</summary>
 public sealed class RewardOfferInPlayTests
 {
-    private const string HoldLevel = """{ "name": "Held", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 3, "phaseCountMax": 3 }""";
+    private const string HoldLevel =
+        """{ "name": "Held", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 3, "phaseCountMax": 3 }""";
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void On_a_level_the_schedule_names_the_first_touch_opens_the_offer_and_either_answer_starts_the_level(bool accept)
+    public void On_a_level_the_schedule_names_the_first_touch_opens_the_offer_and_either_answer_starts_the_level(
+        bool accept
+    )
     {
         using var play = Start(level: RewardOfferSchedule.DefaultFirstLevel);
         var game = play.Game;
@@ -59,7 +62,10 @@ public sealed class RewardOfferInPlayTests
     [InlineData(RewardOfferSchedule.DefaultFirstLevel - 1, 1)]
     [InlineData(RewardOfferSchedule.DefaultFirstLevel + 1, 1)]
     [InlineData(RewardOfferSchedule.DefaultFirstLevel, StoreFixture.EveryChainsaw)]
-    public void On_other_levels_or_with_every_tool_opened_the_first_touch_starts_the_level_and_cuts(int level, int opened)
+    public void On_other_levels_or_with_every_tool_opened_the_first_touch_starts_the_level_and_cuts(
+        int level,
+        int opened
+    )
     {
         using var play = Start(level, opened);
         var offer = play.Game.Find<ChooseRewardSawController>()!;
@@ -111,11 +117,15 @@ public sealed class RewardOfferInPlayTests
         var autoplay = AutoPlayer.Attach(game.Game, 1);
         var offered = false;
 
-        game.RunUntil(() =>
-        {
-            offered |= offer.IsOpen;
-            return autoplay.IsDone;
-        }, timeoutSeconds: 60, what: "the autoplayed level");
+        game.RunUntil(
+            () =>
+            {
+                offered |= offer.IsOpen;
+                return autoplay.IsDone;
+            },
+            timeoutSeconds: 60,
+            what: "the autoplayed level"
+        );
 
         Assert.True(offered, "the level's first touch opened the offer");
         Assert.Equal(1, autoplay.Won);
@@ -129,14 +139,18 @@ public sealed class RewardOfferInPlayTests
         try
         {
             var catalogue = CatalogueFile.Write(folder, HoldLevel);
-            return PlaySession.Of(GameDriver.Start(catalogueFile: catalogue,
-                preferences: p =>
-                {
-                    p.SetInt("FirstTime", 1);
-                    p.SetInt("Level", level);
-                    p.SetInt(MoneyController.MONEY_KEY, money);
-                },
-                saveFiles: files => files.Save(StoreFixture.OpenedToolsFile, StoreFixture.OpenedTools(opened, []))));
+            return PlaySession.Of(
+                GameDriver.Start(
+                    catalogueFile: catalogue,
+                    preferences: p =>
+                    {
+                        p.SetInt("FirstTime", 1);
+                        p.SetInt("Level", level);
+                        p.SetInt(MoneyController.MONEY_KEY, money);
+                    },
+                    saveFiles: files => files.Save(StoreFixture.OpenedToolsFile, StoreFixture.OpenedTools(opened, []))
+                )
+            );
         }
         finally
         {

@@ -21,9 +21,19 @@ public sealed class RewardOfferScheduleTests
     [InlineData(14, LevelTaskType.PIECES, MechanicsType.SWIPE, false, false)]
     [InlineData(2, LevelTaskType.FIRST, MechanicsType.HOLD, false, false)]
     public void The_offer_comes_every_few_levels_on_plain_hold_levels_only(
-        int number, LevelTaskType task, MechanicsType mechanics, bool bonus, bool due)
+        int number,
+        LevelTaskType task,
+        MechanicsType mechanics,
+        bool bonus,
+        bool due
+    )
     {
-        var level = new LevelDataSO { _levelTaskType = task, _mechanicsType = mechanics, _bonusLevel = bonus };
+        var level = new LevelDataSO
+        {
+            _levelTaskType = task,
+            _mechanicsType = mechanics,
+            _bonusLevel = bonus,
+        };
 
         Assert.Equal(due, new RewardOfferSchedule().IsDue(number, level));
     }
@@ -36,7 +46,12 @@ public sealed class RewardOfferScheduleTests
     [InlineData(3, 2, 4, false)]
     [InlineData(6, 0, 6, false)] // no period: never
     [InlineData(6, -4, 10, false)]
-    public void An_authored_cadence_is_kept_and_one_without_a_period_never_offers(int first, int period, int number, bool due)
+    public void An_authored_cadence_is_kept_and_one_without_a_period_never_offers(
+        int first,
+        int period,
+        int number,
+        bool due
+    )
     {
         var schedule = new RewardOfferSchedule { FirstLevel = first, Period = period };
 

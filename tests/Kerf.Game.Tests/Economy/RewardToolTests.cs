@@ -58,7 +58,10 @@ public sealed class RewardToolTests
     [InlineData(-1, false)]
     public void The_tool_panel_sells_the_opened_tool_for_its_price_or_flashes_and_stays_open(int overPrice, bool bought)
     {
-        using var store = new StoreFixture(opened: 2, preferences: p => p.SetFloat(InventoryController.CURRENT_PROGRESS, 80f));
+        using var store = new StoreFixture(
+            opened: 2,
+            preferences: p => p.SetFloat(InventoryController.CURRENT_PROGRESS, 80f)
+        );
         var tool = store.Inventory.ToolToOpenSo!;
         store.Money.Add(tool.Cost + overPrice);
         var panel = store.Game.Find<CollectToolController>()!;
@@ -77,8 +80,11 @@ public sealed class RewardToolTests
     [Fact]
     public void When_every_tool_is_opened_a_full_bar_comes_round_to_an_owned_tool_and_sells_nothing()
     {
-        using var store = new StoreFixture(money: 5000, opened: StoreFixture.Chainsaws.Length,
-            preferences: p => p.SetFloat(InventoryController.CURRENT_PROGRESS, 80f));
+        using var store = new StoreFixture(
+            money: 5000,
+            opened: StoreFixture.Chainsaws.Length,
+            preferences: p => p.SetFloat(InventoryController.CURRENT_PROGRESS, 80f)
+        );
         Assert.True(store.Inventory.ToolToOpenSo!.Available);
 
         WinAndShowResult(store);
@@ -102,7 +108,11 @@ public sealed class RewardToolTests
         void OnLent(ToolDataSO tool) => lent.Add(tool);
         void OnStarted(LevelController level) => started++;
         var openedFile = Path.Combine(store.Game.DataFolder, StoreFixture.OpenedToolsFile);
-        var before = (File.ReadAllText(openedFile), store.Game.Game.Preferences.GetString("SELECTED_HOLD"), store.Inventory.CurrentProgress);
+        var before = (
+            File.ReadAllText(openedFile),
+            store.Game.Game.Preferences.GetString("SELECTED_HOLD"),
+            store.Inventory.CurrentProgress
+        );
         ChooseRewardSawController.SawSelected += OnLent;
         GameManager.GameStarted += OnStarted;
         try
@@ -123,7 +133,14 @@ public sealed class RewardToolTests
             Assert.False(offer.SceneObject.ActiveSelf);
             Assert.True(store.Game.Find<GameWindow>()!.IsVisible);
             Assert.False(offer.ToolData!.Available);
-            Assert.Equal(before, (File.ReadAllText(openedFile), store.Game.Game.Preferences.GetString("SELECTED_HOLD"), store.Inventory.CurrentProgress));
+            Assert.Equal(
+                before,
+                (
+                    File.ReadAllText(openedFile),
+                    store.Game.Game.Preferences.GetString("SELECTED_HOLD"),
+                    store.Inventory.CurrentProgress
+                )
+            );
             var player = store.Game.Find<PlayerController>()!;
             var selected = store.Tool(ToolEnum.DEFAULT_CHAINSAW);
             Assert.Equal((accept ? offer.ToolData! : selected).Prefab.Name, player.Tool?.Name);

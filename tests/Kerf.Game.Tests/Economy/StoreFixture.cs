@@ -21,7 +21,12 @@ public sealed class StoreFixture : IDisposable
     /// <summary>As <c>opened</c>: every chainsaw of the catalogue opened.</summary>
     public const int EveryChainsaw = int.MaxValue;
 
-    public StoreFixture(int money = 0, int opened = 1, int[]? owned = null, Action<Kerf.Runtime.Storage.PreferenceStore>? preferences = null)
+    public StoreFixture(
+        int money = 0,
+        int opened = 1,
+        int[]? owned = null,
+        Action<Kerf.Runtime.Storage.PreferenceStore>? preferences = null
+    )
     {
         Game = GameDriver.Start(
             preferences: p =>
@@ -29,9 +34,13 @@ public sealed class StoreFixture : IDisposable
                 p.SetInt(MoneyController.MONEY_KEY, money);
                 preferences?.Invoke(p);
             },
-            saveFiles: files => files.Save(StoreFixture.OpenedToolsFile, OpenedTools(opened, owned ?? [])));
+            saveFiles: files => files.Save(StoreFixture.OpenedToolsFile, OpenedTools(opened, owned ?? []))
+        );
         var loader = Game.Find<LoaderScreenController>()!;
-        Game.RunUntil(() => Game.Find<StartWindow>()!.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen without the loading screen");
+        Game.RunUntil(
+            () => Game.Find<StartWindow>()!.IsVisible && !loader.SceneObject.ActiveSelf,
+            what: "the start screen without the loading screen"
+        );
     }
 
     public GameDriver Game { get; }
@@ -44,7 +53,8 @@ public sealed class StoreFixture : IDisposable
 
     public MoneyController Money => Game.Find<MoneyController>()!;
 
-    public MoneyTextController StoreMoneyText => Store.SceneObject.GetComponentInChildren<MoneyTextController>(includeInactive: true)!;
+    public MoneyTextController StoreMoneyText =>
+        Store.SceneObject.GetComponentInChildren<MoneyTextController>(includeInactive: true)!;
 
     public IReadOnlyList<StoreReferenceController> Cells => Selector.References;
 
@@ -52,19 +62,29 @@ public sealed class StoreFixture : IDisposable
 
     public bool BuyButtonShown => BuyButton.SceneObject.IsActiveInHierarchy;
 
-    public ToolDataSO? SelectedHold => Inventory.SelectedTools.TryGetValue(MechanicsType.HOLD, out var tool) ? tool : null;
+    public ToolDataSO? SelectedHold =>
+        Inventory.SelectedTools.TryGetValue(MechanicsType.HOLD, out var tool) ? tool : null;
 
-    public ToolDataSO Tool(ToolEnum name) => Game.Find<AssetManager>()!.ToolPacks.SelectMany(p => p.Tools).First(t => t.ToolName == name);
+    public ToolDataSO Tool(ToolEnum name) =>
+        Game.Find<AssetManager>()!.ToolPacks.SelectMany(p => p.Tools).First(t => t.ToolName == name);
 
     public void OpenStore()
     {
-        Tap(Game.Find<StartWindow>()!.SceneObject.GetComponentInChildren<MagazineButtonController>()!.SceneObject.GetComponent<RectTransform>()!);
+        Tap(
+            Game.Find<StartWindow>()!
+                .SceneObject.GetComponentInChildren<MagazineButtonController>()!
+                .SceneObject.GetComponent<RectTransform>()!
+        );
         Assert.True(Store.IsVisible, "the store opens");
     }
 
     public void CloseStore()
     {
-        Tap(Store.SceneObject.GetComponentInChildren<CloseButtonController>()!.SceneObject.GetComponent<RectTransform>()!);
+        Tap(
+            Store
+                .SceneObject.GetComponentInChildren<CloseButtonController>()!
+                .SceneObject.GetComponent<RectTransform>()!
+        );
         Assert.True(Game.Find<StartWindow>()!.IsVisible, "the start screen comes back");
     }
 
@@ -85,10 +105,26 @@ public sealed class StoreFixture : IDisposable
         var tools = new List<SavedToolData>();
         for (var i = 0; i < Math.Min(opened, Chainsaws.Length); i++)
         {
-            tools.Add(new SavedToolData { MechanicsType = MechanicsType.HOLD, ToolName = Chainsaws[i], Available = i == 0 || owned.Contains(i), Speed = 1f });
+            tools.Add(
+                new SavedToolData
+                {
+                    MechanicsType = MechanicsType.HOLD,
+                    ToolName = Chainsaws[i],
+                    Available = i == 0 || owned.Contains(i),
+                    Speed = 1f,
+                }
+            );
         }
 
-        tools.Add(new SavedToolData { MechanicsType = MechanicsType.SWIPE, ToolName = ToolEnum.DEFAULT_SAW, Available = true, Speed = 1f });
+        tools.Add(
+            new SavedToolData
+            {
+                MechanicsType = MechanicsType.SWIPE,
+                ToolName = ToolEnum.DEFAULT_SAW,
+                Available = true,
+                Speed = 1f,
+            }
+        );
         return tools;
     }
 }

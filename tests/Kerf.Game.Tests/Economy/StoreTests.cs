@@ -13,7 +13,12 @@ public sealed class StoreTests
     [InlineData(8, 0, new[] { 0, 1, 2, 3, 4, 5 }, 0)]
     [InlineData(8, 1, new[] { 6, 7, -1, -1, -1, -1 }, -1)]
     [InlineData(1, 2, new[] { -1, -1, -1, -1, -1, -1 }, -1)]
-    public void A_page_shows_its_slice_of_the_opened_tools_and_marks_the_selected_one(int opened, int page, int[] expected, int selectedCell)
+    public void A_page_shows_its_slice_of_the_opened_tools_and_marks_the_selected_one(
+        int opened,
+        int page,
+        int[] expected,
+        int selectedCell
+    )
     {
         using var store = new StoreFixture(opened: opened, owned: [2]);
         store.OpenStore();
@@ -34,7 +39,10 @@ public sealed class StoreTests
             }
 
             var tool = store.Tool(StoreFixture.Chainsaws[expected[i]]);
-            var state = i == selectedCell ? StoreCellState.Selected : tool.Available ? StoreCellState.Collected : StoreCellState.Unlocked;
+            var state =
+                i == selectedCell ? StoreCellState.Selected
+                : tool.Available ? StoreCellState.Collected
+                : StoreCellState.Unlocked;
             Assert.Equal((state, tool), (cell.State, cell.ToolDataSo));
         }
 
@@ -69,7 +77,10 @@ public sealed class StoreTests
     [InlineData(0, true)]
     [InlineData(75, true)]
     [InlineData(-1, false)]
-    public void Buying_pays_the_price_when_the_balance_covers_it_and_the_tool_becomes_owned_and_selected(int overPrice, bool bought)
+    public void Buying_pays_the_price_when_the_balance_covers_it_and_the_tool_becomes_owned_and_selected(
+        int overPrice,
+        bool bought
+    )
     {
         using var store = new StoreFixture(opened: 3);
         var tool = store.Tool(ToolEnum.RED_CHAINSAW_1);
@@ -101,7 +112,10 @@ public sealed class StoreTests
 
         store.CloseStore();
         Assert.Same(bought ? tool : store.Tool(ToolEnum.DEFAULT_CHAINSAW), store.SelectedHold);
-        Assert.Equal(bought ? tool.ToolName.ToString() : ToolEnum.DEFAULT_CHAINSAW.ToString(), store.Game.Game.Preferences.GetString("SELECTED_HOLD"));
+        Assert.Equal(
+            bought ? tool.ToolName.ToString() : ToolEnum.DEFAULT_CHAINSAW.ToString(),
+            store.Game.Game.Preferences.GetString("SELECTED_HOLD")
+        );
     }
 
     [Fact]
@@ -127,7 +141,10 @@ public sealed class StoreTests
         Assert.NotEqual(authored, label.Color);
         store.Game.RunSeconds(0.4f);
         Assert.Equal(authored, label.Color);
-        Assert.Equal(("10", 10, false), (label.Text, store.Money.MoneyCount, store.Tool(ToolEnum.RED_CHAINSAW_1).Available));
+        Assert.Equal(
+            ("10", 10, false),
+            (label.Text, store.Money.MoneyCount, store.Tool(ToolEnum.RED_CHAINSAW_1).Available)
+        );
         Assert.True(store.BuyButtonShown);
     }
 
@@ -147,9 +164,15 @@ public sealed class StoreTests
 
         Assert.Equal(0, store.Money.MoneyCount);
         Assert.Equal("0", store.StoreMoneyText.MoneyText!.Text);
-        Assert.Equal(("-" + blue.Cost, true), (store.StoreMoneyText.FlowText!.Text, store.StoreMoneyText.FlowText.SceneObject.ActiveSelf));
+        Assert.Equal(
+            ("-" + blue.Cost, true),
+            (store.StoreMoneyText.FlowText!.Text, store.StoreMoneyText.FlowText.SceneObject.ActiveSelf)
+        );
         Assert.True(red.Available && blue.Available);
-        Assert.Equal([StoreCellState.Collected, StoreCellState.Collected, StoreCellState.Selected], store.Cells.Take(3).Select(c => c.State));
+        Assert.Equal(
+            [StoreCellState.Collected, StoreCellState.Collected, StoreCellState.Selected],
+            store.Cells.Take(3).Select(c => c.State)
+        );
         store.CloseStore();
         Assert.Same(blue, store.SelectedHold);
     }
@@ -222,7 +245,10 @@ public sealed class StoreTests
         for (var page = 1; page <= selector.PageLimit; page++)
         {
             store.TapRight();
-            Assert.Equal((page, true, page < selector.PageLimit), (selector.CurrentPage, left.ActiveSelf, right.ActiveSelf));
+            Assert.Equal(
+                (page, true, page < selector.PageLimit),
+                (selector.CurrentPage, left.ActiveSelf, right.ActiveSelf)
+            );
         }
 
         store.CloseStore();
@@ -263,7 +289,9 @@ public sealed class StoreTests
         {
             store.OpenStore();
             Assert.False(store.Game.Find<LevelController>()!.SceneObject.ActiveSelf);
-            var background = store.Store.SceneObject.Transform.Find("Background")!.SceneObject.GetComponent<RectTransform>()!;
+            var background = store
+                .Store.SceneObject.Transform.Find("Background")!
+                .SceneObject.GetComponent<RectTransform>()!;
             store.Tap(background);
             Assert.Equal(0, started);
             Assert.True(store.Store.IsVisible);

@@ -11,8 +11,10 @@ namespace Kerf.Game.Tests.Economy;
 /// <summary>The store visited from the start screen in the real game, and the level played after it.</summary>
 public sealed class StoreVisitTests
 {
-    private const string HoldLevel = """{ "name": "Held", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 3, "phaseCountMax": 3 }""";
-    private const string SwipeLevel = """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }""";
+    private const string HoldLevel =
+        """{ "name": "Held", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 3, "phaseCountMax": 3 }""";
+    private const string SwipeLevel =
+        """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }""";
 
     [Theory]
     // the swipe level played long enough for an interstitial at its end
@@ -26,12 +28,17 @@ public sealed class StoreVisitTests
         {
             // Level 2 plays the second entry, level 3 the first.
             var catalogue = CatalogueFile.Write(folder, HoldLevel, SwipeLevel);
-            play = PlaySession.Of(GameDriver.Start(catalogueFile: catalogue, preferences: p =>
-            {
-                p.SetInt("FirstTime", 1);
-                p.SetInt("Level", 2);
-                p.SetInt("MONEY", 150);
-            }));
+            play = PlaySession.Of(
+                GameDriver.Start(
+                    catalogueFile: catalogue,
+                    preferences: p =>
+                    {
+                        p.SetInt("FirstTime", 1);
+                        p.SetInt("Level", 2);
+                        p.SetInt("MONEY", 150);
+                    }
+                )
+            );
         }
         finally
         {

@@ -21,7 +21,14 @@ public sealed class ToolCatalogueTests : IDisposable
         _assets = _world.Add<AssetManager>();
         _assets._toolPacks =
         [
-            new ToolPack([Tool(ToolEnum.DEFAULT_CHAINSAW, 0, available: true), Tool(ToolEnum.RED_CHAINSAW_1, 250), Tool(ToolEnum.BLUE_CHAINSAW_1, 300)], MechanicsType.HOLD),
+            new ToolPack(
+                [
+                    Tool(ToolEnum.DEFAULT_CHAINSAW, 0, available: true),
+                    Tool(ToolEnum.RED_CHAINSAW_1, 250),
+                    Tool(ToolEnum.BLUE_CHAINSAW_1, 300),
+                ],
+                MechanicsType.HOLD
+            ),
             new ToolPack([Tool(ToolEnum.DEFAULT_SAW, 0, available: true)], MechanicsType.SWIPE),
         ];
         _controller = _world.Add<ToolDataController>();
@@ -43,7 +50,10 @@ public sealed class ToolCatalogueTests : IDisposable
         var saved = JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement;
         Assert.Equal(2, saved.GetArrayLength());
         var first = saved[0];
-        Assert.Equal(["Available", "MechanicsType", "Cost", "ToolName", "Speed"], first.EnumerateObject().Select(m => m.Name));
+        Assert.Equal(
+            ["Available", "MechanicsType", "Cost", "ToolName", "Speed"],
+            first.EnumerateObject().Select(m => m.Name)
+        );
         Assert.True(first.GetProperty("Available").GetBoolean());
         Assert.Equal("HOLD", first.GetProperty("MechanicsType").GetString());
         Assert.Equal("DEFAULT_CHAINSAW", first.GetProperty("ToolName").GetString());
@@ -54,13 +64,15 @@ public sealed class ToolCatalogueTests : IDisposable
     [Fact]
     public void Loading_restores_ownership_and_speed_from_the_file_and_keeps_the_catalogues_price()
     {
-        WriteFile("""
+        WriteFile(
+            """
             [
               { "ToolName": "RED_CHAINSAW_1", "Speed": 1.5, "Cost": 10, "MechanicsType": "HOLD", "Available": true },
               { "Available": false, "MechanicsType": "HOLD", "Cost": 0, "ToolName": "DEFAULT_CHAINSAW", "Speed": 2 },
               { "Available": true, "MechanicsType": "SWIPE", "Cost": 0, "ToolName": "DEFAULT_SAW", "Speed": 1 }
             ]
-            """);
+            """
+        );
 
         var tools = _controller.LoadToolData();
 
@@ -76,7 +88,8 @@ public sealed class ToolCatalogueTests : IDisposable
     [Fact]
     public void An_entry_for_a_tool_or_pack_that_is_gone_is_dropped_and_disappears_at_the_next_save()
     {
-        WriteFile("""
+        WriteFile(
+            """
             [
               { "Available": true, "MechanicsType": "HOLD", "Cost": 0, "ToolName": "DEFAULT_CHAINSAW", "Speed": 1 },
               { "Available": true, "MechanicsType": "HOLD", "Cost": 9, "ToolName": "GREEN_CHAINSAW_2", "Speed": 1 },
@@ -85,14 +98,18 @@ public sealed class ToolCatalogueTests : IDisposable
               { "Available": true, "MechanicsType": "HOLD", "Cost": 9, "ToolName": "NO_SUCH_SAW", "Speed": 1 },
               { "Available": true, "MechanicsType": "HOLD", "Cost": 300, "ToolName": "BLUE_CHAINSAW_1", "Speed": 1 }
             ]
-            """);
+            """
+        );
 
         var written = File.ReadAllText(FilePath);
 
         var tools = _controller.LoadToolData();
 
         Assert.Equal([Hold(0), Hold(2)], tools[MechanicsType.HOLD]);
-        var names = JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement.EnumerateArray().Select(e => e.GetProperty("ToolName").GetString());
+        var names = JsonDocument
+            .Parse(File.ReadAllText(FilePath))
+            .RootElement.EnumerateArray()
+            .Select(e => e.GetProperty("ToolName").GetString());
         Assert.Equal(["DEFAULT_CHAINSAW", "BLUE_CHAINSAW_1", "DEFAULT_SAW"], names);
         Assert.Single(_world.ErrorLines, line => line.Contains("NO_SUCH_SAW"));
         var copy = Assert.Single(Directory.GetFiles(_world.DataFolder, "OpenedTools.corrupt-*"));
@@ -113,12 +130,30 @@ public sealed class ToolCatalogueTests : IDisposable
 
     [Theory]
     [InlineData("[]", false)]
-    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"DEFAULT_CHAINSAW\", \"Speed\": 1e999 }]", true)]
-    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"DEFAULT_CHAINSAW\", \"Speed\": \"NaN\" }]", true)]
-    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"LASER_SAW\", \"Speed\": 1 }]", true)]
-    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"SWIPE\", \"Cost\": 0, \"ToolName\": \"DEFAULT_SAW\", \"Speed\": 1 }]", false)]
-    [InlineData("[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 300, \"ToolName\": \"BLUE_CHAINSAW_1\", \"Speed\": 1 }]", false)]
-    public void Whatever_the_file_held_every_pack_ends_up_with_its_first_run_tool_and_the_file_is_written_again(string content, bool dropsAnEntry)
+    [InlineData(
+        "[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"DEFAULT_CHAINSAW\", \"Speed\": 1e999 }]",
+        true
+    )]
+    [InlineData(
+        "[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"DEFAULT_CHAINSAW\", \"Speed\": \"NaN\" }]",
+        true
+    )]
+    [InlineData(
+        "[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 0, \"ToolName\": \"LASER_SAW\", \"Speed\": 1 }]",
+        true
+    )]
+    [InlineData(
+        "[{ \"Available\": true, \"MechanicsType\": \"SWIPE\", \"Cost\": 0, \"ToolName\": \"DEFAULT_SAW\", \"Speed\": 1 }]",
+        false
+    )]
+    [InlineData(
+        "[{ \"Available\": true, \"MechanicsType\": \"HOLD\", \"Cost\": 300, \"ToolName\": \"BLUE_CHAINSAW_1\", \"Speed\": 1 }]",
+        false
+    )]
+    public void Whatever_the_file_held_every_pack_ends_up_with_its_first_run_tool_and_the_file_is_written_again(
+        string content,
+        bool dropsAnEntry
+    )
     {
         WriteFile(content);
 
@@ -126,8 +161,11 @@ public sealed class ToolCatalogueTests : IDisposable
 
         Assert.Equal(Hold(0), tools[MechanicsType.HOLD][0]);
         Assert.Equal([_assets._toolPacks[1].Tools[0]], tools[MechanicsType.SWIPE]);
-        var saved = JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement.EnumerateArray()
-            .Select(e => (e.GetProperty("MechanicsType").GetString(), e.GetProperty("ToolName").GetString())).ToList();
+        var saved = JsonDocument
+            .Parse(File.ReadAllText(FilePath))
+            .RootElement.EnumerateArray()
+            .Select(e => (e.GetProperty("MechanicsType").GetString(), e.GetProperty("ToolName").GetString()))
+            .ToList();
         Assert.Contains(("HOLD", "DEFAULT_CHAINSAW"), saved);
         Assert.Contains(("SWIPE", "DEFAULT_SAW"), saved);
         var copies = Directory.GetFiles(_world.DataFolder, "OpenedTools.corrupt-*");
@@ -209,7 +247,10 @@ public sealed class ToolCatalogueTests : IDisposable
         }
 
         Assert.True(Hold(0).Available);
-        Assert.All(_assets.ToolPacks.SelectMany(p => p.Tools).Where(t => t.ToolName != ToolEnum.DEFAULT_CHAINSAW), t => Assert.False(t.Available));
+        Assert.All(
+            _assets.ToolPacks.SelectMany(p => p.Tools).Where(t => t.ToolName != ToolEnum.DEFAULT_CHAINSAW),
+            t => Assert.False(t.Available)
+        );
     }
 
     public void Dispose() => _world.Dispose();
@@ -217,5 +258,11 @@ public sealed class ToolCatalogueTests : IDisposable
     private void WriteFile(string text) => File.WriteAllText(FilePath, text);
 
     private static ToolDataSO Tool(ToolEnum name, int cost, bool available = false) =>
-        new(new SceneObject(name.ToString()).AddComponent<ChainsawController>(), name, cost, speed: 1f, available: available);
+        new(
+            new SceneObject(name.ToString()).AddComponent<ChainsawController>(),
+            name,
+            cost,
+            speed: 1f,
+            available: available
+        );
 }

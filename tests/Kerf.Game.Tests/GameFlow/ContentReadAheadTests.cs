@@ -74,7 +74,10 @@ public sealed class ContentReadAheadTests
                 line.Append(CultureInfo.InvariantCulture, $"[{mesh.VertexCount} {sum:0.###}");
                 foreach (var material in renderer.Materials)
                 {
-                    line.Append(' ').Append(material.Name).Append(':').Append(material.Texture is { } texture ? Sum(texture.Pixels) : 0);
+                    line.Append(' ')
+                        .Append(material.Name)
+                        .Append(':')
+                        .Append(material.Texture is { } texture ? Sum(texture.Pixels) : 0);
                 }
 
                 line.Append(']');

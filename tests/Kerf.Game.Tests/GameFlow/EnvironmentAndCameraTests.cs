@@ -38,8 +38,18 @@ public sealed class EnvironmentAndCameraTests : IDisposable
         _environment._frozenArenaEnv = scene.CreateObject("Snowy arena", stage.Transform);
         _environment._woodenDressing.Add(scene.CreateObject("Grass", stage.Transform));
         _environment._frozenDressing.Add(scene.CreateObject("Snow", stage.Transform));
-        _environment._woodenLook = new SceneLook { Name = "summer", SkyTop = Color.FromHex("#49A6EE"), FogEnd = 110f };
-        _environment._frozenLook = new SceneLook { Name = "winter", SkyTop = Color.FromHex("#7DB6E6"), FogEnd = 90f };
+        _environment._woodenLook = new SceneLook
+        {
+            Name = "summer",
+            SkyTop = Color.FromHex("#49A6EE"),
+            FogEnd = 110f,
+        };
+        _environment._frozenLook = new SceneLook
+        {
+            Name = "winter",
+            SkyTop = Color.FromHex("#7DB6E6"),
+            FogEnd = 90f,
+        };
         _camera = scene.CreateObject("Camera", stage.Transform).Transform;
         _camera.Position = StartPosition;
         _camera.LookAt(Vector3.Zero);
@@ -84,13 +94,29 @@ public sealed class EnvironmentAndCameraTests : IDisposable
     [InlineData(LevelTaskType.SHREDDER, LevelSettingType.FROZEN, "Snowy scenery", "Snow", "winter")]
     [InlineData(LevelTaskType.TOURNAMENT, LevelSettingType.FROZEN, "Snowy arena", "Snow", "winter")]
     public void The_setting_chooses_its_own_sceneries_arena_dressing_and_sky(
-        LevelTaskType task, LevelSettingType setting, string shownPrefix, string dressing, string look)
+        LevelTaskType task,
+        LevelSettingType setting,
+        string shownPrefix,
+        string dressing,
+        string look
+    )
     {
         var sky = _world.Scene.RenderSettings;
-        var all = _environment.EnvironmentsList.Concat(_environment.FrozenEnvironmentsList)
-            .Append(_environment.ArenaEnv!).Append(_environment.FrozenArenaEnv!).ToList();
+        var all = _environment
+            .EnvironmentsList.Concat(_environment.FrozenEnvironmentsList)
+            .Append(_environment.ArenaEnv!)
+            .Append(_environment.FrozenArenaEnv!)
+            .ToList();
         var shown = new HashSet<string>();
-        foreach (var before in new[] { LevelSettingType.WOODEN, LevelSettingType.FROZEN, LevelSettingType.WOODEN, LevelSettingType.FROZEN })
+        foreach (
+            var before in new[]
+            {
+                LevelSettingType.WOODEN,
+                LevelSettingType.FROZEN,
+                LevelSettingType.WOODEN,
+                LevelSettingType.FROZEN,
+            }
+        )
         {
             Load(LevelTaskType.TOURNAMENT, before);
             Load(LevelTaskType.PIECES, before);
@@ -100,13 +126,22 @@ public sealed class EnvironmentAndCameraTests : IDisposable
             Assert.Single(active);
             Assert.StartsWith(shownPrefix, active[0]);
             shown.Add(active[0]);
-            Assert.Equal([dressing], _environment._woodenDressing.Concat(_environment._frozenDressing).Where(d => d.ActiveSelf).Select(d => d.Name));
+            Assert.Equal(
+                [dressing],
+                _environment
+                    ._woodenDressing.Concat(_environment._frozenDressing)
+                    .Where(d => d.ActiveSelf)
+                    .Select(d => d.Name)
+            );
             Assert.Equal(look, _environment.CurrentLook?.Name);
             var expected = look == "winter" ? _environment._frozenLook! : _environment._woodenLook!;
             Assert.Equal((expected.SkyTop, expected.FogEnd), (sky.SkyTop, sky.FogEnd));
         }
 
-        Assert.True(shown.Count > 1 || task == LevelTaskType.TOURNAMENT, "ordinary levels draw among the setting's sceneries");
+        Assert.True(
+            shown.Count > 1 || task == LevelTaskType.TOURNAMENT,
+            "ordinary levels draw among the setting's sceneries"
+        );
     }
 
     [Fact]
@@ -133,7 +168,10 @@ public sealed class EnvironmentAndCameraTests : IDisposable
     [InlineData(LevelTaskType.EXTRA, "start")]
     [InlineData(LevelTaskType.TOURNAMENT, "tournament")]
     [InlineData(LevelTaskType.SHREDDER, "shredder")]
-    public void The_camera_takes_the_pose_of_the_task_and_the_start_pose_for_the_tool_screens(LevelTaskType task, string pose)
+    public void The_camera_takes_the_pose_of_the_task_and_the_start_pose_for_the_tool_screens(
+        LevelTaskType task,
+        string pose
+    )
     {
         Load(LevelTaskType.SHREDDER);
 
@@ -167,7 +205,10 @@ public sealed class EnvironmentAndCameraTests : IDisposable
             "shredder" => _cameraSwitch._shredderPosition!.Rotation,
             _ => StartRotation,
         };
-        Assert.True(MathF.Abs(Quaternion.Dot(expectedRotation, _camera.Rotation)) > 0.9999f, $"the camera's rotation is not the {name} pose's");
+        Assert.True(
+            MathF.Abs(Quaternion.Dot(expectedRotation, _camera.Rotation)) > 0.9999f,
+            $"the camera's rotation is not the {name} pose's"
+        );
         return name;
     }
 

@@ -16,7 +16,11 @@ public sealed class GameManagerTests
     [InlineData(8, 7, "regular 0")]
     [InlineData(15, 7, "regular 0")]
     [InlineData(10, 7, "regular 2")]
-    public void LoadLevel_plays_the_first_level_at_1_and_cycles_the_regular_list_from_its_second_entry(int number, int count, string expected)
+    public void LoadLevel_plays_the_first_level_at_1_and_cycles_the_regular_list_from_its_second_entry(
+        int number,
+        int count,
+        string expected
+    )
     {
         using var fixture = new LevelFixture(count, before: world => world.Preferences.SetInt("Level", number));
 
@@ -31,7 +35,11 @@ public sealed class GameManagerTests
     [InlineData(1, 7, "regular 0")]
     [InlineData(8, 7, "regular 0")]
     [InlineData(12, 10, "regular 1")]
-    public void ReloadLevel_plays_the_boss_on_multiples_of_5_and_otherwise_the_regular_entry(int number, int count, string expected)
+    public void ReloadLevel_plays_the_boss_on_multiples_of_5_and_otherwise_the_regular_entry(
+        int number,
+        int count,
+        string expected
+    )
     {
         using var fixture = new LevelFixture(count, before: world => world.Preferences.SetInt("Level", number));
 
@@ -51,7 +59,10 @@ public sealed class GameManagerTests
     [InlineData("x", LevelSettingType.FROZEN)]
     [InlineData("7", LevelSettingType.FROZEN)]
     [InlineData("", LevelSettingType.FROZEN)]
-    public void The_stored_setting_is_a_value_name_or_number_and_anything_else_is_frozen(string? stored, LevelSettingType expected)
+    public void The_stored_setting_is_a_value_name_or_number_and_anything_else_is_frozen(
+        string? stored,
+        LevelSettingType expected
+    )
     {
         using var fixture = new LevelFixture(before: world =>
         {
@@ -125,7 +136,10 @@ public sealed class GameManagerTests
             GameManager.GameStarted -= OnStarted;
         }
 
-        Assert.Equal(["LevelStarted 4", "RefreshAdvertiseState 4", "GameStarted Level screen shown: True"], fixture.Calls);
+        Assert.Equal(
+            ["LevelStarted 4", "RefreshAdvertiseState 4", "GameStarted Level screen shown: True"],
+            fixture.Calls
+        );
         Assert.Same(fixture.Window<GameWindow>(), fixture.Windows.Current);
     }
 
@@ -137,7 +151,9 @@ public sealed class GameManagerTests
         fixture.World.RunFrames(2);
         fixture.Calls.Clear();
         void OnEnded(LevelController level) =>
-            fixture.Calls.Add($"GameEnded saved {fixture.World.Preferences.GetInt("Level", 1)} number {fixture.Game.CurrentLevelIndex}");
+            fixture.Calls.Add(
+                $"GameEnded saved {fixture.World.Preferences.GetInt("Level", 1)} number {fixture.Game.CurrentLevelIndex}"
+            );
         GameManager.GameEnded += OnEnded;
         try
         {
@@ -150,7 +166,10 @@ public sealed class GameManagerTests
 
         Assert.Equal(["LevelEnded 1", "GameEnded saved 1 number 1"], fixture.Calls);
         Assert.Equal(2, fixture.World.Preferences.GetInt("Level"));
-        Assert.True(fixture.Level.SceneObject.ActiveSelf, "the win sequence waits a second before it switches the level off");
+        Assert.True(
+            fixture.Level.SceneObject.ActiveSelf,
+            "the win sequence waits a second before it switches the level off"
+        );
 
         fixture.World.RunSeconds(1.05f);
         Assert.False(fixture.Level.SceneObject.ActiveSelf);
@@ -224,7 +243,10 @@ public sealed class GameManagerTests
 
         Assert.Equal(int.MaxValue, fixture.Game.CurrentLevelIndex);
         Assert.Equal(int.MaxValue, new Kerf.Runtime.Storage.PreferenceStore(fixture.World.DataFolder).GetInt("Level"));
-        Assert.Single(fixture.World.ErrorLines, line => line.Contains(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Single(
+            fixture.World.ErrorLines,
+            line => line.Contains(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        );
         fixture.Game.LoadLevel();
         Assert.Equal($"regular {(int.MaxValue - 1) % 7}", fixture.Level.LevelDataSO.Name);
     }

@@ -80,7 +80,10 @@ public sealed class LevelControllerTests : IDisposable
         _fixture.Assets._treePrefabPacks = [new([new([regular], LevelTaskType.PIECES)], LevelSettingType.FROZEN)];
         _fixture.Assets._bonusTreePrefabPacks = [new([new([bonus], LevelTaskType.PIECES)], LevelSettingType.FROZEN)];
 
-        Level.InitLevel(new LevelDataSO { _levelTaskType = LevelTaskType.PIECES, _bonusLevel = true }, LevelSettingType.FROZEN);
+        Level.InitLevel(
+            new LevelDataSO { _levelTaskType = LevelTaskType.PIECES, _bonusLevel = true },
+            LevelSettingType.FROZEN
+        );
 
         Assert.Same(bonus, Level.TreePrefab);
     }
@@ -88,7 +91,11 @@ public sealed class LevelControllerTests : IDisposable
     [Fact]
     public void Templates_and_material_sets_are_drawn_from_the_matching_lists_only()
     {
-        var logs = new[] { LevelFixture.LogTemplate("a", TreeMaterialType.ICE), LevelFixture.LogTemplate("b", TreeMaterialType.ICE) };
+        var logs = new[]
+        {
+            LevelFixture.LogTemplate("a", TreeMaterialType.ICE),
+            LevelFixture.LogTemplate("b", TreeMaterialType.ICE),
+        };
         var ice = new[] { MaterialSet("ice 1"), MaterialSet("ice 2") };
         var laterIce = MaterialSet("later ice");
         _fixture.Assets._treePrefabPacks = [new([new(logs, LevelTaskType.EMPTY)], LevelSettingType.FROZEN)];
@@ -171,7 +178,9 @@ public sealed class LevelControllerTests : IDisposable
     {
         var heard = new List<string>();
         void OnLoaded(LevelController level) =>
-            heard.Add($"frame {_fixture.World.Engine.Clock.FrameCount} start screen {_fixture.Window<StartWindow>().IsVisible}");
+            heard.Add(
+                $"frame {_fixture.World.Engine.Clock.FrameCount} start screen {_fixture.Window<StartWindow>().IsVisible}"
+            );
         LevelController.LevelLoaded += OnLoaded;
         try
         {
@@ -198,7 +207,11 @@ public sealed class LevelControllerTests : IDisposable
     [InlineData(LevelTaskType.TOURNAMENT, true, typeof(ScoreResultWindow))]
     [InlineData(LevelTaskType.WEIGHT, false, typeof(LoseWindow))]
     [InlineData(LevelTaskType.TOURNAMENT, false, typeof(LoseWindow))]
-    public void A_second_after_the_end_the_level_is_switched_off_and_the_result_shown(LevelTaskType task, bool won, Type screen)
+    public void A_second_after_the_end_the_level_is_switched_off_and_the_result_shown(
+        LevelTaskType task,
+        bool won,
+        Type screen
+    )
     {
         Level.InitLevel(new LevelDataSO { _levelTaskType = task }, LevelSettingType.WOODEN);
         _fixture.World.RunFrames(2);
@@ -251,5 +264,6 @@ public sealed class LevelControllerTests : IDisposable
         }
     }
 
-    private static TreeMaterial MaterialSet(string name) => new(new Material(name), new Material(name + " hide"), new Material(name + " cap"));
+    private static TreeMaterial MaterialSet(string name) =>
+        new(new Material(name), new Material(name + " hide"), new Material(name + " cap"));
 }

@@ -38,7 +38,10 @@ public sealed class NarrowWindowFramingTests
             outside.Add("the cut point");
         }
 
-        Assert.True(outside.Count == 0, $"out of frame at {width} x {height} (field of view {camera.FieldOfView:0.#}): {string.Join(", ", outside)}");
+        Assert.True(
+            outside.Count == 0,
+            $"out of frame at {width} x {height} (field of view {camera.FieldOfView:0.#}): {string.Join(", ", outside)}"
+        );
     }
 
     private static void CheckCorners(Camera camera, Vector2 screen, MeshRenderer renderer, List<string> outside)
@@ -53,7 +56,11 @@ public sealed class NarrowWindowFramingTests
         var world = renderer.Transform.LocalToWorld;
         for (var i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var corner = new Vector3(
+                (i & 1) == 0 ? min.X : max.X,
+                (i & 2) == 0 ? min.Y : max.Y,
+                (i & 4) == 0 ? min.Z : max.Z
+            );
             if (!InFrame(camera, screen, Vector3.Transform(corner, world)))
             {
                 outside.Add(renderer.SceneObject.Name);
@@ -64,5 +71,8 @@ public sealed class NarrowWindowFramingTests
 
     private static bool InFrame(Camera camera, Vector2 screen, Vector3 point) =>
         CameraProjection.WorldToScreen(camera, screen, point, out var at)
-        && at.X >= 0f && at.X <= screen.X && at.Y >= 0f && at.Y <= screen.Y;
+        && at.X >= 0f
+        && at.X <= screen.X
+        && at.Y >= 0f
+        && at.Y <= screen.Y;
 }

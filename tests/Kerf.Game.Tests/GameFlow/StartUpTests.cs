@@ -20,7 +20,14 @@ public sealed class StartUpTests
         Assert.Equal(1, game.Game.Preferences.GetInt("FirstTime"));
         Assert.Same(game.Find<AssetManager>()!.FirstLevel, game.Find<LevelController>()!.LevelDataSO);
         var loaded = Report(game, 0);
-        Assert.Equal(("level_loaded", 1, "first"), (loaded.GetProperty("event").GetString(), loaded.GetProperty("level").GetInt32(), loaded.GetProperty("entry").GetString()));
+        Assert.Equal(
+            ("level_loaded", 1, "first"),
+            (
+                loaded.GetProperty("event").GetString(),
+                loaded.GetProperty("level").GetInt32(),
+                loaded.GetProperty("entry").GetString()
+            )
+        );
 
         var manager = game.Find<GameManager>()!;
         manager.StartGame();
@@ -29,7 +36,10 @@ public sealed class StartUpTests
 
         Assert.Equal(2, game.Game.Preferences.GetInt("Level"));
         Assert.True(game.Find<ProgressResultWindow>()!.IsVisible);
-        Assert.Equal(["level_loaded", "game_started", "game_ended"], game.ReportLines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Equal(
+            ["level_loaded", "game_started", "game_ended"],
+            game.ReportLines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString())
+        );
         Assert.Equal("won", Report(game, 2).GetProperty("result").GetString());
         Assert.Empty(game.ErrorLines);
     }
@@ -92,22 +102,36 @@ public sealed class StartUpTests
     [InlineData("FROZEN", 15)]
     public void The_stored_setting_dresses_the_stage_and_an_ice_log_carries_its_outline(string? setting, int level)
     {
-        using var game = GameDriver.Start(seed: 5, preferences: p =>
-        {
-            p.SetInt("Level", level);
-            if (setting is not null)
+        using var game = GameDriver.Start(
+            seed: 5,
+            preferences: p =>
             {
-                p.SetString("LevelSetType", setting);
+                p.SetInt("Level", level);
+                if (setting is not null)
+                {
+                    p.SetString("LevelSetType", setting);
+                }
             }
-        });
+        );
         game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: "the start screen");
         var scene = game.Game.Scene;
         var frozen = setting == "FROZEN";
         var tournament = game.Find<LevelController>()!.LevelTaskType == LevelTaskType.TOURNAMENT;
 
-        Assert.Equal(frozen ? LevelSettingType.FROZEN : LevelSettingType.WOODEN, game.Find<LevelController>()!.SettingType);
-        var shown = scene.Sceneries.Concat(scene.FrozenSceneries).Append(scene.Arena).Append(scene.FrozenArena).Where(s => s.ActiveSelf).ToList();
-        var expected = tournament ? [frozen ? scene.FrozenArena : scene.Arena] : frozen ? scene.FrozenSceneries : scene.Sceneries;
+        Assert.Equal(
+            frozen ? LevelSettingType.FROZEN : LevelSettingType.WOODEN,
+            game.Find<LevelController>()!.SettingType
+        );
+        var shown = scene
+            .Sceneries.Concat(scene.FrozenSceneries)
+            .Append(scene.Arena)
+            .Append(scene.FrozenArena)
+            .Where(s => s.ActiveSelf)
+            .ToList();
+        var expected =
+            tournament ? [frozen ? scene.FrozenArena : scene.Arena]
+            : frozen ? scene.FrozenSceneries
+            : scene.Sceneries;
         Assert.Single(shown);
         Assert.Contains(shown[0], expected);
         Assert.Equal(frozen ? "frozen" : "summer", scene.Environment.CurrentLook?.Name);
@@ -122,5 +146,6 @@ public sealed class StartUpTests
         Assert.False(RimLight.Has(material.Cap), "cut faces keep their own look");
     }
 
-    private static JsonElement Report(GameDriver game, int line) => JsonDocument.Parse(game.ReportLines[line]).RootElement;
+    private static JsonElement Report(GameDriver game, int line) =>
+        JsonDocument.Parse(game.ReportLines[line]).RootElement;
 }

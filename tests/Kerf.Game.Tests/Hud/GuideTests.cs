@@ -32,7 +32,12 @@ public sealed class GuideTests : IDisposable
     // the swipe hint carries a caption of its own
     [InlineData(MechanicsType.HOLD, true, false, "HOLD TO CUT")]
     [InlineData(MechanicsType.SWIPE, false, true, "SWIPE TO CUT")]
-    public void Play_shows_the_hint_for_the_levels_mechanics_with_its_caption_until_the_first_press(MechanicsType mechanics, bool tap, bool swipe, string caption)
+    public void Play_shows_the_hint_for_the_levels_mechanics_with_its_caption_until_the_first_press(
+        MechanicsType mechanics,
+        bool tap,
+        bool swipe,
+        string caption
+    )
     {
         StaticEvents.GameStarted(_hud.Level(LevelTaskType.PIECES, 3, mechanics));
 

@@ -61,7 +61,8 @@ public sealed class HudFixture : IDisposable
     /// <summary>How often the level was reported failed.</summary>
     public int FailureCount => Flow.Calls.Count(call => call.StartsWith("LevelFailed", StringComparison.Ordinal));
 
-    public ProgressPointController PointTemplate => Flow.Assets.ProgressPointPrefabs.First(p => p.Type == ExtraEnum.EMPTY).Prefab;
+    public ProgressPointController PointTemplate =>
+        Flow.Assets.ProgressPointPrefabs.First(p => p.Type == ExtraEnum.EMPTY).Prefab;
 
     /// <summary>An empty place on the canvas, as the screens leave for a display.</summary>
     public RectTransform Slot(string name, Vector2 size, Vector2 position = default)
@@ -72,7 +73,12 @@ public sealed class HudFixture : IDisposable
     }
 
     /// <summary>Sets the level controller up for a level of exactly <paramref name="pieces"/> pieces.</summary>
-    public LevelController Level(LevelTaskType task, int pieces = 3, MechanicsType mechanics = MechanicsType.HOLD, bool bonus = false)
+    public LevelController Level(
+        LevelTaskType task,
+        int pieces = 3,
+        MechanicsType mechanics = MechanicsType.HOLD,
+        bool bonus = false
+    )
     {
         Flow.Level.InitLevel(
             new LevelDataSO
@@ -84,7 +90,8 @@ public sealed class HudFixture : IDisposable
                 _phaseCountMax = pieces,
                 _bonusLevel = bonus,
             },
-            LevelSettingType.WOODEN);
+            LevelSettingType.WOODEN
+        );
         return Flow.Level;
     }
 

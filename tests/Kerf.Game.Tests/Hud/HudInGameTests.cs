@@ -16,7 +16,12 @@ public sealed class HudInGameTests : IDisposable
     private readonly GameDriver _game = GameDriver.Start(seed: 4, preferences: p => p.SetInt(GameManager.LEVEL, 7));
 
     public HudInGameTests() =>
-        _game.RunUntil(() => _game.Game.Scene.UIManager.Current is StartWindow && _game.Find<LevelProgressController>()!.Points[1]._image!.Sprite is not null, what: "the start screen");
+        _game.RunUntil(
+            () =>
+                _game.Game.Scene.UIManager.Current is StartWindow
+                && _game.Find<LevelProgressController>()!.Points[1]._image!.Sprite is not null,
+            what: "the start screen"
+        );
 
     public void Dispose() => _game.Dispose();
 
@@ -34,7 +39,8 @@ public sealed class HudInGameTests : IDisposable
         Assert.Equal(["6", "7", "8", "9", "10"], strip.Points.Select(p => p._levelText!.Text));
         Assert.Same(HudSprites.Medallion(MedallionLook.Completed, boss: false), strip.Points[0]._image!.Sprite);
         Assert.Same(HudSprites.Medallion(MedallionLook.Selected, boss: false), strip.Points[1]._image!.Sprite);
-        var tournament = GameManager.EntryFor(10, _game.Game.Scene.AssetManager)!.LevelTaskType == LevelTaskType.TOURNAMENT;
+        var tournament =
+            GameManager.EntryFor(10, _game.Game.Scene.AssetManager)!.LevelTaskType == LevelTaskType.TOURNAMENT;
         Assert.Same(HudSprites.Medallion(MedallionLook.Open, boss: tournament), strip.Points[4]._image!.Sprite);
         Assert.Equal("Cut the right weight", Start._levelTask!.Text!.Text);
         Assert.True(Start._levelTask.SceneObject.IsActiveInHierarchy);
@@ -79,6 +85,9 @@ public sealed class HudInGameTests : IDisposable
 
         Assert.Equal(Enum.GetValues<Kerf.Game.Variants.ExtraEnum>(), prefabs.Select(p => p.Type));
         Assert.All(prefabs, p => Assert.Same(HudSprites.Point(p.Type, lit: false), p.Prefab._deactivated));
-        Assert.All(prefabs, p => Assert.Equal(ObjectPool.ProgressPointCount, _game.Find<ObjectPool>()!.CountOf(p.Prefab)));
+        Assert.All(
+            prefabs,
+            p => Assert.Equal(ObjectPool.ProgressPointCount, _game.Find<ObjectPool>()!.CountOf(p.Prefab))
+        );
     }
 }

@@ -15,27 +15,41 @@ public sealed class LevelStripTests
     /// <summary>A slot as the player sees it: its number, its look, and the colour of the connector to its right.</summary>
     private readonly record struct SlotView(string Number, MedallionLook Look, Color? Connector);
 
-    public static TheoryData<int?, string[], int, int> Levels => new()
-    {
-        { 7, ["6", "7", "8", "9", "10"], 1, 1 },
-        { 5, ["1", "2", "3", "4", "5"], 4, 4 },
-        { 6, ["6", "7", "8", "9", "10"], 0, 0 },
-        { null, ["1", "2", "3", "4", "5"], 0, 0 },
-    };
+    public static TheoryData<int?, string[], int, int> Levels =>
+        new()
+        {
+            { 7, ["6", "7", "8", "9", "10"], 1, 1 },
+            { 5, ["1", "2", "3", "4", "5"], 4, 4 },
+            { 6, ["6", "7", "8", "9", "10"], 0, 0 },
+            { null, ["1", "2", "3", "4", "5"], 0, 0 },
+        };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_five_slot_strip_pages_through_levels_in_blocks_of_five(int? saved, string[] numbers, int selected, int completedBefore)
+    public void A_five_slot_strip_pages_through_levels_in_blocks_of_five(
+        int? saved,
+        string[] numbers,
+        int selected,
+        int completedBefore
+    )
     {
         using var hud = new HudFixture(saved);
         var strip = Build(hud);
 
         strip.Refresh(hud.Flow.Level);
 
-        var expected = numbers.Select((number, j) => new SlotView(
-            number,
-            j == selected ? MedallionLook.Selected : j < completedBefore ? MedallionLook.Completed : MedallionLook.Open,
-            j == numbers.Length - 1 ? null : j < completedBefore ? Palette.Green : OpenConnector));
+        var expected = numbers.Select(
+            (number, j) =>
+                new SlotView(
+                    number,
+                    j == selected ? MedallionLook.Selected
+                        : j < completedBefore ? MedallionLook.Completed
+                        : MedallionLook.Open,
+                    j == numbers.Length - 1 ? null
+                        : j < completedBefore ? Palette.Green
+                        : OpenConnector
+                )
+        );
         Assert.Equal(expected, strip.Points.Select(View));
     }
 
@@ -51,22 +65,26 @@ public sealed class LevelStripTests
 
         Assert.Equal(
             [
-                new SlotView("11", MedallionLook.Selected, OpenConnector), new SlotView("12", MedallionLook.Open, OpenConnector),
-                new SlotView("13", MedallionLook.Open, OpenConnector), new SlotView("14", MedallionLook.Open, OpenConnector),
+                new SlotView("11", MedallionLook.Selected, OpenConnector),
+                new SlotView("12", MedallionLook.Open, OpenConnector),
+                new SlotView("13", MedallionLook.Open, OpenConnector),
+                new SlotView("14", MedallionLook.Open, OpenConnector),
                 new SlotView("15", MedallionLook.Open, null),
             ],
-            strip.Points.Select(View));
+            strip.Points.Select(View)
+        );
     }
 
-    public static TheoryData<int, string[]> Crowns => new()
-    {
-        // Regular entries 3 and 10 of ten are tournaments: levels 3, 10, 13 and 20 play them. Level 15 is a plain
-        // level though it is a fifth one, and level 1 plays the first level.
-        { 7, ["", "", "", "", "Open"] },
-        { 14, ["", "", "Completed", "", ""] },
-        { 20, ["", "", "", "", "Selected"] },
-        { 2, ["", "", "Open", "", ""] },
-    };
+    public static TheoryData<int, string[]> Crowns =>
+        new()
+        {
+            // Regular entries 3 and 10 of ten are tournaments: levels 3, 10, 13 and 20 play them. Level 15 is a plain
+            // level though it is a fifth one, and level 1 plays the first level.
+            { 7, ["", "", "", "", "Open"] },
+            { 14, ["", "", "Completed", "", ""] },
+            { 20, ["", "", "", "", "Selected"] },
+            { 2, ["", "", "Open", "", ""] },
+        };
 
     [Theory]
     [MemberData(nameof(Crowns))]
@@ -79,7 +97,9 @@ public sealed class LevelStripTests
 
         strip.Refresh(hud.Flow.Level);
 
-        var seen = strip.Points.Select(p => p._image!.Sprite == HudSprites.Medallion(View(p).Look, boss: true) ? View(p).Look.ToString() : "");
+        var seen = strip.Points.Select(p =>
+            p._image!.Sprite == HudSprites.Medallion(View(p).Look, boss: true) ? View(p).Look.ToString() : ""
+        );
         Assert.Equal(crowned, seen);
         Assert.Equal(crowned.Select(c => c != ""), strip.Points.Select(p => p.Crowned));
     }
@@ -124,8 +144,10 @@ public sealed class LevelStripTests
     private static SlotView View(LevelProgressPointController slot)
     {
         var sprite = slot._image!.Sprite;
-        var look = Enum.GetValues<MedallionLook>().Single(l =>
-            sprite == HudSprites.Medallion(l, boss: false) || sprite == HudSprites.Medallion(l, boss: true));
+        var look = Enum.GetValues<MedallionLook>()
+            .Single(l =>
+                sprite == HudSprites.Medallion(l, boss: false) || sprite == HudSprites.Medallion(l, boss: true)
+            );
         return new SlotView(slot._levelText!.Text, look, slot._transactionImage?.Color);
     }
 }

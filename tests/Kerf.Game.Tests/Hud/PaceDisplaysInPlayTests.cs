@@ -17,13 +17,16 @@ namespace Kerf.Game.Tests.Hud;
 public sealed class PaceDisplaysInPlayTests
 {
     private const string HoldLevel = """{ "name": "Held", "task": "PIECES", "phaseCountMin": 4, "phaseCountMax": 4 }""";
-    private const string SwipeLevel = """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
+    private const string SwipeLevel =
+        """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
     private const float Frame = GameDriver.FrameTime;
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void On_a_hold_level_the_meter_fills_from_the_press_that_starts_play_drains_once_let_go_and_turns_red_when_held_through(bool reduced)
+    public void On_a_hold_level_the_meter_fills_from_the_press_that_starts_play_drains_once_let_go_and_turns_red_when_held_through(
+        bool reduced
+    )
     {
         using var play = PlaySession.Of(Start(HoldLevel, reduced)).WaitForPlay();
         var meter = Screen(play)._weariness!;
@@ -39,21 +42,33 @@ public sealed class PaceDisplaysInPlayTests
 
         play.LetGo();
         play.Game.RunSeconds(0.25f);
-        Assert.InRange(slider.Value, 0f, WearinessAndRhythmBuilder.PlayFillPerSecond - 0.2f * WearinessAndRhythmBuilder.PlayDrainPerSecond);
+        Assert.InRange(
+            slider.Value,
+            0f,
+            WearinessAndRhythmBuilder.PlayFillPerSecond - 0.2f * WearinessAndRhythmBuilder.PlayDrainPerSecond
+        );
 
         // Held through the log, it reaches the red zone, says so, and drains under the held finger to green again.
         play.Press();
         play.RunUntil(() => meter.IsOverflowed, "the meter to turn red", 10);
         // The drain takes its first step in the frame it turns red.
-        Assert.InRange(slider.Value, WearinessAndRhythmBuilder.PlayRedZone - 1.5f, WearinessAndRhythmBuilder.PlayRedZone + 0.5f);
+        Assert.InRange(
+            slider.Value,
+            WearinessAndRhythmBuilder.PlayRedZone - 1.5f,
+            WearinessAndRhythmBuilder.PlayRedZone + 0.5f
+        );
         Assert.Equal(WearinessController.Red, meter._image!.Color);
         // The hint comes up with a pulse of the meter, which reduced motion leaves out.
         var largest = 0f;
-        play.RunUntil(() =>
-        {
-            largest = MathF.Max(largest, meter.Transform.LocalScale.X);
-            return !meter.IsOverflowed;
-        }, "the meter to cool down", 5);
+        play.RunUntil(
+            () =>
+            {
+                largest = MathF.Max(largest, meter.Transform.LocalScale.X);
+                return !meter.IsOverflowed;
+            },
+            "the meter to cool down",
+            5
+        );
         Assert.True(hint.IsShowing);
         Assert.Equal(reduced, largest < 1.05f);
         Assert.True(slider.Value < WearinessAndRhythmBuilder.PlayCoolDownZone);
@@ -63,7 +78,9 @@ public sealed class PaceDisplaysInPlayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void On_a_swipe_level_a_beat_lands_on_every_stroke_of_the_hand_saw_and_grows_unless_motion_is_reduced(bool reduced)
+    public void On_a_swipe_level_a_beat_lands_on_every_stroke_of_the_hand_saw_and_grows_unless_motion_is_reduced(
+        bool reduced
+    )
     {
         using var play = PlaySession.Of(Start(SwipeLevel, reduced)).WaitForPlay();
         var strip = Screen(play)._rhythm!;
@@ -78,16 +95,20 @@ public sealed class PaceDisplaysInPlayTests
             Assert.True(strip.IsActiveAndEnabled);
             Assert.False(Screen(play)._weariness!.SceneObject.IsActiveInHierarchy);
             var bits = new List<BitController>();
-            play.RunUntil(() =>
-            {
-                strip._rhythmCircles!.SceneObject.GetComponentsInChildren(bits, includeInactive: false);
-                foreach (var bit in bits)
+            play.RunUntil(
+                () =>
                 {
-                    largest = MathF.Max(largest, bit.Transform.LocalScale.X);
-                }
+                    strip._rhythmCircles!.SceneObject.GetComponentsInChildren(bits, includeInactive: false);
+                    foreach (var bit in bits)
+                    {
+                        largest = MathF.Max(largest, bit.Transform.LocalScale.X);
+                    }
 
-                return arrivals.Count >= 6;
-            }, "six beats", 10);
+                    return arrivals.Count >= 6;
+                },
+                "six beats",
+                10
+            );
 
             Assert.Equal(WearinessAndRhythmBuilder.PlayTravelSeconds, arrivals[0] - started, 0.02f);
             for (var i = 1; i < arrivals.Count; i++)
@@ -117,28 +138,32 @@ public sealed class PaceDisplaysInPlayTests
             var swiped = 0;
             var strokes = 0;
             var idleMidPiece = 0;
-            play.RunUntil(() =>
-            {
-                if (beats > swiped)
+            play.RunUntil(
+                () =>
                 {
-                    // The player swipes a frame after each beat lands.
-                    swiped = beats;
-                    strokes += saw.IsMoving && saw.CurrentStep == 0 ? 0 : 1;
-                    play.Swipe(play.Player.CurrentAnimationController!.RequiredInput != InputTypeEnum.LEFT_SWIPE);
-                }
-                else
-                {
-                    play.Game.RunFrames(1);
-                }
+                    if (beats > swiped)
+                    {
+                        // The player swipes a frame after each beat lands.
+                        swiped = beats;
+                        strokes += saw.IsMoving && saw.CurrentStep == 0 ? 0 : 1;
+                        play.Swipe(play.Player.CurrentAnimationController!.RequiredInput != InputTypeEnum.LEFT_SWIPE);
+                    }
+                    else
+                    {
+                        play.Game.RunFrames(1);
+                    }
 
-                // Between the first and the last stroke of a piece the saw never stands waiting for a swipe.
-                if (!saw.IsMoving && saw.CurrentStep is > 0 and < HandSawStroke.Strokes)
-                {
-                    idleMidPiece++;
-                }
+                    // Between the first and the last stroke of a piece the saw never stands waiting for a swipe.
+                    if (!saw.IsMoving && saw.CurrentStep is > 0 and < HandSawStroke.Strokes)
+                    {
+                        idleMidPiece++;
+                    }
 
-                return play.Ended;
-            }, "the level sawn on the beat", 30);
+                    return play.Ended;
+                },
+                "the level sawn on the beat",
+                30
+            );
 
             // A beat slower than the stroke leaves the saw waiting mid-piece; a faster one swipes more strokes than a
             // piece takes, which pile up and are dropped.
@@ -156,10 +181,20 @@ public sealed class PaceDisplaysInPlayTests
     // the level, the saved level number, the meter shown in play, the beat strip shown in play
     [InlineData(HoldLevel, 2, true, false)]
     [InlineData(SwipeLevel, 2, false, true)]
-    [InlineData("""{ "name": "Duel", "task": "TOURNAMENT", "phaseCountMin": 4, "phaseCountMax": 4 }""", 2, false, false)]
+    [InlineData(
+        """{ "name": "Duel", "task": "TOURNAMENT", "phaseCountMin": 4, "phaseCountMax": 4 }""",
+        2,
+        false,
+        false
+    )]
     [InlineData("""{ "name": "Shred", "task": "SHREDDER" }""", 2, false, false)]
     [InlineData(HoldLevel, 1, false, false)]
-    public void The_pace_displays_show_only_in_play_of_the_levels_they_help(string level, int number, bool meter, bool beats)
+    public void The_pace_displays_show_only_in_play_of_the_levels_they_help(
+        string level,
+        int number,
+        bool meter,
+        bool beats
+    )
     {
         using var play = PlaySession.Of(Start(level, reduced: false, number)).WaitForPlay();
         var screen = Screen(play);
@@ -215,7 +250,10 @@ public sealed class PaceDisplaysInPlayTests
     [InlineData(HoldLevel, AutoPlayStyle.Careless)]
     [InlineData(HoldLevel, AutoPlayStyle.Careful)]
     [InlineData(SwipeLevel, AutoPlayStyle.Careless)]
-    [InlineData("""{ "name": "S", "task": "WEIGHT", "mechanics": "SWIPE", "minWeight": 24, "maxWeight": 24, "weightTolerance": 3, "moveLogAim": 1.0, "moveSpeed": 1.0 }""", AutoPlayStyle.Careful)]
+    [InlineData(
+        """{ "name": "S", "task": "WEIGHT", "mechanics": "SWIPE", "minWeight": 24, "maxWeight": 24, "weightTolerance": 3, "moveLogAim": 1.0, "moveSpeed": 1.0 }""",
+        AutoPlayStyle.Careful
+    )]
     public void The_cut_is_the_same_with_the_pace_displays_as_without_them(string level, AutoPlayStyle style)
     {
         Assert.Equal(Cuts(level, style, withDisplays: false), Cuts(level, style, withDisplays: true));
@@ -234,19 +272,25 @@ public sealed class PaceDisplaysInPlayTests
         }
 
         var cuts = new List<string>();
-        void Piece(Kerf.Game.Logs.TreeController log) => cuts.Add($"piece {log.ProgressPercent * 100f:0.000} at {play.Time:0.000}");
-        void Ended(Kerf.Game.GameFlow.LevelController level) => cuts.Add($"ended {Kerf.Game.GameFlow.GameManager.Instance!.LastLevelWon} at {play.Time:0.000}");
+        void Piece(Kerf.Game.Logs.TreeController log) =>
+            cuts.Add($"piece {log.ProgressPercent * 100f:0.000} at {play.Time:0.000}");
+        void Ended(Kerf.Game.GameFlow.LevelController level) =>
+            cuts.Add($"ended {Kerf.Game.GameFlow.GameManager.Instance!.LastLevelWon} at {play.Time:0.000}");
         PlayerController.CompletePhase += Piece;
         Kerf.Game.GameFlow.GameManager.GameEnded += Ended;
         try
         {
             var overflowed = false;
             var autoplay = AutoPlayer.Attach(play.Game.Game, 1, style);
-            play.RunUntil(() =>
-            {
-                overflowed |= meter.IsOverflowed;
-                return autoplay.IsDone;
-            }, $"the {style} autoplay", 60);
+            play.RunUntil(
+                () =>
+                {
+                    overflowed |= meter.IsOverflowed;
+                    return autoplay.IsDone;
+                },
+                $"the {style} autoplay",
+                60
+            );
 
             // Held through, the meter went red on the way: it had its say, and still the cut did not change.
             Assert.Equal(withDisplays && style == AutoPlayStyle.Careless && level == HoldLevel, overflowed);
@@ -267,11 +311,14 @@ public sealed class PaceDisplaysInPlayTests
         try
         {
             var file = CatalogueFile.Write(folder, level);
-            return GameDriver.Start(catalogueFile: file, preferences: p =>
-            {
-                p.SetInt("Level", number);
-                p.SetInt(GameSettings.REDUCED_MOTION, reduced ? 1 : 0);
-            });
+            return GameDriver.Start(
+                catalogueFile: file,
+                preferences: p =>
+                {
+                    p.SetInt("Level", number);
+                    p.SetInt(GameSettings.REDUCED_MOTION, reduced ? 1 : 0);
+                }
+            );
         }
         finally
         {

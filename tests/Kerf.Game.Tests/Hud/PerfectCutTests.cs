@@ -19,20 +19,32 @@ public sealed class PerfectCutTests
     [InlineData(0.02f, 0.04f, 0.02f)]
     [InlineData(10f, 1f, 3.3333f)]
     [InlineData(2f, 1f, 1f)]
-    public void The_margin_is_a_third_of_the_tolerance_but_never_below_its_floor_nor_above_the_tolerance(float tolerance, float floor, float margin) =>
-        Assert.Equal(margin, PrecisionJudge.Margin(tolerance, floor), 4);
+    public void The_margin_is_a_third_of_the_tolerance_but_never_below_its_floor_nor_above_the_tolerance(
+        float tolerance,
+        float floor,
+        float margin
+    ) => Assert.Equal(margin, PrecisionJudge.Margin(tolerance, floor), 4);
 
     [Theory]
     // Held, the pieces end at 8.9, 18.5 and 28.1 % of the log. A target of 28 to 29 taken with a tolerance of 3 is
     // hit at 28.1, within the margin of 1; a target of 24 to 25 with a tolerance of 6 is hit 3 to 6 points off.
     [InlineData(28, 3f, true)]
     [InlineData(24, 6f, false)]
-    public void A_weight_cut_within_the_margin_of_its_target_is_perfect_and_pays_its_bonus_at_once(int weight, float tolerance, bool perfect)
+    public void A_weight_cut_within_the_margin_of_its_target_is_perfect_and_pays_its_bonus_at_once(
+        int weight,
+        float tolerance,
+        bool perfect
+    )
     {
-        using var play = PlaySession.WithLevel($$"""{ "name": "Weigh", "task": "WEIGHT", "minWeight": {{weight}}, "maxWeight": {{weight}} }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel($$"""{ "name": "Weigh", "task": "WEIGHT", "minWeight": {{weight}}, "maxWeight": {{weight}} }""")
+            .WaitForPlay();
         var banner = play.Game.Find<PerfectCutController>()!;
         var money = play.Game.Find<MoneyController>()!;
-        var chime = play.Game.FindAll<SoundModel>().Single(s => s.SoundType == SoundEnum.Perfect).GetComponent<AudioSource>()!;
+        var chime = play
+            .Game.FindAll<SoundModel>()
+            .Single(s => s.SoundType == SoundEnum.Perfect)
+            .GetComponent<AudioSource>()!;
         var before = money.MoneyCount;
         play.Press();
 
@@ -50,7 +62,14 @@ public sealed class PerfectCutTests
         Assert.Equal(perfect, banner._bursts.Any(b => b.AliveCount > 0));
         if (perfect)
         {
-            Assert.Equal(PerfectCutController.PERFECT, banner._banner.SceneObject.Transform.Find("Title")!.Find("Face")!.SceneObject.GetComponent<Kerf.Runtime.UI.Label>()!.Text);
+            Assert.Equal(
+                PerfectCutController.PERFECT,
+                banner
+                    ._banner.SceneObject.Transform.Find("Title")!
+                    .Find("Face")!
+                    .SceneObject.GetComponent<Kerf.Runtime.UI.Label>()!
+                    .Text
+            );
             Assert.Equal("+5", banner._coinsText!.Text);
         }
     }
@@ -58,22 +77,32 @@ public sealed class PerfectCutTests
     [Fact]
     public void Perfect_green_line_cuts_in_a_row_build_a_streak_that_multiplies_the_bonus()
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Marked", "task": "GREEN_LINE", "phaseCountMin": 4, "phaseCountMax": 4 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Marked", "task": "GREEN_LINE", "phaseCountMin": 4, "phaseCountMax": 4 }""")
+            .WaitForPlay();
         var banner = play.Game.Find<PerfectCutController>()!;
         var money = play.Game.Find<MoneyController>()!;
         var before = money.MoneyCount;
         var streaks = new List<string>();
 
         play.Press();
-        play.RunUntil(() =>
-        {
-            if (banner.LevelPerfects > streaks.Count)
+        play.RunUntil(
+            () =>
             {
-                streaks.Add(banner._streakBadge!.ActiveSelf ? $"{banner._coinsText!.Text} {banner._streakText!.Text}" : banner._coinsText!.Text);
-            }
+                if (banner.LevelPerfects > streaks.Count)
+                {
+                    streaks.Add(
+                        banner._streakBadge!.ActiveSelf
+                            ? $"{banner._coinsText!.Text} {banner._streakText!.Text}"
+                            : banner._coinsText!.Text
+                    );
+                }
 
-            return play.Ended;
-        }, "the level's end", 30);
+                return play.Ended;
+            },
+            "the level's end",
+            30
+        );
 
         Assert.Equal("ended won", play.Journal[^1]);
         Assert.Equal(4, banner.Streak);
@@ -86,7 +115,9 @@ public sealed class PerfectCutTests
     public void A_hit_off_the_margin_ends_the_streak_and_pays_nothing_and_a_lost_level_ends_it_too()
     {
         // Twelve markers 0.45 apart: each held cut begins a little further from its marker than the one before.
-        using var play = PlaySession.WithLevel("""{ "name": "Crowded", "task": "GREEN_LINE", "phaseCountMin": 12, "phaseCountMax": 12 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Crowded", "task": "GREEN_LINE", "phaseCountMin": 12, "phaseCountMax": 12 }""")
+            .WaitForPlay();
         var banner = play.Game.Find<PerfectCutController>()!;
         var lines = play.Log.LinesController!;
         var seen = new List<(float Miss, int Streak)>();

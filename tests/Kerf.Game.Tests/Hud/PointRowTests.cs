@@ -32,13 +32,16 @@ public sealed class PointRowTests : IDisposable
         Assert.Equal(7, _hud.Pool.CountOf(_hud.PointTemplate));
         Assert.Equal(seven.Take(5), _row._pointControllers);
         Assert.All(seven.Skip(5), point => Assert.True(point.IsFree && !point.SceneObject.ActiveSelf));
-        Assert.All(_row._pointControllers, point =>
-        {
-            Assert.False(point.IsFree);
-            Assert.False(point.IsActivated);
-            Assert.Equal(Vector3.One, point.Transform.LocalScale);
-            Assert.Same(_row._parent, point.Transform.Parent);
-        });
+        Assert.All(
+            _row._pointControllers,
+            point =>
+            {
+                Assert.False(point.IsFree);
+                Assert.False(point.IsActivated);
+                Assert.Equal(Vector3.One, point.Transform.LocalScale);
+                Assert.Same(_row._parent, point.Transform.Parent);
+            }
+        );
         Assert.Equal(0, _row._current);
     }
 

@@ -27,7 +27,11 @@ public sealed class ProgressBarTests : IDisposable
     [InlineData(LevelTaskType.GREEN_LINE, 4, new[] { 25f, 50f, 75f, 100f })]
     [InlineData(LevelTaskType.EMPTY, 3, new[] { 33.333f, 66.667f, 100f })]
     [InlineData(LevelTaskType.FIRST, 2, new[] { 50f, 100f })]
-    public void The_bar_shows_the_pieces_done_of_the_pieces_asked_and_punches_when_the_last_is_done(LevelTaskType task, int pieces, float[] shown)
+    public void The_bar_shows_the_pieces_done_of_the_pieces_asked_and_punches_when_the_last_is_done(
+        LevelTaskType task,
+        int pieces,
+        float[] shown
+    )
     {
         Show(task, pieces);
         var punched = false;

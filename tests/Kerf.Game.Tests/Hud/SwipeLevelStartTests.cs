@@ -13,8 +13,14 @@ public sealed class SwipeLevelStartTests
     [Fact]
     public void A_swipe_level_teaches_a_swipe_and_leaves_its_hand_saw_in_sight_from_the_first_press()
     {
-        using var play = PlaySession.Of(VariantCatalogue.Start("WOODEN",
-            """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }""")).WaitForPlay();
+        using var play = PlaySession
+            .Of(
+                VariantCatalogue.Start(
+                    "WOODEN",
+                    """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }"""
+                )
+            )
+            .WaitForPlay();
         var guides = play.Game.Find<GuideWindow>()!;
         var saw = play.Player.Saw!;
         play.Press();
@@ -38,11 +44,18 @@ public sealed class SwipeLevelStartTests
         {
             var (min, max) = part.Mesh!.Bounds();
             var middle = part.Transform.TransformPoint((min + max) * 0.5f);
-            Assert.True(CameraProjection.WorldToScreen(engine.Scene.MainCamera!, engine.ScreenSize, middle, out var point));
+            Assert.True(
+                CameraProjection.WorldToScreen(engine.Scene.MainCamera!, engine.ScreenSize, middle, out var point)
+            );
             Assert.InRange(point.X, 0f, engine.ScreenSize.X);
             Assert.InRange(point.Y, 0f, engine.ScreenSize.Y);
-            var over = covers.Where(c => engine.Ui.CanvasToScreen(c.SceneObject.GetComponent<RectTransform>()!.CanvasRect).Contains(point));
-            Assert.True(!over.Any(), $"{part.SceneObject.Name} lies under {string.Join(", ", over.Select(c => c.SceneObject.Name))}");
+            var over = covers.Where(c =>
+                engine.Ui.CanvasToScreen(c.SceneObject.GetComponent<RectTransform>()!.CanvasRect).Contains(point)
+            );
+            Assert.True(
+                !over.Any(),
+                $"{part.SceneObject.Name} lies under {string.Join(", ", over.Select(c => c.SceneObject.Name))}"
+            );
         }
 
         // The next press takes the hint away.

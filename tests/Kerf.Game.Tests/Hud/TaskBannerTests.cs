@@ -17,7 +17,10 @@ public sealed class TaskBannerTests : IDisposable
     {
         var top = _hud.Slot("TaskTextSlot", new Vector2(980f, 120f), new Vector2(0f, 600f));
         _static = HudBuilder.BuildTaskLabel(top, shown: false);
-        _banner = HudBuilder.BuildTaskBanner(_hud.Slot("TaskBannerSlot", new Vector2(1000f, 300f), new Vector2(0f, 160f)), _static);
+        _banner = HudBuilder.BuildTaskBanner(
+            _hud.Slot("TaskBannerSlot", new Vector2(1000f, 300f), new Vector2(0f, 160f)),
+            _static
+        );
         _bannerRect = _banner.GetComponent<RectTransform>()!;
         _hud.World.RunFrames(1);
         _banner.Init();

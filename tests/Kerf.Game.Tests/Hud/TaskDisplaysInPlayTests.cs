@@ -46,21 +46,27 @@ public sealed class TaskDisplaysInPlayTests
     [Fact]
     public void A_pieces_level_counts_down_the_pieces_still_to_cut_beside_its_points()
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Three", "task": "PIECES", "phaseCountMin": 3, "phaseCountMax": 3 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Three", "task": "PIECES", "phaseCountMin": 3, "phaseCountMax": 3 }""")
+            .WaitForPlay();
         var row = GameScreen(play)._pointInGameProgressController!;
         var seen = new List<string>();
 
         play.Press();
         Assert.Equal("3 LEFT", row._leftText!.Text);
-        play.RunUntil(() =>
-        {
-            if (seen.Count == 0 || seen[^1] != row._leftText.Text)
+        play.RunUntil(
+            () =>
             {
-                seen.Add(row._leftText.Text);
-            }
+                if (seen.Count == 0 || seen[^1] != row._leftText.Text)
+                {
+                    seen.Add(row._leftText.Text);
+                }
 
-            return play.Ended;
-        }, "the level's end", 30);
+                return play.Ended;
+            },
+            "the level's end",
+            30
+        );
 
         Assert.Equal(["3 LEFT", "2 LEFT", "1 LEFT", PointInGameProgressController.DONE], seen);
     }
@@ -68,7 +74,9 @@ public sealed class TaskDisplaysInPlayTests
     [Fact]
     public void A_weight_level_shows_its_target_over_the_mark_and_the_weight_a_cut_would_take_as_the_log_slides()
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Weigh", "task": "WEIGHT", "minWeight": 37, "maxWeight": 37 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Weigh", "task": "WEIGHT", "minWeight": 37, "maxWeight": 37 }""")
+            .WaitForPlay();
         var gauge = GameScreen(play)._weightInGameProgressController!;
         play.Press();
         Assert.InRange(play.Level.RequiredWeight, 37f, 38f);
@@ -76,26 +84,30 @@ public sealed class TaskDisplaysInPlayTests
         Assert.Equal(2f * gauge._maxDelta * gauge._borderScaler, gauge._band!.SizeDelta.X, 3);
 
         var figures = new List<string>();
-        play.RunUntil(() =>
-        {
-            play.Game.RunFrames(1);
-            // A feed that starts as a piece is let go moves the log once after the frame's displays: a step behind at
-            // most. Once the level is decided the figure keeps the weight it was decided on.
-            if (gauge._decided)
+        play.RunUntil(
+            () =>
             {
-                Assert.Equal(gauge._lastJudged, gauge.ShownWeight, 3);
-            }
-            else
-            {
-                Assert.InRange(play.Log.ProgressPercent * 100f - gauge.ShownWeight, 0f, 0.8f);
-            }
-            if (figures.Count == 0 || figures[^1] != gauge._weightText!.Text)
-            {
-                figures.Add(gauge._weightText!.Text);
-            }
+                play.Game.RunFrames(1);
+                // A feed that starts as a piece is let go moves the log once after the frame's displays: a step behind at
+                // most. Once the level is decided the figure keeps the weight it was decided on.
+                if (gauge._decided)
+                {
+                    Assert.Equal(gauge._lastJudged, gauge.ShownWeight, 3);
+                }
+                else
+                {
+                    Assert.InRange(play.Log.ProgressPercent * 100f - gauge.ShownWeight, 0f, 0.8f);
+                }
+                if (figures.Count == 0 || figures[^1] != gauge._weightText!.Text)
+                {
+                    figures.Add(gauge._weightText!.Text);
+                }
 
-            return play.Ended;
-        }, "the level's end", 30);
+                return play.Ended;
+            },
+            "the level's end",
+            30
+        );
 
         // The figure climbs with the log, one whole number after another, and stops at the weight cut even as the
         // log is fed on under the held button.

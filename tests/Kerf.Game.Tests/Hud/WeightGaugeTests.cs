@@ -36,7 +36,11 @@ public sealed class WeightGaugeTests : IDisposable
     [InlineData(0.40f, 50f, Outcome.Won)]
     [InlineData(0.60f, 50f, Outcome.Won)]
     [InlineData(0.601f, 60.1f, Outcome.Failed)]
-    public void A_piece_around_a_target_of_50_goes_on_wins_when_the_bar_arrives_or_fails_at_once(float fed, float shown, Outcome outcome)
+    public void A_piece_around_a_target_of_50_goes_on_wins_when_the_bar_arrives_or_fails_at_once(
+        float fed,
+        float shown,
+        Outcome outcome
+    )
     {
         _hud.FinishPiece(fed);
 
@@ -49,7 +53,10 @@ public sealed class WeightGaugeTests : IDisposable
         Assert.Equal(shown, Bar.Value, 3);
         Assert.Equal(outcome == Outcome.Won ? 1 : 0, _hud.TreeDownCount);
         Assert.Equal(outcome == Outcome.Failed ? 1 : 0, _hud.FailureCount);
-        Assert.Same(outcome == Outcome.Won ? HudSprites.Kettlebell(full: true) : HudSprites.Kettlebell(full: false), _gauge._icon!.Sprite);
+        Assert.Same(
+            outcome == Outcome.Won ? HudSprites.Kettlebell(full: true) : HudSprites.Kettlebell(full: false),
+            _gauge._icon!.Sprite
+        );
         Assert.Equal(outcome == Outcome.Failed ? Palette.Red : Palette.Orange, _gauge._fillProgressImage.Color);
     }
 

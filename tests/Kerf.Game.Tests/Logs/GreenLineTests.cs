@@ -13,21 +13,33 @@ public sealed class GreenLineTests
     [InlineData(-0.09f, 1, new[] { -0.055f })]
     [InlineData(0.06f, 2, new[] { 0.025f, 0.055f })]
     public void Markers_stand_behind_the_cut_line_spaced_by_the_usable_length_over_the_pieces_at_most_the_largest_spacing(
-        float d, int pieces, float[] offsets)
+        float d,
+        int pieces,
+        float[] offsets
+    )
     {
-        using var fixture = new LogFixture<GreenLineTreeController>(pieces, finishLineX: d, task: LevelTaskType.GREEN_LINE,
-            template: log => log._greenLineType = GreenLineType.CIRCLE);
+        using var fixture = new LogFixture<GreenLineTreeController>(
+            pieces,
+            finishLineX: d,
+            task: LevelTaskType.GREEN_LINE,
+            template: log => log._greenLineType = GreenLineType.CIRCLE
+        );
         var lines = fixture.Lines.Lines;
 
         Assert.Equal(offsets, lines.Select(l => l.Transform.Position.X), (a, b) => MathF.Abs(a - b) < 1e-6f);
-        Assert.All(lines, l =>
-        {
-            Assert.Equal(LogFixture<GreenLineTreeController>.SpawnPosition.Y, l.Transform.Position.Y, 5);
-            Assert.Equal(LogFixture<GreenLineTreeController>.SpawnPosition.Z, l.Transform.Position.Z, 5);
-            Assert.True(Quaternion.Dot(LogFixture<GreenLineTreeController>.SpawnRotation, l.Transform.Rotation) > 0.9999f);
-            Assert.Same(fixture.Lines.Transform, l.Transform.Parent);
-            Assert.StartsWith("Marker CIRCLE", l.Name);
-        });
+        Assert.All(
+            lines,
+            l =>
+            {
+                Assert.Equal(LogFixture<GreenLineTreeController>.SpawnPosition.Y, l.Transform.Position.Y, 5);
+                Assert.Equal(LogFixture<GreenLineTreeController>.SpawnPosition.Z, l.Transform.Position.Z, 5);
+                Assert.True(
+                    Quaternion.Dot(LogFixture<GreenLineTreeController>.SpawnRotation, l.Transform.Rotation) > 0.9999f
+                );
+                Assert.Same(fixture.Lines.Transform, l.Transform.Parent);
+                Assert.StartsWith("Marker CIRCLE", l.Name);
+            }
+        );
         Assert.Equal([true, .. Enumerable.Repeat(false, pieces - 1)], lines.Select(l => l.SceneObject.ActiveSelf));
         Assert.False(fixture.FinishLine.SceneObject.ActiveSelf);
     }
@@ -42,7 +54,11 @@ public sealed class GreenLineTests
     [InlineData(0.31f, 0f, 0f, false)]
     [InlineData(0f, 9f, 9f, true)]
     public void A_cut_line_under_the_allowed_distance_along_x_hits_the_marker_whatever_the_height_and_depth(
-        float dx, float dy, float dz, bool hit)
+        float dx,
+        float dy,
+        float dz,
+        bool hit
+    )
     {
         using var fixture = new LogFixture<PiecesTreeController>();
         var marker = fixture.Pool.Get(LogFixture<PiecesTreeController>.MarkerTemplate(GreenLineType.BOX));
@@ -55,7 +71,11 @@ public sealed class GreenLineTests
     [Fact]
     public void A_cut_starting_on_the_current_marker_passes_and_shows_the_next_one()
     {
-        using var fixture = new LogFixture<GreenLineTreeController>(3, finishLineX: -0.3f, task: LevelTaskType.GREEN_LINE);
+        using var fixture = new LogFixture<GreenLineTreeController>(
+            3,
+            finishLineX: -0.3f,
+            task: LevelTaskType.GREEN_LINE
+        );
         var lines = fixture.Lines.Lines.ToList();
 
         Assert.True(fixture.Log.Process());
@@ -70,7 +90,11 @@ public sealed class GreenLineTests
     [Fact]
     public void A_cut_that_misses_the_marker_fails_the_level_at_its_start_and_tells_the_tool_no()
     {
-        using var fixture = new LogFixture<GreenLineTreeController>(3, finishLineX: -0.3f, task: LevelTaskType.GREEN_LINE);
+        using var fixture = new LogFixture<GreenLineTreeController>(
+            3,
+            finishLineX: -0.3f,
+            task: LevelTaskType.GREEN_LINE
+        );
         var first = fixture.Lines.Lines[0];
         fixture.Place.Position += new Vector3(0.5f, 0f, 0f);
 
@@ -86,7 +110,11 @@ public sealed class GreenLineTests
     [Fact]
     public void After_the_last_marker_is_hit_further_checks_pass_and_the_index_stays()
     {
-        using var fixture = new LogFixture<GreenLineTreeController>(2, finishLineX: -0.3f, task: LevelTaskType.GREEN_LINE);
+        using var fixture = new LogFixture<GreenLineTreeController>(
+            2,
+            finishLineX: -0.3f,
+            task: LevelTaskType.GREEN_LINE
+        );
 
         Assert.True(fixture.Lines.CheckGreenLine());
         Assert.True(fixture.Lines.CheckGreenLine());
@@ -97,7 +125,11 @@ public sealed class GreenLineTests
     [Fact]
     public void A_hit_marker_grows_flashes_and_fades_then_goes_back_to_the_pool()
     {
-        using var fixture = new LogFixture<GreenLineTreeController>(2, finishLineX: -0.3f, task: LevelTaskType.GREEN_LINE);
+        using var fixture = new LogFixture<GreenLineTreeController>(
+            2,
+            finishLineX: -0.3f,
+            task: LevelTaskType.GREEN_LINE
+        );
         var marker = fixture.Lines.Lines[0];
         var alphas = new List<float>();
 
@@ -161,7 +193,11 @@ public sealed class GreenLineTests
     [Fact]
     public void The_next_log_hands_back_the_markers_a_failed_level_never_judged_and_none_is_freed_twice()
     {
-        using var fixture = new LogFixture<GreenLineTreeController>(3, finishLineX: -0.3f, task: LevelTaskType.GREEN_LINE);
+        using var fixture = new LogFixture<GreenLineTreeController>(
+            3,
+            finishLineX: -0.3f,
+            task: LevelTaskType.GREEN_LINE
+        );
         var old = fixture.Lines.Lines.ToList();
         fixture.Place.Position += new Vector3(0.5f, 0f, 0f);
         fixture.Log.Process();
@@ -177,8 +213,12 @@ public sealed class GreenLineTests
     [Fact]
     public void A_marker_shape_the_catalogue_lacks_is_reported_and_the_log_plays_without_markers()
     {
-        using var fixture = new LogFixture<GreenLineTreeController>(3, finishLineX: -0.3f, task: LevelTaskType.GREEN_LINE,
-            withMarkers: false);
+        using var fixture = new LogFixture<GreenLineTreeController>(
+            3,
+            finishLineX: -0.3f,
+            task: LevelTaskType.GREEN_LINE,
+            withMarkers: false
+        );
 
         Assert.Empty(fixture.Lines.Lines);
         Assert.Contains(fixture.Flow.World.ErrorLines, line => line.Contains("BOX marker"));

@@ -14,16 +14,17 @@ public sealed class LogContentTests
 {
     private static readonly GameContent Shipped = GameContent.Load(GameContent.DefaultCatalogueFile);
 
-    public static TheoryData<LevelTaskType, Type> VariantsByTask => new()
-    {
-        { LevelTaskType.FIRST, typeof(EndTreeController) },
-        { LevelTaskType.EMPTY, typeof(EndTreeController) },
-        { LevelTaskType.PIECES, typeof(PiecesTreeController) },
-        { LevelTaskType.TOURNAMENT, typeof(PiecesTreeController) },
-        { LevelTaskType.WEIGHT, typeof(WeightTreeController) },
-        { LevelTaskType.GREEN_LINE, typeof(GreenLineTreeController) },
-        { LevelTaskType.EXTRA, typeof(ExtraTreeController) },
-    };
+    public static TheoryData<LevelTaskType, Type> VariantsByTask =>
+        new()
+        {
+            { LevelTaskType.FIRST, typeof(EndTreeController) },
+            { LevelTaskType.EMPTY, typeof(EndTreeController) },
+            { LevelTaskType.PIECES, typeof(PiecesTreeController) },
+            { LevelTaskType.TOURNAMENT, typeof(PiecesTreeController) },
+            { LevelTaskType.WEIGHT, typeof(WeightTreeController) },
+            { LevelTaskType.GREEN_LINE, typeof(GreenLineTreeController) },
+            { LevelTaskType.EXTRA, typeof(ExtraTreeController) },
+        };
 
     [Theory]
     [MemberData(nameof(VariantsByTask))]
@@ -49,8 +50,14 @@ public sealed class LogContentTests
 
         Assert.IsType<BotTreeController>(opponent);
         Assert.Same(opponent, factory.GetOpponent(definition, look));
-        Assert.Same(player.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh, opponent.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh);
-        Assert.Equal(player.SceneObject.GetComponent<BoxCollider>()!.Size, opponent.SceneObject.GetComponent<BoxCollider>()!.Size);
+        Assert.Same(
+            player.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh,
+            opponent.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh
+        );
+        Assert.Equal(
+            player.SceneObject.GetComponent<BoxCollider>()!.Size,
+            opponent.SceneObject.GetComponent<BoxCollider>()!.Size
+        );
         Assert.NotNull(opponent.SceneObject.GetComponent<Kerf.Runtime.Slicing.ObjectSlicer>());
     }
 
@@ -58,52 +65,66 @@ public sealed class LogContentTests
     public void Every_shipped_log_template_has_its_material_its_marker_shape_and_a_solid_box_around_its_mesh()
     {
         var definitions = Shipped.Definition.LogTemplates.ToDictionary(d => d.Name);
-        var templates = Shipped.TreePrefabPacks.Concat(Shipped.BonusTreePrefabPacks)
-            .SelectMany(pack => pack.Packs).SelectMany(entry => entry.Prefabs).ToList();
+        var templates = Shipped
+            .TreePrefabPacks.Concat(Shipped.BonusTreePrefabPacks)
+            .SelectMany(pack => pack.Packs)
+            .SelectMany(entry => entry.Prefabs)
+            .ToList();
         Assert.NotEmpty(templates);
 
-        Assert.All(templates, log =>
-        {
-            var definition = definitions[log.Name];
-            Assert.Equal(definition.Material, log.TreeMaterialType);
-            if (log is GreenLineTreeController greenLine)
+        Assert.All(
+            templates,
+            log =>
             {
-                Assert.Equal(definition.GreenLine, greenLine.GreenLineType);
-            }
+                var definition = definitions[log.Name];
+                Assert.Equal(definition.Material, log.TreeMaterialType);
+                if (log is GreenLineTreeController greenLine)
+                {
+                    Assert.Equal(definition.GreenLine, greenLine.GreenLineType);
+                }
 
-            var box = log.SceneObject.GetComponent<BoxCollider>();
-            Assert.NotNull(box);
-            Assert.False(box.IsTrigger);
-            Assert.NotNull(log.SceneObject.GetComponent<CutPieceCollider>());
-            var sizes = new[] { box.Size.X, box.Size.Y, box.Size.Z }.Order().ToArray();
-            Assert.Equal(definition.Length, sizes[2], 1);
-            Assert.InRange(sizes[0], definition.Radius * 1.8f, definition.Radius * 2.3f);
-        });
+                var box = log.SceneObject.GetComponent<BoxCollider>();
+                Assert.NotNull(box);
+                Assert.False(box.IsTrigger);
+                Assert.NotNull(log.SceneObject.GetComponent<CutPieceCollider>());
+                var sizes = new[] { box.Size.X, box.Size.Y, box.Size.Z }.Order().ToArray();
+                Assert.Equal(definition.Length, sizes[2], 1);
+                Assert.InRange(sizes[0], definition.Radius * 1.8f, definition.Radius * 2.3f);
+            }
+        );
     }
 
     [Fact]
     public void The_marker_shapes_differ_and_each_frame_clears_the_thickest_log()
     {
         var thickest = Shipped.Definition.LogTemplates.Max(d => d.Radius);
-        var meshes = Enum.GetValues<GreenLineType>().Select(shape => GreenLineTemplates.Create(shape))
-            .Select(marker => marker.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).ToList();
+        var meshes = Enum.GetValues<GreenLineType>()
+            .Select(shape => GreenLineTemplates.Create(shape))
+            .Select(marker => marker.SceneObject.GetComponent<MeshRenderer>()!.Mesh!)
+            .ToList();
 
         Assert.Equal(3, meshes.Select(m => m.VertexCount).Distinct().Count());
-        Assert.All(meshes, mesh =>
-        {
-            // The closest point of a frame's inner edge to the log's axis is the middle of that edge.
-            var indices = mesh.GetIndices(0);
-            for (var i = 0; i < indices.Count; i += 3)
+        Assert.All(
+            meshes,
+            mesh =>
             {
-                for (var k = 0; k < 3; k++)
+                // The closest point of a frame's inner edge to the log's axis is the middle of that edge.
+                var indices = mesh.GetIndices(0);
+                for (var i = 0; i < indices.Count; i += 3)
                 {
-                    var a = mesh.Positions[indices[i + k]];
-                    var b = mesh.Positions[indices[i + (k + 1) % 3]];
-                    var middle = (a + b) / 2f;
-                    Assert.True(new Vector2(middle.X, middle.Z).Length() > thickest, $"{mesh.Name} reaches into the log");
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var a = mesh.Positions[indices[i + k]];
+                        var b = mesh.Positions[indices[i + (k + 1) % 3]];
+                        var middle = (a + b) / 2f;
+                        Assert.True(
+                            new Vector2(middle.X, middle.Z).Length() > thickest,
+                            $"{mesh.Name} reaches into the log"
+                        );
+                    }
                 }
             }
-        });
+        );
     }
 
     [Theory]
@@ -112,7 +133,11 @@ public sealed class LogContentTests
     public void Only_a_piece_given_a_body_to_fall_with_shrinks_its_box_to_the_mesh_it_kept(bool falls)
     {
         using var fixture = new LogFixture<PiecesTreeController>();
-        var template = new LogTemplateFactory().Get(Shipped.Definition.LogTemplates[0], LevelTaskType.PIECES, Shipped.MaterialPacks[0].TreeMaterial[0]);
+        var template = new LogTemplateFactory().Get(
+            Shipped.Definition.LogTemplates[0],
+            LevelTaskType.PIECES,
+            Shipped.MaterialPacks[0].TreeMaterial[0]
+        );
         var piece = fixture.Flow.World.Scene.Instantiate(template, fixture.Place);
         var renderer = piece.SceneObject.GetComponentInChildren<MeshRenderer>()!;
         var box = piece.SceneObject.GetComponent<BoxCollider>()!;
@@ -134,10 +159,14 @@ public sealed class LogContentTests
     {
         using var flow = new LevelFixture();
         var woods = Shipped.MaterialPacks.First(pack => pack.Type == TreeMaterialType.WOOD);
-        var template = Shipped.TreePrefabPacks.SelectMany(p => p.Packs).First(e => e.TaskType == LevelTaskType.PIECES).Prefabs
-            .First(t => t.TreeMaterialType == TreeMaterialType.WOOD);
+        var template = Shipped
+            .TreePrefabPacks.SelectMany(p => p.Packs)
+            .First(e => e.TaskType == LevelTaskType.PIECES)
+            .Prefabs.First(t => t.TreeMaterialType == TreeMaterialType.WOOD);
         flow.Assets._materialPacks.Add(new TreeMaterialPack([woods.TreeMaterial[^1]], TreeMaterialType.WOOD));
-        flow.Assets._treePrefabPacks.Add(new TreePrefabPack([new TreePrefab([template], LevelTaskType.PIECES)], LevelSettingType.WOODEN));
+        flow.Assets._treePrefabPacks.Add(
+            new TreePrefabPack([new TreePrefab([template], LevelTaskType.PIECES)], LevelSettingType.WOODEN)
+        );
         flow.Level.InitLevel(new LevelDataSO { _levelTaskType = LevelTaskType.PIECES }, LevelSettingType.WOODEN);
         var look = flow.Level.TreeMaterial!;
         Assert.NotSame(woods.TreeMaterial[0], look);
@@ -153,10 +182,13 @@ public sealed class LogContentTests
 
         Assert.Same(log.SceneObject, result.Positive);
         var piece = result.Negative!.GetComponentInChildren<MeshRenderer>()!;
-        Assert.All(new[] { renderer, piece }, half =>
-        {
-            Assert.Equal(2, half.Mesh!.SubMeshCount);
-            Assert.Equal([look.Main, look.Cap], half.Materials);
-        });
+        Assert.All(
+            new[] { renderer, piece },
+            half =>
+            {
+                Assert.Equal(2, half.Mesh!.SubMeshCount);
+                Assert.Equal([look.Main, look.Cap], half.Materials);
+            }
+        );
     }
 }

@@ -15,7 +15,8 @@ namespace Kerf.Game.Tests.Logs;
 /// copied from a template with a solid collider, as the player would make it. Moving <see cref="Place"/> feeds
 /// the log and its finish line.
 /// </summary>
-public sealed class LogFixture<T> : IDisposable where T : TreeController, new()
+public sealed class LogFixture<T> : IDisposable
+    where T : TreeController, new()
 {
     public LogFixture(
         int phaseCount = 3,
@@ -23,7 +24,8 @@ public sealed class LogFixture<T> : IDisposable where T : TreeController, new()
         TreeMaterialType material = TreeMaterialType.WOOD,
         LevelTaskType task = LevelTaskType.PIECES,
         Action<T>? template = null,
-        bool withMarkers = true)
+        bool withMarkers = true
+    )
     {
         Flow = new LevelFixture();
         var scene = Flow.World.Scene;
@@ -59,8 +61,16 @@ public sealed class LogFixture<T> : IDisposable where T : TreeController, new()
         var controller = logTemplate.AddComponent<T>();
         controller._treeMaterialType = material;
         template?.Invoke(controller);
-        var level = new LevelDataSO { Name = "under test", _levelTaskType = task, _phaseCountMin = phaseCount, _phaseCountMax = phaseCount };
-        Flow.Assets._treePrefabPacks.Add(new TreePrefabPack([new TreePrefab([controller], task)], LevelSettingType.WOODEN));
+        var level = new LevelDataSO
+        {
+            Name = "under test",
+            _levelTaskType = task,
+            _phaseCountMin = phaseCount,
+            _phaseCountMax = phaseCount,
+        };
+        Flow.Assets._treePrefabPacks.Add(
+            new TreePrefabPack([new TreePrefab([controller], task)], LevelSettingType.WOODEN)
+        );
         Flow.Level.InitLevel(level, LevelSettingType.WOODEN);
 
         Log = scene.Instantiate(controller, Place);
@@ -104,7 +114,11 @@ public sealed class LogFixture<T> : IDisposable where T : TreeController, new()
     {
         var root = new SceneObject($"Marker {shape}");
         var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Material = new Material($"Marker {shape}") { Color = new Color(0.2f, 0.9f, 0.3f, 0.8f), IsTransparent = true };
+        renderer.Material = new Material($"Marker {shape}")
+        {
+            Color = new Color(0.2f, 0.9f, 0.3f, 0.8f),
+            IsTransparent = true,
+        };
         return root.AddComponent<GreenLineController>();
     }
 

@@ -29,7 +29,10 @@ public sealed class LogsInTheGameTests
         Assert.Equal(Content.SceneBuilder.FinishLineTargetPosition.X, lines._cutZoneLength, 4);
         Assert.False(lines._glareLine!.ActiveSelf);
         var pool = game.Find<ObjectPool>()!;
-        Assert.All(game.Find<AssetManager>()!.GreenLinePrefabs, entry => Assert.Equal(ObjectPool.GreenLineCount, pool.CountOf(entry.Prefab)));
+        Assert.All(
+            game.Find<AssetManager>()!.GreenLinePrefabs,
+            entry => Assert.Equal(ObjectPool.GreenLineCount, pool.CountOf(entry.Prefab))
+        );
         Assert.Empty(game.ErrorLines);
     }
 
@@ -77,13 +80,16 @@ public sealed class LogsInTheGameTests
         Assert.Equal(GreenLineLevelNumber, game.Game.Scene.GameManager.CurrentLevelIndex);
     }
 
-    private static (LevelController Level, GreenLineTreeController Log, LinesController Lines) LayTheLog(GameDriver game)
+    private static (LevelController Level, GreenLineTreeController Log, LinesController Lines) LayTheLog(
+        GameDriver game
+    )
     {
         game.RunUntil(() => game.Find<StartWindow>()!.IsVisible, what: "the start screen");
         var scene = game.Game.Scene;
         var level = scene.LevelController;
         var lines = scene.LogPlace.SceneObject.GetComponentInChildren<LinesController>()!;
-        var log = (GreenLineTreeController)scene.LogPlace.SceneObject.GetComponent<LogPlaceController>()!.TreeController!;
+        var log = (GreenLineTreeController)
+            scene.LogPlace.SceneObject.GetComponent<LogPlaceController>()!.TreeController!;
 
         // The cuts here are made by hand: the character's saw, resting beside the log's end, stays out of them.
         game.Find<Kerf.Game.Player.PlayerController>()!.Tool!.ToggleCollider(false);

@@ -9,24 +9,42 @@ public sealed class MarkerGlowTests
     [Fact]
     public void The_current_marker_brightens_as_it_nears_the_cut_line_and_pulses_while_a_cut_would_hit_it()
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Marked", "task": "GREEN_LINE", "phaseCountMin": 3, "phaseCountMax": 3 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Marked", "task": "GREEN_LINE", "phaseCountMin": 3, "phaseCountMax": 3 }""")
+            .WaitForPlay();
         var lines = play.Log.LinesController!;
         var samples = new List<(int Marker, float Miss, float Glow, bool Brighter, float Scale)>();
         var hidden = new List<bool>();
 
         play.Press();
-        play.RunUntil(() =>
-        {
-            var marker = lines.Lines[lines.CurrentLineIndex];
-            if (!marker._judged)
+        play.RunUntil(
+            () =>
             {
-                var miss = MathF.Abs(marker.Transform.Position.X - lines.CutLine!.Position.X);
-                samples.Add((lines.CurrentLineIndex, miss, marker.Glow, marker.Material!.Color != marker._defaultColor, marker.Transform.LocalScale.X / marker._scale.X));
-            }
+                var marker = lines.Lines[lines.CurrentLineIndex];
+                if (!marker._judged)
+                {
+                    var miss = MathF.Abs(marker.Transform.Position.X - lines.CutLine!.Position.X);
+                    samples.Add(
+                        (
+                            lines.CurrentLineIndex,
+                            miss,
+                            marker.Glow,
+                            marker.Material!.Color != marker._defaultColor,
+                            marker.Transform.LocalScale.X / marker._scale.X
+                        )
+                    );
+                }
 
-            hidden.AddRange(lines.Lines.Skip(lines.CurrentLineIndex + 1).Select(m => !m.SceneObject.ActiveSelf && m.Material!.Color == m._defaultColor));
-            return play.Ended;
-        }, "the level's end", 30);
+                hidden.AddRange(
+                    lines
+                        .Lines.Skip(lines.CurrentLineIndex + 1)
+                        .Select(m => !m.SceneObject.ActiveSelf && m.Material!.Color == m._defaultColor)
+                );
+                return play.Ended;
+            },
+            "the level's end",
+            30
+        );
 
         Assert.Equal("ended won", play.Journal[^1]);
         var allowed = lines.Lines[0].AllowedDistance;

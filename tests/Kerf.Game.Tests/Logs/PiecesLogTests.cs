@@ -149,7 +149,10 @@ public sealed class PiecesLogTests
         Assert.DoesNotContain(fixture.Flow.World.LogSink.Entries, e => e.Line.Contains("Finish tree"));
         fixture.Log.LogCutComplete();
 
-        Assert.Equal(["TreeProcessed", "StepFinished", "TreeFreed", "StepFinished", "TreeFreed", "TreeDown"], fixture.Events);
+        Assert.Equal(
+            ["TreeProcessed", "StepFinished", "TreeFreed", "StepFinished", "TreeFreed", "TreeDown"],
+            fixture.Events
+        );
         Assert.Single(fixture.Flow.World.LogSink.Entries, e => e.Line.Contains("Finish tree"));
         Assert.Equal(cutLineShown, fixture.CutLine.SceneObject.ActiveSelf);
         Assert.False(fixture.Failed);

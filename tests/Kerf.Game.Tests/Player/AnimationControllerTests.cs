@@ -31,7 +31,10 @@ public sealed class AnimationControllerTests
     [InlineData(0.75f, 0.5f)] // late: put back to 0.5 first
     [InlineData(0.5f, 0.5f)]
     [InlineData(0.25f, 0.25f)] // early: rewinds from where it is
-    public void A_release_rewinds_at_four_times_the_speed_from_at_most_the_release_window(float releasedAt, float rewindFrom)
+    public void A_release_rewinds_at_four_times_the_speed_from_at_most_the_release_window(
+        float releasedAt,
+        float rewindFrom
+    )
     {
         using var rig = new StrokeRig();
         rig.Run(1);
@@ -109,8 +112,15 @@ public sealed class AnimationControllerTests
         expected.Add(rig.Saw.RequiredInput);
 
         Assert.Equal(
-            [InputTypeEnum.RIGHT_SWIPE, InputTypeEnum.LEFT_SWIPE, InputTypeEnum.RIGHT_SWIPE, InputTypeEnum.RIGHT_SWIPE, InputTypeEnum.LEFT_SWIPE],
-            expected);
+            [
+                InputTypeEnum.RIGHT_SWIPE,
+                InputTypeEnum.LEFT_SWIPE,
+                InputTypeEnum.RIGHT_SWIPE,
+                InputTypeEnum.RIGHT_SWIPE,
+                InputTypeEnum.LEFT_SWIPE,
+            ],
+            expected
+        );
     }
 
     [Fact]

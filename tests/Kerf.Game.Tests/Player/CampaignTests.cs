@@ -28,18 +28,28 @@ public sealed class CampaignTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 70), ends.Select(e => e.GetProperty("level").GetInt32()));
         Assert.All(ends, e => Assert.Equal("won", e.GetProperty("result").GetString()));
         var loaded = events.Where(e => e.GetProperty("event").GetString() == "level_loaded").ToList();
-        Assert.Equal(Enum.GetNames<LevelTaskType>().Order(), loaded.Select(e => e.GetProperty("task").GetString()!).Distinct().Order());
+        Assert.Equal(
+            Enum.GetNames<LevelTaskType>().Order(),
+            loaded.Select(e => e.GetProperty("task").GetString()!).Distinct().Order()
+        );
         Assert.Equal(["HOLD", "SWIPE"], loaded.Select(e => e.GetProperty("mechanics").GetString()!).Distinct().Order());
         Assert.Equal(7, loaded.Count(e => e.GetProperty("task").GetString() == "TOURNAMENT"));
-        Assert.Equal("FROZEN", loaded.Single(e => e.GetProperty("level").GetInt32() == 41).GetProperty("setting").GetString());
-        Assert.Equal("WOODEN", loaded.Single(e => e.GetProperty("level").GetInt32() == 40).GetProperty("setting").GetString());
+        Assert.Equal(
+            "FROZEN",
+            loaded.Single(e => e.GetProperty("level").GetInt32() == 41).GetProperty("setting").GetString()
+        );
+        Assert.Equal(
+            "WOODEN",
+            loaded.Single(e => e.GetProperty("level").GetInt32() == 40).GetProperty("setting").GetString()
+        );
     }
 
     [Fact]
     public void Careless_play_wins_the_first_ten_levels()
     {
         var ends = Autoplay("--autoplay", "10", "--autoplay-style", "careless")
-            .Where(e => e.GetProperty("event").GetString() == "game_ended").ToList();
+            .Where(e => e.GetProperty("event").GetString() == "game_ended")
+            .ToList();
 
         Assert.Equal(10, ends.Count);
         Assert.All(ends, e => Assert.Equal("won", e.GetProperty("result").GetString()));

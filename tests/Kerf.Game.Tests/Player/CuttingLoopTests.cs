@@ -38,7 +38,9 @@ public sealed class CuttingLoopTests
     [Fact]
     public void A_pieces_level_with_more_pieces_than_its_log_holds_is_lost_when_the_log_runs_out()
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Too many", "task": "PIECES", "phaseCountMin": 14, "phaseCountMax": 14 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Too many", "task": "PIECES", "phaseCountMin": 14, "phaseCountMax": 14 }""")
+            .WaitForPlay();
 
         play.Press();
         play.RunUntil(() => play.Ended, "the level's end", 40);
@@ -56,7 +58,8 @@ public sealed class CuttingLoopTests
         Assert.Equal(LevelTaskType.GREEN_LINE, play.Level.LevelTaskType);
         var lines = play.Log.LinesController!;
         var hits = new List<float>();
-        play.Log.TreeProcessed += _ => hits.Add(MathF.Abs(lines.Lines[lines.CurrentLineIndex].Transform.Position.X - lines.CutLine!.Position.X));
+        play.Log.TreeProcessed += _ =>
+            hits.Add(MathF.Abs(lines.Lines[lines.CurrentLineIndex].Transform.Position.X - lines.CutLine!.Position.X));
 
         play.Press();
         play.RunUntil(() => play.Ended, "the level's end", 30);
@@ -71,7 +74,9 @@ public sealed class CuttingLoopTests
     {
         // Twelve markers over the 5.4 of usable log stand 0.45 apart, a little less than a feed: the gap grows by a
         // few hundredths a cut until a cut begins more than 0.3 from its marker.
-        using var play = PlaySession.WithLevel("""{ "name": "Crowded", "task": "GREEN_LINE", "phaseCountMin": 12, "phaseCountMax": 12 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Crowded", "task": "GREEN_LINE", "phaseCountMin": 12, "phaseCountMax": 12 }""")
+            .WaitForPlay();
         var processed = 0;
         play.Log.TreeProcessed += _ => processed++;
 
@@ -87,9 +92,15 @@ public sealed class CuttingLoopTests
     // a feed's length along the bench and its speed, the level's end
     [InlineData(0.5f, 2f, "ended won")] // 9 % then 18.5 %: within 10 of the target of 20
     [InlineData(2.5f, 10f, "ended lost")] // 46 % at the first piece: far over it
-    public void A_weight_level_is_won_by_a_piece_near_its_weight_and_lost_by_one_over_it(float feed, float speed, string end)
+    public void A_weight_level_is_won_by_a_piece_near_its_weight_and_lost_by_one_over_it(
+        float feed,
+        float speed,
+        string end
+    )
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Twenty", "task": "WEIGHT", "minWeight": 20, "maxWeight": 20 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Twenty", "task": "WEIGHT", "minWeight": 20, "maxWeight": 20 }""")
+            .WaitForPlay();
         play.Place._moveLogAim = feed;
         play.Place._moveSpeed = speed;
 
@@ -108,7 +119,8 @@ public sealed class CuttingLoopTests
         var saw = play.Player.Saw!;
         var rest = saw.Transform.Position;
         var restsBetweenPieces = new List<float>();
-        play.Log.TreeFreed += _ => restsBetweenPieces.Add(System.Numerics.Vector3.Distance(saw.Transform.Position, rest));
+        play.Log.TreeFreed += _ =>
+            restsBetweenPieces.Add(System.Numerics.Vector3.Distance(saw.Transform.Position, rest));
 
         play.Press();
         play.SawUntil(() => play.Ended);
@@ -118,7 +130,10 @@ public sealed class CuttingLoopTests
         Assert.Equal("ended won", play.Journal[^1]);
         Assert.Equal(play.Level.PhaseCount, play.Pieces);
         Assert.Equal(Enumerable.Range(1, play.Pieces).Select(PieceAt), play.Journal.Where(e => e.StartsWith("piece")));
-        Assert.All(restsBetweenPieces, distance => Assert.True(distance < 0.01f, "the saw was not back at rest when the piece was freed"));
+        Assert.All(
+            restsBetweenPieces,
+            distance => Assert.True(distance < 0.01f, "the saw was not back at rest when the piece was freed")
+        );
         Assert.Empty(play.Game.ErrorLines);
     }
 
@@ -162,7 +177,9 @@ public sealed class CuttingLoopTests
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0.2f)]
-    public void On_long_frames_the_saw_bites_only_once_its_stroke_is_under_way_and_the_release_frees_the_piece(float frameTime)
+    public void On_long_frames_the_saw_bites_only_once_its_stroke_is_under_way_and_the_release_frees_the_piece(
+        float frameTime
+    )
     {
         using var play = PlaySession.AtLevel(2, frameTime).WaitForPlay();
         var stroke = play.Player.CurrentAnimationController!.Animator!;
@@ -182,7 +199,9 @@ public sealed class CuttingLoopTests
     [Fact]
     public void A_press_while_the_log_slides_cuts_it_there_a_moment_later_and_holding_on_cuts_the_next_piece_a_full_feed_on()
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Timing", "task": "PIECES", "phaseCountMin": 6, "phaseCountMax": 6 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Timing", "task": "PIECES", "phaseCountMin": 6, "phaseCountMax": 6 }""")
+            .WaitForPlay();
         var lines = play.Place.LinesController!;
         var cuts = new List<(float Time, float D)>();
         play.Log.TreeProcessed += _ => cuts.Add((play.Time, lines.CalculateDistance().X));

@@ -44,8 +44,16 @@ public sealed class FeedFixture : IDisposable
         template.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 6f, 0.8f);
         var controller = template.AddComponent<PiecesTreeController>();
         controller._deltaPos = new Vector3(0f, 0.01f, 0f);
-        var data = new LevelDataSO { Name = "feed", _levelTaskType = LevelTaskType.PIECES, _phaseCountMin = pieces, _phaseCountMax = pieces };
-        Panel.Flow.Assets._treePrefabPacks.Add(new TreePrefabPack([new TreePrefab([controller], LevelTaskType.PIECES)], LevelSettingType.WOODEN));
+        var data = new LevelDataSO
+        {
+            Name = "feed",
+            _levelTaskType = LevelTaskType.PIECES,
+            _phaseCountMin = pieces,
+            _phaseCountMax = pieces,
+        };
+        Panel.Flow.Assets._treePrefabPacks.Add(
+            new TreePrefabPack([new TreePrefab([controller], LevelTaskType.PIECES)], LevelSettingType.WOODEN)
+        );
         Panel.Flow.Level.InitLevel(data, LevelSettingType.WOODEN);
         Panel.Flow.World.RunFrames(2);
         Log = scene.Instantiate(controller, place.Transform);

@@ -42,11 +42,14 @@ public sealed class HapticsTests
         var largest = 0f;
 
         play.Press();
-        play.RunUntil(() =>
-        {
-            largest = MathF.Max(largest, camera.ShakeOffset.Length());
-            return play.Pieces == 1;
-        }, "the first piece");
+        play.RunUntil(
+            () =>
+            {
+                largest = MathF.Max(largest, camera.ShakeOffset.Length());
+                return play.Pieces == 1;
+            },
+            "the first piece"
+        );
         Assert.InRange(largest, 0.001f, 0.05f);
 
         var haptics = new RecordingHaptics();

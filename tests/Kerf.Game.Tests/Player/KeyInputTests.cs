@@ -20,7 +20,11 @@ public sealed class KeyInputTests
     [InlineData(Key.Enter, true, "")]
     [InlineData(Key.Right, false, "")] // before play the arrows belong to the screen's buttons
     [InlineData(Key.Down, false, "")]
-    public void Keys_and_the_gamepad_reach_the_input_panel_as_the_pointer_s_presses_and_drag_steps(Key key, bool begun, string expected)
+    public void Keys_and_the_gamepad_reach_the_input_panel_as_the_pointer_s_presses_and_drag_steps(
+        Key key,
+        bool begun,
+        string expected
+    )
     {
         using var fixture = KeyFixture();
         fixture.Input._gameStarted = begun;

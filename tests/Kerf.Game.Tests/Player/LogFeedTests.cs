@@ -23,7 +23,11 @@ public sealed class LogFeedTests
         fixture.Place.Init(fixture.Panel.Flow.Level, next);
 
         Assert.Equal(FeedFixture.StartPosition, fixture.Place.Transform.Position);
-        Assert.Equal(laidAt - fedBy + new Vector3(0f, 0.01f, 0f), next.Transform.Position, new Vector3EqualityComparer(1e-5f));
+        Assert.Equal(
+            laidAt - fedBy + new Vector3(0f, 0.01f, 0f),
+            next.Transform.Position,
+            new Vector3EqualityComparer(1e-5f)
+        );
         Assert.True(cutLine.ActiveSelf);
     }
 

@@ -13,10 +13,14 @@ namespace Kerf.Game.Tests.Player;
 [Collection(AloneCollection.Name)]
 public sealed class PlayAllocationTests
 {
-    private const string Duel = """{ "name": "Duel", "task": "TOURNAMENT", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
-    private const string HandSaw = """{ "name": "Strokes", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
-    private const string Weight = """{ "name": "Weight", "task": "WEIGHT", "mechanics": "HOLD", "minWeight": 40, "maxWeight": 60 }""";
-    private const string Pieces = """{ "name": "Pieces", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
+    private const string Duel =
+        """{ "name": "Duel", "task": "TOURNAMENT", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
+    private const string HandSaw =
+        """{ "name": "Strokes", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 3, "phaseCountMax": 3 }""";
+    private const string Weight =
+        """{ "name": "Weight", "task": "WEIGHT", "mechanics": "HOLD", "minWeight": 40, "maxWeight": 60 }""";
+    private const string Pieces =
+        """{ "name": "Pieces", "task": "PIECES", "mechanics": "HOLD", "phaseCountMin": 4, "phaseCountMax": 4 }""";
 
     private static readonly List<BladeController> Blades = new();
 
@@ -44,11 +48,14 @@ public sealed class PlayAllocationTests
         try
         {
             var catalogue = CatalogueFile.Write(folder, level);
-            using var game = GameDriver.Start(catalogueFile: catalogue, preferences: p =>
-            {
-                p.SetInt("FirstTime", 1);
-                p.SetInt("Level", 2);
-            });
+            using var game = GameDriver.Start(
+                catalogueFile: catalogue,
+                preferences: p =>
+                {
+                    p.SetInt("FirstTime", 1);
+                    p.SetInt("Level", 2);
+                }
+            );
             // The music is made off the game's thread; the frame that takes it up allocates, so it must be made
             // before the frames measured, however long another game beside this one keeps the machine busy.
             game.Find<MusicController>()!.WaitUntilMade();
@@ -58,30 +65,34 @@ public sealed class PlayAllocationTests
             var measured = 0;
             var cuts = 0;
             var allocating = new List<string>();
-            game.RunUntil(() =>
-            {
-                // From the level's first cut on (its first press starts the game), until it is over. A cut is told by
-                // this game's own blades, the player's and the opponent's, since other games may slice beside it.
-                var cutting = CutsStarted(game);
-                var playing = autoplay.IsPlaying;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                game.RunFrames(1);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (CutsStarted(game) > cutting)
+            game.RunUntil(
+                () =>
                 {
-                    cuts++;
-                }
-                else if (cuts > 0 && playing && autoplay.IsPlaying)
-                {
-                    measured++;
-                    if (bytes != 0)
+                    // From the level's first cut on (its first press starts the game), until it is over. A cut is told by
+                    // this game's own blades, the player's and the opponent's, since other games may slice beside it.
+                    var cutting = CutsStarted(game);
+                    var playing = autoplay.IsPlaying;
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    game.RunFrames(1);
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (CutsStarted(game) > cutting)
                     {
-                        allocating.Add($"frame {game.Engine.Clock.FrameCount}: {bytes} B");
+                        cuts++;
                     }
-                }
+                    else if (cuts > 0 && playing && autoplay.IsPlaying)
+                    {
+                        measured++;
+                        if (bytes != 0)
+                        {
+                            allocating.Add($"frame {game.Engine.Clock.FrameCount}: {bytes} B");
+                        }
+                    }
 
-                return autoplay.IsDone;
-            }, 60, "the level played a third time");
+                    return autoplay.IsDone;
+                },
+                60,
+                "the level played a third time"
+            );
 
             Assert.Equal(3, autoplay.Won);
             Assert.True(cuts >= 1 && measured >= 30, $"{cuts} cut frames, {measured} frames measured");

@@ -83,7 +83,12 @@ public sealed class PlaySession : IDisposable
         var depth = 0;
         for (var i = open; i < catalogue.Length; i++)
         {
-            depth += catalogue[i] switch { '[' => 1, ']' => -1, _ => 0 };
+            depth += catalogue[i] switch
+            {
+                '[' => 1,
+                ']' => -1,
+                _ => 0,
+            };
             if (depth == 0)
             {
                 return catalogue[..open] + $"[ {level} ]" + catalogue[(i + 1)..];
@@ -99,7 +104,10 @@ public sealed class PlaySession : IDisposable
         var start = Game.Find<StartWindow>()!;
         var loader = Game.Find<LoaderScreenController>()!;
         var panel = Game.Find<PlayerInputController>()!;
-        Game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf && panel.IsActive, what: "a level ready to play");
+        Game.RunUntil(
+            () => start.IsVisible && !loader.SceneObject.ActiveSelf && panel.IsActive,
+            what: "a level ready to play"
+        );
         Pointer = PlayingArea();
         return this;
     }
@@ -128,18 +136,23 @@ public sealed class PlaySession : IDisposable
     public void SawUntil(Func<bool> condition, double timeoutSeconds = 20)
     {
         var saw = Player.Saw!.GetComponent<SawMoveController>()!;
-        Game.RunUntil(() =>
-        {
-            if (!condition() && !saw.IsMoving)
+        Game.RunUntil(
+            () =>
             {
-                Swipe(Player.CurrentAnimationController!.RequiredInput != InputTypeEnum.LEFT_SWIPE);
-            }
+                if (!condition() && !saw.IsMoving)
+                {
+                    Swipe(Player.CurrentAnimationController!.RequiredInput != InputTypeEnum.LEFT_SWIPE);
+                }
 
-            return condition();
-        }, timeoutSeconds, "the sawing to reach its aim");
+                return condition();
+            },
+            timeoutSeconds,
+            "the sawing to reach its aim"
+        );
     }
 
-    public void RunUntil(Func<bool> condition, string what, double timeoutSeconds = 20) => Game.RunUntil(condition, timeoutSeconds, what);
+    public void RunUntil(Func<bool> condition, string what, double timeoutSeconds = 20) =>
+        Game.RunUntil(condition, timeoutSeconds, what);
 
     public bool Ended => Journal.Any(e => e.StartsWith("ended", StringComparison.Ordinal));
 
@@ -164,7 +177,12 @@ public sealed class PlaySession : IDisposable
             foreach (var fx in new[] { 0.5f, 0.35f, 0.65f })
             {
                 var point = new Vector2(size.X * fx, size.Y * fy);
-                if (Game.Engine.Ui.Raycast(point)?.SceneObject.Transform.Parent?.SceneObject.GetComponent<PlayerInputController>() is not null)
+                if (
+                    Game
+                        .Engine.Ui.Raycast(point)
+                        ?.SceneObject.Transform.Parent?.SceneObject.GetComponent<PlayerInputController>()
+                    is not null
+                )
                 {
                     return point;
                 }
@@ -176,7 +194,8 @@ public sealed class PlaySession : IDisposable
 
     private void OnGameStarted(LevelController level) => Journal.Add("started");
 
-    private void OnGameEnded(LevelController level) => Journal.Add(GameManager.Instance!.LastLevelWon ? "ended won" : "ended lost");
+    private void OnGameEnded(LevelController level) =>
+        Journal.Add(GameManager.Instance!.LastLevelWon ? "ended won" : "ended lost");
 
     private void OnDown() => Journal.Add("down");
 

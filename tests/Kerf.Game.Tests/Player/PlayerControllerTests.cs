@@ -15,7 +15,15 @@ public sealed class PlayerControllerTests
         using var play = PlaySession.AtLevel(1).WaitForPlay();
         var (log, tool, strategy) = (play.Log, play.Player.Tool, play.Player.PlayerInputStrategy);
 
-        play.Level.InitLevel(new LevelDataSO { Name = "shredder", _levelTaskType = LevelTaskType.SHREDDER, _mechanicsType = MechanicsType.SWIPE }, play.Level.SettingType);
+        play.Level.InitLevel(
+            new LevelDataSO
+            {
+                Name = "shredder",
+                _levelTaskType = LevelTaskType.SHREDDER,
+                _mechanicsType = MechanicsType.SWIPE,
+            },
+            play.Level.SettingType
+        );
         play.Game.RunFrames(3);
 
         Assert.Same(log, play.Player.TreeController);

@@ -19,7 +19,11 @@ public sealed class PlayerInputTests
     [InlineData(-6f, 6f, "LEFT_SWIPE")]
     [InlineData(3f, -8f, "DOWN_SWIPE")]
     [InlineData(4f, 4.9f, null)]
-    public void A_drag_step_past_the_threshold_raises_one_swipe_in_its_main_direction(float dx, float dy, string? expected)
+    public void A_drag_step_past_the_threshold_raises_one_swipe_in_its_main_direction(
+        float dx,
+        float dy,
+        string? expected
+    )
     {
         using var fixture = new InputPanelFixture();
         fixture.Press();

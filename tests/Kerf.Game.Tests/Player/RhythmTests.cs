@@ -89,15 +89,16 @@ public sealed class RhythmTests : IDisposable
         void Record() => atArrival ??= (UiPlacement.CanvasPivotOf(rect), bit.Transform.LocalScale);
     }
 
-    public static TheoryData<float, bool> FlashesTwoApart => new()
-    {
-        // seconds after the first arrival, target painted
-        { 0.1f, true },
-        { 0.25f, true },
-        { 0.32f, false },
-        { 0.45f, false },
-        { 0.6f, false },
-    };
+    public static TheoryData<float, bool> FlashesTwoApart =>
+        new()
+        {
+            // seconds after the first arrival, target painted
+            { 0.1f, true },
+            { 0.25f, true },
+            { 0.32f, false },
+            { 0.45f, false },
+            { 0.6f, false },
+        };
 
     [Theory]
     [MemberData(nameof(FlashesTwoApart))]

@@ -84,11 +84,24 @@ public sealed class StrokeRig : IDisposable
         controller.AddInt(AnimationController.KEY_PARAMETR, (int)AnimationKeys.IDLE);
         controller.AddFloat(AnimationController.ANIMATION_SPEED_MODIFIER, 1f);
         var idleState = controller.AddState(AnimationController.IDLE_KEY, idle);
-        var sawState = controller.AddState(AnimationController.Saw_KEY, stroke, speedParameter: AnimationController.ANIMATION_SPEED_MODIFIER);
+        var sawState = controller.AddState(
+            AnimationController.Saw_KEY,
+            stroke,
+            speedParameter: AnimationController.ANIMATION_SPEED_MODIFIER
+        );
         var winState = controller.AddState("win", win);
-        controller.AddAnyStateTransition(idleState, AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.IDLE));
-        controller.AddAnyStateTransition(sawState, AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.PROCESS));
-        controller.AddAnyStateTransition(winState, AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.WIN));
+        controller.AddAnyStateTransition(
+            idleState,
+            AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.IDLE)
+        );
+        controller.AddAnyStateTransition(
+            sawState,
+            AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.PROCESS)
+        );
+        controller.AddAnyStateTransition(
+            winState,
+            AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.WIN)
+        );
         return controller;
     }
 }

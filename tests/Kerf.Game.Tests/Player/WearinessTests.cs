@@ -95,22 +95,27 @@ public sealed class WearinessTests : IDisposable
         Assert.Equal(before - 3f, Value, 0.1f);
     }
 
-    public static TheoryData<string, float, bool> Sequences => new()
-    {
-        // presses (D), releases (U) and seconds waited between them, the meter's value, red
-        { "D 2", 6f, false },
-        { "D 2 U 1", 3f, false },
-        { "D 2 U 1 D 1", 6f, false },
-        { "D 2 U 3", 0f, false },
-        { "D 2 U 3 D 1", 3f, false },
-        { "D 1 D 1", 6f, false },
-        { "D 2 U 0.5 U 0.5", 3f, false },
-        { "D 24 U 1 D 1", 68f, true },
-    };
+    public static TheoryData<string, float, bool> Sequences =>
+        new()
+        {
+            // presses (D), releases (U) and seconds waited between them, the meter's value, red
+            { "D 2", 6f, false },
+            { "D 2 U 1", 3f, false },
+            { "D 2 U 1 D 1", 6f, false },
+            { "D 2 U 3", 0f, false },
+            { "D 2 U 3 D 1", 3f, false },
+            { "D 1 D 1", 6f, false },
+            { "D 2 U 0.5 U 0.5", 3f, false },
+            { "D 24 U 1 D 1", 68f, true },
+        };
 
     [Theory]
     [MemberData(nameof(Sequences))]
-    public void The_meter_fills_while_held_and_drains_after_release_at_three_a_second(string steps, float value, bool red)
+    public void The_meter_fills_while_held_and_drains_after_release_at_three_a_second(
+        string steps,
+        float value,
+        bool red
+    )
     {
         foreach (var step in steps.Split(' '))
         {

@@ -15,7 +15,8 @@ namespace Kerf.Game.Tests.Saves;
 /// </summary>
 public sealed class SavedProgressTests : IDisposable
 {
-    private const string Progress = """{"ints":{"Level":41,"MONEY":500,"FirstTime":1},"floats":{"CurrentProgress":40},"strings":{"SELECTED_HOLD":"DEFAULT_CHAINSAW"}}""";
+    private const string Progress =
+        """{"ints":{"Level":41,"MONEY":500,"FirstTime":1},"floats":{"CurrentProgress":40},"strings":{"SELECTED_HOLD":"DEFAULT_CHAINSAW"}}""";
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-saves-" + Guid.NewGuid().ToString("N"));
 
@@ -32,8 +33,15 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData("no tools", 2)]
     public void A_damaged_folder_at_level_41_with_500_coins_still_starts_there(string damage, int errorLines)
     {
-        var preferences = damage == "float out of range" ? Progress.Replace("\"CurrentProgress\":40", "\"AnyKey\":1e39", StringComparison.Ordinal) : Progress;
-        File.WriteAllText(PreferencesFile, preferences, new UTF8Encoding(encoderShouldEmitUTF8Identifier: damage == "byte-order mark"));
+        var preferences =
+            damage == "float out of range"
+                ? Progress.Replace("\"CurrentProgress\":40", "\"AnyKey\":1e39", StringComparison.Ordinal)
+                : Progress;
+        File.WriteAllText(
+            PreferencesFile,
+            preferences,
+            new UTF8Encoding(encoderShouldEmitUTF8Identifier: damage == "byte-order mark")
+        );
         if (damage == "no tools")
         {
             File.WriteAllText(Path.Combine(_folder, "OpenedTools"), "[]");
@@ -42,7 +50,10 @@ public sealed class SavedProgressTests : IDisposable
         var (exit, events, errors) = Run("--headless", "--frames", "60", "--report", "--seed", "3");
 
         Assert.Equal(KerfProgram.Success, exit);
-        Assert.Equal(41, events.First(e => e.GetProperty("event").GetString() == "level_loaded").GetProperty("level").GetInt32());
+        Assert.Equal(
+            41,
+            events.First(e => e.GetProperty("event").GetString() == "level_loaded").GetProperty("level").GetInt32()
+        );
         var stored = new PreferenceStore(_folder);
         Assert.Equal((41, 500), (stored.GetInt("Level"), stored.GetInt("MONEY")));
         Assert.Equal(errorLines, errors.Count);
@@ -61,7 +72,10 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal((41, "won"), (ended.GetProperty("level").GetInt32(), ended.GetProperty("result").GetString()));
         Assert.Equal(42, new PreferenceStore(_folder).GetInt("Level"));
         var tools = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "OpenedTools"))).RootElement;
-        Assert.Equal(["DEFAULT_CHAINSAW", "DEFAULT_SAW"], tools.EnumerateArray().Select(t => t.GetProperty("ToolName").GetString()));
+        Assert.Equal(
+            ["DEFAULT_CHAINSAW", "DEFAULT_SAW"],
+            tools.EnumerateArray().Select(t => t.GetProperty("ToolName").GetString())
+        );
     }
 
     [Fact]
@@ -92,7 +106,10 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Equal(1, notice.TimesShown);
         Assert.Contains("preferences.json is a folder, not a file", notice.DetailText);
         Assert.Contains(Path.Combine(game.DataFolder, PreferenceStore.FileName), notice.DetailText);
-        Assert.Single(game.ErrorLines, line => line.Contains("Progress cannot be saved") && line.Contains("preferences.json is a folder"));
+        Assert.Single(
+            game.ErrorLines,
+            line => line.Contains("Progress cannot be saved") && line.Contains("preferences.json is a folder")
+        );
         Assert.Single(game.ErrorLines);
         game.RunSeconds(9f);
         Assert.False(notice.IsShowing);
@@ -119,7 +136,11 @@ public sealed class SavedProgressTests : IDisposable
             Log.StopListening(log);
         }
 
-        var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        var events = output
+            .ToString()
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .ToList();
         var errors = log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Line).ToList();
         return (exit, events, errors);
     }

@@ -25,7 +25,10 @@ public sealed class ArenaCrowdTests
         var all = play.Game.FindAll<ViewerController>();
         var lively = all.Where(v => v.IsActiveAndEnabled).ToList();
 
-        Assert.All(all, v => Assert.True(Under(v, scene.Arena) || Under(v, scene.FrozenArena), $"{v.Name} stands outside the arena"));
+        Assert.All(
+            all,
+            v => Assert.True(Under(v, scene.Arena) || Under(v, scene.FrozenArena), $"{v.Name} stands outside the arena")
+        );
         if (arena is null)
         {
             Assert.Empty(lively);
@@ -45,17 +48,29 @@ public sealed class ArenaCrowdTests
     {
         using var play = PlaySession.AtLevel(level).WaitForPlay();
         play.Game.RunSeconds(0.5f);
-        var viewers = play.Game.FindAll<ViewerController>(includeInactive: false).Select(v => v.GetComponent<Animator>()!).ToList();
+        var viewers = play
+            .Game.FindAll<ViewerController>(includeInactive: false)
+            .Select(v => v.GetComponent<Animator>()!)
+            .ToList();
 
-        Assert.All(viewers, a =>
-        {
-            Assert.InRange(a.GetFloat(ViewerController.SPEED_MULTIPLIER), 1f, 1.99f);
-            Assert.InRange(a.GetFloat(ViewerController.OFFSET), 0f, 9.99f);
-            var mood = a.GetInteger(ViewerController.STATE);
-            Assert.Equal(mood == 1 ? ViewerAnimator.SwayState : ViewerAnimator.CheerState, a.GetCurrentStateInfo().Name);
-        });
+        Assert.All(
+            viewers,
+            a =>
+            {
+                Assert.InRange(a.GetFloat(ViewerController.SPEED_MULTIPLIER), 1f, 1.99f);
+                Assert.InRange(a.GetFloat(ViewerController.OFFSET), 0f, 9.99f);
+                var mood = a.GetInteger(ViewerController.STATE);
+                Assert.Equal(
+                    mood == 1 ? ViewerAnimator.SwayState : ViewerAnimator.CheerState,
+                    a.GetCurrentStateInfo().Name
+                );
+            }
+        );
         Assert.Equal([1, 2], viewers.Select(a => a.GetInteger(ViewerController.STATE)).Distinct().Order());
-        var phases = viewers.Select(a => MathF.Round(Fraction(a.GetCurrentStateInfo().NormalizedTime), 2)).Distinct().Count();
+        var phases = viewers
+            .Select(a => MathF.Round(Fraction(a.GetCurrentStateInfo().NormalizedTime), 2))
+            .Distinct()
+            .Count();
         Assert.True(phases > viewers.Count * 3 / 4, $"{phases} phases among {viewers.Count} viewers");
 
         // The moods read apart: cheering arms are overhead, clapping arms reach forward; and nobody stands still.

@@ -28,7 +28,10 @@ public sealed class GameAndStartWindowTests : IClassFixture<GameAndStartWindowTe
     [InlineData(LevelTaskType.EXTRA, "level banner", "Find 0 items!")]
     [InlineData(LevelTaskType.SHREDDER, "level", "Destroy the log!")]
     public void Play_switches_on_the_display_the_task_needs_and_plays_the_banner_unless_it_is_the_first_level(
-        LevelTaskType task, string shown, string? staticTask)
+        LevelTaskType task,
+        string shown,
+        string? staticTask
+    )
     {
         var game = _game;
         var window = game.Find<GameWindow>()!;
@@ -72,13 +75,23 @@ public sealed class GameAndStartWindowTests : IClassFixture<GameAndStartWindowTe
     [InlineData(LevelTaskType.WEIGHT, true, true, false, "BONUS LEVEL")]
     [InlineData(LevelTaskType.FIRST, true, false, false, "BONUS LEVEL")]
     public void A_level_load_fills_the_start_screen_hiding_the_task_of_the_first_level_and_the_strip_of_a_bonus_level(
-        LevelTaskType task, bool bonus, bool taskShown, bool stripShown, string levelText)
+        LevelTaskType task,
+        bool bonus,
+        bool taskShown,
+        bool stripShown,
+        string levelText
+    )
     {
         var game = _game;
         var start = game.Find<StartWindow>()!;
         var level = ReachStartScreen(game);
         game.Game.Preferences.SetInt(GameManager.LEVEL, 6);
-        level.LevelDataSO = new LevelDataSO { Name = "test", _levelTaskType = task, _bonusLevel = bonus };
+        level.LevelDataSO = new LevelDataSO
+        {
+            Name = "test",
+            _levelTaskType = task,
+            _bonusLevel = bonus,
+        };
 
         start.LevelControllerOnLevelLoaded(level);
 

@@ -25,14 +25,18 @@ public sealed class KeyboardNavigationTests
         game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen");
 
         // Space holds the saw, as the pointer would; the arrows and Enter leave play alone.
-        game.RunUntil(() =>
-        {
-            game.Engine.InputQueue.KeyDown(Key.Space);
-            game.RunSeconds(3f);
-            game.Engine.InputQueue.KeyUp(Key.Space);
-            game.RunSeconds(1f);
-            return result.IsVisible || game.Find<LoseWindow>()!.IsVisible;
-        }, timeoutSeconds: 90, what: "the level won by holding Space");
+        game.RunUntil(
+            () =>
+            {
+                game.Engine.InputQueue.KeyDown(Key.Space);
+                game.RunSeconds(3f);
+                game.Engine.InputQueue.KeyUp(Key.Space);
+                game.RunSeconds(1f);
+                return result.IsVisible || game.Find<LoseWindow>()!.IsVisible;
+            },
+            timeoutSeconds: 90,
+            what: "the level won by holding Space"
+        );
         Assert.True(result.IsVisible, "lost");
         Assert.False(ring.IsShown);
 
@@ -93,5 +97,6 @@ public sealed class KeyboardNavigationTests
 
     private static UiRect CanvasRectOf(Component widget) => widget.GetComponent<RectTransform>()!.CanvasRect;
 
-    private static UiRect Inflate(UiRect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + by * 2f, rect.Height + by * 2f);
+    private static UiRect Inflate(UiRect rect, float by) =>
+        new(rect.X - by, rect.Y - by, rect.Width + by * 2f, rect.Height + by * 2f);
 }

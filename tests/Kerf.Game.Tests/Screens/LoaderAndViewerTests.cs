@@ -77,16 +77,25 @@ public sealed class LoaderAndViewerTests : IDisposable
             animator.Controller = controller;
             viewer.AddComponent<ViewerController>();
             viewer.SetActive(true);
-            seen.Add((animator.GetFloat(ViewerController.SPEED_MULTIPLIER), animator.GetFloat(ViewerController.OFFSET), animator.GetInteger(ViewerController.STATE)));
+            seen.Add(
+                (
+                    animator.GetFloat(ViewerController.SPEED_MULTIPLIER),
+                    animator.GetFloat(ViewerController.OFFSET),
+                    animator.GetInteger(ViewerController.STATE)
+                )
+            );
         }
 
-        Assert.All(seen, s =>
-        {
-            Assert.InRange(s.Speed, 1f, 1.99f);
-            Assert.InRange(s.Offset, 0f, 9.99f);
-            Assert.Contains(s.State, new[] { 1, 2 });
-            Assert.Equal(s.Speed * 100f, MathF.Round(s.Speed * 100f), 2);
-        });
+        Assert.All(
+            seen,
+            s =>
+            {
+                Assert.InRange(s.Speed, 1f, 1.99f);
+                Assert.InRange(s.Offset, 0f, 9.99f);
+                Assert.Contains(s.State, new[] { 1, 2 });
+                Assert.Equal(s.Speed * 100f, MathF.Round(s.Speed * 100f), 2);
+            }
+        );
         Assert.Equal([1, 2], seen.Select(s => s.State).Distinct().Order());
         Assert.True(seen.Select(s => s.Speed).Distinct().Count() > 50);
     }

@@ -30,8 +30,16 @@ public sealed class LoseScreenTests : IDisposable
         _fixture = new LevelFixture();
         var world = _fixture.World;
         var assets = _fixture.Assets;
-        assets._toolPacks = [new ToolPack([Data(_defaultChainsaw), Data(_red), Data(_blue)], MechanicsType.HOLD), new ToolPack([Data(_handSaw)], MechanicsType.SWIPE)];
-        assets._defaultTools = [new DefaultTool(assets._toolPacks[0].Tools[0], MechanicsType.HOLD), new DefaultTool(assets._toolPacks[1].Tools[0], MechanicsType.SWIPE)];
+        assets._toolPacks =
+        [
+            new ToolPack([Data(_defaultChainsaw), Data(_red), Data(_blue)], MechanicsType.HOLD),
+            new ToolPack([Data(_handSaw)], MechanicsType.SWIPE),
+        ];
+        assets._defaultTools =
+        [
+            new DefaultTool(assets._toolPacks[0].Tools[0], MechanicsType.HOLD),
+            new DefaultTool(assets._toolPacks[1].Tools[0], MechanicsType.SWIPE),
+        ];
         var pool = world.Add<ObjectPool>();
         pool.PreparePool();
 
@@ -177,7 +185,10 @@ public sealed class LoseScreenTests : IDisposable
         _preview.Show(null);
         Assert.Null(_preview.ToolController);
         Assert.Null(_preview.SelectedTool);
-        Assert.Equal(0, _fixture.World.Scene.RenderList.Count(r => r.IsActiveAndEnabled && r.SceneObject.Name.Contains("chainsaw")));
+        Assert.Equal(
+            0,
+            _fixture.World.Scene.RenderList.Count(r => r.IsActiveAndEnabled && r.SceneObject.Name.Contains("chainsaw"))
+        );
     }
 
     [Fact]
@@ -215,17 +226,11 @@ public sealed class LoseScreenTests : IDisposable
     /// <summary>A tool that does nothing, to be shown.</summary>
     private sealed class IdleTool : ToolController
     {
-        public override void Init(LevelController levelController)
-        {
-        }
+        public override void Init(LevelController levelController) { }
 
-        public override void ProcessAnimationCallBack()
-        {
-        }
+        public override void ProcessAnimationCallBack() { }
 
-        protected override void Stay()
-        {
-        }
+        protected override void Stay() { }
     }
 
     /// <summary>Advertising whose outcome the test reports when it likes.</summary>

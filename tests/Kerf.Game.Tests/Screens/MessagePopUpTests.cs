@@ -33,11 +33,14 @@ public sealed class MessagePopUpTests : IClassFixture<MessagePopUpTests.SharedGa
         var ads = _game.Find<AdsManager>()!;
         Assert.Equal("No internet connection", MessageOf(ads.NotConnectedMessage!));
         Assert.Equal("The advert failed to load", MessageOf(ads.AdvertiseLoadFailedMessage!));
-        Assert.All([ads.NotConnectedMessage!, ads.AdvertiseLoadFailedMessage!], p =>
-        {
-            Assert.False(p.IsBlocking);
-            Assert.Equal(0f, p.Banner!.LocalScale.X);
-        });
+        Assert.All(
+            [ads.NotConnectedMessage!, ads.AdvertiseLoadFailedMessage!],
+            p =>
+            {
+                Assert.False(p.IsBlocking);
+                Assert.Equal(0f, p.Banner!.LocalScale.X);
+            }
+        );
     }
 
     [Fact]

@@ -10,7 +10,8 @@ public sealed class ScreenCatalogueTests
     [Fact]
     public void Every_window_type_has_one_entry()
     {
-        var windowTypes = typeof(Window).Assembly.GetTypes()
+        var windowTypes = typeof(Window)
+            .Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(Window)) && !t.IsAbstract)
             .OrderBy(t => t.Name)
             .ToList();
@@ -27,12 +28,15 @@ public sealed class ScreenCatalogueTests
         var windows = game.Game.Scene.UIManager.Windows;
 
         Assert.Equal(ScreenCatalogue.Entries.Select(e => e.WindowType), windows.Select(w => w.GetType()));
-        Assert.All(ScreenCatalogue.Entries.Zip(windows), pair =>
-        {
-            var (entry, window) = pair;
-            Assert.Same(game.Game.Scene.UiContainer, window.Transform.Parent);
-            Assert.Equal(entry.SortOrder, window.SceneObject.GetComponent<Canvas>()!.SortOrder);
-            Assert.True(window.Transform.ChildCount > 0, $"{entry.WindowType.Name} was left empty");
-        });
+        Assert.All(
+            ScreenCatalogue.Entries.Zip(windows),
+            pair =>
+            {
+                var (entry, window) = pair;
+                Assert.Same(game.Game.Scene.UiContainer, window.Transform.Parent);
+                Assert.Equal(entry.SortOrder, window.SceneObject.GetComponent<Canvas>()!.SortOrder);
+                Assert.True(window.Transform.ChildCount > 0, $"{entry.WindowType.Name} was left empty");
+            }
+        );
     }
 }

@@ -176,11 +176,26 @@ public sealed class ScreenFlowTests
     private static void ReachStartScreen(GameDriver game, StartWindow start)
     {
         var loader = game.Find<LoaderScreenController>()!;
-        game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen without the loading screen");
+        game.RunUntil(
+            () => start.IsVisible && !loader.SceneObject.ActiveSelf,
+            what: "the start screen without the loading screen"
+        );
     }
 
-    private static (StartWindow Start, GameWindow Game, ProgressResultWindow Result, LoseWindow Lose, StoreWindow Store) Windows(GameDriver game) =>
-        (game.Find<StartWindow>()!, game.Find<GameWindow>()!, game.Find<ProgressResultWindow>()!, game.Find<LoseWindow>()!, game.Find<StoreWindow>()!);
+    private static (
+        StartWindow Start,
+        GameWindow Game,
+        ProgressResultWindow Result,
+        LoseWindow Lose,
+        StoreWindow Store
+    ) Windows(GameDriver game) =>
+        (
+            game.Find<StartWindow>()!,
+            game.Find<GameWindow>()!,
+            game.Find<ProgressResultWindow>()!,
+            game.Find<LoseWindow>()!,
+            game.Find<StoreWindow>()!
+        );
 
     /// <summary>The windows whose canvas is on, leaving out the guides that lie over every screen.</summary>
     private static List<Window> Shown(GameDriver game) =>

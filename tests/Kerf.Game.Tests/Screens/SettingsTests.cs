@@ -122,14 +122,19 @@ public sealed class SettingsTests
         var folder = GameDriver.CreateDataFolder();
         try
         {
-            using (var game = GameDriver.Start(dataFolder: folder, preferences: p =>
-                   {
-                       p.SetInt(GameManager.LEVEL, 7);
-                       p.SetInt(Kerf.Game.Economy.MoneyController.MONEY_KEY, 450);
-                       p.SetFloat(Kerf.Game.Economy.InventoryController.CURRENT_PROGRESS, 0.5f);
-                       p.SetFloat(GameSettings.MUSIC_VOLUME, 0.2f);
-                       p.SetString(Kerf.Game.Competition.RegisterController.PLAYER_NAME, "Birch");
-                   }))
+            using (
+                var game = GameDriver.Start(
+                    dataFolder: folder,
+                    preferences: p =>
+                    {
+                        p.SetInt(GameManager.LEVEL, 7);
+                        p.SetInt(Kerf.Game.Economy.MoneyController.MONEY_KEY, 450);
+                        p.SetFloat(Kerf.Game.Economy.InventoryController.CURRENT_PROGRESS, 0.5f);
+                        p.SetFloat(GameSettings.MUSIC_VOLUME, 0.2f);
+                        p.SetString(Kerf.Game.Competition.RegisterController.PLAYER_NAME, "Birch");
+                    }
+                )
+            )
             {
                 var start = game.Find<StartWindow>()!;
                 var loader = game.Find<LoaderScreenController>()!;
@@ -155,8 +160,14 @@ public sealed class SettingsTests
             Assert.Equal(0, again.Game.Preferences.GetInt(Kerf.Game.Economy.MoneyController.MONEY_KEY));
             Assert.Equal(0f, again.Game.Preferences.GetFloat(Kerf.Game.Economy.InventoryController.CURRENT_PROGRESS));
             Assert.Equal(0.2f, again.Engine.Audio.MusicVolume, 3);
-            Assert.Equal("Birch", again.Game.Preferences.GetString(Kerf.Game.Competition.RegisterController.PLAYER_NAME));
-            Assert.DoesNotContain(again.ErrorLines, line => line.Contains("OpenedTools") || line.Contains("playerData"));
+            Assert.Equal(
+                "Birch",
+                again.Game.Preferences.GetString(Kerf.Game.Competition.RegisterController.PLAYER_NAME)
+            );
+            Assert.DoesNotContain(
+                again.ErrorLines,
+                line => line.Contains("OpenedTools") || line.Contains("playerData")
+            );
         }
         finally
         {

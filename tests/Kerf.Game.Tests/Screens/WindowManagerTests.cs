@@ -130,7 +130,8 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Equal(0, announced);
     }
 
-    private T Add<T>(string name, bool showOnLoad = false, SceneObject? parent = null) where T : Screen, new()
+    private T Add<T>(string name, bool showOnLoad = false, SceneObject? parent = null)
+        where T : Screen, new()
     {
         var window = _world.Scene.CreateObject(name, (parent ?? _container).Transform);
         window.AddComponent<Canvas>();
@@ -174,11 +175,7 @@ public sealed class WindowManagerTests : IDisposable
         }
     }
 
-    public sealed class OtherScreen : Screen
-    {
-    }
+    public sealed class OtherScreen : Screen { }
 
-    public sealed class DerivedScreen : Screen
-    {
-    }
+    public sealed class DerivedScreen : Screen { }
 }

@@ -10,28 +10,34 @@ namespace Kerf.Game.Tests.Services;
 /// <summary>The whole game, headless, with its local ad network and the overlay that shows its adverts.</summary>
 public sealed class AdOverlayTests
 {
-    private static (GameDriver Game, SimulatedAdNetwork Network, AdOverlayController Overlay) Start(AdNetworkSimulation simulation,
-        Action<Runtime.Storage.PreferenceStore>? preferences = null)
+    private static (GameDriver Game, SimulatedAdNetwork Network, AdOverlayController Overlay) Start(
+        AdNetworkSimulation simulation,
+        Action<Runtime.Storage.PreferenceStore>? preferences = null
+    )
     {
         var game = GameDriver.Start(preferences: preferences);
         var network = game.Find<SimulatedAdNetwork>()!;
         network.Simulation = simulation;
         var start = game.Find<StartWindow>()!;
         var loader = game.Find<LoaderScreenController>()!;
-        game.RunUntil(() => start.IsVisible && !loader.SceneObject.ActiveSelf, what: "the start screen without the loading screen");
+        game.RunUntil(
+            () => start.IsVisible && !loader.SceneObject.ActiveSelf,
+            what: "the start screen without the loading screen"
+        );
         game.RunUntil(() => network.Rewarded == AdSlotState.Loaded, what: "a rewarded advert");
         return (game, network, game.Find<AdOverlayController>()!);
     }
 
-    private static AdNetworkSimulation Watched => new()
-    {
-        InitializeSeconds = 0.1f,
-        LoadSeconds = 0.2f,
-        InterstitialSeconds = 2f,
-        RewardedSeconds = 2f,
-        LoadFailureRate = 0f,
-        DisplayFailureRate = 0f,
-    };
+    private static AdNetworkSimulation Watched =>
+        new()
+        {
+            InitializeSeconds = 0.1f,
+            LoadSeconds = 0.2f,
+            InterstitialSeconds = 2f,
+            RewardedSeconds = 2f,
+            LoadFailureRate = 0f,
+            DisplayFailureRate = 0f,
+        };
 
     [Fact]
     public void The_result_screens_advert_covers_and_pauses_the_game_counts_down_and_pays_the_reward_once()
@@ -80,7 +86,9 @@ public sealed class AdOverlayTests
         Assert.True(store.IsVisible);
         game.RunFrames(1);
 
-        var banner = game.Engine.Ui.CanvasToScreen(new Runtime.UI.UiRect(0f, 0f, game.Engine.Ui.CanvasSize.X, Content.Services.ServicesContent.BannerHeight));
+        var banner = game.Engine.Ui.CanvasToScreen(
+            new Runtime.UI.UiRect(0f, 0f, game.Engine.Ui.CanvasSize.X, Content.Services.ServicesContent.BannerHeight)
+        );
         var controls = new List<Runtime.UI.RectTransform>
         {
             store._selectorController!.NextButtonRightController!.SceneObject.GetComponent<Runtime.UI.RectTransform>()!,
@@ -89,7 +97,10 @@ public sealed class AdOverlayTests
         foreach (var control in controls)
         {
             var drawn = game.Engine.Ui.CanvasToScreen(control.CanvasRect);
-            Assert.False(drawn.Overlaps(banner), $"{control.SceneObject.Name} at {drawn} lies under the banner at {banner}");
+            Assert.False(
+                drawn.Overlaps(banner),
+                $"{control.SceneObject.Name} at {drawn} lies under the banner at {banner}"
+            );
         }
 
         // The turning tool stays in the middle of the room between the title and the card, which rises by half
@@ -108,7 +119,14 @@ public sealed class AdOverlayTests
     {
         var preview = store._selectorController!._previewController!.Transform;
         var camera = preview.Parent!.SceneObject.GetComponent<Runtime.Rendering.Camera>()!;
-        Assert.True(Runtime.Rendering.CameraProjection.WorldToScreen(camera, game.Engine.ScreenSize, preview.Position, out var screen));
+        Assert.True(
+            Runtime.Rendering.CameraProjection.WorldToScreen(
+                camera,
+                game.Engine.ScreenSize,
+                preview.Position,
+                out var screen
+            )
+        );
         return screen.Y;
     }
 

@@ -22,8 +22,13 @@ public sealed class AdsFixture : IDisposable
     public const float InterstitialSeconds = 3f;
     public const float RewardedSeconds = 2f;
 
-    public AdsFixture(float loadFailureRate = 0f, float displayFailureRate = 0f, bool reachable = true,
-        Action<PreferenceStore>? preferences = null, MemorySettingsSource? settings = null)
+    public AdsFixture(
+        float loadFailureRate = 0f,
+        float displayFailureRate = 0f,
+        bool reachable = true,
+        Action<PreferenceStore>? preferences = null,
+        MemorySettingsSource? settings = null
+    )
     {
         World = new TestWorld(seed: 4);
         preferences?.Invoke(World.Preferences);
@@ -101,7 +106,8 @@ public sealed class AdsFixture : IDisposable
     }
 
     /// <summary>The report events sent, by name.</summary>
-    public IEnumerable<string> Reported => Journal.Lines.Where(l => l.StartsWith("report ", StringComparison.Ordinal)).Select(l => l.Split(' ')[2]);
+    public IEnumerable<string> Reported =>
+        Journal.Lines.Where(l => l.StartsWith("report ", StringComparison.Ordinal)).Select(l => l.Split(' ')[2]);
 
     /// <summary>Runs until the network has started and the first rewarded advert has loaded.</summary>
     public AdsFixture Started()

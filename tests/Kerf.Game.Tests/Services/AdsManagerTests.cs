@@ -12,7 +12,12 @@ public sealed class AdsManagerTests
     [InlineData(1, 1, 1, 32f, true)]
     [InlineData(1, 0, 5, 40f, false)]
     public void An_interstitial_shows_at_the_first_level_end_of_a_cycle_once_interstitials_are_on(
-        int storedIntersOn, int storedAdsOn, int level, float secondsToLevelEnd, bool shown)
+        int storedIntersOn,
+        int storedAdsOn,
+        int level,
+        float secondsToLevelEnd,
+        bool shown
+    )
     {
         using var ads = new AdsFixture(preferences: p =>
         {
@@ -127,7 +132,12 @@ public sealed class AdsManagerTests
     [InlineData(1, 1, new[] { 1 }, true, 1)]
     [InlineData(1, 0, new[] { 1, 6 }, false, 1)]
     public void The_banner_is_made_at_the_first_level_start_and_shown_from_the_activation_level_on(
-        int storedBannerActive, int storedAdsOn, int[] levels, bool shown, int bannerActiveAfter)
+        int storedBannerActive,
+        int storedAdsOn,
+        int[] levels,
+        bool shown,
+        int bannerActiveAfter
+    )
     {
         using var ads = new AdsFixture(preferences: p =>
         {
@@ -232,7 +242,11 @@ public sealed class AdsManagerTests
         Assert.True(ads.LoadFailed.IsBlocking);
         ads.LoadFailed.Hide();
 
-        ads.Network.Simulation = new AdNetworkSimulation { LoadSeconds = AdsFixture.LoadSeconds, RewardedSeconds = AdsFixture.RewardedSeconds };
+        ads.Network.Simulation = new AdNetworkSimulation
+        {
+            LoadSeconds = AdsFixture.LoadSeconds,
+            RewardedSeconds = AdsFixture.RewardedSeconds,
+        };
         ads.World.RunSeconds(AdsFixture.LoadSeconds + 0.1f);
         Assert.True(ads.Ads.IsRewardReady);
         ads.Ads.PlayReward();
@@ -289,10 +303,22 @@ public sealed class AdsManagerTests
         using var ads = new AdsFixture(settings: settings).Started();
 
         Assert.True(ads.Ads.IsInited);
-        Assert.DoesNotContain(ads.World.LogSink.Lines, line => line.Contains(sdkKey) || line.Contains("NOT-A-HEX") || line.Contains("0123456789abcdef")
-            || line.Contains(ads.Ads._userId));
-        Assert.Contains(ads.World.ErrorLines, line => line.Contains(AdSettings.BannerUnitSetting) && line.Contains("16 lowercase hexadecimal digits"));
-        Assert.Contains(ads.World.LogSink.Lines, line => line.Contains("not set: ") && line.Contains(AdSettings.RewardedUnitSetting));
+        Assert.DoesNotContain(
+            ads.World.LogSink.Lines,
+            line =>
+                line.Contains(sdkKey)
+                || line.Contains("NOT-A-HEX")
+                || line.Contains("0123456789abcdef")
+                || line.Contains(ads.Ads._userId)
+        );
+        Assert.Contains(
+            ads.World.ErrorLines,
+            line => line.Contains(AdSettings.BannerUnitSetting) && line.Contains("16 lowercase hexadecimal digits")
+        );
+        Assert.Contains(
+            ads.World.LogSink.Lines,
+            line => line.Contains("not set: ") && line.Contains(AdSettings.RewardedUnitSetting)
+        );
         Assert.DoesNotContain(ads.World.ErrorLines, line => line.Contains(AdSettings.SdkKeySetting));
     }
 }

@@ -79,6 +79,9 @@ public sealed class AudioManagerTests : IDisposable
 
         // The PERFECT cut has a sound of its own, heard nowhere else.
         var perfect = SoundCatalogue.ClipOf(SoundEnum.Perfect);
-        Assert.All(Enum.GetValues<SoundEnum>().Where(s => s != SoundEnum.Perfect), s => Assert.NotSame(perfect, SoundCatalogue.ClipOf(s)));
+        Assert.All(
+            Enum.GetValues<SoundEnum>().Where(s => s != SoundEnum.Perfect),
+            s => Assert.NotSame(perfect, SoundCatalogue.ClipOf(s))
+        );
     }
 }

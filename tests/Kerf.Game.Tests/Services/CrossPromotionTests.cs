@@ -79,7 +79,10 @@ public sealed class CrossPromotionTests : IDisposable
         }
 
         Assert.Equal(4, slideStarts.Count);
-        Assert.All(slideStarts.Zip([3f, 7f, 11f, 15f]), pair => Assert.InRange(pair.First, pair.Second - 0.05f, pair.Second + 0.05f));
+        Assert.All(
+            slideStarts.Zip([3f, 7f, 11f, 15f]),
+            pair => Assert.InRange(pair.First, pair.Second - 0.05f, pair.Second + 0.05f)
+        );
         Assert.Equal([0, 0, 1, 2, 0], indexes);
         Assert.Same(_icons[(indexes.Count - 1) % 3], panel.NextAppIconImage!.Sprite);
         Assert.Equal(0f, panel.CurrentAppIconImage!.RectTransform.AnchoredPosition.X, 3);

@@ -26,7 +26,10 @@ public sealed class MusicTests
         }
 
         // The seam is no larger a jump than the music makes anywhere inside the loop.
-        Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largestStep, $"seam {MathF.Abs(samples[0] - samples[^1])}, largest step {largestStep}");
+        Assert.True(
+            MathF.Abs(samples[0] - samples[^1]) <= largestStep,
+            $"seam {MathF.Abs(samples[0] - samples[^1])}, largest step {largestStep}"
+        );
         Assert.InRange(MaxAbs(samples), 0.3f, 0.9f);
     }
 
@@ -35,8 +38,11 @@ public sealed class MusicTests
     [InlineData(LevelTaskType.WEIGHT, LevelSettingType.FROZEN, MusicPlace.Frozen)]
     [InlineData(LevelTaskType.TOURNAMENT, LevelSettingType.WOODEN, MusicPlace.Arena)]
     [InlineData(LevelTaskType.TOURNAMENT, LevelSettingType.FROZEN, MusicPlace.Arena)]
-    public void The_place_of_a_level_picks_its_loop(LevelTaskType task, LevelSettingType setting, MusicPlace expected) =>
-        Assert.Equal(expected, MusicController.PlaceOf(task, setting));
+    public void The_place_of_a_level_picks_its_loop(
+        LevelTaskType task,
+        LevelSettingType setting,
+        MusicPlace expected
+    ) => Assert.Equal(expected, MusicController.PlaceOf(task, setting));
 
     [Fact]
     public void The_music_plays_under_its_own_volume_stops_with_the_pause_and_is_lowered_under_an_advert()

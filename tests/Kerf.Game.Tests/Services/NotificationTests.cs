@@ -7,10 +7,18 @@ namespace Kerf.Game.Tests.Services;
 public sealed class NotificationTests : IDisposable
 {
     /// <summary>Two hours east of UTC, so local time and UTC differ.</summary>
-    private static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Kerf+2", TimeSpan.FromHours(2), "Kerf+2", "Kerf+2");
+    private static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone(
+        "Kerf+2",
+        TimeSpan.FromHours(2),
+        "Kerf+2",
+        "Kerf+2"
+    );
 
     private readonly string _folder = GameDriver.CreateDataFolder();
-    private readonly ManualTimeProvider _clock = new(new DateTimeOffset(2025, 6, 1, 10, 0, 0, TimeSpan.FromHours(2)), Zone);
+    private readonly ManualTimeProvider _clock = new(
+        new DateTimeOffset(2025, 6, 1, 10, 0, 0, TimeSpan.FromHours(2)),
+        Zone
+    );
 
     public void Dispose() => GameDriver.DeleteFolder(_folder);
 
@@ -29,10 +37,18 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal("rankedUpdateNotification", reminder.ChannelId);
         Assert.Equal(
             ("Notification", "Don't lose the competition", "daily_reward_icon_small", "daily_reward_icon_large"),
-            (reminder.Notification.Title, reminder.Notification.Text, reminder.Notification.SmallIcon, reminder.Notification.LargeIcon));
+            (
+                reminder.Notification.Title,
+                reminder.Notification.Text,
+                reminder.Notification.SmallIcon,
+                reminder.Notification.LargeIcon
+            )
+        );
         var channel = Assert.Single(run.Scheduler.Channels);
-        Assert.Equal(("rankedUpdateMessageReloadTime", NotificationImportance.High, "Generic notifications"),
-            (channel.Name, channel.Importance, channel.Description));
+        Assert.Equal(
+            ("rankedUpdateMessageReloadTime", NotificationImportance.High, "Generic notifications"),
+            (channel.Name, channel.Importance, channel.Description)
+        );
         Assert.Equal(reminder.Id, run.Notifications.EnergyNotification);
     }
 
@@ -83,7 +99,12 @@ public sealed class NotificationTests : IDisposable
     [Fact]
     public void A_reminder_shows_in_the_game_when_it_falls_due_while_it_runs_and_at_the_next_start_when_it_fell_due_while_closed()
     {
-        using (var game = GameDriver.Start(dataFolder: _folder, services: engine => engine.Services.Register<TimeProvider>(_clock)))
+        using (
+            var game = GameDriver.Start(
+                dataFolder: _folder,
+                services: engine => engine.Services.Register<TimeProvider>(_clock)
+            )
+        )
         {
             game.RunFrames(3);
             var notice = game.Find<Kerf.Game.Screens.ReminderNotice>()!;
@@ -102,7 +123,10 @@ public sealed class NotificationTests : IDisposable
 
         // The tournament reminder falls due while the game is closed.
         _clock.Advance(TimeSpan.FromDays(1));
-        using var next = GameDriver.Start(dataFolder: _folder, services: engine => engine.Services.Register<TimeProvider>(_clock));
+        using var next = GameDriver.Start(
+            dataFolder: _folder,
+            services: engine => engine.Services.Register<TimeProvider>(_clock)
+        );
         next.RunFrames(3);
         var shown = next.Find<Kerf.Game.Screens.ReminderNotice>()!;
         Assert.True(shown.IsShowing);
@@ -128,11 +152,16 @@ public sealed class NotificationTests : IDisposable
                 ("calendarRewardNotification", "Your daily reward is ready", "Come back and claim today's gift."),
                 ("rewardAdsNotification", "A gift is waiting for you", "Watch a short advert and take your reward."),
             ],
-            run.Scheduler.Scheduled.Select(n => (n.ChannelId, n.Notification.Title, n.Notification.Text)));
-        Assert.Equal(["fullEnergyNotification", "calendarRewardNotification", "rewardAdsNotification"],
-            run.Scheduler.Channels.Select(c => c.Id).Where(id => id != "rankedUpdateNotification"));
-        Assert.Equal(["fullenergyNotification", "calendarRewardNotification", "dailyRewardNotification"],
-            run.Scheduler.Channels.Where(c => c.Id != "rankedUpdateNotification").Select(c => c.Name));
+            run.Scheduler.Scheduled.Select(n => (n.ChannelId, n.Notification.Title, n.Notification.Text))
+        );
+        Assert.Equal(
+            ["fullEnergyNotification", "calendarRewardNotification", "rewardAdsNotification"],
+            run.Scheduler.Channels.Select(c => c.Id).Where(id => id != "rankedUpdateNotification")
+        );
+        Assert.Equal(
+            ["fullenergyNotification", "calendarRewardNotification", "dailyRewardNotification"],
+            run.Scheduler.Channels.Where(c => c.Id != "rankedUpdateNotification").Select(c => c.Name)
+        );
     }
 
     [Theory]
@@ -141,7 +170,10 @@ public sealed class NotificationTests : IDisposable
     [InlineData("false", false, "false")]
     [InlineData("not json", true, "true")]
     public void A_stored_flag_is_read_before_anything_is_written_and_only_a_missing_or_unreadable_one_becomes_true(
-        string? stored, bool enabled, string written)
+        string? stored,
+        bool enabled,
+        string written
+    )
     {
         if (stored is not null)
         {
@@ -154,6 +186,9 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(written, File.ReadAllText(FlagFile));
         Assert.Equal(enabled, run.Notifications.IsPushNotificationsEnable);
         Assert.Equal(enabled ? 1 : 0, run.Scheduler.Scheduled.Count);
-        Assert.Equal(stored == "not json" ? 1 : 0, Directory.GetFiles(_folder, "IsPushNotificationsEnable.corrupt-*").Length);
+        Assert.Equal(
+            stored == "not json" ? 1 : 0,
+            Directory.GetFiles(_folder, "IsPushNotificationsEnable.corrupt-*").Length
+        );
     }
 }

@@ -16,7 +16,12 @@ public sealed class NotificationWorld : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public NotificationWorld(string folder, ManualTimeProvider clock, Action<PersistedNotificationScheduler>? before = null, bool withTimeManager = true)
+    public NotificationWorld(
+        string folder,
+        ManualTimeProvider clock,
+        Action<PersistedNotificationScheduler>? before = null,
+        bool withTimeManager = true
+    )
     {
         Clock = clock;
         Log.Listen(LogSink);
@@ -32,7 +37,9 @@ public sealed class NotificationWorld : IDisposable
         Engine.Services.Register<ILocalization>(ServiceTexts.Create(new MemorySettingsSource()));
         var root = Engine.Scene.CreateObject("Managers");
         root.SetActive(false);
-        Notifications = Engine.Scene.CreateObject(nameof(PushNotificationManager), root.Transform).AddComponent<PushNotificationManager>();
+        Notifications = Engine
+            .Scene.CreateObject(nameof(PushNotificationManager), root.Transform)
+            .AddComponent<PushNotificationManager>();
         if (withTimeManager)
         {
             Time = Engine.Scene.CreateObject(nameof(TimeManager), root.Transform).AddComponent<TimeManager>();

@@ -6,23 +6,28 @@ namespace Kerf.Game.Tests.Services;
 /// <summary>The game's synthesised clips: their length, their level, their ends, and that they never vary.</summary>
 public sealed class SoundClipsTests
 {
-    public static TheoryData<string, float, bool> Clips() => new()
-    {
-        { "chainsaw-idle", 2f, true },
-        { "chainsaw-load", 1f, true },
-        { "shredder-grind", 1f, true },
-        { "wood-shred", 1f, true },
-        { "hand-saw-stroke", 0.5f, false },
-        { "wood-knock", 0.45f, false },
-        { "ui-click", 0.06f, false },
-        { "win-jingle", 0.95f, false },
-        { "lose-jingle", 1.15f, false },
-        { "coin-clink", 0.45f, false },
-    };
+    public static TheoryData<string, float, bool> Clips() =>
+        new()
+        {
+            { "chainsaw-idle", 2f, true },
+            { "chainsaw-load", 1f, true },
+            { "shredder-grind", 1f, true },
+            { "wood-shred", 1f, true },
+            { "hand-saw-stroke", 0.5f, false },
+            { "wood-knock", 0.45f, false },
+            { "ui-click", 0.06f, false },
+            { "win-jingle", 0.95f, false },
+            { "lose-jingle", 1.15f, false },
+            { "coin-clink", 0.45f, false },
+        };
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void A_clip_has_its_length_stays_within_full_scale_joins_cleanly_and_never_varies(string name, float seconds, bool loops)
+    public void A_clip_has_its_length_stays_within_full_scale_joins_cleanly_and_never_varies(
+        string name,
+        float seconds,
+        bool loops
+    )
     {
         var clip = Make(name);
         var samples = clip.Samples;
@@ -67,18 +72,19 @@ public sealed class SoundClipsTests
     }
 
     // Synthesised afresh each time, past the cache, so two makings are compared and not one clip with itself.
-    private static AudioClip Make(string name) => name switch
-    {
-        "chainsaw-idle" => WorkshopClips.ChainsawIdle(),
-        "chainsaw-load" => WorkshopClips.ChainsawLoad(),
-        "shredder-grind" => WorkshopClips.ShredderGrind(),
-        "wood-shred" => WorkshopClips.WoodShred(),
-        "hand-saw-stroke" => WorkshopClips.HandSawStroke(),
-        "wood-knock" => WorkshopClips.WoodKnock(),
-        "ui-click" => JingleClips.UiClick(),
-        "win-jingle" => JingleClips.WinJingle(),
-        "lose-jingle" => JingleClips.LoseJingle(),
-        "coin-clink" => JingleClips.CoinClink(),
-        _ => throw new ArgumentException(name),
-    };
+    private static AudioClip Make(string name) =>
+        name switch
+        {
+            "chainsaw-idle" => WorkshopClips.ChainsawIdle(),
+            "chainsaw-load" => WorkshopClips.ChainsawLoad(),
+            "shredder-grind" => WorkshopClips.ShredderGrind(),
+            "wood-shred" => WorkshopClips.WoodShred(),
+            "hand-saw-stroke" => WorkshopClips.HandSawStroke(),
+            "wood-knock" => WorkshopClips.WoodKnock(),
+            "ui-click" => JingleClips.UiClick(),
+            "win-jingle" => JingleClips.WinJingle(),
+            "lose-jingle" => JingleClips.LoseJingle(),
+            "coin-clink" => JingleClips.CoinClink(),
+            _ => throw new ArgumentException(name),
+        };
 }

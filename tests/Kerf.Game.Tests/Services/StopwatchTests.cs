@@ -40,7 +40,11 @@ public sealed class StopwatchTests : IDisposable
     [InlineData(999, "9,9,9,0", "0,0,0,1")]
     [InlineData(9, "9,0,0,0", "0,1,0,0")]
     [InlineData(5999, "9,9,9,5", "9,9,9,5")]
-    public void Each_step_carries_from_digit_to_digit_and_the_largest_reading_holds(int steps, string before, string after)
+    public void Each_step_carries_from_digit_to_digit_and_the_largest_reading_holds(
+        int steps,
+        string before,
+        string after
+    )
     {
         Step(steps);
         Assert.Equal(before, Shown);

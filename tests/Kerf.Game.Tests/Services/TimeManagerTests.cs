@@ -27,7 +27,12 @@ public sealed class TimeManagerTests : IDisposable
     [InlineData(14999d, 0, 0, 14)]
     [InlineData(90061000d, 25, 1, 1)]
     [InlineData(-5000d, 0, 0, 0)]
-    public void A_delay_is_handed_over_as_hours_minutes_and_seconds_with_whole_days_kept_in_the_hours(double milliseconds, int hours, int minutes, int seconds)
+    public void A_delay_is_handed_over_as_hours_minutes_and_seconds_with_whole_days_kept_in_the_hours(
+        double milliseconds,
+        int hours,
+        int minutes,
+        int seconds
+    )
     {
         Assert.Equal((hours, minutes, seconds), TimeManager.Split(milliseconds));
     }
@@ -59,7 +64,10 @@ public sealed class TimeManagerTests : IDisposable
     [InlineData(null, false)]
     [InlineData(20.0, false)]
     [InlineData(20.5, true)]
-    public void The_calendar_reward_is_ready_only_once_more_than_the_interval_has_passed_since_a_claim(double? secondsSinceClaim, bool ready)
+    public void The_calendar_reward_is_ready_only_once_more_than_the_interval_has_passed_since_a_claim(
+        double? secondsSinceClaim,
+        bool ready
+    )
     {
         if (secondsSinceClaim is { } seconds)
         {
@@ -74,7 +82,9 @@ public sealed class TimeManagerTests : IDisposable
 
         Assert.Equal(ready, run.Time.IsCalendarRewardReady);
         // A reminder due at once is shown at once: either way it was posted.
-        var posted = run.Scheduler.Scheduled.Concat(run.Scheduler.Displayed).Count(n => n.ChannelId == "calendarRewardNotification");
+        var posted = run
+            .Scheduler.Scheduled.Concat(run.Scheduler.Displayed)
+            .Count(n => n.ChannelId == "calendarRewardNotification");
         Assert.Equal(secondsSinceClaim is null || ready ? 0 : 1, posted);
     }
 
@@ -86,7 +96,10 @@ public sealed class TimeManagerTests : IDisposable
 
         Assert.Equal(0, time.CheckEnergyTimeData());
         var firstUse = _clock.GetUtcNow().ToUnixTimeMilliseconds();
-        Assert.Equal(firstUse.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Preferences.GetString(TimeManager.ENERGY_IDENTIFIER));
+        Assert.Equal(
+            firstUse.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            run.Preferences.GetString(TimeManager.ENERGY_IDENTIFIER)
+        );
         _clock.Advance(TimeSpan.FromSeconds(30));
         Assert.Equal(0, time.CheckEnergyTimeData());
         _clock.Advance(TimeSpan.FromSeconds(65));
@@ -122,7 +135,10 @@ public sealed class TimeManagerTests : IDisposable
         run.Time!.LoadCalendarTimeData();
 
         Assert.Equal(expected, run.Time.CalendarRewardMilliseconds);
-        Assert.Equal(expected == 0 ? 1 : 0, run.LogSink.Entries.Count(e => e.Level != Kerf.Runtime.Logging.LogLevel.Info));
+        Assert.Equal(
+            expected == 0 ? 1 : 0,
+            run.LogSink.Entries.Count(e => e.Level != Kerf.Runtime.Logging.LogLevel.Info)
+        );
     }
 
     [Fact]

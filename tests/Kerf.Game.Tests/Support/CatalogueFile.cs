@@ -19,7 +19,9 @@ public static class CatalogueFile
     /// <param name="levels">Each regular level as a JSON object; level number n (from 2 on) plays levels[(n - 1) % count].</param>
     public static string Write(string folder, params string[] levels)
     {
-        var catalogue = JsonNode.Parse(File.ReadAllText(GameContent.DefaultCatalogueFile), documentOptions: _options)!.AsObject();
+        var catalogue = JsonNode
+            .Parse(File.ReadAllText(GameContent.DefaultCatalogueFile), documentOptions: _options)!
+            .AsObject();
         var list = new JsonArray();
         foreach (var level in levels)
         {

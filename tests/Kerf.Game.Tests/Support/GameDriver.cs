@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
+using Kerf.Runtime.Input;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Storage;
-using Kerf.Runtime.Input;
 using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Support;
@@ -63,8 +63,15 @@ public sealed class GameDriver : IDisposable
     /// <param name="dataFolder">A folder an earlier game used, which this one reads and leaves in place; a new one when not given.</param>
     /// <param name="services">Registers services on the engine before the game is built, which then uses them.</param>
     /// <param name="frameTime">Seconds every frame moves the game on; a long one plays as a slow machine does.</param>
-    public static GameDriver Start(int seed = 1, Action<PreferenceStore>? preferences = null, string? catalogueFile = null,
-        Action<SaveFileStore>? saveFiles = null, string? dataFolder = null, Action<Engine>? services = null, float frameTime = FrameTime)
+    public static GameDriver Start(
+        int seed = 1,
+        Action<PreferenceStore>? preferences = null,
+        string? catalogueFile = null,
+        Action<SaveFileStore>? saveFiles = null,
+        string? dataFolder = null,
+        Action<Engine>? services = null,
+        float frameTime = FrameTime
+    )
     {
         var folder = dataFolder ?? CreateDataFolder();
         var log = new RecordingLogSink();
@@ -81,7 +88,15 @@ public sealed class GameDriver : IDisposable
             var report = new StringWriter();
             var engine = new Engine(seed);
             services?.Invoke(engine);
-            var game = KerfGame.Build(engine, new GameOptions { DataFolder = folder, Report = report, CatalogueFile = catalogueFile });
+            var game = KerfGame.Build(
+                engine,
+                new GameOptions
+                {
+                    DataFolder = folder,
+                    Report = report,
+                    CatalogueFile = catalogueFile,
+                }
+            );
             var host = new GameHost(engine, new HeadlessBackend(frameTime));
             host.Open();
             return new GameDriver(folder, game, host, log, report) { _keepsFolder = dataFolder is not null };
@@ -111,9 +126,7 @@ public sealed class GameDriver : IDisposable
         {
             Directory.Delete(folder, recursive: true);
         }
-        catch (IOException)
-        {
-        }
+        catch (IOException) { }
     }
 
     public void RunFrames(int frames)
@@ -135,7 +148,9 @@ public sealed class GameDriver : IDisposable
         {
             if (clock.Elapsed.TotalSeconds > timeoutSeconds)
             {
-                throw new TimeoutException($"{what ?? "The condition"} did not hold within {timeoutSeconds} s (frame {Engine.Clock.FrameCount})");
+                throw new TimeoutException(
+                    $"{what ?? "The condition"} did not hold within {timeoutSeconds} s (frame {Engine.Clock.FrameCount})"
+                );
             }
 
             _host.RunFrame();
@@ -209,7 +224,8 @@ public sealed class GameDriver : IDisposable
     }
 
     /// <summary>The first component of a type, active ones first, then inactive ones.</summary>
-    public T? Find<T>() where T : class
+    public T? Find<T>()
+        where T : class
     {
         var active = Engine.Scene.FindFirst<T>();
         if (active is not null)
@@ -222,7 +238,8 @@ public sealed class GameDriver : IDisposable
         return all.FirstOrDefault();
     }
 
-    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    public List<T> FindAll<T>(bool includeInactive = true)
+        where T : class
     {
         var all = new List<T>();
         Engine.Scene.FindAll(all, includeInactive);

@@ -31,7 +31,16 @@ public sealed class LevelFixture : IDisposable
 
         var ui = scene.CreateObject("UI");
         ui.SetActive(false);
-        foreach (var type in new[] { typeof(StartWindow), typeof(GameWindow), typeof(ProgressResultWindow), typeof(Kerf.Game.Competition.ScoreResultWindow), typeof(LoseWindow) })
+        foreach (
+            var type in new[]
+            {
+                typeof(StartWindow),
+                typeof(GameWindow),
+                typeof(ProgressResultWindow),
+                typeof(Kerf.Game.Competition.ScoreResultWindow),
+                typeof(LoseWindow),
+            }
+        )
         {
             var window = scene.CreateObject(type.Name, ui.Transform);
             window.AddComponent<Canvas>();
@@ -101,7 +110,8 @@ public sealed class LevelFixture : IDisposable
     /// <summary>Analytics and advertising calls and the events a test chose to note, in order.</summary>
     public List<string> Calls { get; } = new();
 
-    public T Window<T>() where T : Kerf.Game.Screens.Window => (T)Windows.Windows.First(w => w is T);
+    public T Window<T>()
+        where T : Kerf.Game.Screens.Window => (T)Windows.Windows.First(w => w is T);
 
     /// <summary>A log template whose object carries a plain log controller of the given material.</summary>
     public static TreeController LogTemplate(string name, TreeMaterialType material = TreeMaterialType.WOOD)

@@ -16,10 +16,15 @@ public sealed class LongestFirstCollectionOrderer : ITestCollectionOrderer
 
     private static bool StartsFirst(ITestCollection collection)
     {
-        var type = collection.CollectionDefinition?.ToRuntimeType()
-            ?? (collection.DisplayName.StartsWith(PerClassPrefix, StringComparison.Ordinal)
-                ? typeof(LongestFirstCollectionOrderer).Assembly.GetType(collection.DisplayName[PerClassPrefix.Length..])
-                : null);
+        var type =
+            collection.CollectionDefinition?.ToRuntimeType()
+            ?? (
+                collection.DisplayName.StartsWith(PerClassPrefix, StringComparison.Ordinal)
+                    ? typeof(LongestFirstCollectionOrderer).Assembly.GetType(
+                        collection.DisplayName[PerClassPrefix.Length..]
+                    )
+                    : null
+            );
         return type?.GetCustomAttribute<StartsFirstAttribute>() is not null;
     }
 }

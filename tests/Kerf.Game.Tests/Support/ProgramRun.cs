@@ -25,7 +25,8 @@ public sealed class ProgramRun
     public IEnumerable<string> ErrorLines => Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Line);
 
     /// <summary>The report's events of one kind ("level_loaded", "game_ended", ...), in order.</summary>
-    public List<JsonElement> EventsOf(string kind) => Events.Where(e => e.GetProperty("event").GetString() == kind).ToList();
+    public List<JsonElement> EventsOf(string kind) =>
+        Events.Where(e => e.GetProperty("event").GetString() == kind).ToList();
 
     public static ProgramRun Start(params string[] args)
     {
@@ -42,8 +43,11 @@ public sealed class ProgramRun
             Runtime.Logging.Log.StopListening(log);
         }
 
-        var events = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        var events = output
+            .ToString()
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .ToList();
         return new ProgramRun(exit, events, log);
     }
 }

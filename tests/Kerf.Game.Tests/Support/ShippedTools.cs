@@ -16,7 +16,8 @@ public static class ShippedTools
     public static IReadOnlyList<ToolDefinition> All => _packs.Value.SelectMany(p => p.Tools).ToList();
 
     /// <summary>The tools of one mechanics' pack, in store order.</summary>
-    public static IReadOnlyList<ToolDefinition> Pack(MechanicsType mechanics) => _packs.Value.Single(p => p.Mechanics == mechanics).Tools;
+    public static IReadOnlyList<ToolDefinition> Pack(MechanicsType mechanics) =>
+        _packs.Value.Single(p => p.Mechanics == mechanics).Tools;
 
     public static ToolDefinition Of(ToolEnum tool) => All.Single(t => t.Tool == tool);
 

@@ -5,6 +5,4 @@ namespace Kerf.Game.Tests.Support;
 /// them: the run then never ends waiting on it alone while the other threads stand idle.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
-public sealed class StartsFirstAttribute : Attribute
-{
-}
+public sealed class StartsFirstAttribute : Attribute { }

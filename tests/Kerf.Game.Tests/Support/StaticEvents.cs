@@ -11,11 +11,13 @@ namespace Kerf.Game.Tests.Support;
 /// </summary>
 internal static class StaticEvents
 {
-    public static void CompletePhase(TreeController log) => Raise(typeof(PlayerController), nameof(PlayerController.CompletePhase), log);
+    public static void CompletePhase(TreeController log) =>
+        Raise(typeof(PlayerController), nameof(PlayerController.CompletePhase), log);
 
     public static void DownAction() => Raise(typeof(PlayerInputController), nameof(PlayerInputController.DownAction));
 
-    public static void GameStarted(LevelController level) => Raise(typeof(GameManager), nameof(GameManager.GameStarted), level);
+    public static void GameStarted(LevelController level) =>
+        Raise(typeof(GameManager), nameof(GameManager.GameStarted), level);
 
     /// <summary>Calls the listeners the current game keeps for the static event <paramref name="name"/> of <paramref name="publisher"/>.</summary>
     public static void Raise(Type publisher, string name, params object?[] arguments)
@@ -25,8 +27,11 @@ internal static class StaticEvents
             throw new InvalidOperationException($"{publisher.Name} has no static event {name}");
         }
 
-        var store = publisher.GetField($"_{char.ToLowerInvariant(name[0])}{name[1..]}Handlers", BindingFlags.NonPublic | BindingFlags.Static)
-            ?? throw new InvalidOperationException($"{publisher.Name}.{name} keeps its listeners elsewhere");
+        var store =
+            publisher.GetField(
+                $"_{char.ToLowerInvariant(name[0])}{name[1..]}Handlers",
+                BindingFlags.NonPublic | BindingFlags.Static
+            ) ?? throw new InvalidOperationException($"{publisher.Name}.{name} keeps its listeners elsewhere");
         var listeners = store.FieldType.GetProperty("Value")!.GetValue(store.GetValue(null));
         ((Delegate?)listeners)?.DynamicInvoke(arguments);
     }

@@ -43,8 +43,8 @@ public sealed class TestWorld : IDisposable
     public IEnumerable<string> ErrorLines => LogSink.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Line);
 
     /// <summary>An object in the scene with one component of type T.</summary>
-    public T Add<T>(string? name = null, Transform? parent = null) where T : Component, new() =>
-        Scene.CreateObject(name ?? typeof(T).Name, parent).AddComponent<T>();
+    public T Add<T>(string? name = null, Transform? parent = null)
+        where T : Component, new() => Scene.CreateObject(name ?? typeof(T).Name, parent).AddComponent<T>();
 
     public void RunFrames(int frames = 1)
     {

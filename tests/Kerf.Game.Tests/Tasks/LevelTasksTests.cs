@@ -11,7 +11,10 @@ public sealed class LevelTasksTests
     {
         var undescribed = Enum.GetValues<LevelTaskType>().Where(type => !LevelTasks.All.ContainsKey(type)).ToList();
 
-        Assert.True(undescribed.Count == 0, $"task types without a description in {nameof(LevelTasks)}: {string.Join(", ", undescribed)}");
+        Assert.True(
+            undescribed.Count == 0,
+            $"task types without a description in {nameof(LevelTasks)}: {string.Join(", ", undescribed)}"
+        );
         Assert.All(LevelTasks.All, pair => Assert.Equal(pair.Key, pair.Value.Type));
     }
 

@@ -15,11 +15,14 @@ namespace Kerf.Game.Tests.Tools;
 /// </summary>
 public sealed class BladeCutTests
 {
-    public static TheoryData<TreeMaterialType> Materials => new() { TreeMaterialType.WOOD, TreeMaterialType.TRANSPARENT_ICE };
+    public static TheoryData<TreeMaterialType> Materials =>
+        new() { TreeMaterialType.WOOD, TreeMaterialType.TRANSPARENT_ICE };
 
     [Theory]
     [MemberData(nameof(Materials))]
-    public void Game_start_sets_the_slab_to_hide_behind_the_edge_and_see_through_cut_faces_to_hide_ahead_of_it(TreeMaterialType material)
+    public void Game_start_sets_the_slab_to_hide_behind_the_edge_and_see_through_cut_faces_to_hide_ahead_of_it(
+        TreeMaterialType material
+    )
     {
         using var f = new ToolFixture(material, sliceableLog: true);
 
@@ -61,7 +64,9 @@ public sealed class BladeCutTests
 
     [Theory]
     [MemberData(nameof(Materials))]
-    public void As_the_blade_sinks_the_slab_hides_where_it_has_been_and_see_through_cut_faces_where_it_has_not(TreeMaterialType material)
+    public void As_the_blade_sinks_the_slab_hides_where_it_has_been_and_see_through_cut_faces_where_it_has_not(
+        TreeMaterialType material
+    )
     {
         using var f = new ToolFixture(material, sliceableLog: true);
         f.Tool.Play();
@@ -100,7 +105,9 @@ public sealed class BladeCutTests
 
     [Theory]
     [MemberData(nameof(Materials))]
-    public void Leaving_the_log_removes_the_slab_and_throws_the_piece_which_lands_and_is_gone_two_seconds_later(TreeMaterialType material)
+    public void Leaving_the_log_removes_the_slab_and_throws_the_piece_which_lands_and_is_gone_two_seconds_later(
+        TreeMaterialType material
+    )
     {
         using var f = new ToolFixture(material, sliceableLog: true);
         f.Tool.Play();
@@ -118,7 +125,10 @@ public sealed class BladeCutTests
         Assert.Equal(1, f.Completed);
         if (material == TreeMaterialType.TRANSPARENT_ICE)
         {
-            Assert.Equal([f.Look.Main, f.Look.Main], f.Log.SceneObject.GetComponentInChildren<MeshRenderer>()!.Materials);
+            Assert.Equal(
+                [f.Look.Main, f.Look.Main],
+                f.Log.SceneObject.GetComponentInChildren<MeshRenderer>()!.Materials
+            );
         }
 
         // The push (0.5, -0.5, -1) sends it on along +x, down, and away from the character.
@@ -206,8 +216,14 @@ public sealed class BladeCutTests
                 // once, so only its size is known, from the same slice done again), the slab and the piece.
                 var blade = f.Blade.Transform;
                 var toWorld = f.Log.SceneObject.GetComponentInChildren<MeshRenderer>()!.Transform.LocalToWorld;
-                var beyond = MeshSlicer.Slice(before, LocalPlane(blade.Position - Vector3.UnitX * f.Blade.XCutOffset, blade.Up, toWorld)).Negative!;
-                var meshes = ArrayBytes(f.Blade.MainPart!) + ArrayBytes(beyond) + ArrayBytes(f.Blade.LastHiddenCutPiece!) + ArrayBytes(f.Blade.LastCutPiece!);
+                var beyond = MeshSlicer
+                    .Slice(before, LocalPlane(blade.Position - Vector3.UnitX * f.Blade.XCutOffset, blade.Up, toWorld))
+                    .Negative!;
+                var meshes =
+                    ArrayBytes(f.Blade.MainPart!)
+                    + ArrayBytes(beyond)
+                    + ArrayBytes(f.Blade.LastHiddenCutPiece!)
+                    + ArrayBytes(f.Blade.LastCutPiece!);
 
                 // Beside its result arrays a cut still allocates about 22 KB inside the mesh slicer's second, nested
                 // slice (the same slice made again on its own allocates only its results); 24 KB bounds that, and a
@@ -280,7 +296,10 @@ public sealed class BladeCutTests
 
         for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++)
         {
-            Assert.Equal(layer == Content.Logs.PieceGround.GroundLayer, physics.GetLayerCollision(BladeController.CutPieceLayer, layer));
+            Assert.Equal(
+                layer == Content.Logs.PieceGround.GroundLayer,
+                physics.GetLayerCollision(BladeController.CutPieceLayer, layer)
+            );
         }
     }
 
@@ -291,7 +310,9 @@ public sealed class BladeCutTests
             f.Steps(1);
         }
 
-        return piece.GetComponent<Rigidbody>() is { Enabled: true } body ? body : throw new InvalidOperationException("the piece was never released");
+        return piece.GetComponent<Rigidbody>() is { Enabled: true } body
+            ? body
+            : throw new InvalidOperationException("the piece was never released");
     }
 
     private static bool Hides(Material material, Vector3 point) =>

@@ -8,14 +8,15 @@ namespace Kerf.Game.Tests.Tools;
 /// </summary>
 public sealed class GameEndGuardTests
 {
-    public static TheoryData<bool, bool> Endings => new()
-    {
-        // won, still pressed
-        { true, true },
-        { true, false },
-        { false, true },
-        { false, false },
-    };
+    public static TheoryData<bool, bool> Endings =>
+        new()
+        {
+            // won, still pressed
+            { true, true },
+            { true, false },
+            { false, true },
+            { false, false },
+        };
 
     [Theory]
     [MemberData(nameof(Endings))]

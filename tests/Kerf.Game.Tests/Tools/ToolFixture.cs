@@ -33,7 +33,8 @@ public sealed class ToolFixture : IDisposable
         TreeMaterialType material = TreeMaterialType.WOOD,
         bool sliceableLog = false,
         ToolEnum tool = ToolEnum.DEFAULT_CHAINSAW,
-        Func<ToolFixture, bool>? process = null)
+        Func<ToolFixture, bool>? process = null
+    )
     {
         Flow = new LevelFixture();
         World.Engine.Services.Register<IHaptics>(Haptics);
@@ -45,12 +46,26 @@ public sealed class ToolFixture : IDisposable
         Look = new TreeMaterial(
             new Material("main"),
             new Material("hide", ShaderKind.ClippedLit),
-            new Material("cap", material == TreeMaterialType.TRANSPARENT_ICE ? ShaderKind.ClippedLit : ShaderKind.Lit));
+            new Material("cap", material == TreeMaterialType.TRANSPARENT_ICE ? ShaderKind.ClippedLit : ShaderKind.Lit)
+        );
         TreeController logTemplate = sliceableLog
-            ? new LogTemplateFactory().Get(new LogTemplateDefinition("TestLog", material, null, 3f, LogRadius, "test"), LevelTaskType.EMPTY, Look)
+            ? new LogTemplateFactory().Get(
+                new LogTemplateDefinition("TestLog", material, null, 3f, LogRadius, "test"),
+                LevelTaskType.EMPTY,
+                Look
+            )
             : BoxLog(material, this, process);
-        var level = new LevelDataSO { Name = "tool test", _levelTaskType = LevelTaskType.EMPTY, _mechanicsType = mechanics, _phaseCountMin = 5, _phaseCountMax = 5 };
-        Flow.Assets._treePrefabPacks.Add(new TreePrefabPack([new TreePrefab([logTemplate], LevelTaskType.EMPTY)], LevelSettingType.WOODEN));
+        var level = new LevelDataSO
+        {
+            Name = "tool test",
+            _levelTaskType = LevelTaskType.EMPTY,
+            _mechanicsType = mechanics,
+            _phaseCountMin = 5,
+            _phaseCountMax = 5,
+        };
+        Flow.Assets._treePrefabPacks.Add(
+            new TreePrefabPack([new TreePrefab([logTemplate], LevelTaskType.EMPTY)], LevelSettingType.WOODEN)
+        );
         Flow.Assets._materialPacks.Add(new TreeMaterialPack([Look], material));
         Flow.Assets._trashPrefabs = SawdustTemplates.CreateAll().ToList();
         Template = ToolTemplates.Create(definition, ToolTemplates.CreateLandingPuff());
@@ -134,7 +149,8 @@ public sealed class ToolFixture : IDisposable
     public void Hold(float bladeHeight)
     {
         _hands.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        _hands.Position = new Vector3(0f, bladeHeight, 0f) - Vector3.Transform(Blade.Transform.LocalPosition, _hands.Rotation);
+        _hands.Position =
+            new Vector3(0f, bladeHeight, 0f) - Vector3.Transform(Blade.Transform.LocalPosition, _hands.Rotation);
     }
 
     /// <summary>Moves the blade to a height and lets the physics see it.</summary>

@@ -35,9 +35,7 @@ public sealed class CollectMoneyTests
     /// <summary>An advert that answers when the test says so.</summary>
     private sealed class LateAds : AdsManager
     {
-        public override void PlayReward()
-        {
-        }
+        public override void PlayReward() { }
 
         public void Finish(bool rewarded) => RaiseRewarded(rewarded);
     }

@@ -76,8 +76,14 @@ public sealed class ExtraLevelTests
     [InlineData("SWIPE")]
     public void The_pieces_cut_off_an_extra_log_carry_no_copies_of_its_items(string mechanics)
     {
-        using var play = PlaySession.Of(VariantCatalogue.Start("WOODEN",
-            $$"""{ "name": "Gems", "task": "EXTRA", "mechanics": "{{mechanics}}", "phaseCountMin": 3, "phaseCountMax": 3 }""")).WaitForPlay();
+        using var play = PlaySession
+            .Of(
+                VariantCatalogue.Start(
+                    "WOODEN",
+                    $$"""{ "name": "Gems", "task": "EXTRA", "mechanics": "{{mechanics}}", "phaseCountMin": 3, "phaseCountMax": 3 }"""
+                )
+            )
+            .WaitForPlay();
         var panel = play.Game.Find<PlayerInputController>()!;
         var flights = 0;
         void OnFlight(ExtraItemController item) => flights++;

@@ -13,7 +13,9 @@ public sealed class ResultCoinsTests
     {
         // Held, the third piece ends at 28.1 % of the log, within the margin of a target of 28 to 29 taken with a
         // tolerance of 3: a PERFECT cut worth 5 coins, paid during play.
-        using var play = PlaySession.WithLevel("""{ "name": "Weigh", "task": "WEIGHT", "minWeight": 28, "maxWeight": 28 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Weigh", "task": "WEIGHT", "minWeight": 28, "maxWeight": 28 }""")
+            .WaitForPlay();
         var game = play.Game;
         var money = game.Find<MoneyController>()!;
         var start = money.MoneyCount;
@@ -48,12 +50,15 @@ public sealed class ResultCoinsTests
         var earned = new HashSet<string>();
         var shown = new HashSet<string>();
         var next = game.Find<StartWindow>()!;
-        play.RunUntil(() =>
-        {
-            earned.Add(panel._earnedText.Text);
-            shown.Add(counter.MoneyText.Text);
-            return next.IsVisible;
-        }, "the next level's start screen");
+        play.RunUntil(
+            () =>
+            {
+                earned.Add(panel._earnedText.Text);
+                shown.Add(counter.MoneyText.Text);
+                return next.IsVisible;
+            },
+            "the next level's start screen"
+        );
         Assert.Contains("+15", earned);
         Assert.True(earned.Count >= 4, string.Join(" ", earned));
         Assert.Contains($"{start + bonus + 10}", shown);
@@ -66,7 +71,9 @@ public sealed class ResultCoinsTests
     [Fact]
     public void A_large_sum_sends_the_most_coins_the_screen_shows_each_worth_a_share_and_the_counter_ends_on_the_balance()
     {
-        using var play = PlaySession.WithLevel("""{ "name": "Two", "task": "PIECES", "phaseCountMin": 2, "phaseCountMax": 2 }""").WaitForPlay();
+        using var play = PlaySession
+            .WithLevel("""{ "name": "Two", "task": "PIECES", "phaseCountMin": 2, "phaseCountMax": 2 }""")
+            .WaitForPlay();
         var game = play.Game;
         var money = game.Find<MoneyController>()!;
         var start = money.MoneyCount;

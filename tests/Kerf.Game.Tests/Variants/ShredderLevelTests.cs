@@ -45,7 +45,11 @@ public sealed class ShredderLevelTests
         Raise(nameof(PlayerInputController.DownAction));
         game.RunUntil(() => log.IsShredding, what: "the razors");
         Assert.Equal(0.5f, log.CurrentLogSpeed);
-        game.RunUntil(() => game.Find<ProgressResultWindow>()!.IsVisible, timeoutSeconds: 30, what: "the result screen");
+        game.RunUntil(
+            () => game.Find<ProgressResultWindow>()!.IsVisible,
+            timeoutSeconds: 30,
+            what: "the result screen"
+        );
         Assert.Equal(0.5f, log.CurrentLogSpeed);
         Assert.True(game.FindAll<ShreddedPieceModel>().Count(p => p.IsFalling) >= ShredderContentPieces - 1);
         Assert.Equal(VariantCatalogue.FirstRegularNumber + 1, game.Game.Scene.GameManager.CurrentLevelIndex);
@@ -63,15 +67,18 @@ public sealed class ShredderLevelTests
         play.RunUntil(() => log.IsShredding, "the razors");
         var bitten = play.Time;
         var silentAt = float.NaN;
-        play.RunUntil(() =>
-        {
-            if (float.IsNaN(silentAt) && !won && !(log._particles!.IsPlaying && log._audioSourceTree!.IsPlaying))
+        play.RunUntil(
+            () =>
             {
-                silentAt = play.Time - bitten;
-            }
+                if (float.IsNaN(silentAt) && !won && !(log._particles!.IsPlaying && log._audioSourceTree!.IsPlaying))
+                {
+                    silentAt = play.Time - bitten;
+                }
 
-            return won;
-        }, "the log shredded");
+                return won;
+            },
+            "the log shredded"
+        );
 
         Assert.True(float.IsNaN(silentAt), $"the chips or the wood sound stopped {silentAt:0.00} s into shredding");
         Assert.True(play.Time - bitten > 2f, "the log was shredded too soon to tell");

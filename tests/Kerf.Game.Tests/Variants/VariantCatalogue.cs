@@ -16,11 +16,14 @@ public static class VariantCatalogue
         try
         {
             var file = Write(folder, levels);
-            return GameDriver.Start(catalogueFile: file, preferences: p =>
-            {
-                p.SetInt("Level", FirstRegularNumber);
-                p.SetString("LevelSetType", setting);
-            });
+            return GameDriver.Start(
+                catalogueFile: file,
+                preferences: p =>
+                {
+                    p.SetInt("Level", FirstRegularNumber);
+                    p.SetString("LevelSetType", setting);
+                }
+            );
         }
         finally
         {

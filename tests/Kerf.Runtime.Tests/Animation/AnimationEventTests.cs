@@ -19,7 +19,14 @@ public sealed class AnimationEventTests
     [InlineData(true, 0.5f, 0.25f, 1f, 2f, 1, 2)] // one call per loop in a long step
     [InlineData(true, 0.5f, 0f, 1f, 0.125f, 24, 3)] // and per loop in short steps
     public void An_event_fires_once_each_time_the_clip_time_crosses_it(
-        bool loops, float eventTime, float start, float speed, float step, int steps, int expected)
+        bool loops,
+        float eventTime,
+        float start,
+        float speed,
+        float step,
+        int steps,
+        int expected
+    )
     {
         var rig = new AnimationRig(strokeLength: 1f, strokeLoops: loops);
         rig.Stroke.AddEvent(eventTime, "Hit");

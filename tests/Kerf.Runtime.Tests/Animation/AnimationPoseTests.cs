@@ -15,12 +15,20 @@ public sealed class AnimationPoseTests
     [InlineData(Interpolation.Smooth, 0.25f, 0.625f, 14.0625f)]
     [InlineData(Interpolation.Smooth, 0.5f, 2f, 45f)]
     [InlineData(Interpolation.Smooth, 1.75f, 2.3125f, 90f)]
-    public void A_track_interpolates_position_and_rotation_between_keys(Interpolation interpolation, float time, float x, float yaw)
+    public void A_track_interpolates_position_and_rotation_between_keys(
+        Interpolation interpolation,
+        float time,
+        float x,
+        float yaw
+    )
     {
         var rig = new AnimationRig();
         rig.Stroke.Track("Arm/Hand", interpolation)
-            .PositionKey(0f, Vector3.Zero).PositionKey(1f, new Vector3(4, 0, 0)).PositionKey(2f, new Vector3(2, 0, 0))
-            .EulerKey(0f, Vector3.Zero).EulerKey(1f, new Vector3(0, 90, 0))
+            .PositionKey(0f, Vector3.Zero)
+            .PositionKey(1f, new Vector3(4, 0, 0))
+            .PositionKey(2f, new Vector3(2, 0, 0))
+            .EulerKey(0f, Vector3.Zero)
+            .EulerKey(1f, new Vector3(0, 90, 0))
             .ScaleKey(0f, Vector3.One);
         rig.Animator.Play("Saw", 0, time / 2f);
 
@@ -66,8 +74,14 @@ public sealed class AnimationPoseTests
         rig.Animator.Evaluate(0f);
 
         Assert.Equal(("idle", 0f), (info.Name, info.NormalizedTime));
-        Assert.Equal((0, 1f, false), (rig.Animator.GetInteger("Key"), rig.Animator.GetFloat(AnimationRig.SpeedModifier),
-            rig.Animator.IsTriggerSet("Cut")));
+        Assert.Equal(
+            (0, 1f, false),
+            (
+                rig.Animator.GetInteger("Key"),
+                rig.Animator.GetFloat(AnimationRig.SpeedModifier),
+                rig.Animator.IsTriggerSet("Cut")
+            )
+        );
         Assert.Equal(new Vector3(0, 1, 0), newArm.LocalPosition);
         var oldPose = oldArm.LocalPosition;
         rig.RunFrames(2);
@@ -78,7 +92,9 @@ public sealed class AnimationPoseTests
     public void Rebinding_the_same_controller_keeps_the_rest_pose_and_allocates_nothing()
     {
         var rig = new AnimationRig();
-        rig.Stroke.Track("Arm/Hand", Interpolation.Linear).PositionKey(0f, Vector3.Zero).PositionKey(1f, new Vector3(4, 0, 0));
+        rig.Stroke.Track("Arm/Hand", Interpolation.Linear)
+            .PositionKey(0f, Vector3.Zero)
+            .PositionKey(1f, new Vector3(4, 0, 0));
         rig.Animator.Play("Saw", 0, 0.5f);
         rig.Animator.Evaluate(0f);
         rig.Animator.Rebind();

@@ -16,7 +16,13 @@ public sealed class AnimatorTimeTests
     [InlineData(false, 0f, 0.5f, 2f, 8, 0.5f)] // and the animator's speed multiplies both
     [InlineData(false, 0.75f, 1f, 1f, 4, 1f)] // played from a normalised time
     public void Normalised_time_follows_state_speed_parameter_and_animator_speed(
-        bool loops, float start, float modifier, float animatorSpeed, int frames, float expected)
+        bool loops,
+        float start,
+        float modifier,
+        float animatorSpeed,
+        int frames,
+        float expected
+    )
     {
         var rig = new AnimationRig(strokeLength: 2f, strokeLoops: loops);
         rig.Animator.Speed = animatorSpeed;
@@ -38,7 +44,11 @@ public sealed class AnimatorTimeTests
     [InlineData(false, 1.5f, -1f)] // after the end, its last
     [InlineData(true, 1.25f, 0.5f)] // a loop wraps
     [InlineData(true, -0.25f, -0.5f)] // also backwards
-    public void Outside_its_length_a_clip_holds_its_end_poses_or_wraps_when_it_loops(bool loops, float normalized, float height)
+    public void Outside_its_length_a_clip_holds_its_end_poses_or_wraps_when_it_loops(
+        bool loops,
+        float normalized,
+        float height
+    )
     {
         var rig = new AnimationRig(strokeLength: 2f, strokeLoops: loops);
         rig.Animator.Play("Saw", 0, normalized);
@@ -156,7 +166,8 @@ public sealed class AnimatorTimeTests
         rig.Stroke.AddEvent(0.25f, "Hit");
         rig.Stroke.AddEvent(0.4f, "Release");
         rig.Stroke.Track("Arm/Hand", Kerf.Runtime.Animation.Interpolation.Smooth)
-            .EulerKey(0f, Vector3.Zero).EulerKey(0.5f, new Vector3(0, 90, 0));
+            .EulerKey(0f, Vector3.Zero)
+            .EulerKey(0.5f, new Vector3(0, 90, 0));
         rig.SawState.AddExitTransition(rig.IdleState, 3f).Duration = 0.2f;
         rig.Journal.Calls.Capacity = 1000;
         rig.Animator.Play("Saw");

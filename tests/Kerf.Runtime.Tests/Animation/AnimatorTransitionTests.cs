@@ -45,25 +45,30 @@ public sealed class AnimatorTransitionTests
         Assert.Equal("idle", rig.StateName);
     }
 
-    public static TheoryData<AnimatorCondition, Action<Animator>, bool> Conditions => new()
-    {
-        { AnimatorCondition.IntGreater("Level", 5), a => a.SetInteger("Level", 6), true },
-        { AnimatorCondition.IntGreater("Level", 5), a => a.SetInteger("Level", 5), false },
-        { AnimatorCondition.IntLess("Level", 5), a => a.SetInteger("Level", 4), true },
-        { AnimatorCondition.IntLess("Level", 5), a => a.SetInteger("Level", 5), false },
-        { AnimatorCondition.IntNotEquals("Level", 0), a => a.SetInteger("Level", 0), false },
-        { AnimatorCondition.FloatGreater("Pull", 0.5f), a => a.SetFloat("Pull", 0.75f), true },
-        { AnimatorCondition.FloatGreater("Pull", 0.5f), a => a.SetFloat("Pull", 0.5f), false },
-        { AnimatorCondition.FloatLess("Pull", 0.5f), a => a.SetFloat("Pull", 0.25f), true },
-        { AnimatorCondition.FloatLess("Pull", 0.5f), a => a.SetFloat("Pull", 0.5f), false },
-        { AnimatorCondition.BoolIs("Tired", true), a => a.SetBool("Tired", true), true },
-        { AnimatorCondition.BoolIs("Tired", true), _ => { }, false },
-        { AnimatorCondition.BoolIs("Tired", false), a => a.SetBool("Tired", true), false },
-    };
+    public static TheoryData<AnimatorCondition, Action<Animator>, bool> Conditions =>
+        new()
+        {
+            { AnimatorCondition.IntGreater("Level", 5), a => a.SetInteger("Level", 6), true },
+            { AnimatorCondition.IntGreater("Level", 5), a => a.SetInteger("Level", 5), false },
+            { AnimatorCondition.IntLess("Level", 5), a => a.SetInteger("Level", 4), true },
+            { AnimatorCondition.IntLess("Level", 5), a => a.SetInteger("Level", 5), false },
+            { AnimatorCondition.IntNotEquals("Level", 0), a => a.SetInteger("Level", 0), false },
+            { AnimatorCondition.FloatGreater("Pull", 0.5f), a => a.SetFloat("Pull", 0.75f), true },
+            { AnimatorCondition.FloatGreater("Pull", 0.5f), a => a.SetFloat("Pull", 0.5f), false },
+            { AnimatorCondition.FloatLess("Pull", 0.5f), a => a.SetFloat("Pull", 0.25f), true },
+            { AnimatorCondition.FloatLess("Pull", 0.5f), a => a.SetFloat("Pull", 0.5f), false },
+            { AnimatorCondition.BoolIs("Tired", true), a => a.SetBool("Tired", true), true },
+            { AnimatorCondition.BoolIs("Tired", true), _ => { }, false },
+            { AnimatorCondition.BoolIs("Tired", false), a => a.SetBool("Tired", true), false },
+        };
 
     [Theory]
     [MemberData(nameof(Conditions))]
-    public void Each_kind_of_condition_compares_its_parameter(AnimatorCondition condition, Action<Animator> set, bool taken)
+    public void Each_kind_of_condition_compares_its_parameter(
+        AnimatorCondition condition,
+        Action<Animator> set,
+        bool taken
+    )
     {
         var rig = new AnimationRig();
         rig.Controller.AddInt("Level");
@@ -118,7 +123,10 @@ public sealed class AnimatorTransitionTests
 
             rig.RunFrames(1);
 
-            Assert.Equal(("idle", 0, 0f), (rig.StateName, rig.Animator.GetInteger("Key"), rig.Animator.GetFloat("Missing")));
+            Assert.Equal(
+                ("idle", 0, 0f),
+                (rig.StateName, rig.Animator.GetInteger("Key"), rig.Animator.GetFloat("Missing"))
+            );
             Assert.Equal(3, log.Lines.Count(l => l.Contains("ERROR")));
         }
         finally
@@ -132,8 +140,12 @@ public sealed class AnimatorTransitionTests
     {
         var rig = new AnimationRig();
 
-        Assert.Throws<ArgumentException>(() => rig.IdleState.AddTransition(rig.SawState, AnimatorCondition.IntEquals("Nope", 1)));
-        Assert.Throws<ArgumentException>(() => rig.IdleState.AddTransition(rig.SawState, AnimatorCondition.FloatLess("Key", 1)));
+        Assert.Throws<ArgumentException>(() =>
+            rig.IdleState.AddTransition(rig.SawState, AnimatorCondition.IntEquals("Nope", 1))
+        );
+        Assert.Throws<ArgumentException>(() =>
+            rig.IdleState.AddTransition(rig.SawState, AnimatorCondition.FloatLess("Key", 1))
+        );
         Assert.Throws<ArgumentException>(() => rig.IdleState.AddTransition(rig.SawState));
         Assert.Throws<ArgumentException>(() => rig.Controller.AddState("Chop", rig.Stroke, speedParameter: "Key"));
     }

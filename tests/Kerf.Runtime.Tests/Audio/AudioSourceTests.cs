@@ -34,7 +34,8 @@ public sealed class AudioSourceTests
 
         Assert.Equal(
             new[] { "start idle #1 loop", "stop #1", "start idle #2 loop", "pause #2", "resume #2", "stop #2" },
-            _device.Calls);
+            _device.Calls
+        );
         Assert.Equal(AudioPlayState.Stopped, source.State);
         Assert.Equal(0f, source.Time);
     }
@@ -73,7 +74,11 @@ public sealed class AudioSourceTests
     [InlineData(1f, 29, 31)]
     [InlineData(2f, 14, 16)]
     [InlineData(0.5f, 59, 61)]
-    public void A_clip_that_does_not_loop_stops_at_its_end_at_its_pitch(float pitch, int lastPlayingFrame, int stoppedByFrame)
+    public void A_clip_that_does_not_loop_stops_at_its_end_at_its_pitch(
+        float pitch,
+        int lastPlayingFrame,
+        int stoppedByFrame
+    )
     {
         var source = Source(Knock, loop: false);
         source.Pitch = pitch;
@@ -187,7 +192,8 @@ public sealed class AudioSourceTests
 
         Assert.Equal(
             new[] { "start idle #1 loop", "volume #1 0.3", "pitch #1 1.25", "volume #1 1", "pitch #1 0.05" },
-            _device.Calls);
+            _device.Calls
+        );
     }
 
     [Fact]
@@ -305,7 +311,8 @@ public sealed class AudioSourceTests
         Assert.True(music.Time > musicAt);
     }
 
-    private static AudioClip Clip(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 8000)], 8000);
+    private static AudioClip Clip(string name, float seconds) =>
+        AudioClip.FromSamples(name, new float[(int)(seconds * 8000)], 8000);
 
     private AudioSource Source(AudioClip clip, bool loop)
     {

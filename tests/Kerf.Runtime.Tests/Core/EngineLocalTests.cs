@@ -34,15 +34,18 @@ public sealed class EngineLocalTests
         var barrier = new Barrier(2);
         var seen = new (Engine Built, Engine? Current, int Level)[2];
 
-        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
-        {
-            var engine = new Engine(i);
-            level.Value = 10 + i;
-            // Both engines exist before either reads: a process-wide current engine would be the last one made.
-            barrier.SignalAndWait();
-            engine.Tick(1f / 60f);
-            seen[i] = (engine, Engine.Current, level.Value);
-        })).ToList();
+        var threads = Enumerable
+            .Range(0, 2)
+            .Select(i => new Thread(() =>
+            {
+                var engine = new Engine(i);
+                level.Value = 10 + i;
+                // Both engines exist before either reads: a process-wide current engine would be the last one made.
+                barrier.SignalAndWait();
+                engine.Tick(1f / 60f);
+                seen[i] = (engine, Engine.Current, level.Value);
+            }))
+            .ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
 

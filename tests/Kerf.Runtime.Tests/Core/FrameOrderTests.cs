@@ -34,7 +34,8 @@ public sealed class FrameOrderTests
                 ("render", FrameStage.Render),
                 ("end-wait", FrameStage.EndOfFrame),
             ],
-            _journal);
+            _journal
+        );
     }
 
     /// <summary>
@@ -80,7 +81,12 @@ public sealed class FrameOrderTests
 
     private static Probe AddProbe(SceneObject target, string tag, List<LifecycleCall> calls, bool enabled = true)
     {
-        var probe = new Probe { Heard = calls.Add, Tag = tag, Enabled = enabled };
+        var probe = new Probe
+        {
+            Heard = calls.Add,
+            Tag = tag,
+            Enabled = enabled,
+        };
         target.AddComponent(probe);
         return probe;
     }

@@ -7,7 +7,10 @@ public sealed class GameHostTests
     [Theory]
     [InlineData(null, 1.5)]
     [InlineData(0.0166666675f, 0.1)]
-    public void A_fixed_frame_time_moves_the_game_on_by_itself_whatever_the_backend_measured(float? fixedFrameTime, double expectedSeconds)
+    public void A_fixed_frame_time_moves_the_game_on_by_itself_whatever_the_backend_measured(
+        float? fixedFrameTime,
+        double expectedSeconds
+    )
     {
         // A loaded machine: every frame took a quarter of a second.
         var engine = new Engine(1);

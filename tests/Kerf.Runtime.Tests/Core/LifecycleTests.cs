@@ -23,7 +23,8 @@ public sealed class LifecycleTests
     private (string Tag, LifecycleStage Stage)[] HeardOutsidePhysics() =>
         Heard().Where(call => call.Stage != PhysicsStep).ToArray();
 
-    private bool HasHeard(string tag, LifecycleStage stage) => _journal.Exists(call => call.Tag == tag && call.Stage == stage);
+    private bool HasHeard(string tag, LifecycleStage stage) =>
+        _journal.Exists(call => call.Tag == tag && call.Stage == stage);
 
     [Fact]
     public void A_component_is_created_and_enabled_at_once_and_gets_its_first_frame_before_its_first_frame_call()
@@ -94,11 +95,25 @@ public sealed class LifecycleTests
 
         Assert.Equal(
             [
-                ("p", Created), ("p", Enabled), ("c", Created), ("c", Enabled), ("p", FirstFrame), ("c", FirstFrame),
-                ("p", Frame), ("c", Frame), ("p", Disabled), ("c", Disabled), ("p", Destroyed), ("c", Destroyed),
+                ("p", Created),
+                ("p", Enabled),
+                ("c", Created),
+                ("c", Enabled),
+                ("p", FirstFrame),
+                ("c", FirstFrame),
+                ("p", Frame),
+                ("c", Frame),
+                ("p", Disabled),
+                ("c", Disabled),
+                ("p", Destroyed),
+                ("c", Destroyed),
             ],
-            HeardOutsidePhysics());
-        Assert.All(_journal.Where(call => call.Stage is Disabled or Destroyed), call => Assert.Equal(FrameStage.EndOfFrame, call.During));
+            HeardOutsidePhysics()
+        );
+        Assert.All(
+            _journal.Where(call => call.Stage is Disabled or Destroyed),
+            call => Assert.Equal(FrameStage.EndOfFrame, call.During)
+        );
         Assert.True(target.IsDestroyed);
         Assert.DoesNotContain(target, _engine.Scene.Roots);
         Assert.Null(_engine.Scene.FindFirst<Probe>());

@@ -210,12 +210,8 @@ public sealed class RoutineTests
             return _left-- > 0;
         }
 
-        public void Reset()
-        {
-        }
+        public void Reset() { }
 
-        public void Dispose()
-        {
-        }
+        public void Dispose() { }
     }
 }

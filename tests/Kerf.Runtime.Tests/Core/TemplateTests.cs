@@ -75,9 +75,7 @@ public sealed class TemplateTests
         Assert.Equal(0, clone.Transform.ChildCount);
     }
 
-    private sealed class Part : Component
-    {
-    }
+    private sealed class Part : Component { }
 
     private sealed class Holder : Component
     {

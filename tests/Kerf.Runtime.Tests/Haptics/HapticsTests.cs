@@ -27,14 +27,19 @@ public sealed class HapticsTests
         haptics.Pulse(HapticPulse.Failure);
         haptics.Pulse(HapticPulse.LightImpact);
 
-        Assert.Equal([HapticPulse.LightImpact, HapticPulse.Failure, HapticPulse.LightImpact], ((RecordingHaptics)haptics).Pulses);
+        Assert.Equal(
+            [HapticPulse.LightImpact, HapticPulse.Failure, HapticPulse.LightImpact],
+            ((RecordingHaptics)haptics).Pulses
+        );
     }
 
     [Theory]
     [InlineData(HapticPulse.LightImpact)]
     [InlineData(HapticPulse.HeavyImpact)]
     [InlineData(HapticPulse.Failure)]
-    public void A_pulse_shakes_the_main_camera_slightly_and_leaves_it_exactly_still_after_its_duration(HapticPulse pulse)
+    public void A_pulse_shakes_the_main_camera_slightly_and_leaves_it_exactly_still_after_its_duration(
+        HapticPulse pulse
+    )
     {
         var (amplitude, seconds) = CameraShakeHaptics.ShakeOf(pulse);
         _shake.Pulse(pulse);

@@ -19,7 +19,10 @@ public sealed class LogTests : IDisposable
         Log.Exception(new InvalidOperationException("broken state"));
 
         var entries = _folder.LogLines.Entries;
-        Assert.Equal([LogLevel.Info, LogLevel.Error, LogLevel.Exception, LogLevel.Exception], entries.Select(e => e.Level));
+        Assert.Equal(
+            [LogLevel.Info, LogLevel.Error, LogLevel.Exception, LogLevel.Exception],
+            entries.Select(e => e.Level)
+        );
         Assert.Matches(@"^\[\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z\] INFO level loaded$", entries[0].Line);
         Assert.EndsWith("] ERROR bad entry", entries[1].Line);
         Assert.EndsWith("] EXCEPTION caught it", entries[2].Line);
@@ -135,11 +138,22 @@ public sealed class LogTests : IDisposable
 
         var log = _folder.File(FileLogSink.FileName);
         Assert.Equal(
-            [FileLogSink.FileName, FileLogSink.FileName + ".1", FileLogSink.FileName + ".2", FileLogSink.FileName + ".3"],
-            _folder.FileNames());
+            [
+                FileLogSink.FileName,
+                FileLogSink.FileName + ".1",
+                FileLogSink.FileName + ".2",
+                FileLogSink.FileName + ".3",
+            ],
+            _folder.FileNames()
+        );
         var lines = new[] { log + ".3", log + ".2", log + ".1", log }.SelectMany(File.ReadAllLines).ToList();
         Assert.All(_folder.FileNames(), name => Assert.InRange(new FileInfo(_folder.File(name)).Length, 1, 300));
         Assert.Equal("line 59 of the log, long enough to fill it", lines[^1]);
-        Assert.Equal(Enumerable.Range(60 - lines.Count, lines.Count).Select(i => $"line {i:D2} of the log, long enough to fill it"), lines);
+        Assert.Equal(
+            Enumerable
+                .Range(60 - lines.Count, lines.Count)
+                .Select(i => $"line {i:D2} of the log, long enough to fill it"),
+            lines
+        );
     }
 }

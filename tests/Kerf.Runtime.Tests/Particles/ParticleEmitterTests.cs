@@ -374,14 +374,15 @@ public sealed class ParticleEmitterTests
         }
     }
 
-    public static TheoryData<string, Func<ParticleEmitter>> Presets() => new()
-    {
-        { "Dust", () => ParticlePresets.Dust(Color.FromHex("#E8C590")) },
-        { "Chips", () => ParticlePresets.Chips(Color.FromHex("#B07A45")) },
-        { "Shards", () => ParticlePresets.Shards(new Color(0.8f, 0.9f, 1f, 0.8f)) },
-        { "Smoke", ParticlePresets.Smoke },
-        { "Puff", () => ParticlePresets.Puff(Color.FromHex("#C8B9A0")) },
-    };
+    public static TheoryData<string, Func<ParticleEmitter>> Presets() =>
+        new()
+        {
+            { "Dust", () => ParticlePresets.Dust(Color.FromHex("#E8C590")) },
+            { "Chips", () => ParticlePresets.Chips(Color.FromHex("#B07A45")) },
+            { "Shards", () => ParticlePresets.Shards(new Color(0.8f, 0.9f, 1f, 0.8f)) },
+            { "Smoke", ParticlePresets.Smoke },
+            { "Puff", () => ParticlePresets.Puff(Color.FromHex("#C8B9A0")) },
+        };
 
     private static void Still(ParticleEmitter emitter, ParticleSimulationSpace space)
     {

@@ -24,7 +24,8 @@ internal sealed class PhysicsStage
         return placed;
     }
 
-    public T Add<T>(SceneObject target, Action<T>? setup = null) where T : Component, new()
+    public T Add<T>(SceneObject target, Action<T>? setup = null)
+        where T : Component, new()
     {
         var component = new T();
         setup?.Invoke(component);

@@ -8,24 +8,50 @@ public sealed class RigidbodyTests
 {
     private readonly PhysicsStage _stage = new();
 
-    private Rigidbody Piece<T>(Vector3 position, Action<T> shape, Vector3? euler = null) where T : Collider, new()
+    private Rigidbody Piece<T>(Vector3 position, Action<T> shape, Vector3? euler = null)
+        where T : Collider, new()
     {
         var piece = _stage.Place("piece", position, euler);
         _stage.Add(piece, shape);
         return _stage.Add<Rigidbody>(piece);
     }
 
-    public static TheoryData<string, Func<RigidbodyTests, Rigidbody>, float> Falling => new()
-    {
-        { "ball", t => t.Piece<SphereCollider>(new Vector3(0, 3, 0), c => c.Radius = 0.5f), 0.5f },
-        { "flat slab", t => t.Piece<BoxCollider>(new Vector3(0, 3, 0), c => c.Size = new Vector3(2, 0.5f, 1)), 0.25f },
-        { "lying capsule", t => t.Piece<CapsuleCollider>(new Vector3(0, 3, 0), c => (c.Radius, c.Height, c.Direction) = (0.3f, 2f, 0)), 0.3f },
-        { "slab under an offset centre", t => t.Piece<BoxCollider>(new Vector3(5, 3, 0), c => (c.Center, c.Size) = (new Vector3(-5, 0, 0), new Vector3(1, 0.4f, 1))), 0.2f },
-    };
+    public static TheoryData<string, Func<RigidbodyTests, Rigidbody>, float> Falling =>
+        new()
+        {
+            { "ball", t => t.Piece<SphereCollider>(new Vector3(0, 3, 0), c => c.Radius = 0.5f), 0.5f },
+            {
+                "flat slab",
+                t => t.Piece<BoxCollider>(new Vector3(0, 3, 0), c => c.Size = new Vector3(2, 0.5f, 1)),
+                0.25f
+            },
+            {
+                "lying capsule",
+                t =>
+                    t.Piece<CapsuleCollider>(
+                        new Vector3(0, 3, 0),
+                        c => (c.Radius, c.Height, c.Direction) = (0.3f, 2f, 0)
+                    ),
+                0.3f
+            },
+            {
+                "slab under an offset centre",
+                t =>
+                    t.Piece<BoxCollider>(
+                        new Vector3(5, 3, 0),
+                        c => (c.Center, c.Size) = (new Vector3(-5, 0, 0), new Vector3(1, 0.4f, 1))
+                    ),
+                0.2f
+            },
+        };
 
     [Theory]
     [MemberData(nameof(Falling))]
-    public void A_falling_piece_lands_with_a_thump_bounces_a_little_and_comes_to_rest(string what, Func<RigidbodyTests, Rigidbody> make, float restingHeight)
+    public void A_falling_piece_lands_with_a_thump_bounces_a_little_and_comes_to_rest(
+        string what,
+        Func<RigidbodyTests, Rigidbody> make,
+        float restingHeight
+    )
     {
         _stage.Ground();
         var body = make(this);
@@ -35,14 +61,24 @@ public sealed class RigidbodyTests
 
         _stage.StepUntil(() => body.IsGrounded);
         var bounceTop = 0f;
-        _stage.StepUntil(() =>
-        {
-            bounceTop = MathF.Max(bounceTop, body.WorldCenterOfMass.Y);
-            return body.IsSleeping;
-        }, maximumSteps: 300);
+        _stage.StepUntil(
+            () =>
+            {
+                bounceTop = MathF.Max(bounceTop, body.WorldCenterOfMass.Y);
+                return body.IsSleeping;
+            },
+            maximumSteps: 300
+        );
 
-        Assert.True(landings.Count >= 2, $"{what}: a first thump and at least one after a bounce, got {landings.Count}");
-        Assert.InRange(landings[0], MathF.Sqrt(2f * 9.81f * dropHeight) * 0.95f, MathF.Sqrt(2f * 9.81f * dropHeight) * 1.05f);
+        Assert.True(
+            landings.Count >= 2,
+            $"{what}: a first thump and at least one after a bounce, got {landings.Count}"
+        );
+        Assert.InRange(
+            landings[0],
+            MathF.Sqrt(2f * 9.81f * dropHeight) * 0.95f,
+            MathF.Sqrt(2f * 9.81f * dropHeight) * 1.05f
+        );
         Assert.InRange(bounceTop - restingHeight, 0.02f, 0.25f * dropHeight);
         Assert.InRange(body.WorldCenterOfMass.Y, restingHeight - 0.01f, restingHeight + 0.01f);
 
@@ -54,7 +90,11 @@ public sealed class RigidbodyTests
     public void A_piece_landing_on_an_edge_tips_over_onto_a_face()
     {
         _stage.Ground();
-        var body = Piece<BoxCollider>(new Vector3(0, 2, 0), c => c.Size = new Vector3(1, 0.4f, 0.6f), new Vector3(25, 0, 35));
+        var body = Piece<BoxCollider>(
+            new Vector3(0, 2, 0),
+            c => c.Size = new Vector3(1, 0.4f, 0.6f),
+            new Vector3(25, 0, 35)
+        );
         body.Velocity = new Vector3(1f, 0, -0.5f);
 
         _stage.StepUntil(() => body.IsSleeping, maximumSteps: 500);
@@ -106,13 +146,14 @@ public sealed class RigidbodyTests
         Assert.Equal(lands, body.Transform.Position.Y > 0.4f);
     }
 
-    public static TheoryData<ForceMode, Vector3> Pushes => new()
-    {
-        { ForceMode.Impulse, new Vector3(0.25f, -0.25f, -0.5f) },
-        { ForceMode.VelocityChange, new Vector3(0.5f, -0.5f, -1f) },
-        { ForceMode.Force, new Vector3(0.25f, -0.25f, -0.5f) * 0.02f },
-        { ForceMode.Acceleration, new Vector3(0.5f, -0.5f, -1f) * 0.02f },
-    };
+    public static TheoryData<ForceMode, Vector3> Pushes =>
+        new()
+        {
+            { ForceMode.Impulse, new Vector3(0.25f, -0.25f, -0.5f) },
+            { ForceMode.VelocityChange, new Vector3(0.5f, -0.5f, -1f) },
+            { ForceMode.Force, new Vector3(0.25f, -0.25f, -0.5f) * 0.02f },
+            { ForceMode.Acceleration, new Vector3(0.5f, -0.5f, -1f) * 0.02f },
+        };
 
     [Theory]
     [MemberData(nameof(Pushes))]

@@ -10,7 +10,8 @@ internal sealed class TriggerJournal : Component
 
     public string Tag = "";
 
-    private void Note(string call, Collider other) => Journal.Add($"{Tag}:{call} {other.Name}@{Engine!.Clock.PhysicsStepCount}");
+    private void Note(string call, Collider other) =>
+        Journal.Add($"{Tag}:{call} {other.Name}@{Engine!.Clock.PhysicsStepCount}");
 
     protected internal override void OnTriggerEntered(Collider other) => Note("enter", other);
 

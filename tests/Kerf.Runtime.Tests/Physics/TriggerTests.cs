@@ -15,7 +15,10 @@ public sealed class TriggerTests
     /// <summary>A trigger saw and a solid log placed overlapping, both listened to.</summary>
     private (BoxCollider Saw, BoxCollider Log) SawInLog()
     {
-        var saw = _stage.Add<BoxCollider>(_stage.Place("saw", Vector3.Zero), c => (c.IsTrigger, c.Size) = (true, new Vector3(0.2f)));
+        var saw = _stage.Add<BoxCollider>(
+            _stage.Place("saw", Vector3.Zero),
+            c => (c.IsTrigger, c.Size) = (true, new Vector3(0.2f))
+        );
         var log = _stage.Add<BoxCollider>(_stage.Place("log", new Vector3(0.5f, 0, 0)));
         Listen(saw.SceneObject, "saw");
         Listen(log.SceneObject, "log");
@@ -62,7 +65,10 @@ public sealed class TriggerTests
     [InlineData(SwitchOff.DeactivateObject, new[] { "saw:exit log@3" })]
     [InlineData(SwitchOff.DestroyObject, new[] { "saw:exit log@3" })]
     [InlineData(SwitchOff.DisableAndEnableBeforeTheStep, new[] { "saw:stay log@3", "log:stay saw@3" })]
-    public void Switching_a_collider_off_while_it_overlaps_ends_the_pair_at_the_next_step(SwitchOff how, string[] thirdStep)
+    public void Switching_a_collider_off_while_it_overlaps_ends_the_pair_at_the_next_step(
+        SwitchOff how,
+        string[] thirdStep
+    )
     {
         var (_, log) = SawInLog();
         _stage.Steps(2);
@@ -104,7 +110,18 @@ public sealed class TriggerTests
         _stage.Steps(1);
 
         // Enabled again, the saw now comes after the log in enable order, so the log hears first.
-        Assert.Equal(new[] { "saw:enter log@1", "log:enter saw@1", "saw:exit log@2", "log:exit saw@2", "log:enter saw@3", "saw:enter log@3" }, _journal);
+        Assert.Equal(
+            new[]
+            {
+                "saw:enter log@1",
+                "log:enter saw@1",
+                "saw:exit log@2",
+                "log:exit saw@2",
+                "log:enter saw@3",
+                "saw:enter log@3",
+            },
+            _journal
+        );
     }
 
     [Fact]

@@ -6,7 +6,11 @@ namespace Kerf.Runtime.Tests.Platform;
 
 public sealed class AnalyticsSinkTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-platform-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(
+        Path.GetTempPath(),
+        "kerf-platform-tests",
+        Guid.NewGuid().ToString("N")
+    );
     private readonly ManualTimeProvider _time = new(new DateTimeOffset(2025, 3, 14, 9, 26, 53, 589, TimeSpan.Zero));
 
     public AnalyticsSinkTests() => Directory.CreateDirectory(_folder);
@@ -18,7 +22,12 @@ public sealed class AnalyticsSinkTests : IDisposable
     {
         var sinks = AnalyticsSinks.JsonLines(_folder, _time);
 
-        sinks.EventReport.Write(new AnalyticsRecord("event", "Level_completed") { Parameters = new Dictionary<string, string> { ["Current_level"] = "7" } });
+        sinks.EventReport.Write(
+            new AnalyticsRecord("event", "Level_completed")
+            {
+                Parameters = new Dictionary<string, string> { ["Current_level"] = "7" },
+            }
+        );
         sinks.Engine.Write(new AnalyticsRecord("level_complete", "Level 7"));
         _time.Advance(TimeSpan.FromSeconds(1));
         sinks.DesignEvent.Write(new AnalyticsRecord("progression", "Current_level_7") { Status = "Complete" });
@@ -26,16 +35,21 @@ public sealed class AnalyticsSinkTests : IDisposable
         sinks.Engine.Write(new AnalyticsRecord("game_start", ""));
 
         Assert.Equal(
-            ["{\"time\":\"2025-03-14T09:26:53.589Z\",\"kind\":\"event\",\"name\":\"Level_completed\",\"parameters\":{\"Current_level\":\"7\"}}"],
-            File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.EventReportFileName)));
+            [
+                "{\"time\":\"2025-03-14T09:26:53.589Z\",\"kind\":\"event\",\"name\":\"Level_completed\",\"parameters\":{\"Current_level\":\"7\"}}",
+            ],
+            File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.EventReportFileName))
+        );
         Assert.Equal(
             [
                 "{\"time\":\"2025-03-14T09:26:53.589Z\",\"kind\":\"level_complete\",\"name\":\"Level 7\"}",
                 "{\"time\":\"2025-03-14T09:26:54.589Z\",\"kind\":\"game_start\",\"name\":\"\"}",
             ],
-            File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.EngineFileName)));
+            File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.EngineFileName))
+        );
         var design = File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.DesignEventFileName))
-            .Select(line => JsonDocument.Parse(line).RootElement).ToList();
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .ToList();
         Assert.Equal("Complete", design[0].GetProperty("status").GetString());
         Assert.Equal(5, design[1].GetProperty("value").GetDouble());
     }
@@ -64,7 +78,10 @@ public sealed class AnalyticsSinkTests : IDisposable
     public void A_record_cut_short_by_a_crash_stays_on_its_own_line_and_the_new_ones_are_whole()
     {
         var path = Path.Combine(_folder, AnalyticsSinks.EngineFileName);
-        File.WriteAllText(path, "{\"time\":\"2025-03-14T09:00:00.000Z\",\"kind\":\"event\",\"name\":\"Game_start\"}\n{\"time\":\"2025-03-1");
+        File.WriteAllText(
+            path,
+            "{\"time\":\"2025-03-14T09:00:00.000Z\",\"kind\":\"event\",\"name\":\"Game_start\"}\n{\"time\":\"2025-03-1"
+        );
         var sink = new JsonLinesAnalyticsSink(path, _time);
 
         sink.Write(new AnalyticsRecord("event", "Level_start"));
@@ -89,11 +106,19 @@ public sealed class AnalyticsSinkTests : IDisposable
         }
 
         Assert.Equal(
-            [AnalyticsSinks.DesignEventFileName, AnalyticsSinks.DesignEventFileName + ".1", AnalyticsSinks.DesignEventFileName + ".2"],
-            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            [
+                AnalyticsSinks.DesignEventFileName,
+                AnalyticsSinks.DesignEventFileName + ".1",
+                AnalyticsSinks.DesignEventFileName + ".2",
+            ],
+            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)
+        );
         var pieces = new[] { path + ".2", path + ".1", path };
         Assert.All(pieces, piece => Assert.InRange(new FileInfo(piece).Length, 1, 400));
-        var names = pieces.SelectMany(File.ReadAllLines).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToList();
+        var names = pieces
+            .SelectMany(File.ReadAllLines)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString())
+            .ToList();
         Assert.Equal("Event_39", names[^1]);
         Assert.Equal(names.Order(StringComparer.Ordinal), names);
         Assert.Equal(Enumerable.Range(40 - names.Count, names.Count).Select(i => $"Event_{i:D2}"), names);

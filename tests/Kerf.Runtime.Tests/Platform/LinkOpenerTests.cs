@@ -26,7 +26,10 @@ public sealed class LinkOpenerTests : IDisposable
     [InlineData("example.com/app", "not an absolute address")]
     [InlineData("https://example.com/a b", "spaces or control characters")]
     [InlineData("https://example.com/\n--help", "spaces or control characters")]
-    public void Anything_but_an_http_or_https_link_is_refused_with_a_log_line_and_never_reaches_the_platform(string? url, string reason)
+    public void Anything_but_an_http_or_https_link_is_refused_with_a_log_line_and_never_reaches_the_platform(
+        string? url,
+        string reason
+    )
     {
         var started = new List<ProcessStartInfo>();
         var desktop = new DesktopLinkOpener(info =>
@@ -47,7 +50,10 @@ public sealed class LinkOpenerTests : IDisposable
     [Theory]
     [InlineData("https://example.com/apps/fenwhit", "https://example.com/apps/fenwhit")]
     [InlineData("HTTP://Example.com/", "http://example.com/")]
-    [InlineData("https://example.com/p?a=1&b=$(rm%20-rf)&c=`x`;d", "https://example.com/p?a=1&b=$(rm%20-rf)&c=%60x%60;d")]
+    [InlineData(
+        "https://example.com/p?a=1&b=$(rm%20-rf)&c=`x`;d",
+        "https://example.com/p?a=1&b=$(rm%20-rf)&c=%60x%60;d"
+    )]
     public void An_http_or_https_link_goes_to_the_opener_whole_as_one_argument(string url, string expected)
     {
         var started = new List<ProcessStartInfo>();
@@ -65,19 +71,27 @@ public sealed class LinkOpenerTests : IDisposable
         Assert.Equal("", info.Arguments);
     }
 
-    public static TheoryData<string, string, bool> Platforms => new()
-    {
-        { "LINUX", "xdg-open", false },
-        { "FREEBSD", "xdg-open", false },
-        { "OSX", "open", false },
-        { "WINDOWS", "https://example.com/x?a=1&b=2", true },
-    };
+    public static TheoryData<string, string, bool> Platforms =>
+        new()
+        {
+            { "LINUX", "xdg-open", false },
+            { "FREEBSD", "xdg-open", false },
+            { "OSX", "open", false },
+            { "WINDOWS", "https://example.com/x?a=1&b=2", true },
+        };
 
     [Theory]
     [MemberData(nameof(Platforms))]
-    public void Each_desktop_starts_its_own_opener_and_no_command_interpreter(string platform, string fileName, bool shellHandler)
+    public void Each_desktop_starts_its_own_opener_and_no_command_interpreter(
+        string platform,
+        string fileName,
+        bool shellHandler
+    )
     {
-        var info = DesktopLinkOpener.StartInfoFor(new Uri("https://example.com/x?a=1&b=2"), OSPlatform.Create(platform));
+        var info = DesktopLinkOpener.StartInfoFor(
+            new Uri("https://example.com/x?a=1&b=2"),
+            OSPlatform.Create(platform)
+        );
 
         Assert.Equal(fileName, info.FileName);
         Assert.Equal(shellHandler, info.UseShellExecute);

@@ -6,7 +6,11 @@ namespace Kerf.Runtime.Tests.Platform;
 
 public sealed class NotificationSchedulerTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerf-platform-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(
+        Path.GetTempPath(),
+        "kerf-platform-tests",
+        Guid.NewGuid().ToString("N")
+    );
     private readonly ManualTimeProvider _time = new(new DateTimeOffset(2025, 6, 1, 10, 0, 0, TimeSpan.Zero));
     private readonly RecordingLogSink _log = new();
 
@@ -23,9 +27,17 @@ public sealed class NotificationSchedulerTests : IDisposable
     }
 
     /// <summary>A scheduler as a new run of the game makes it: from what is on disk.</summary>
-    private PersistedNotificationScheduler Launch() => new(new SaveFileStore(_folder, new PassPhraseSource(_folder, _ => "phrase")), _time);
+    private PersistedNotificationScheduler Launch() =>
+        new(new SaveFileStore(_folder, new PassPhraseSource(_folder, _ => "phrase")), _time);
 
-    private static LocalNotification Reminder(string title) => new() { Title = title, Text = "Come back", SmallIcon = "small", LargeIcon = "large" };
+    private static LocalNotification Reminder(string title) =>
+        new()
+        {
+            Title = title,
+            Text = "Come back",
+            SmallIcon = "small",
+            LargeIcon = "large",
+        };
 
     private static readonly NotificationChannel Channel = new()
     {
@@ -53,7 +65,10 @@ public sealed class NotificationSchedulerTests : IDisposable
         Assert.Equal("large", restored.Notification.LargeIcon);
         Assert.Equal(_time.GetUtcNow().AddHours(22), restored.FireTime);
         var channel = Assert.Single(second.Channels);
-        Assert.Equal((Channel.Name, NotificationImportance.High, "Generic notifications"), (channel.Name, channel.Importance, channel.Description));
+        Assert.Equal(
+            (Channel.Name, NotificationImportance.High, "Generic notifications"),
+            (channel.Name, channel.Importance, channel.Description)
+        );
         Assert.Equal(cancelled + 1, second.Schedule(Channel.Id, Reminder("Next"), _time.GetUtcNow().AddHours(1)));
     }
 
@@ -69,7 +84,10 @@ public sealed class NotificationSchedulerTests : IDisposable
 
         Assert.Empty(second.Scheduled);
         Assert.Equal("Tournament", Assert.Single(second.Displayed).Notification.Title);
-        Assert.Contains(_log.Lines, line => line.Contains("shown on rankedUpdateNotification") && line.Contains("Tournament"));
+        Assert.Contains(
+            _log.Lines,
+            line => line.Contains("shown on rankedUpdateNotification") && line.Contains("Tournament")
+        );
 
         second.CancelAllDisplayed();
         Assert.Empty(Launch().Displayed);
@@ -112,7 +130,11 @@ public sealed class NotificationSchedulerTests : IDisposable
         first.Schedule(Channel.Id, Reminder("Tournament"), _time.GetUtcNow().AddHours(22));
         var path = Path.Combine(_folder, PersistedNotificationScheduler.SaveIdentifier);
         var written = File.ReadAllText(path);
-        var damaged = written.Replace("\"Scheduled\":[", "\"Scheduled\":[{\"Id\":\"seven\"},", StringComparison.Ordinal);
+        var damaged = written.Replace(
+            "\"Scheduled\":[",
+            "\"Scheduled\":[{\"Id\":\"seven\"},",
+            StringComparison.Ordinal
+        );
         Assert.NotEqual(written, damaged);
         File.WriteAllText(path, damaged);
 
@@ -121,7 +143,9 @@ public sealed class NotificationSchedulerTests : IDisposable
         Assert.Equal("Tournament", Assert.Single(next.Scheduled).Notification.Title);
         Assert.Single(next.Channels);
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Line.Contains("Scheduled entry 0"));
-        var copy = Assert.Single(Directory.GetFiles(_folder, PersistedNotificationScheduler.SaveIdentifier + ".corrupt-*"));
+        var copy = Assert.Single(
+            Directory.GetFiles(_folder, PersistedNotificationScheduler.SaveIdentifier + ".corrupt-*")
+        );
         Assert.Equal(damaged, File.ReadAllText(copy));
         Assert.DoesNotContain("seven", File.ReadAllText(path));
     }

@@ -24,7 +24,11 @@ public sealed class ReachabilityAndTextsTests
     [InlineData("de", "only-en", "English only")]
     [InlineData("fr", "greeting", "Hello")]
     [InlineData("en", "missing", "missing")]
-    public void A_text_comes_from_the_language_then_the_fallback_then_is_the_key_itself(string language, string key, string expected)
+    public void A_text_comes_from_the_language_then_the_fallback_then_is_the_key_itself(
+        string language,
+        string key,
+        string expected
+    )
     {
         var tables = new Dictionary<string, IReadOnlyDictionary<string, string>>
         {

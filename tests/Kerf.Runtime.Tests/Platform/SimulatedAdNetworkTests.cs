@@ -29,16 +29,17 @@ public sealed class SimulatedAdNetworkTests
         return network;
     }
 
-    private static AdNetworkSimulation Faultless(float? autoClose = null) => new()
-    {
-        InitializeSeconds = 0.5f,
-        LoadSeconds = 1f,
-        InterstitialSeconds = 3f,
-        RewardedSeconds = 2f,
-        LoadFailureRate = 0f,
-        DisplayFailureRate = 0f,
-        AutoCloseSeconds = autoClose,
-    };
+    private static AdNetworkSimulation Faultless(float? autoClose = null) =>
+        new()
+        {
+            InitializeSeconds = 0.5f,
+            LoadSeconds = 1f,
+            InterstitialSeconds = 3f,
+            RewardedSeconds = 2f,
+            LoadFailureRate = 0f,
+            DisplayFailureRate = 0f,
+            AutoCloseSeconds = autoClose,
+        };
 
     private void Run(float seconds)
     {
@@ -111,7 +112,12 @@ public sealed class SimulatedAdNetworkTests
         {
             var engine = new Engine(seed);
             var network = engine.Scene.CreateObject("AdNetwork").AddComponent<SimulatedAdNetwork>();
-            network.Simulation = new AdNetworkSimulation { InitializeSeconds = 0f, LoadSeconds = 0f, LoadFailureRate = 0.3f };
+            network.Simulation = new AdNetworkSimulation
+            {
+                InitializeSeconds = 0f,
+                LoadSeconds = 0f,
+                LoadFailureRate = 0.3f,
+            };
             var outcomes = new List<bool>();
             network.RewardedLoaded += () => outcomes.Add(true);
             network.RewardedLoadFailed += () => outcomes.Add(false);
@@ -174,7 +180,11 @@ public sealed class SimulatedAdNetworkTests
     [InlineData(null, 10f, false)]
     [InlineData(0.5f, 3.3f, false)]
     [InlineData(0.5f, 3.6f, true)]
-    public void An_interstitial_closes_only_once_it_has_run_out_by_the_button_or_by_itself(float? autoClose, float seconds, bool closedByItself)
+    public void An_interstitial_closes_only_once_it_has_run_out_by_the_button_or_by_itself(
+        float? autoClose,
+        float seconds,
+        bool closedByItself
+    )
     {
         var network = Ready(Faultless(autoClose));
         network.LoadInterstitial("unit");
@@ -202,7 +212,12 @@ public sealed class SimulatedAdNetworkTests
         network.ShowInterstitial("unit");
         Assert.Empty(_calls);
         Run(Frame);
-        network.Simulation = new AdNetworkSimulation { LoadSeconds = 0f, LoadFailureRate = 0f, DisplayFailureRate = 1f };
+        network.Simulation = new AdNetworkSimulation
+        {
+            LoadSeconds = 0f,
+            LoadFailureRate = 0f,
+            DisplayFailureRate = 1f,
+        };
         network.LoadRewarded("unit");
         Run(Frame);
         network.ShowRewarded("unit");

@@ -8,14 +8,15 @@ public sealed class CameraProjectionTests
 {
     private static readonly Vector2 Screen = new(540, 960);
 
-    public static TheoryData<Vector3, float, float> ScreenPoints => new()
-    {
-        // A camera at (0, 1, 0) looking along +Z: the point, then where it must land (x, y in pixels).
-        { new Vector3(0, 1, 10), 270f, 480f },
-        { new Vector3(2, 1, 10), float.PositiveInfinity, 480f },
-        { new Vector3(-2, 1, 10), float.NegativeInfinity, 480f },
-        { new Vector3(0, 3, 10), 270f, float.NegativeInfinity },
-    };
+    public static TheoryData<Vector3, float, float> ScreenPoints =>
+        new()
+        {
+            // A camera at (0, 1, 0) looking along +Z: the point, then where it must land (x, y in pixels).
+            { new Vector3(0, 1, 10), 270f, 480f },
+            { new Vector3(2, 1, 10), float.PositiveInfinity, 480f },
+            { new Vector3(-2, 1, 10), float.NegativeInfinity, 480f },
+            { new Vector3(0, 3, 10), 270f, float.NegativeInfinity },
+        };
 
     [Theory]
     [MemberData(nameof(ScreenPoints))]
@@ -68,7 +69,11 @@ public sealed class CameraProjectionTests
     [InlineData(-1f, 2f, false)]
     [InlineData(0f, 2f, false)]
     [InlineData(1f, 1f, false)]
-    public void A_clip_plane_hides_the_side_its_hide_direction_names_and_keeps_points_on_the_plane(float hide, float x, bool hidden)
+    public void A_clip_plane_hides_the_side_its_hide_direction_names_and_keeps_points_on_the_plane(
+        float hide,
+        float x,
+        bool hidden
+    )
     {
         var plane = ClipPlane.FromPointAndNormal(new Vector3(1, 0, 0), new Vector3(3, 0, 0));
 

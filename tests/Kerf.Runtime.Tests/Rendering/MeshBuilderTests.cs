@@ -5,11 +5,21 @@ namespace Kerf.Runtime.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> ClosedShapes => new()
-    {
-        "box", "cylinder", "jittered cylinder", "tapered cylinder", "cone", "sphere", "rough sphere", "capsule", "torus",
-        "mirrored cylinder", "smooth cylinder",
-    };
+    public static TheoryData<string> ClosedShapes =>
+        new()
+        {
+            "box",
+            "cylinder",
+            "jittered cylinder",
+            "tapered cylinder",
+            "cone",
+            "sphere",
+            "rough sphere",
+            "capsule",
+            "torus",
+            "mirrored cylinder",
+            "smooth cylinder",
+        };
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
@@ -41,12 +51,18 @@ public class MeshBuilderTests
                 var p2 = positions[indices[i + 2]];
                 var face = Vector3.Cross(p1 - p0, p2 - p0);
                 var centroid = (p0 + p1 + p2) / 3f;
-                Assert.True(Vector3.Dot(face, centroid - Inside(centroid)) > 0f, $"{shape}: a face at {centroid} points inward");
+                Assert.True(
+                    Vector3.Dot(face, centroid - Inside(centroid)) > 0f,
+                    $"{shape}: a face at {centroid} points inward"
+                );
             }
         }
 
         var open = edges.Where(pair => pair.Value != 2).ToList();
-        Assert.True(open.Count == 0, $"{shape}: {open.Count} edges not shared by exactly two triangles, e.g. {open.FirstOrDefault()}");
+        Assert.True(
+            open.Count == 0,
+            $"{shape}: {open.Count} edges not shared by exactly two triangles, e.g. {open.FirstOrDefault()}"
+        );
     }
 
     [Fact]
@@ -78,7 +94,10 @@ public class MeshBuilderTests
         var builder = new MeshBuilder("parts") { Color = new Color(1f, 0f, 0f) };
         builder.AddBox(Vector3.Zero, Vector3.One);
         builder.SubMesh = 2;
-        builder.With(Matrix4x4.CreateTranslation(10f, 0f, 0f), b => b.AddPlane(Vector3.Zero, new Vector2(2f, 2f), 2, 3));
+        builder.With(
+            Matrix4x4.CreateTranslation(10f, 0f, 0f),
+            b => b.AddPlane(Vector3.Zero, new Vector2(2f, 2f), 2, 3)
+        );
         builder.AddTriangle(Vector3.Zero, Vector3.Zero, Vector3.UnitX);
 
         var first = builder.Build();
@@ -170,5 +189,7 @@ public class MeshBuilderTests
     private static Vector3 Weld(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
 
     private static int Compare(Vector3 a, Vector3 b) =>
-        a.X != b.X ? a.X.CompareTo(b.X) : a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.Z.CompareTo(b.Z);
+        a.X != b.X ? a.X.CompareTo(b.X)
+        : a.Y != b.Y ? a.Y.CompareTo(b.Y)
+        : a.Z.CompareTo(b.Z);
 }

@@ -68,7 +68,11 @@ internal static class MeshMeasure
             var indices = mesh.GetIndices(s);
             for (var i = 0; i < indices.Count; i += 3)
             {
-                yield return (mesh.Positions[indices[i]], mesh.Positions[indices[i + 1]], mesh.Positions[indices[i + 2]]);
+                yield return (
+                    mesh.Positions[indices[i]],
+                    mesh.Positions[indices[i + 1]],
+                    mesh.Positions[indices[i + 2]]
+                );
             }
         }
     }

@@ -11,31 +11,43 @@ public sealed class MeshSlicerTests
     private static readonly float Sqrt3 = MathF.Sqrt(3f);
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
 
-    public static TheoryData<string, Vector3, float, float, float> Cuts => new()
-    {
-        // shape, plane normal, plane D, expected positive volume, expected cap area (NaN: not checked)
-        { "box", Vector3.UnitX, -0.3f, 2.8f, 4f },
-        { "box", Vector3.Normalize(Vector3.One), 0f, 4f, 3f * Sqrt3 },
-        { "box", Vector3.Normalize(new Vector3(1, -1, 0)), 0f, 4f, 4f * Sqrt2 }, // through four edges of the box
-        { "log", Vector3.UnitX, -0.3f, RegularPolygonArea(24, 0.5f) * 1.7f, RegularPolygonArea(24, 0.5f) },
-        { "log", Vector3.UnitX, 1f, RegularPolygonArea(24, 0.5f) * 3f, RegularPolygonArea(24, 0.5f) }, // through a ring of vertices
-        { "log", Vector3.Normalize(new Vector3(1, 0.5f, 0.2f)), 0f, RegularPolygonArea(24, 0.5f) * 2f, float.NaN },
-        { "L", Vector3.UnitZ, -0.4f, 3f * 2.6f, 3f }, // concave outline
-        { "L", Vector3.UnitY, -1f, 3f, 3f }, // in the plane of the step's face
-        { "L", Vector3.Normalize(new Vector3(1, 1, 0.3f)), -1.6f, float.NaN, float.NaN },
-        { "L", Vector3.Normalize(new Vector3(1, 1, 0)), -Sqrt2, 3f, 6f * Sqrt2 }, // through its inner corner: two pieces touching
-        { "L", Vector3.Normalize(new Vector3(-0.362f, -0.89f, -0.278f)), 2.08f, float.NaN, float.NaN }, // by a hair past a corner
-        { "U", Vector3.UnitY, -1.5f, 3f, 6f }, // two separate loops
-        { "pipe", Vector3.UnitX, -0.3f, (RegularPolygonArea(20, 0.5f) - RegularPolygonArea(20, 0.3f)) * 0.7f, RegularPolygonArea(20, 0.5f) - RegularPolygonArea(20, 0.3f) }, // a hole
-        { "pipe", Vector3.UnitY, -0.01f, float.NaN, float.NaN }, // along the axis: two strips
-        { "pipe", Vector3.Normalize(new Vector3(1, 0.3f, 0)), -0.1f, float.NaN, float.NaN },
-        { "pipe", Vector3.UnitZ, -0.3f, float.NaN, float.NaN }, // grazing the bore along a line
-    };
+    public static TheoryData<string, Vector3, float, float, float> Cuts =>
+        new()
+        {
+            // shape, plane normal, plane D, expected positive volume, expected cap area (NaN: not checked)
+            { "box", Vector3.UnitX, -0.3f, 2.8f, 4f },
+            { "box", Vector3.Normalize(Vector3.One), 0f, 4f, 3f * Sqrt3 },
+            { "box", Vector3.Normalize(new Vector3(1, -1, 0)), 0f, 4f, 4f * Sqrt2 }, // through four edges of the box
+            { "log", Vector3.UnitX, -0.3f, RegularPolygonArea(24, 0.5f) * 1.7f, RegularPolygonArea(24, 0.5f) },
+            { "log", Vector3.UnitX, 1f, RegularPolygonArea(24, 0.5f) * 3f, RegularPolygonArea(24, 0.5f) }, // through a ring of vertices
+            { "log", Vector3.Normalize(new Vector3(1, 0.5f, 0.2f)), 0f, RegularPolygonArea(24, 0.5f) * 2f, float.NaN },
+            { "L", Vector3.UnitZ, -0.4f, 3f * 2.6f, 3f }, // concave outline
+            { "L", Vector3.UnitY, -1f, 3f, 3f }, // in the plane of the step's face
+            { "L", Vector3.Normalize(new Vector3(1, 1, 0.3f)), -1.6f, float.NaN, float.NaN },
+            { "L", Vector3.Normalize(new Vector3(1, 1, 0)), -Sqrt2, 3f, 6f * Sqrt2 }, // through its inner corner: two pieces touching
+            { "L", Vector3.Normalize(new Vector3(-0.362f, -0.89f, -0.278f)), 2.08f, float.NaN, float.NaN }, // by a hair past a corner
+            { "U", Vector3.UnitY, -1.5f, 3f, 6f }, // two separate loops
+            {
+                "pipe",
+                Vector3.UnitX,
+                -0.3f,
+                (RegularPolygonArea(20, 0.5f) - RegularPolygonArea(20, 0.3f)) * 0.7f,
+                RegularPolygonArea(20, 0.5f) - RegularPolygonArea(20, 0.3f)
+            }, // a hole
+            { "pipe", Vector3.UnitY, -0.01f, float.NaN, float.NaN }, // along the axis: two strips
+            { "pipe", Vector3.Normalize(new Vector3(1, 0.3f, 0)), -0.1f, float.NaN, float.NaN },
+            { "pipe", Vector3.UnitZ, -0.3f, float.NaN, float.NaN }, // grazing the bore along a line
+        };
 
     [Theory]
     [MemberData(nameof(Cuts))]
     public void A_cut_conserves_volume_and_surface_and_closes_both_halves(
-        string shape, Vector3 normal, float d, float positiveVolume, float capArea)
+        string shape,
+        Vector3 normal,
+        float d,
+        float positiveVolume,
+        float capArea
+    )
     {
         var source = Shape(shape);
 
@@ -45,7 +57,11 @@ public sealed class MeshSlicerTests
         Assert.NotNull(negative);
         Assert.Equal(0, MeshMeasure.UnmatchedEdges(positive));
         Assert.Equal(0, MeshMeasure.UnmatchedEdges(negative));
-        Assert.Equal(MeshMeasure.Volume(source), MeshMeasure.Volume(positive) + MeshMeasure.Volume(negative), Tolerance * 10);
+        Assert.Equal(
+            MeshMeasure.Volume(source),
+            MeshMeasure.Volume(positive) + MeshMeasure.Volume(negative),
+            Tolerance * 10
+        );
         Assert.True(MeshMeasure.Volume(positive) > 0f && MeshMeasure.Volume(negative) > 0f);
         if (!float.IsNaN(positiveVolume))
         {
@@ -64,7 +80,8 @@ public sealed class MeshSlicerTests
         Assert.Equal(
             MeshMeasure.Area(source) + positiveCap + negativeCap,
             MeshMeasure.Area(positive) + MeshMeasure.Area(negative),
-            Tolerance * 10);
+            Tolerance * 10
+        );
     }
 
     [Theory]
@@ -107,9 +124,16 @@ public sealed class MeshSlicerTests
     {
         var projection = new CapUvProjection(new Vector3(0f, -0.8f, 0f), new Vector3(0f, 0f, 0.8f), new Vector2(0.5f));
 
-        var (positive, _) = MeshSlicer.Slice(TestShapes.Log(), new Plane(Vector3.Normalize(new Vector3(1f, 0.2f, 0f)), -0.3f), projection);
+        var (positive, _) = MeshSlicer.Slice(
+            TestShapes.Log(),
+            new Plane(Vector3.Normalize(new Vector3(1f, 0.2f, 0f)), -0.3f),
+            projection
+        );
 
-        Assert.All(MeshMeasure.VerticesOf(positive!, 1), i => Assert.Equal(projection.Map(positive!.Positions[i]), positive!.Uvs[i]));
+        Assert.All(
+            MeshMeasure.VerticesOf(positive!, 1),
+            i => Assert.Equal(projection.Map(positive!.Positions[i]), positive!.Uvs[i])
+        );
     }
 
     [Fact]
@@ -122,13 +146,16 @@ public sealed class MeshSlicerTests
         // The box's colour and U both run linearly with x, and its normals are constant per face.
         var wall = MeshMeasure.VerticesOf(positive!, 0).ToList();
         Assert.Contains(wall, i => MathF.Abs(positive!.Positions[i].X - 0.3f) < 1e-5f);
-        Assert.All(wall, i =>
-        {
-            var p = positive!.Positions[i];
-            Assert.Equal((p.X + 1f) / 2f, positive.Colors![i].R, 5);
-            Assert.Equal((p.X + 1f) / 2f, positive.Uvs[i].X, 5);
-            Assert.Equal(1f, positive.Normals[i].Length(), 5);
-        });
+        Assert.All(
+            wall,
+            i =>
+            {
+                var p = positive!.Positions[i];
+                Assert.Equal((p.X + 1f) / 2f, positive.Colors![i].R, 5);
+                Assert.Equal((p.X + 1f) / 2f, positive.Uvs[i].X, 5);
+                Assert.Equal(1f, positive.Normals[i].Length(), 5);
+            }
+        );
     }
 
     [Fact]
@@ -136,7 +163,10 @@ public sealed class MeshSlicerTests
     {
         var source = TestShapes.Box(twoSubMeshes: true);
 
-        var (positive, negative) = MeshSlicer.Slice(source, new Plane(Vector3.Normalize(new Vector3(1, 0.2f, 0)), -0.1f));
+        var (positive, negative) = MeshSlicer.Slice(
+            source,
+            new Plane(Vector3.Normalize(new Vector3(1, 0.2f, 0)), -0.1f)
+        );
 
         Assert.Equal(3, positive!.SubMeshCount);
         Assert.Equal(3, negative!.SubMeshCount);
@@ -153,8 +183,11 @@ public sealed class MeshSlicerTests
         var pieces = new List<Mesh> { source };
         var planes = new[]
         {
-            new Plane(Vector3.UnitX, 1.2f), new Plane(-Vector3.UnitX, 0.7f), new Plane(Vector3.UnitX, -1.1f),
-            new Plane(Vector3.Normalize(new Vector3(1, 0.4f, 0)), 0.2f), new Plane(Vector3.UnitY, -0.1f),
+            new Plane(Vector3.UnitX, 1.2f),
+            new Plane(-Vector3.UnitX, 0.7f),
+            new Plane(Vector3.UnitX, -1.1f),
+            new Plane(Vector3.Normalize(new Vector3(1, 0.4f, 0)), 0.2f),
+            new Plane(Vector3.UnitY, -0.1f),
             new Plane(Vector3.Normalize(new Vector3(-1, 0, 1)), 0.05f),
         };
 
@@ -171,11 +204,14 @@ public sealed class MeshSlicerTests
         }
 
         Assert.True(pieces.Count > 6);
-        Assert.All(pieces, piece =>
-        {
-            Assert.Equal(2, piece.SubMeshCount);
-            Assert.Equal(0, MeshMeasure.UnmatchedEdges(piece));
-        });
+        Assert.All(
+            pieces,
+            piece =>
+            {
+                Assert.Equal(2, piece.SubMeshCount);
+                Assert.Equal(0, MeshMeasure.UnmatchedEdges(piece));
+            }
+        );
         Assert.Equal(MeshMeasure.Volume(source), pieces.Sum(MeshMeasure.Volume), 3);
     }
 
@@ -185,15 +221,17 @@ public sealed class MeshSlicerTests
         Assert.Throws<ArgumentException>(() => MeshSlicer.Slice(TestShapes.Box(), new Plane(Vector3.Zero, 1f)));
     }
 
-    private static Mesh Shape(string name) => name switch
-    {
-        "box" => TestShapes.Box(),
-        "log" => TestShapes.Log(),
-        "L" => TestShapes.LPrism(),
-        "U" => TestShapes.UPrism(),
-        "pipe" => TestShapes.Pipe(),
-        _ => throw new ArgumentException(name),
-    };
+    private static Mesh Shape(string name) =>
+        name switch
+        {
+            "box" => TestShapes.Box(),
+            "log" => TestShapes.Log(),
+            "L" => TestShapes.LPrism(),
+            "U" => TestShapes.UPrism(),
+            "pipe" => TestShapes.Pipe(),
+            _ => throw new ArgumentException(name),
+        };
 
-    private static float RegularPolygonArea(int sides, float radius) => sides / 2f * radius * radius * MathF.Sin(MathF.Tau / sides);
+    private static float RegularPolygonArea(int sides, float radius) =>
+        sides / 2f * radius * radius * MathF.Sin(MathF.Tau / sides);
 }

@@ -41,8 +41,14 @@ public sealed class ObjectSlicerTests
         var cutMesh = clonePart.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.Equal(LogSection * 1.7f, MeshMeasure.Volume(keptMesh), 3);
         Assert.Equal(LogSection * 2.3f, MeshMeasure.Volume(cutMesh), 3);
-        Assert.All(keptMesh.Positions, p => Assert.True(Vector3.Dot(part.Transform.TransformPoint(p) - point, normal) > -1e-4f));
-        Assert.All(cutMesh.Positions, p => Assert.True(Vector3.Dot(clonePart.Transform.TransformPoint(p) - point, normal) < 1e-4f));
+        Assert.All(
+            keptMesh.Positions,
+            p => Assert.True(Vector3.Dot(part.Transform.TransformPoint(p) - point, normal) > -1e-4f)
+        );
+        Assert.All(
+            cutMesh.Positions,
+            p => Assert.True(Vector3.Dot(clonePart.Transform.TransformPoint(p) - point, normal) < 1e-4f)
+        );
         Assert.Equal(new[] { _bark, _rings }, part.GetComponent<MeshRenderer>()!.Materials);
         Assert.Equal(new[] { _bark, _rings }, clonePart.GetComponent<MeshRenderer>()!.Materials);
     }
@@ -75,7 +81,9 @@ public sealed class ObjectSlicerTests
         var blade = log.Transform.Position + new Vector3(0.4f, 0f, 0f);
 
         var first = slicer.Slice(blade - new Vector3(0.05f, 0f, 0f), -Vector3.UnitX, ObjectSlicer.NextSliceId());
-        var second = first.Negative!.GetComponent<ObjectSlicer>()!.Slice(blade + new Vector3(0.05f, 0f, 0f), -Vector3.UnitX);
+        var second = first
+            .Negative!.GetComponent<ObjectSlicer>()!
+            .Slice(blade + new Vector3(0.05f, 0f, 0f), -Vector3.UnitX);
         foreach (var slabPart in Parts(second.Positive!))
         {
             slabPart.SetMaterials(_rings, _bark);
@@ -83,7 +91,9 @@ public sealed class ObjectSlicerTests
 
         Assert.True(second.SliceId > first.SliceId);
         Assert.Same(first.Negative, second.Positive);
-        var meshes = new[] { log, second.Positive!, second.Negative! }.Select(o => Parts(o).Single().Renderer!.Mesh!).ToList();
+        var meshes = new[] { log, second.Positive!, second.Negative! }
+            .Select(o => Parts(o).Single().Renderer!.Mesh!)
+            .ToList();
         Assert.All(meshes, m => Assert.Equal(2, m.SubMeshCount));
         Assert.All(meshes, m => Assert.Equal(0, MeshMeasure.UnmatchedEdges(m)));
         Assert.Equal(LogSection * 0.1f, MeshMeasure.Volume(meshes[1]), 3);
@@ -154,7 +164,10 @@ public sealed class ObjectSlicerTests
     [InlineData(false, true, "slicer default")]
     [InlineData(false, false, "Cut face")]
     public void The_cap_takes_the_parts_cut_face_else_the_slicers_default_else_the_built_in_one(
-        bool partHasOwn, bool slicerHasDefault, string expected)
+        bool partHasOwn,
+        bool slicerHasDefault,
+        string expected
+    )
     {
         var log = _engine.Scene.CreateObject("log");
         var slicer = log.AddComponent<ObjectSlicer>();
@@ -193,7 +206,10 @@ public sealed class ObjectSlicerTests
         Assert.Equal(hasOne, negative == kept);
         Assert.NotSame(log, negative);
         var cutMesh = Parts(negative).Single().Renderer!.Mesh!;
-        Assert.All(cutMesh.Positions, p => Assert.True(negative.Transform.TransformPoint(p).X < log.Transform.Position.X + 1e-4f));
+        Assert.All(
+            cutMesh.Positions,
+            p => Assert.True(negative.Transform.TransformPoint(p).X < log.Transform.Position.X + 1e-4f)
+        );
     }
 
     private sealed class FixedCopySource(SceneObject? copy) : ISliceCopySource

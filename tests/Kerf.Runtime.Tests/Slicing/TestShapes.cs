@@ -9,7 +9,15 @@ internal static class TestShapes
     public static Mesh Box(bool withColours = false, bool twoSubMeshes = false)
     {
         var b = new Builder();
-        var faces = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        var faces = new[]
+        {
+            Vector3.UnitX,
+            -Vector3.UnitX,
+            Vector3.UnitY,
+            -Vector3.UnitY,
+            Vector3.UnitZ,
+            -Vector3.UnitZ,
+        };
         foreach (var n in faces)
         {
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
@@ -18,7 +26,12 @@ internal static class TestShapes
             var first = b.Count;
             foreach (var c in corners)
             {
-                b.Vertex(c, n, new Vector2((c.X + 1f) / 2f, (c.Y + 1f) / 2f), withColours ? new Color((c.X + 1f) / 2f, 0f, 0f) : null);
+                b.Vertex(
+                    c,
+                    n,
+                    new Vector2((c.X + 1f) / 2f, (c.Y + 1f) / 2f),
+                    withColours ? new Color((c.X + 1f) / 2f, 0f, 0f) : null
+                );
             }
 
             var subMesh = twoSubMeshes && MathF.Abs(n.Y) > 0.5f ? 1 : 0;
@@ -62,7 +75,11 @@ internal static class TestShapes
             for (var j = 0; j < sides; j++)
             {
                 var angle = MathF.Tau * j / sides;
-                b.Vertex(new Vector3(end * length / 2f, MathF.Cos(angle) * radius, MathF.Sin(angle) * radius), n, new Vector2(0.5f, 0.5f));
+                b.Vertex(
+                    new Vector3(end * length / 2f, MathF.Cos(angle) * radius, MathF.Sin(angle) * radius),
+                    n,
+                    new Vector2(0.5f, 0.5f)
+                );
             }
 
             for (var j = 0; j < sides; j++)
@@ -75,22 +92,40 @@ internal static class TestShapes
     }
 
     /// <summary>An L in the xy plane, (0,0)-(2,1) plus (0,1)-(1,2), extruded along z.</summary>
-    public static Mesh LPrism(float depth = 3f) => Prism(
-        "L",
-        new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2) },
-        new[] { 0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5 },
-        depth);
+    public static Mesh LPrism(float depth = 3f) =>
+        Prism(
+            "L",
+            new[]
+            {
+                new Vector2(0, 0),
+                new Vector2(2, 0),
+                new Vector2(2, 1),
+                new Vector2(1, 1),
+                new Vector2(1, 2),
+                new Vector2(0, 2),
+            },
+            new[] { 0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5 },
+            depth
+        );
 
     /// <summary>A U in the xy plane: (0,0)-(3,2) with the notch (1,1)-(2,2) taken out, extruded along z.</summary>
-    public static Mesh UPrism(float depth = 3f) => Prism(
-        "U",
-        new[]
-        {
-            new Vector2(0, 0), new Vector2(3, 0), new Vector2(3, 2), new Vector2(2, 2),
-            new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2),
-        },
-        new[] { 0, 1, 4, 1, 2, 3, 1, 3, 4, 0, 4, 5, 0, 5, 6, 0, 6, 7 },
-        depth);
+    public static Mesh UPrism(float depth = 3f) =>
+        Prism(
+            "U",
+            new[]
+            {
+                new Vector2(0, 0),
+                new Vector2(3, 0),
+                new Vector2(3, 2),
+                new Vector2(2, 2),
+                new Vector2(2, 1),
+                new Vector2(1, 1),
+                new Vector2(1, 2),
+                new Vector2(0, 2),
+            },
+            new[] { 0, 1, 4, 1, 2, 3, 1, 3, 4, 0, 4, 5, 0, 5, 6, 0, 6, 7 },
+            depth
+        );
 
     /// <summary>A thick-walled pipe along x, a ring in cross-section.</summary>
     public static Mesh Pipe(float outer = 0.5f, float inner = 0.3f, float length = 2f, int sides = 20)
@@ -214,8 +249,17 @@ internal static class TestShapes
         public Mesh Build(string name, bool withColours = false)
         {
             var mesh = new Mesh(name);
-            mesh.SetVertices(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), withColours ? _colors.ToArray() : null);
-            mesh.SetSubMeshes(_indices[1].Count > 0 ? new[] { _indices[0].ToArray(), _indices[1].ToArray() } : new[] { _indices[0].ToArray() });
+            mesh.SetVertices(
+                _positions.ToArray(),
+                _normals.ToArray(),
+                _uvs.ToArray(),
+                withColours ? _colors.ToArray() : null
+            );
+            mesh.SetSubMeshes(
+                _indices[1].Count > 0
+                    ? new[] { _indices[0].ToArray(), _indices[1].ToArray() }
+                    : new[] { _indices[0].ToArray() }
+            );
             return mesh;
         }
     }

@@ -38,13 +38,14 @@ public sealed class BakeCacheTests : IDisposable
         AssertSameImage(Paint(), second);
     }
 
-    public static TheoryData<string, Action<string>> Damage => new()
-    {
-        { "one flipped pixel byte", path => File.WriteAllBytes(path, Flipped(File.ReadAllBytes(path), 12)) },
-        { "cut short", path => File.WriteAllBytes(path, File.ReadAllBytes(path)[..60]) },
-        { "empty", path => File.WriteAllBytes(path, []) },
-        { "not an entry at all", path => File.WriteAllText(path, "{\"hello\": 1}") },
-    };
+    public static TheoryData<string, Action<string>> Damage =>
+        new()
+        {
+            { "one flipped pixel byte", path => File.WriteAllBytes(path, Flipped(File.ReadAllBytes(path), 12)) },
+            { "cut short", path => File.WriteAllBytes(path, File.ReadAllBytes(path)[..60]) },
+            { "empty", path => File.WriteAllBytes(path, []) },
+            { "not an entry at all", path => File.WriteAllText(path, "{\"hello\": 1}") },
+        };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -136,8 +137,10 @@ public sealed class BakeCacheTests : IDisposable
 
     private static void AssertSameImage(Texture expected, Texture actual)
     {
-        Assert.Equal((expected.Name, expected.Width, expected.Height, expected.Repeat, expected.Smooth, expected.Version),
-            (actual.Name, actual.Width, actual.Height, actual.Repeat, actual.Smooth, actual.Version));
+        Assert.Equal(
+            (expected.Name, expected.Width, expected.Height, expected.Repeat, expected.Smooth, expected.Version),
+            (actual.Name, actual.Width, actual.Height, actual.Repeat, actual.Smooth, actual.Version)
+        );
         Assert.Equal(expected.Pixels, actual.Pixels);
     }
 

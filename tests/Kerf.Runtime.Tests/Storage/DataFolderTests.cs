@@ -23,7 +23,12 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("", "", "/var/tmp", "", "/var/tmp/kerf-user")]
     [InlineData("", "", "", "ann", "/tmp/kerf-ann")]
     public void FallsBackFromTheApplicationDataFolderToHomeToTemp(
-        string localApplicationData, string home, string temp, string user, string expected)
+        string localApplicationData,
+        string home,
+        string temp,
+        string user,
+        string expected
+    )
     {
         if (OperatingSystem.IsWindows())
         {
@@ -33,7 +38,10 @@ public sealed class DataFolderTests : IDisposable
         string[] existing = ["/data/local", "/home/ann", "/var/tmp", "/tmp"];
         var environment = new DataFolderEnvironment
         {
-            LocalApplicationData = localApplicationData, Home = home, TempPath = temp, UserName = user,
+            LocalApplicationData = localApplicationData,
+            Home = home,
+            TempPath = temp,
+            UserName = user,
             FolderExists = existing.Contains,
         };
 
@@ -49,14 +57,20 @@ public sealed class DataFolderTests : IDisposable
         }
         var environment = new DataFolderEnvironment
         {
-            LocalApplicationData = "/nonexistent/.local/share", Home = "/nonexistent", TempPath = _folder.Path, UserName = "ann",
+            LocalApplicationData = "/nonexistent/.local/share",
+            Home = "/nonexistent",
+            TempPath = _folder.Path,
+            UserName = "ann",
         };
 
         var resolved = DataFolder.Resolve(null, environment);
 
         Assert.Equal(_folder.File("kerf-ann"), resolved);
         Assert.False(Directory.Exists("/nonexistent"));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(resolved));
+        Assert.Equal(
+            UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(resolved)
+        );
     }
 
     [Fact]
@@ -88,7 +102,10 @@ public sealed class DataFolderTests : IDisposable
         File.SetUnixFileMode(own, (UnixFileMode)Convert.ToInt32("755", 8));
 
         Assert.Equal(own, DataFolder.Resolve(null, environment));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(own));
+        Assert.Equal(
+            UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(own)
+        );
 
         // Only the superuser can give a folder away; as anyone else the case cannot be set up.
         if (Environment.UserName != "root")
@@ -131,7 +148,10 @@ public sealed class DataFolderTests : IDisposable
         var resolved = DataFolder.Resolve(null, environment);
 
         Assert.Equal(_folder.File("kerf"), resolved);
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(resolved));
+        Assert.Equal(
+            UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(resolved)
+        );
     }
 
     [Fact]

@@ -53,9 +53,27 @@ public sealed class PassPhraseSourceTests : IDisposable
     [Fact]
     public void EncodedSavesOpenOnlyWithTheKeptPhrase()
     {
-        new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, Environment(null))).Save("playerData", 42, encoded: true);
+        new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, Environment(null))).Save(
+            "playerData",
+            42,
+            encoded: true
+        );
 
-        Assert.Equal(42, new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, Environment(null))).Load("playerData", 0, encoded: true));
-        Assert.Equal(0, new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, Environment("other"))).Load("playerData", 0, encoded: true));
+        Assert.Equal(
+            42,
+            new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, Environment(null))).Load(
+                "playerData",
+                0,
+                encoded: true
+            )
+        );
+        Assert.Equal(
+            0,
+            new SaveFileStore(_folder.Path, new PassPhraseSource(_folder.Path, Environment("other"))).Load(
+                "playerData",
+                0,
+                encoded: true
+            )
+        );
     }
 }

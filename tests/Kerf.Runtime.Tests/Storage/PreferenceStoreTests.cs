@@ -150,7 +150,12 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("Name", "\"\\ud800\"")]
     public void ABadValueCostsItsKeyAloneAndTheFileIsKeptAsideOnce(string key, string bad)
     {
-        var values = new Dictionary<string, string> { ["Level"] = "41", ["Progress"] = "0.5", ["Name"] = "\"Ann\"" };
+        var values = new Dictionary<string, string>
+        {
+            ["Level"] = "41",
+            ["Progress"] = "0.5",
+            ["Name"] = "\"Ann\"",
+        };
         values[key] = bad;
         var content = $$$"""
             {"ints":{"Level":{{{values["Level"]}}},"MONEY":500},
@@ -170,7 +175,10 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(key == "Name" ? "-" : "Ann", store.GetString("Name", "-"));
         var error = Assert.Single(_folder.LogLines.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains($"\"{key}\"", error.Line);
-        var aside = Assert.Single(_folder.FileNames(), n => n.StartsWith(PreferenceStore.FileName + ".corrupt-", StringComparison.Ordinal));
+        var aside = Assert.Single(
+            _folder.FileNames(),
+            n => n.StartsWith(PreferenceStore.FileName + ".corrupt-", StringComparison.Ordinal)
+        );
         Assert.Equal(content, File.ReadAllText(_folder.File(aside)));
 
         // The file goes on without the bad value, so the next start neither complains nor keeps another copy.
@@ -195,7 +203,11 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void AByteOrderMarkIsRead()
     {
-        File.WriteAllText(PreferencesFile, "{\"ints\":{\"Level\":41,\"MONEY\":500}}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        File.WriteAllText(
+            PreferencesFile,
+            "{\"ints\":{\"Level\":41,\"MONEY\":500}}",
+            new UTF8Encoding(encoderShouldEmitUTF8Identifier: true)
+        );
 
         var store = new PreferenceStore(_folder.Path);
 

@@ -36,7 +36,14 @@ public sealed class SaveFileStoreTests : IDisposable
         public int LevelCount => Levels.Count;
     }
 
-    private static ToolRecord Sample() => new() { Name = "Saw", Kind = ToolKind.Razor, Opened = true, Levels = [1, 4, 9] };
+    private static ToolRecord Sample() =>
+        new()
+        {
+            Name = "Saw",
+            Kind = ToolKind.Razor,
+            Opened = true,
+            Levels = [1, 4, 9],
+        };
 
     private SaveFileStore StoreWith(string passPhrase) =>
         new(_folder.Path, new PassPhraseSource(_folder.Path, _ => passPhrase));
@@ -45,13 +52,23 @@ public sealed class SaveFileStoreTests : IDisposable
     public void Warming_the_types_up_on_other_threads_writes_nothing_and_a_save_read_back_is_written_as_before()
     {
         // A notifications file as the game has always written it.
-        const string stored = """{"NextId":2,"Channels":[{"Id":"ranked","Name":"ranked time","Importance":"High","Description":"Generic notifications"}],"Scheduled":[{"Id":1,"ChannelId":"ranked","Notification":{"Title":"Notification","Text":"Don\u0027t lose the competition","SmallIcon":"small","LargeIcon":"large"},"FireTime":"2026-12-26T15:15:32.5886511+00:00"}],"Displayed":[]}""";
-        Parallel.For(0, 4, _ =>
-        {
-            SaveFileStore.WarmUp(new Kerf.Runtime.Platform.NotificationBook { Channels = { new Kerf.Runtime.Platform.NotificationChannel() } });
-            SaveFileStore.WarmUp(Sample());
-            PreferenceStore.WarmUp();
-        });
+        const string stored =
+            """{"NextId":2,"Channels":[{"Id":"ranked","Name":"ranked time","Importance":"High","Description":"Generic notifications"}],"Scheduled":[{"Id":1,"ChannelId":"ranked","Notification":{"Title":"Notification","Text":"Don\u0027t lose the competition","SmallIcon":"small","LargeIcon":"large"},"FireTime":"2026-12-26T15:15:32.5886511+00:00"}],"Displayed":[]}""";
+        Parallel.For(
+            0,
+            4,
+            _ =>
+            {
+                SaveFileStore.WarmUp(
+                    new Kerf.Runtime.Platform.NotificationBook
+                    {
+                        Channels = { new Kerf.Runtime.Platform.NotificationChannel() },
+                    }
+                );
+                SaveFileStore.WarmUp(Sample());
+                PreferenceStore.WarmUp();
+            }
+        );
         Assert.Empty(_folder.FileNames());
         File.WriteAllText(_folder.File("scheduled-notifications"), stored);
         var store = new SaveFileStore(_folder.Path);
@@ -61,7 +78,10 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.True(store.Save(Id, Sample()));
 
         Assert.Equal(stored, File.ReadAllText(_folder.File("scheduled-notifications")));
-        Assert.Equal("""{"Name":"Saw","Kind":"Razor","Opened":true,"Levels":[1,4,9]}""", File.ReadAllText(_folder.File(Id)));
+        Assert.Equal(
+            """{"Name":"Saw","Kind":"Razor","Opened":true,"Levels":[1,4,9]}""",
+            File.ReadAllText(_folder.File(Id))
+        );
     }
 
     [Theory]
@@ -86,7 +106,10 @@ public sealed class SaveFileStoreTests : IDisposable
 
         var bytes = File.ReadAllBytes(_folder.File(Id));
         Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble));
-        Assert.Equal("{\"Name\":\"Saw\",\"Kind\":\"Razor\",\"Opened\":true,\"Levels\":[1,4,9]}", Encoding.UTF8.GetString(bytes));
+        Assert.Equal(
+            "{\"Name\":\"Saw\",\"Kind\":\"Razor\",\"Opened\":true,\"Levels\":[1,4,9]}",
+            Encoding.UTF8.GetString(bytes)
+        );
     }
 
     [Fact]

@@ -16,13 +16,15 @@ public sealed class DestroyedTargetTests
         var parent = engine.Scene.CreateObject("parent");
         var child = engine.Scene.CreateObject("child", parent.Transform);
         var calls = new List<string>();
-        var move = child.Transform.LocalMoveTo(Vector3.One, 1f)
+        var move = child
+            .Transform.LocalMoveTo(Vector3.One, 1f)
             .OnUpdate(() => calls.Add("update"))
             .OnComplete(() => calls.Add("complete"));
         Tween played = move;
         if (inSequence)
         {
-            played = Tween.Sequence()
+            played = Tween
+                .Sequence()
                 .AppendCallback(() => calls.Add("first"))
                 .Append(move)
                 .AppendCallback(() => calls.Add("last"))

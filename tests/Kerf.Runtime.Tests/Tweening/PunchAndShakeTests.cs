@@ -14,7 +14,11 @@ public sealed class PunchAndShakeTests
     [InlineData(0.375f, 0.5f, -0.625f)]
     [InlineData(0.375f, 0f, 0f)]
     [InlineData(0.625f, 1f, 0.75f)]
-    public void A_punch_swings_out_along_its_strength_and_dies_away(float seconds, float elasticity, float expectedOffset)
+    public void A_punch_swings_out_along_its_strength_and_dies_away(
+        float seconds,
+        float elasticity,
+        float expectedOffset
+    )
     {
         // Two swings in one second: peaks at 1/8 and 5/8, troughs at 3/8 and 7/8, amplitude falling as 1 - t.
         var engine = new Engine(seed: 1);
@@ -64,7 +68,10 @@ public sealed class PunchAndShakeTests
         foreach (var point in first)
         {
             var offset = point - Start;
-            Assert.True(MathF.Abs(offset.X) <= 0.5f + 1e-5f && MathF.Abs(offset.Y) <= 0.25f + 1e-5f, $"offset {offset}");
+            Assert.True(
+                MathF.Abs(offset.X) <= 0.5f + 1e-5f && MathF.Abs(offset.Y) <= 0.25f + 1e-5f,
+                $"offset {offset}"
+            );
             Assert.Equal(Start.Z, point.Z);
         }
     }
@@ -76,7 +83,14 @@ public sealed class PunchAndShakeTests
     public void A_shake_turns_back_each_move_within_its_randomness(float randomness)
     {
         var engine = new Engine(seed: 3);
-        var shake = engine.Tweens.Shake(() => Vector3.Zero, _ => { }, 1f, Vector3.One, vibrato: 8, randomness: randomness);
+        var shake = engine.Tweens.Shake(
+            () => Vector3.Zero,
+            _ => { },
+            1f,
+            Vector3.One,
+            vibrato: 8,
+            randomness: randomness
+        );
 
         for (var i = 2; i < shake.Moves; i++)
         {

@@ -14,7 +14,8 @@ public sealed class SequenceTests
     public void Appended_joined_inserted_members_intervals_and_callbacks_play_on_one_timeline()
     {
         // x: 0 -> 1 over [0, 0.5], then 1 -> 2 over [0.75, 1.25]; y over [0, 0.25]; z over [0.25, 0.5].
-        var sequence = Tween.Sequence()
+        var sequence = Tween
+            .Sequence()
             .Append(Linear(() => _x, v => _x = v, 1f, 0.5f, "x1"))
             .Join(Linear(() => _y, v => _y = v, 1f, 0.25f, "y"))
             .AppendInterval(0.25f)
@@ -42,9 +43,15 @@ public sealed class SequenceTests
     [InlineData(LoopType.Restart, 2, "start@1 x@4 end@4 start@4 x@8 end@8 sequence@8", 1f)]
     [InlineData(LoopType.Yoyo, 2, "start@1 x@4 end@4 start@8 sequence@8", 0f)]
     [InlineData(LoopType.Yoyo, 3, "start@1 x@4 end@4 start@8 x@12 end@12 sequence@12", 1f)]
-    public void A_looping_sequence_fires_each_callback_once_per_pass(LoopType loopType, int loops, string expected, float finalX)
+    public void A_looping_sequence_fires_each_callback_once_per_pass(
+        LoopType loopType,
+        int loops,
+        string expected,
+        float finalX
+    )
     {
-        Tween.Sequence()
+        Tween
+            .Sequence()
             .InsertCallback(0f, () => Note("start"))
             .Append(Linear(() => _x, v => _x = v, 1f, 0.5f, "x"))
             .AppendCallback(() => Note("end"))
@@ -63,12 +70,14 @@ public sealed class SequenceTests
     public void A_yoyo_over_a_looping_inner_sequence_crosses_each_inner_callback_as_its_playhead_does()
     {
         // Outer pass: 0.25 s gap, inner (two 0.5 s loops of x: 0 -> 1 with callbacks at its 0 and 0.5), 0.25 s gap, "o".
-        var inner = Tween.Sequence()
+        var inner = Tween
+            .Sequence()
             .AppendCallback(() => Note("i0"))
             .Append(Linear(() => _x, v => _x = v, 1f, 0.5f, null))
             .AppendCallback(() => Note("i1"))
             .SetLoops(2);
-        Tween.Sequence()
+        Tween
+            .Sequence()
             .AppendInterval(0.25f)
             .Append(inner)
             .AppendInterval(0.25f)
@@ -84,7 +93,8 @@ public sealed class SequenceTests
 
         Assert.Equal(
             "i0@2 i1@6 i0@6 i1@10 o@12 i1@14 i0@18 i1@19 i0@22 i0@26 i1@30 i0@30 i1@34 o@36 done@36",
-            string.Join(' ', _journal));
+            string.Join(' ', _journal)
+        );
         Assert.Equal(new[] { 0.75f, 0.5f, 0.25f, 0f, 0.75f }, xs.GetRange(14, 5));
         Assert.Equal(1f, xs[^1]);
     }
@@ -92,7 +102,8 @@ public sealed class SequenceTests
     [Fact]
     public void Killing_a_sequence_with_completion_plays_its_remaining_callbacks_in_order()
     {
-        var sequence = Tween.Sequence()
+        var sequence = Tween
+            .Sequence()
             .Append(Linear(() => _x, v => _x = v, 1f, 1f, "x"))
             .AppendCallback(() => Note("one"))
             .Append(Linear(() => _y, v => _y = v, 1f, 1f, "y"))
@@ -150,7 +161,13 @@ public sealed class SequenceTests
         Assert.Throws<InvalidOperationException>(() => member.SetDelay(1f));
     }
 
-    private ValueTween<float> Linear(Func<float> getter, Action<float> setter, float end, float duration, string? name) =>
+    private ValueTween<float> Linear(
+        Func<float> getter,
+        Action<float> setter,
+        float end,
+        float duration,
+        string? name
+    ) =>
         Tween.To(getter, setter, end, duration).SetEase(Ease.Linear).OnComplete(name is null ? null : () => Note(name));
 
     private void Note(string what) => _journal.Add($"{what}@{_engine.Clock.FrameCount}");

@@ -11,21 +11,27 @@ public sealed class TweenTests
     private readonly Engine _engine = new(seed: 1);
     private float _value;
     private float _other;
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_restarted_tween_plays_from_where_the_value_is_to_its_new_end_and_completes_again(bool fromItsCompletion)
+    public void A_restarted_tween_plays_from_where_the_value_is_to_its_new_end_and_completes_again(
+        bool fromItsCompletion
+    )
     {
         var completions = 0;
         ValueTween<float>? tween = null;
-        tween = _engine.Tweens.To(() => _value, v => _value = v, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            completions++;
-            if (fromItsCompletion && completions == 1)
+        tween = _engine
+            .Tweens.To(() => _value, v => _value = v, 1f, 0.5f)
+            .SetEase(Ease.Linear)
+            .OnComplete(() =>
             {
-                tween!.Restart(3f, 1f);
-            }
-        });
+                completions++;
+                if (fromItsCompletion && completions == 1)
+                {
+                    tween!.Restart(3f, 1f);
+                }
+            });
         Frames.Run(_engine, 0.5f);
         Assert.Equal(1f, _value);
 
@@ -44,7 +50,9 @@ public sealed class TweenTests
         Assert.Equal(3f, _value);
         Assert.Equal(2, completions);
         Assert.Equal(0, _engine.Tweens.Count);
-        Assert.Throws<InvalidOperationException>(() => _engine.Tweens.To(() => _other, v => _other = v, 1f, 1f).Restart(2f, 1f));
+        Assert.Throws<InvalidOperationException>(() =>
+            _engine.Tweens.To(() => _other, v => _other = v, 1f, 1f).Restart(2f, 1f)
+        );
     }
 
     [Fact]
@@ -86,7 +94,11 @@ public sealed class TweenTests
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
     [InlineData(Ease.Linear, 1f, 1f)]
     [InlineData(Ease.OutBack, 1.5f, 1f)]
-    public void A_one_second_tween_from_0_to_1_shows_the_eased_value_at_each_time(Ease? ease, float seconds, float expected)
+    public void A_one_second_tween_from_0_to_1_shows_the_eased_value_at_each_time(
+        Ease? ease,
+        float seconds,
+        float expected
+    )
     {
         var tween = Tween.To(() => _value, v => _value = v, 1f, 1f);
         if (ease is { } chosen)
@@ -141,10 +153,16 @@ public sealed class TweenTests
     [InlineData(LoopType.Yoyo, 2, 3f, 0f)]
     [InlineData(LoopType.Incremental, 3, 1.25f, 1.25f)]
     [InlineData(LoopType.Incremental, 3, 4f, 3f)]
-    public void Loops_replay_the_change_by_their_type_and_complete_once(LoopType loopType, int loops, float seconds, float expected)
+    public void Loops_replay_the_change_by_their_type_and_complete_once(
+        LoopType loopType,
+        int loops,
+        float seconds,
+        float expected
+    )
     {
         var completions = 0;
-        var tween = Tween.To(() => _value, v => _value = v, 1f, 1f)
+        var tween = Tween
+            .To(() => _value, v => _value = v, 1f, 1f)
             .SetEase(Ease.Linear)
             .SetLoops(loops, loopType)
             .OnComplete(() => completions++);
@@ -163,12 +181,18 @@ public sealed class TweenTests
     [InlineData(1, true, 0.1f, 1)]
     [InlineData(-1, false, 0.4f, 0)]
     [InlineData(-1, true, 0.1f, 1)]
-    public void Kill_stops_at_once_and_with_completion_jumps_to_the_end_value_first(int loops, bool complete, float expected, int completions)
+    public void Kill_stops_at_once_and_with_completion_jumps_to_the_end_value_first(
+        int loops,
+        bool complete,
+        float expected,
+        int completions
+    )
     {
         // 0.7 + (0.1 - 0.7) x 1 is not 0.1 in floats: the end value must be set as given.
         _value = 0.7f;
         var completed = 0;
-        var tween = Tween.To(() => _value, v => _value = v, 0.1f, 1f)
+        var tween = Tween
+            .To(() => _value, v => _value = v, 0.1f, 1f)
             .SetEase(Ease.Linear)
             .SetLoops(loops)
             .OnComplete(() => completed++);
@@ -237,7 +261,9 @@ public sealed class TweenTests
     [Fact]
     public void A_throwing_callback_ends_its_own_tween_only()
     {
-        var broken = Tween.To(() => _value, v => _value = v, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("broken"));
+        var broken = Tween
+            .To(() => _value, v => _value = v, 1f, 1f)
+            .OnUpdate(() => throw new InvalidOperationException("broken"));
         var healthy = Tween.To(() => _other, v => _other = v, 1f, 0.5f);
 
         Frames.Run(_engine, 0.5f);

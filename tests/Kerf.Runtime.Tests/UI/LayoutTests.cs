@@ -5,26 +5,32 @@ namespace Kerf.Runtime.Tests.UI;
 
 public sealed class LayoutTests
 {
-    public static TheoryData<float, float, float[], float[]> Placements => new()
-    {
-        // window w, h; anchor min x y, anchor max x y, pivot x y, position x y, size delta x y; expected canvas rect
-        // A portrait window of the reference shape: the canvas is the reference, 1080 x 1920.
-        { 540, 960, [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 750, 100], [165, 910, 750, 100] },
-        { 540, 960, [0, 1, 0, 1, 0, 1, 20, -30, 200, 80], [20, 1810, 200, 80] },
-        { 540, 960, [0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -40, -100], [20, 50, 1040, 1820] },
-        { 540, 960, [0, 0, 1, 0, 0.5f, 0, 0, 10, 0, 200], [0, 10, 1080, 200] },
-        { 540, 960, [1, 0.5f, 1, 0.5f, 1, 0.5f, -10, 40, 300, 100], [770, 950, 300, 100] },
-        // A square window: the reference height fits, the canvas widens to 1920 x 1920.
-        { 1000, 1000, [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 750, 100], [585, 910, 750, 100] },
-        { 1000, 1000, [0, 1, 0, 1, 0, 1, 20, -30, 200, 80], [20, 1810, 200, 80] },
-        { 1000, 1000, [0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -40, -100], [20, 50, 1880, 1820] },
-        { 1000, 1000, [0, 0, 1, 0, 0.5f, 0, 0, 10, 0, 200], [0, 10, 1920, 200] },
-        { 1000, 1000, [1, 0.5f, 1, 0.5f, 1, 0.5f, -10, 40, 300, 100], [1610, 950, 300, 100] },
-    };
+    public static TheoryData<float, float, float[], float[]> Placements =>
+        new()
+        {
+            // window w, h; anchor min x y, anchor max x y, pivot x y, position x y, size delta x y; expected canvas rect
+            // A portrait window of the reference shape: the canvas is the reference, 1080 x 1920.
+            { 540, 960, [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 750, 100], [165, 910, 750, 100] },
+            { 540, 960, [0, 1, 0, 1, 0, 1, 20, -30, 200, 80], [20, 1810, 200, 80] },
+            { 540, 960, [0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -40, -100], [20, 50, 1040, 1820] },
+            { 540, 960, [0, 0, 1, 0, 0.5f, 0, 0, 10, 0, 200], [0, 10, 1080, 200] },
+            { 540, 960, [1, 0.5f, 1, 0.5f, 1, 0.5f, -10, 40, 300, 100], [770, 950, 300, 100] },
+            // A square window: the reference height fits, the canvas widens to 1920 x 1920.
+            { 1000, 1000, [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 750, 100], [585, 910, 750, 100] },
+            { 1000, 1000, [0, 1, 0, 1, 0, 1, 20, -30, 200, 80], [20, 1810, 200, 80] },
+            { 1000, 1000, [0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -40, -100], [20, 50, 1880, 1820] },
+            { 1000, 1000, [0, 0, 1, 0, 0.5f, 0, 0, 10, 0, 200], [0, 10, 1920, 200] },
+            { 1000, 1000, [1, 0.5f, 1, 0.5f, 1, 0.5f, -10, 40, 300, 100], [1610, 950, 300, 100] },
+        };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Anchors_pivot_position_and_size_place_the_rectangle(float width, float height, float[] setup, float[] expected)
+    public void Anchors_pivot_position_and_size_place_the_rectangle(
+        float width,
+        float height,
+        float[] setup,
+        float[] expected
+    )
     {
         var ui = new UiFixture(width, height);
         var canvas = ui.Canvas("screen");
@@ -45,7 +51,13 @@ public sealed class LayoutTests
     [InlineData(1080, 1920, 1f, 1080, 1920)]
     [InlineData(1000, 1000, 1000f / 1920f, 1920, 1920)]
     [InlineData(540, 1200, 0.5f, 1080, 2400)]
-    public void The_whole_reference_fits_the_window(float width, float height, float scale, float canvasWidth, float canvasHeight)
+    public void The_whole_reference_fits_the_window(
+        float width,
+        float height,
+        float scale,
+        float canvasWidth,
+        float canvasHeight
+    )
     {
         var ui = new UiFixture(width, height);
         ui.Engine.Ui.UpdateLayout();
@@ -127,8 +139,11 @@ public sealed class LayoutTests
     {
         const float tolerance = 0.01f;
         Assert.True(
-            MathF.Abs(expected.X - actual.X) < tolerance && MathF.Abs(expected.Y - actual.Y) < tolerance
-            && MathF.Abs(expected.Width - actual.Width) < tolerance && MathF.Abs(expected.Height - actual.Height) < tolerance,
-            $"expected {expected}, got {actual}");
+            MathF.Abs(expected.X - actual.X) < tolerance
+                && MathF.Abs(expected.Y - actual.Y) < tolerance
+                && MathF.Abs(expected.Width - actual.Width) < tolerance
+                && MathF.Abs(expected.Height - actual.Height) < tolerance,
+            $"expected {expected}, got {actual}"
+        );
     }
 }

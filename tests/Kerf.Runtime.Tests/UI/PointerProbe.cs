@@ -4,7 +4,12 @@ using Kerf.Runtime.UI;
 namespace Kerf.Runtime.Tests.UI;
 
 /// <summary>Notes every pointer notification it receives, with drag deltas.</summary>
-internal sealed class PointerProbe : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IPointerClickHandler
+internal sealed class PointerProbe
+    : Component,
+        IPointerDownHandler,
+        IPointerUpHandler,
+        IDragHandler,
+        IPointerClickHandler
 {
     public List<string> Journal { get; } = new();
 

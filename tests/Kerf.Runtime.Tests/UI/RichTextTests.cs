@@ -10,7 +10,10 @@ public sealed class RichTextTests
     [InlineData("", "")]
     [InlineData("<color=#FF0000>red</color> rest", "red#FF0000| rest")]
     [InlineData("<size=60>big <color=#00FF00>green</color></size> end", "big @60|green#00FF00@60| end")]
-    [InlineData("<color=#112233><size=40>a<color=#445566>b</color>c</size></color>", "a#112233@40|b#445566@40|c#112233@40")]
+    [InlineData(
+        "<color=#112233><size=40>a<color=#445566>b</color>c</size></color>",
+        "a#112233@40|b#445566@40|c#112233@40"
+    )]
     [InlineData("<b>bold</b> and <size=\"30\">quoted</size>", "bold*| and |quoted@30")]
     [InlineData("<color=#FFAA0080>half</color>", "half#FFAA00")]
     [InlineData("<i>x</i>", "<i>x</i>")]

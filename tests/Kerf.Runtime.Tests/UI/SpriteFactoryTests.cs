@@ -5,24 +5,31 @@ namespace Kerf.Runtime.Tests.UI;
 
 public sealed class SpriteFactoryTests
 {
-    public static TheoryData<string, Func<Texture>, int, int, bool> Samples => new()
-    {
-        // shape, sprite, pixel, opaque there?
-        { "rounded middle", () => SpriteFactory.RoundedRectangle(64, 32, 12), 32, 16, true },
-        { "rounded corner", () => SpriteFactory.RoundedRectangle(64, 32, 12), 0, 0, false },
-        { "rounded edge", () => SpriteFactory.RoundedRectangle(64, 32, 12), 32, 0, true },
-        { "circle middle", () => SpriteFactory.Circle(32), 16, 16, true },
-        { "circle corner", () => SpriteFactory.Circle(32), 1, 1, false },
-        { "ring hole", () => SpriteFactory.Ring(64, 8), 32, 32, false },
-        { "ring band", () => SpriteFactory.Ring(64, 8), 32, 3, true },
-        { "arrow shaft", () => SpriteFactory.Arrow(64), 32, 32, true },
-        { "arrow corner", () => SpriteFactory.Arrow(64), 2, 2, false },
-        { "check corner", () => SpriteFactory.CheckMark(64), 2, 2, false },
-    };
+    public static TheoryData<string, Func<Texture>, int, int, bool> Samples =>
+        new()
+        {
+            // shape, sprite, pixel, opaque there?
+            { "rounded middle", () => SpriteFactory.RoundedRectangle(64, 32, 12), 32, 16, true },
+            { "rounded corner", () => SpriteFactory.RoundedRectangle(64, 32, 12), 0, 0, false },
+            { "rounded edge", () => SpriteFactory.RoundedRectangle(64, 32, 12), 32, 0, true },
+            { "circle middle", () => SpriteFactory.Circle(32), 16, 16, true },
+            { "circle corner", () => SpriteFactory.Circle(32), 1, 1, false },
+            { "ring hole", () => SpriteFactory.Ring(64, 8), 32, 32, false },
+            { "ring band", () => SpriteFactory.Ring(64, 8), 32, 3, true },
+            { "arrow shaft", () => SpriteFactory.Arrow(64), 32, 32, true },
+            { "arrow corner", () => SpriteFactory.Arrow(64), 2, 2, false },
+            { "check corner", () => SpriteFactory.CheckMark(64), 2, 2, false },
+        };
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void Shapes_cover_their_inside_and_leave_their_outside_clear(string shape, Func<Texture> make, int x, int y, bool opaque)
+    public void Shapes_cover_their_inside_and_leave_their_outside_clear(
+        string shape,
+        Func<Texture> make,
+        int x,
+        int y,
+        bool opaque
+    )
     {
         var alpha = make().GetPixel(x, y).A;
 

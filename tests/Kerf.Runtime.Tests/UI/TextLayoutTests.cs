@@ -12,7 +12,12 @@ public sealed class TextLayoutTests
     [InlineData("one\ntwo", 1000f, false, "one|two")]
     [InlineData("end\n", 1000f, false, "end|")]
     [InlineData("", 1000f, true, "")]
-    public void Words_wrap_at_spaces_long_words_break_and_newlines_always_break(string text, float width, bool wrap, string expected)
+    public void Words_wrap_at_spaces_long_words_break_and_newlines_always_break(
+        string text,
+        float width,
+        bool wrap,
+        string expected
+    )
     {
         var layout = Build(text, width, 500f, wrap: wrap);
 
@@ -23,7 +28,12 @@ public sealed class TextLayoutTests
     [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 0f, 0f)]
     [InlineData(HorizontalAlignment.Center, VerticalAlignment.Middle, 50f, 75f)]
     [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, 100f, 150f)]
-    public void Alignment_places_the_block_inside_the_rectangle(HorizontalAlignment horizontal, VerticalAlignment vertical, float x, float lineTop)
+    public void Alignment_places_the_block_inside_the_rectangle(
+        HorizontalAlignment horizontal,
+        VerticalAlignment vertical,
+        float x,
+        float lineTop
+    )
     {
         // Four characters of 25 units in a 200 x 200 box; one line of size 50 is 50 tall.
         var layout = Build("abcd", 200f, 200f, horizontal: horizontal, vertical: vertical);
@@ -62,7 +72,9 @@ public sealed class TextLayoutTests
         ui.Engine.Ui.UpdateLayout();
 
         label.Text = "abcdefghijklmn";
-        Assert.True(label.Layout.Width <= 300f && label.Layout.Glyphs[0].Size < 50f && label.Layout.Glyphs[0].Size >= 20f);
+        Assert.True(
+            label.Layout.Width <= 300f && label.Layout.Glyphs[0].Size < 50f && label.Layout.Glyphs[0].Size >= 20f
+        );
 
         label.Text = "abcdefghijklmnopqrstuvwxyz0123456789";
         Assert.Equal(20f, label.Layout.Glyphs[0].Size, 3);
@@ -74,8 +86,8 @@ public sealed class TextLayoutTests
     private static TextStyle Style(
         bool wrap = true,
         HorizontalAlignment horizontal = HorizontalAlignment.Left,
-        VerticalAlignment vertical = VerticalAlignment.Top) =>
-        new(50f, false, horizontal, vertical, wrap, 1f);
+        VerticalAlignment vertical = VerticalAlignment.Top
+    ) => new(50f, false, horizontal, vertical, wrap, 1f);
 
     private static TextLayout Build(
         string text,
@@ -83,7 +95,8 @@ public sealed class TextLayoutTests
         float height,
         bool wrap = true,
         HorizontalAlignment horizontal = HorizontalAlignment.Left,
-        VerticalAlignment vertical = VerticalAlignment.Top)
+        VerticalAlignment vertical = VerticalAlignment.Top
+    )
     {
         var layout = new TextLayout();
         layout.Build(text, null, Style(wrap, horizontal, vertical), 1f, width, height, new FixedMetrics());

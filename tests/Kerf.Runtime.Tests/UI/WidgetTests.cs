@@ -16,7 +16,13 @@ public sealed class WidgetTests
     [InlineData(0f, 100f, false, 250f, 100f)]
     [InlineData(10f, 20f, false, float.NaN, 10f)]
     [InlineData(0f, 5f, true, 5.4f, 5f)]
-    public void Slider_values_stay_in_range_and_round_to_whole_numbers(float min, float max, bool whole, float set, float expected)
+    public void Slider_values_stay_in_range_and_round_to_whole_numbers(
+        float min,
+        float max,
+        bool whole,
+        float set,
+        float expected
+    )
     {
         var slider = MakeSlider(out var fill);
         slider.MinValue = min;

@@ -26,8 +26,10 @@ internal static class ArtNoise
         var fy = y - iy;
         var sx = fx * fx * (3f - 2f * fx);
         var sy = fy * fy * (3f - 2f * fy);
-        int x0 = Wrap(ix, periodX), x1 = Wrap(ix + 1, periodX);
-        int y0 = Wrap(iy, periodY), y1 = Wrap(iy + 1, periodY);
+        int x0 = Wrap(ix, periodX),
+            x1 = Wrap(ix + 1, periodX);
+        int y0 = Wrap(iy, periodY),
+            y1 = Wrap(iy + 1, periodY);
         var a = Hash(x0, y0, seed);
         var b = Hash(x1, y0, seed);
         var c = Hash(x0, y1, seed);
@@ -41,7 +43,9 @@ internal static class ArtNoise
     /// </summary>
     public static float Tiled(float u, float v, int cellsX, int cellsY, int octaves, int seed)
     {
-        float sum = 0f, amplitude = 1f, total = 0f;
+        float sum = 0f,
+            amplitude = 1f,
+            total = 0f;
         for (var o = 0; o < octaves; o++)
         {
             var px = cellsX << o;
@@ -57,7 +61,10 @@ internal static class ArtNoise
     /// <summary>Fractal noise that does not tile (large periods), for non-repeating pictures.</summary>
     public static float Free(float x, float y, int octaves, int seed)
     {
-        float sum = 0f, amplitude = 1f, total = 0f, frequency = 1f;
+        float sum = 0f,
+            amplitude = 1f,
+            total = 0f,
+            frequency = 1f;
         for (var o = 0; o < octaves; o++)
         {
             sum += Value(x * frequency, y * frequency, 1 << 20, 1 << 20, seed + o * 131) * amplitude;

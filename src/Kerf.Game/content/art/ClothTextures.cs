@@ -20,7 +20,10 @@ public static class ClothTextures
             {
                 var across = x < band;
                 var down = y < band;
-                var level = across && down ? 0.13f : across || down ? 0.36f : 1f;
+                var level =
+                    across && down ? 0.13f
+                    : across || down ? 0.36f
+                    : 1f;
                 if (!across && !down && (x == thread || y == thread))
                 {
                     level = 0.62f;

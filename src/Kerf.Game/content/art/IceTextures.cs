@@ -21,20 +21,24 @@ public static class IceTextures
         var pale = light ?? Palette.IceLight;
         var blue = deep ?? Palette.Ice;
         var texture = new Texture($"ice surface {seed}", SurfaceSize, SurfaceSize) { Repeat = true };
-        Parallel.For(0, SurfaceSize, y =>
-        {
-            for (var x = 0; x < SurfaceSize; x++)
+        Parallel.For(
+            0,
+            SurfaceSize,
+            y =>
             {
-                var u = (float)x / SurfaceSize;
-                var v = (float)y / SurfaceSize;
-                var body = ArtNoise.Tiled(u, v, 3, 3, 3, seed);
-                var color = Color.Lerp(blue, pale, 0.3f + body * 0.5f);
-                var streak = ArtNoise.Tiled(u, v, 16, 2, 2, seed + 5);
-                color = Color.Lerp(color, Color.White, ArtNoise.SmoothStep(0.6f, 0.85f, streak) * 0.55f);
-                color = Color.Lerp(color, Color.White, Crack(u, v, seed + 9, 4) * 0.8f);
-                texture.SetPixel(x, y, color with { A = 1f });
+                for (var x = 0; x < SurfaceSize; x++)
+                {
+                    var u = (float)x / SurfaceSize;
+                    var v = (float)y / SurfaceSize;
+                    var body = ArtNoise.Tiled(u, v, 3, 3, 3, seed);
+                    var color = Color.Lerp(blue, pale, 0.3f + body * 0.5f);
+                    var streak = ArtNoise.Tiled(u, v, 16, 2, 2, seed + 5);
+                    color = Color.Lerp(color, Color.White, ArtNoise.SmoothStep(0.6f, 0.85f, streak) * 0.55f);
+                    color = Color.Lerp(color, Color.White, Crack(u, v, seed + 9, 4) * 0.8f);
+                    texture.SetPixel(x, y, color with { A = 1f });
+                }
             }
-        });
+        );
 
         texture.MarkChanged();
         return texture;
@@ -52,31 +56,39 @@ public static class IceTextures
         {
             var angle = (float)(random.NextDouble() * MathF.Tau);
             var distance = (float)Math.Sqrt(random.NextDouble()) * 0.36f;
-            bubbles[i] = (0.5f + MathF.Cos(angle) * distance, 0.5f + MathF.Sin(angle) * distance, 0.006f + (float)random.NextDouble() * 0.012f);
+            bubbles[i] = (
+                0.5f + MathF.Cos(angle) * distance,
+                0.5f + MathF.Sin(angle) * distance,
+                0.006f + (float)random.NextDouble() * 0.012f
+            );
         }
 
-        Parallel.For(0, CoreSize, y =>
-        {
-            for (var x = 0; x < CoreSize; x++)
+        Parallel.For(
+            0,
+            CoreSize,
+            y =>
             {
-                var u = (x + 0.5f) / CoreSize;
-                var v = (y + 0.5f) / CoreSize;
-                var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
-                var cloud = ArtNoise.Free(u * 5f, v * 5f, 3, seed);
-                var color = Color.Lerp(pale, blue, 0.35f + 0.4f * (1f - r) * cloud + 0.2f * cloud);
-                color = Color.Lerp(color, Color.White, Crack(u, v, seed + 3, 3) * 0.75f);
-                foreach (var (bx, by, br) in bubbles)
+                for (var x = 0; x < CoreSize; x++)
                 {
-                    var d = MathF.Sqrt((u - bx) * (u - bx) + (v - by) * (v - by));
-                    var ring = 1f - ArtNoise.SmoothStep(br * 0.6f, br, d);
-                    color = Color.Lerp(color, Color.White, ring * 0.7f);
-                }
+                    var u = (x + 0.5f) / CoreSize;
+                    var v = (y + 0.5f) / CoreSize;
+                    var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+                    var cloud = ArtNoise.Free(u * 5f, v * 5f, 3, seed);
+                    var color = Color.Lerp(pale, blue, 0.35f + 0.4f * (1f - r) * cloud + 0.2f * cloud);
+                    color = Color.Lerp(color, Color.White, Crack(u, v, seed + 3, 3) * 0.75f);
+                    foreach (var (bx, by, br) in bubbles)
+                    {
+                        var d = MathF.Sqrt((u - bx) * (u - bx) + (v - by) * (v - by));
+                        var ring = 1f - ArtNoise.SmoothStep(br * 0.6f, br, d);
+                        color = Color.Lerp(color, Color.White, ring * 0.7f);
+                    }
 
-                var frost = ArtNoise.SmoothStep(0.78f, 0.92f, r + (cloud - 0.5f) * 0.08f);
-                color = Color.Lerp(color, pale, frost * 0.85f);
-                texture.SetPixel(x, y, color with { A = 1f });
+                    var frost = ArtNoise.SmoothStep(0.78f, 0.92f, r + (cloud - 0.5f) * 0.08f);
+                    color = Color.Lerp(color, pale, frost * 0.85f);
+                    texture.SetPixel(x, y, color with { A = 1f });
+                }
             }
-        });
+        );
 
         texture.MarkChanged();
         return texture;

@@ -46,11 +46,19 @@ public static class LogMaterials
     }
 
     /// <summary>Opaque pale ice: blue and mint.</summary>
-    public static IReadOnlyList<LogMaterialSet> CreateIceSets(int seed = 1) => new[]
-    {
-        CreateIceSet("ice blue", Palette.IceLight, Palette.Ice, Palette.IceDeep, Palette.IceRim, seed),
-        CreateIceSet("ice mint", Color.FromHex("#EBFFF8"), Palette.MintIce, Palette.MintIceDeep, Palette.MintIceRim, seed + 1),
-    };
+    public static IReadOnlyList<LogMaterialSet> CreateIceSets(int seed = 1) =>
+        new[]
+        {
+            CreateIceSet("ice blue", Palette.IceLight, Palette.Ice, Palette.IceDeep, Palette.IceRim, seed),
+            CreateIceSet(
+                "ice mint",
+                Color.FromHex("#EBFFF8"),
+                Palette.MintIce,
+                Palette.MintIceDeep,
+                Palette.MintIceRim,
+                seed + 1
+            ),
+        };
 
     /// <summary>See-through ice: drawn after opaque surfaces, both faces, with a strong highlight.</summary>
     public static IReadOnlyList<LogMaterialSet> CreateTransparentIceSets(int seed = 1)

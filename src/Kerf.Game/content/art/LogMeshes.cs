@@ -63,7 +63,14 @@ public static class LogMeshes
         // Built along +y, then turned so +y becomes +x.
         builder.Transform = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
         builder.SubMesh = BarkSubMesh;
-        builder.AddTube(Vector3.Zero, length, offsets, caps: true, capSubMesh: CapSubMesh, capUvRadius: radius * CapUvRadiusScale);
+        builder.AddTube(
+            Vector3.Zero,
+            length,
+            offsets,
+            caps: true,
+            capSubMesh: CapSubMesh,
+            capUvRadius: radius * CapUvRadiusScale
+        );
         var mesh = builder.Build(withColors: false);
 
         // The ends are the cap sub-mesh: cut faces join them, so a cut log still has bark and cap only.

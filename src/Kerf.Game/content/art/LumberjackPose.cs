@@ -9,7 +9,11 @@ namespace Kerf.Game.Content.Art;
 /// </summary>
 public sealed class LumberjackPose
 {
-    internal LumberjackPose(string name, IReadOnlyDictionary<string, Quaternion> rotations, IReadOnlyDictionary<string, Vector3> positions)
+    internal LumberjackPose(
+        string name,
+        IReadOnlyDictionary<string, Quaternion> rotations,
+        IReadOnlyDictionary<string, Vector3> positions
+    )
     {
         Name = name;
         Rotations = rotations;

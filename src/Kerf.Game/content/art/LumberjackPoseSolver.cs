@@ -24,7 +24,8 @@ internal sealed class LumberjackPoseSolver
     /// <summary>How far the last reach of the other (right) hand fell short of its place.</summary>
     public float OtherHandMiss { get; private set; }
 
-    public Transform Part(string path) => LumberjackModel.Find(_root, path)
+    public Transform Part(string path) =>
+        LumberjackModel.Find(_root, path)
         ?? throw new InvalidOperationException($"the lumberjack has no part '{path}'");
 
     /// <summary>A tool's rotation with its blade along <paramref name="along"/> and its up as near <paramref name="up"/> as possible.</summary>
@@ -78,8 +79,15 @@ internal sealed class LumberjackPoseSolver
     {
         var hand = Quaternion.Normalize(tool * Quaternion.Inverse(LumberjackModel.ItemPlaceRotation));
         var wrist = position - Vector3.Transform(LumberjackModel.PalmOffset, hand);
-        Limb(LumberjackModel.ArmL, LumberjackModel.ForearmL, LumberjackModel.UpperArmLength, LumberjackModel.ForearmLength,
-            wrist, new Vector3(-0.7f, -1f, -0.4f), kneeForward: false);
+        Limb(
+            LumberjackModel.ArmL,
+            LumberjackModel.ForearmL,
+            LumberjackModel.UpperArmLength,
+            LumberjackModel.ForearmLength,
+            wrist,
+            new Vector3(-0.7f, -1f, -0.4f),
+            kneeForward: false
+        );
         Part(LumberjackModel.HandL).Rotation = hand;
         ToolMiss = Vector3.Distance(Part(LumberjackModel.ItemPlace).Position, position);
         return this;
@@ -90,8 +98,15 @@ internal sealed class LumberjackPoseSolver
     {
         var forearmGuess = hand ?? Quaternion.Identity;
         var wrist = palm - Vector3.Transform(LumberjackModel.PalmOffset, forearmGuess);
-        Limb(LumberjackModel.ArmR, LumberjackModel.ForearmR, LumberjackModel.UpperArmLength, LumberjackModel.ForearmLength,
-            wrist, elbowHint ?? new Vector3(0.7f, -1f, -0.4f), kneeForward: false);
+        Limb(
+            LumberjackModel.ArmR,
+            LumberjackModel.ForearmR,
+            LumberjackModel.UpperArmLength,
+            LumberjackModel.ForearmLength,
+            wrist,
+            elbowHint ?? new Vector3(0.7f, -1f, -0.4f),
+            kneeForward: false
+        );
         if (hand is { } rotation)
         {
             Part(LumberjackModel.HandR).Rotation = rotation;
@@ -116,15 +131,30 @@ internal sealed class LumberjackPoseSolver
     }
 
     /// <summary>Plants both ankles where given, the boots flat and turned out by <paramref name="toeOutDegrees"/>.</summary>
-    public LumberjackPoseSolver Feet(Vector3 leftAnkle, Vector3 rightAnkle, float toeOutDegrees = 8f, float yawDegrees = 0f)
+    public LumberjackPoseSolver Feet(
+        Vector3 leftAnkle,
+        Vector3 rightAnkle,
+        float toeOutDegrees = 8f,
+        float yawDegrees = 0f
+    )
     {
-        foreach (var (leg, shin, boot, ankle, side) in new[]
+        foreach (
+            var (leg, shin, boot, ankle, side) in new[]
+            {
+                (LumberjackModel.LegL, LumberjackModel.ShinL, LumberjackModel.BootL, leftAnkle, -1f),
+                (LumberjackModel.LegR, LumberjackModel.ShinR, LumberjackModel.BootR, rightAnkle, 1f),
+            }
+        )
         {
-            (LumberjackModel.LegL, LumberjackModel.ShinL, LumberjackModel.BootL, leftAnkle, -1f),
-            (LumberjackModel.LegR, LumberjackModel.ShinR, LumberjackModel.BootR, rightAnkle, 1f),
-        })
-        {
-            Limb(leg, shin, LumberjackModel.ThighLength, LumberjackModel.ShinLength, ankle, new Vector3(side * 0.25f, 0f, 1f), kneeForward: true);
+            Limb(
+                leg,
+                shin,
+                LumberjackModel.ThighLength,
+                LumberjackModel.ShinLength,
+                ankle,
+                new Vector3(side * 0.25f, 0f, 1f),
+                kneeForward: true
+            );
             Part(boot).Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, yawDegrees + side * toeOutDegrees, 0f));
         }
 
@@ -151,13 +181,25 @@ internal sealed class LumberjackPoseSolver
     /// middle joint bending toward <paramref name="pole"/>. Elbows bend with the forearm toward the upper arm's
     /// front; knees bend forward, the shin toward the thigh's back.
     /// </summary>
-    private void Limb(string upperPath, string lowerPath, float upperLength, float lowerLength, Vector3 target, Vector3 pole, bool kneeForward)
+    private void Limb(
+        string upperPath,
+        string lowerPath,
+        float upperLength,
+        float lowerLength,
+        Vector3 target,
+        Vector3 pole,
+        bool kneeForward
+    )
     {
         var upper = Part(upperPath);
         var lower = Part(lowerPath);
         var start = upper.Position;
         var toTarget = target - start;
-        var distance = Math.Clamp(toTarget.Length(), MathF.Abs(upperLength - lowerLength) + 1e-3f, upperLength + lowerLength - 1e-3f);
+        var distance = Math.Clamp(
+            toTarget.Length(),
+            MathF.Abs(upperLength - lowerLength) + 1e-3f,
+            upperLength + lowerLength - 1e-3f
+        );
         var direction = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : -Vector3.UnitY;
         var side = pole - direction * Vector3.Dot(pole, direction);
         if (side.LengthSquared() < 1e-8f)
@@ -167,7 +209,12 @@ internal sealed class LumberjackPoseSolver
         }
 
         side = Vector3.Normalize(side);
-        var cos = Math.Clamp((upperLength * upperLength + distance * distance - lowerLength * lowerLength) / (2f * upperLength * distance), -1f, 1f);
+        var cos = Math.Clamp(
+            (upperLength * upperLength + distance * distance - lowerLength * lowerLength)
+                / (2f * upperLength * distance),
+            -1f,
+            1f
+        );
         var sin = MathF.Sqrt(1f - cos * cos);
         var alongUpper = direction * cos + side * sin;
         var inside = direction * sin - side * cos;

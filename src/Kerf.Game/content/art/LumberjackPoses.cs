@@ -38,41 +38,69 @@ public static class LumberjackPoses
     {
         var solver = new LumberjackPoseSolver();
         // Idle, the saw hangs from his left hand, pointing ahead and down past the end of the log.
-        Idle = solver.Rest()
+        Idle = solver
+            .Rest()
             .Hips(new Vector3(-0.02f, -0.01f, 0f), new Vector3(0f, -8f, 0f))
             .Bend(LumberjackModel.Spine, new Vector3(3f, -4f, 0f))
             .Bend(LumberjackModel.Chest, new Vector3(3f, -4f, 0f))
             .Bend(LumberjackModel.Head, new Vector3(8f, 16f, 0f))
-            .HoldTool(new Vector3(-0.38f, 0.9f, 0.08f), LumberjackPoseSolver.ToolRotation(new Vector3(-0.2f, -0.45f, 0.88f), Vector3.UnitY))
+            .HoldTool(
+                new Vector3(-0.38f, 0.9f, 0.08f),
+                LumberjackPoseSolver.ToolRotation(new Vector3(-0.2f, -0.45f, 0.88f), Vector3.UnitY)
+            )
             .OtherHand(new Vector3(0.33f, 0.85f, 0.06f))
-            .Feet(new Vector3(-0.14f, LumberjackModel.AnkleHeight, -0.02f), new Vector3(0.13f, LumberjackModel.AnkleHeight, 0.04f))
+            .Feet(
+                new Vector3(-0.14f, LumberjackModel.AnkleHeight, -0.02f),
+                new Vector3(0.13f, LumberjackModel.AnkleHeight, 0.04f)
+            )
             .Capture("idle");
 
         ChainsawReady = ChainsawStroke(solver, 0f, "chainsaw ready");
         ChainsawDown = ChainsawStroke(solver, 1f, "chainsaw down");
-        ChainsawStrokeKeys = [ChainsawReady, ChainsawStroke(solver, 0.25f), ChainsawStroke(solver, 0.5f), ChainsawStroke(solver, 0.75f), ChainsawDown];
+        ChainsawStrokeKeys =
+        [
+            ChainsawReady,
+            ChainsawStroke(solver, 0.25f),
+            ChainsawStroke(solver, 0.5f),
+            ChainsawStroke(solver, 0.75f),
+            ChainsawDown,
+        ];
 
         HandSawForward = HandSaw(solver, 0.62f, "hand saw forward");
         HandSawBack = HandSaw(solver, 0.34f, "hand saw back");
 
-        Win = solver.Rest()
+        Win = solver
+            .Rest()
             .Hips(new Vector3(0f, 0.02f, 0f), Vector3.Zero)
             .Bend(LumberjackModel.Spine, new Vector3(-6f, 0f, 0f))
             .Bend(LumberjackModel.Chest, new Vector3(-6f, 0f, 0f))
             .Bend(LumberjackModel.Head, new Vector3(-18f, 0f, 0f))
-            .HoldTool(new Vector3(-0.42f, 1.95f, 0.1f), LumberjackPoseSolver.ToolRotation(new Vector3(-0.25f, 1f, 0.15f), -Vector3.UnitZ))
+            .HoldTool(
+                new Vector3(-0.42f, 1.95f, 0.1f),
+                LumberjackPoseSolver.ToolRotation(new Vector3(-0.25f, 1f, 0.15f), -Vector3.UnitZ)
+            )
             .OtherHand(new Vector3(0.44f, 1.98f, 0.08f))
-            .Feet(new Vector3(-0.17f, LumberjackModel.AnkleHeight, 0f), new Vector3(0.17f, LumberjackModel.AnkleHeight, 0f))
+            .Feet(
+                new Vector3(-0.17f, LumberjackModel.AnkleHeight, 0f),
+                new Vector3(0.17f, LumberjackModel.AnkleHeight, 0f)
+            )
             .Capture("win");
 
-        Lose = solver.Rest()
+        Lose = solver
+            .Rest()
             .Hips(new Vector3(0f, -0.05f, -0.02f), new Vector3(6f, 0f, 0f))
             .Bend(LumberjackModel.Spine, new Vector3(14f, 0f, 0f))
             .Bend(LumberjackModel.Chest, new Vector3(14f, 0f, 0f))
             .Bend(LumberjackModel.Head, new Vector3(30f, -8f, 0f))
-            .HoldTool(new Vector3(-0.36f, 0.66f, 0.16f), LumberjackPoseSolver.ToolRotation(new Vector3(-0.3f, -0.4f, 1f), Vector3.UnitY))
+            .HoldTool(
+                new Vector3(-0.36f, 0.66f, 0.16f),
+                LumberjackPoseSolver.ToolRotation(new Vector3(-0.3f, -0.4f, 1f), Vector3.UnitY)
+            )
             .OtherHand(new Vector3(0.3f, 0.66f, 0.1f))
-            .Feet(new Vector3(-0.12f, LumberjackModel.AnkleHeight, 0f), new Vector3(0.12f, LumberjackModel.AnkleHeight, 0f))
+            .Feet(
+                new Vector3(-0.12f, LumberjackModel.AnkleHeight, 0f),
+                new Vector3(0.12f, LumberjackModel.AnkleHeight, 0f)
+            )
             .Capture("lose");
 
         All = [Idle, ChainsawReady, ChainsawDown, HandSawForward, HandSawBack, Win, Lose];
@@ -122,31 +150,58 @@ public static class LumberjackPoses
         var grip = new Vector3(CutPoint.X, MathUtil.Lerp(ReadyGripHeight, DownGripHeight, d), GripReach);
 
         // He turns his shoulders toward the saw on his left, looks along it at the log and sinks with it.
-        return TwoHanded(solver, s => s
-                .Hips(Vector3.Lerp(new Vector3(-0.03f, -0.04f, -0.02f), new Vector3(-0.04f, -0.2f, -0.1f), d), new Vector3(MathUtil.Lerp(4f, 14f, d), -22f, 0f))
-                .Bend(LumberjackModel.Spine, new Vector3(MathUtil.Lerp(8f, 16f, d), -10f, 0f))
-                .Bend(LumberjackModel.Chest, new Vector3(MathUtil.Lerp(8f, 12f, d), -14f, 0f))
-                .Bend(LumberjackModel.Head, new Vector3(MathUtil.Lerp(16f, -12f, d), 30f, 0f)),
-            grip, tool)
-            .Feet(new Vector3(-0.16f, LumberjackModel.AnkleHeight, -0.08f), new Vector3(0.16f, LumberjackModel.AnkleHeight, 0.1f), yawDegrees: -10f)
+        return TwoHanded(
+                solver,
+                s =>
+                    s.Hips(
+                            Vector3.Lerp(new Vector3(-0.03f, -0.04f, -0.02f), new Vector3(-0.04f, -0.2f, -0.1f), d),
+                            new Vector3(MathUtil.Lerp(4f, 14f, d), -22f, 0f)
+                        )
+                        .Bend(LumberjackModel.Spine, new Vector3(MathUtil.Lerp(8f, 16f, d), -10f, 0f))
+                        .Bend(LumberjackModel.Chest, new Vector3(MathUtil.Lerp(8f, 12f, d), -14f, 0f))
+                        .Bend(LumberjackModel.Head, new Vector3(MathUtil.Lerp(16f, -12f, d), 30f, 0f)),
+                grip,
+                tool
+            )
+            .Feet(
+                new Vector3(-0.16f, LumberjackModel.AnkleHeight, -0.08f),
+                new Vector3(0.16f, LumberjackModel.AnkleHeight, 0.1f),
+                yawDegrees: -10f
+            )
             .Capture(name ?? $"chainsaw stroke {d:0.##}");
     }
 
     /// <summary>
     /// The chainsaw's grip at the given place in the left hand and the right hand on its front grip.
     /// </summary>
-    private static LumberjackPoseSolver TwoHanded(LumberjackPoseSolver solver, Action<LumberjackPoseSolver> body, Vector3 grip, Quaternion tool)
+    private static LumberjackPoseSolver TwoHanded(
+        LumberjackPoseSolver solver,
+        Action<LumberjackPoseSolver> body,
+        Vector3 grip,
+        Quaternion tool
+    )
     {
         var front = grip + Vector3.Transform(ToolModels.ChainsawFrontGrip, tool);
 
         // Palm down on the top of the front handle, the fist closed around it across the tool.
-        var hand = LumberjackPoseSolver.ToolRotation(Vector3.Transform(-Vector3.UnitZ, tool), Vector3.Transform(Vector3.UnitY, tool));
+        var hand = LumberjackPoseSolver.ToolRotation(
+            Vector3.Transform(-Vector3.UnitZ, tool),
+            Vector3.Transform(Vector3.UnitY, tool)
+        );
         var palmDown = Quaternion.Normalize(hand * Quaternion.Inverse(LumberjackModel.ItemPlaceRotation));
-        return Reaching(solver, body, s => s.HoldTool(grip, tool).OtherHand(front, palmDown, new Vector3(1f, -0.6f, -0.2f)));
+        return Reaching(
+            solver,
+            body,
+            s => s.HoldTool(grip, tool).OtherHand(front, palmDown, new Vector3(1f, -0.6f, -0.2f))
+        );
     }
 
     /// <summary>Poses the body, then the hands, crouching and leaning a little further at a time until both hands reach.</summary>
-    private static LumberjackPoseSolver Reaching(LumberjackPoseSolver solver, Action<LumberjackPoseSolver> body, Action<LumberjackPoseSolver> hands)
+    private static LumberjackPoseSolver Reaching(
+        LumberjackPoseSolver solver,
+        Action<LumberjackPoseSolver> body,
+        Action<LumberjackPoseSolver> hands
+    )
     {
         for (var step = 0; step <= 12; step++)
         {
@@ -171,13 +226,20 @@ public static class LumberjackPoses
         var x = (CutPoint.Z - gripZ - teeth * up.Z) / along.Z;
         var gripY = LogBottom + 2f * LogRadius - x * along.Y - teeth * up.Y;
         var tool = LumberjackPoseSolver.ToolRotation(along, up);
-        return Reaching(solver, s => s
-                .Hips(new Vector3(-0.02f, -0.03f, -0.02f), new Vector3(4f, 14f, 0f))
-                .Bend(LumberjackModel.Spine, new Vector3(6f, 6f, 0f))
-                .Bend(LumberjackModel.Chest, new Vector3(4f + (gripZ - 0.34f) * 30f, 10f, 0f))
-                .Bend(LumberjackModel.Head, new Vector3(14f, -24f, 0f)),
-            s => s.HoldTool(new Vector3(CutPoint.X, gripY, gripZ), tool).RelaxOtherArm())
-            .Feet(new Vector3(-0.15f, LumberjackModel.AnkleHeight, -0.1f), new Vector3(0.15f, LumberjackModel.AnkleHeight, 0.12f), yawDegrees: -8f)
+        return Reaching(
+                solver,
+                s =>
+                    s.Hips(new Vector3(-0.02f, -0.03f, -0.02f), new Vector3(4f, 14f, 0f))
+                        .Bend(LumberjackModel.Spine, new Vector3(6f, 6f, 0f))
+                        .Bend(LumberjackModel.Chest, new Vector3(4f + (gripZ - 0.34f) * 30f, 10f, 0f))
+                        .Bend(LumberjackModel.Head, new Vector3(14f, -24f, 0f)),
+                s => s.HoldTool(new Vector3(CutPoint.X, gripY, gripZ), tool).RelaxOtherArm()
+            )
+            .Feet(
+                new Vector3(-0.15f, LumberjackModel.AnkleHeight, -0.1f),
+                new Vector3(0.15f, LumberjackModel.AnkleHeight, 0.12f),
+                yawDegrees: -8f
+            )
             .Capture(name);
     }
 }

@@ -82,5 +82,15 @@ public static class Palette
     public static readonly Color ShadowTint = new(0.08f, 0.1f, 0.16f, 0.45f);
 
     /// <summary>Flag and banner colours, in an order where neighbours contrast.</summary>
-    public static readonly IReadOnlyList<Color> Accents = new[] { Red, Blue, Yellow, Green, Purple, Orange, Pink, Teal };
+    public static readonly IReadOnlyList<Color> Accents = new[]
+    {
+        Red,
+        Blue,
+        Yellow,
+        Green,
+        Purple,
+        Orange,
+        Pink,
+        Teal,
+    };
 }

@@ -34,11 +34,19 @@ public sealed class SceneryTemplates
     /// <summary>Makes them all, each on a thread of the pool but the winter surfaces, which this thread paints.</summary>
     public static SceneryTemplates Make()
     {
-        var wooden = MakeInParallel(() => Sceneries.Meadow(), () => Sceneries.Forest(), () => Sceneries.Lakeside(), () => Sceneries.Arena());
+        var wooden = MakeInParallel(
+            () => Sceneries.Meadow(),
+            () => Sceneries.Forest(),
+            () => Sceneries.Lakeside(),
+            () => Sceneries.Arena()
+        );
         var winter = WinterSurfaces.Paint();
         var frozen = MakeInParallel(
-            () => Sceneries.SnowField(winter: winter), () => Sceneries.FrozenLake(winter: winter),
-            () => Sceneries.WinterWood(winter: winter), () => Sceneries.Arena(winter: winter));
+            () => Sceneries.SnowField(winter: winter),
+            () => Sceneries.FrozenLake(winter: winter),
+            () => Sceneries.WinterWood(winter: winter),
+            () => Sceneries.Arena(winter: winter)
+        );
         return new SceneryTemplates(wooden.GetAwaiter().GetResult(), frozen.GetAwaiter().GetResult(), winter);
     }
 

@@ -23,15 +23,24 @@ public static class StageProps
         var axisY = BenchTop - rollerRadius;
         foreach (var z in new[] { -beamZ, beamZ })
         {
-            b.WithColor(Palette.Plank, m => m.AddBox(new Vector3(fromX + length / 2f, axisY, z), new Vector3(length, 0.14f, 0.08f)));
+            b.WithColor(
+                Palette.Plank,
+                m => m.AddBox(new Vector3(fromX + length / 2f, axisY, z), new Vector3(length, 0.14f, 0.08f))
+            );
         }
 
         var rollers = Math.Max(2, (int)MathF.Round(length / 0.7f));
         for (var i = 0; i <= rollers; i++)
         {
             var x = fromX + 0.15f + (length - 0.3f) * i / rollers;
-            b.With(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, axisY, -beamZ - 0.02f), m =>
-                m.WithColor(Palette.Steel, n => n.AddCylinder(Vector3.Zero, rollerRadius, 2f * beamZ + 0.04f, segments: 8)));
+            b.With(
+                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, axisY, -beamZ - 0.02f),
+                m =>
+                    m.WithColor(
+                        Palette.Steel,
+                        n => n.AddCylinder(Vector3.Zero, rollerRadius, 2f * beamZ + 0.04f, segments: 8)
+                    )
+            );
         }
 
         var legs = Math.Max(2, (int)MathF.Ceiling(length / 2f) + 1);
@@ -40,13 +49,22 @@ public static class StageProps
             var x = fromX + 0.1f + (length - 0.2f) * i / (legs - 1);
             foreach (var z in new[] { -beamZ, beamZ })
             {
-                b.WithColor(Palette.PlankDark, m => m.AddBox(new Vector3(x, (axisY - 0.07f) / 2f, z), new Vector3(0.1f, axisY - 0.07f, 0.1f)));
+                b.WithColor(
+                    Palette.PlankDark,
+                    m => m.AddBox(new Vector3(x, (axisY - 0.07f) / 2f, z), new Vector3(0.1f, axisY - 0.07f, 0.1f))
+                );
             }
 
-            b.WithColor(Palette.PlankDark, m => m.AddBox(new Vector3(x, 0.18f, 0f), new Vector3(0.07f, 0.07f, 2f * beamZ)));
+            b.WithColor(
+                Palette.PlankDark,
+                m => m.AddBox(new Vector3(x, 0.18f, 0f), new Vector3(0.07f, 0.07f, 2f * beamZ))
+            );
         }
 
-        b.WithColor(Palette.PlankDark, m => m.AddBox(new Vector3(fromX + length / 2f, 0.18f, 0f), new Vector3(length - 0.2f, 0.06f, 0.06f)));
+        b.WithColor(
+            Palette.PlankDark,
+            m => m.AddBox(new Vector3(fromX + length / 2f, 0.18f, 0f), new Vector3(length - 0.2f, 0.06f, 0.06f))
+        );
         return Single("Workbench", b, SceneryMaterials.VertexColored("workbench"));
     }
 
@@ -60,7 +78,18 @@ public static class StageProps
             foreach (var side in new[] { -1f, 1f })
             {
                 var lean = Matrix4x4.CreateRotationZ(side * 0.3f) * Matrix4x4.CreateTranslation(side * 0.09f, 0f, z);
-                b.With(lean, m => m.WithColor(Palette.PlankDark, n => n.AddBox(new Vector3(0f, (BenchTop - 0.1f) / 2f, 0f), new Vector3(0.07f, BenchTop - 0.05f, 0.07f))));
+                b.With(
+                    lean,
+                    m =>
+                        m.WithColor(
+                            Palette.PlankDark,
+                            n =>
+                                n.AddBox(
+                                    new Vector3(0f, (BenchTop - 0.1f) / 2f, 0f),
+                                    new Vector3(0.07f, BenchTop - 0.05f, 0.07f)
+                                )
+                        )
+                );
             }
         }
 
@@ -86,7 +115,8 @@ public static class StageProps
             for (var r = 0; r < rows; r++)
             {
                 var color = (c + r) % 2 == 0 ? Palette.Red : Color.White;
-                float z0 = 0.04f + c * cell, z1 = z0 + cell;
+                float z0 = 0.04f + c * cell,
+                    z1 = z0 + cell;
                 var y1 = height - r * cell;
                 var y0 = y1 - cell;
 
@@ -96,11 +126,14 @@ public static class StageProps
                 var p01 = new Vector3(W(z0), y1, z0);
                 var p11 = new Vector3(W(z1), y1, z1);
                 var p10 = new Vector3(W(z1), y0, z1);
-                b.WithColor(color, m =>
-                {
-                    m.AddQuad(p00, p10, p11, p01);
-                    m.AddQuad(p00, p01, p11, p10);
-                });
+                b.WithColor(
+                    color,
+                    m =>
+                    {
+                        m.AddQuad(p00, p10, p11, p01);
+                        m.AddQuad(p00, p01, p11, p10);
+                    }
+                );
             }
         }
 

@@ -8,7 +8,13 @@ namespace Kerf.Game.Content.Art;
 /// around y = <see cref="BladeCenterY"/> and <see cref="BladeThickness"/> thick around z = 0 (teeth included).
 /// </summary>
 public readonly record struct ToolModelInfo(
-    ToolModelFamily Family, float BladeStart, float BladeLength, float BladeHeight, float BladeThickness, float BladeCenterY)
+    ToolModelFamily Family,
+    float BladeStart,
+    float BladeLength,
+    float BladeHeight,
+    float BladeThickness,
+    float BladeCenterY
+)
 {
     public float BladeEnd => BladeStart + BladeLength;
 

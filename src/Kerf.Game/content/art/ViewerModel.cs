@@ -27,10 +27,17 @@ public static class ViewerModel
     public const float ArmSpread = 0.22f;
 
     private static readonly Color Skin = Color.FromHex("#F2C9A0");
+
     // A four-sided cone turned to sit square on the head.
     private static readonly Matrix4x4 Square = Matrix4x4.CreateRotationY(MathF.PI / 4f);
 
-    private static readonly Color[] Hair = { Color.FromHex("#5A3A22"), Color.FromHex("#E8C15A"), Color.FromHex("#2E2522"), Color.FromHex("#B5542B") };
+    private static readonly Color[] Hair =
+    {
+        Color.FromHex("#5A3A22"),
+        Color.FromHex("#E8C15A"),
+        Color.FromHex("#2E2522"),
+        Color.FromHex("#B5542B"),
+    };
 
     /// <summary>A figure wearing <paramref name="meshes"/>: the body at the origin, the arms at the shoulders.</summary>
     public static SceneObject Figure(string name, (Mesh Body, Mesh Arms) meshes, Material material)
@@ -43,23 +50,40 @@ public static class ViewerModel
     }
 
     /// <summary>The body and the arms of a figure in shirt <paramref name="shirt"/> of <see cref="Palette.Accents"/>.</summary>
-    public static (Mesh Body, Mesh Arms) Meshes(int shirt, bool winter) => (BodyMesh(shirt, winter), ArmsMesh(shirt, winter));
+    public static (Mesh Body, Mesh Arms) Meshes(int shirt, bool winter) =>
+        (BodyMesh(shirt, winter), ArmsMesh(shirt, winter));
 
     private static Mesh BodyMesh(int shirt, bool winter)
     {
         var b = new MeshBuilder($"viewer body {shirt}{(winter ? " winter" : "")}", shirt) { ShadeVariation = 0.04f };
-        b.WithColor(Palette.Accents[shirt], n => n.AddCylinder(Vector3.Zero, 0.25f, 0.64f, segments: 4, caps: false, topRadius: 0.17f));
+        b.WithColor(
+            Palette.Accents[shirt],
+            n => n.AddCylinder(Vector3.Zero, 0.25f, 0.64f, segments: 4, caps: false, topRadius: 0.17f)
+        );
         b.WithColor(Skin, n => n.AddBox(new Vector3(0f, 0.82f, 0f), new Vector3(0.32f, 0.32f, 0.32f)));
         if (winter)
         {
             // A white scarf at the neck and a pointed knitted hat in another colour, so a winter crowd reads warm.
             var knit = Palette.Accents[(shirt + 3) % Palette.Accents.Count];
-            b.WithColor(Palette.Snow, n => n.AddCylinder(new Vector3(0f, 0.6f, 0f), 0.21f, 0.1f, segments: 4, caps: false));
-            b.With(Square, m => m.WithColor(knit, n => n.AddCone(new Vector3(0f, 0.97f, 0f), 0.25f, 0.3f, segments: 4, cap: false)));
+            b.WithColor(
+                Palette.Snow,
+                n => n.AddCylinder(new Vector3(0f, 0.6f, 0f), 0.21f, 0.1f, segments: 4, caps: false)
+            );
+            b.With(
+                Square,
+                m => m.WithColor(knit, n => n.AddCone(new Vector3(0f, 0.97f, 0f), 0.25f, 0.3f, segments: 4, cap: false))
+            );
         }
         else
         {
-            b.With(Square, m => m.WithColor(Hair[shirt % Hair.Length], n => n.AddCone(new Vector3(0f, 0.97f, 0f), 0.25f, 0.08f, segments: 4, cap: false)));
+            b.With(
+                Square,
+                m =>
+                    m.WithColor(
+                        Hair[shirt % Hair.Length],
+                        n => n.AddCone(new Vector3(0f, 0.97f, 0f), 0.25f, 0.08f, segments: 4, cap: false)
+                    )
+            );
         }
 
         return b.Build();
@@ -71,7 +95,10 @@ public static class ViewerModel
         var b = new MeshBuilder($"viewer arms {shirt}{(winter ? " winter" : "")}", shirt) { ShadeVariation = 0.04f };
         foreach (var side in new[] { -1f, 1f })
         {
-            b.WithColor(Palette.Accents[shirt], n => n.AddBox(new Vector3(side * ArmSpread, -ArmLength / 2f, 0f), new Vector3(0.11f, ArmLength, 0.11f)));
+            b.WithColor(
+                Palette.Accents[shirt],
+                n => n.AddBox(new Vector3(side * ArmSpread, -ArmLength / 2f, 0f), new Vector3(0.11f, ArmLength, 0.11f))
+            );
         }
 
         return b.Build();

@@ -29,15 +29,23 @@ public static class WoodTextures
     private static Texture PaintBark(WoodLook look, int seed)
     {
         var texture = new Texture($"bark {look.Name} {seed}", BarkWidth, BarkHeight) { Repeat = true };
-        Parallel.For(0, BarkHeight, y =>
-        {
-            for (var x = 0; x < BarkWidth; x++)
+        Parallel.For(
+            0,
+            BarkHeight,
+            y =>
             {
-                var u = (float)x / BarkWidth;
-                var v = (float)y / BarkHeight;
-                texture.SetPixel(x, y, look.BirchMarks ? BirchPixel(look, u, v, seed) : FurrowPixel(look, u, v, seed));
+                for (var x = 0; x < BarkWidth; x++)
+                {
+                    var u = (float)x / BarkWidth;
+                    var v = (float)y / BarkHeight;
+                    texture.SetPixel(
+                        x,
+                        y,
+                        look.BirchMarks ? BirchPixel(look, u, v, seed) : FurrowPixel(look, u, v, seed)
+                    );
+                }
             }
-        });
+        );
 
         texture.MarkChanged();
         return texture;
@@ -55,47 +63,54 @@ public static class WoodTextures
         var pithY = 0.5f + (float)(random.NextDouble() - 0.5) * 0.06f;
         var ringCount = 7 + random.Next(4);
         var crackAngle = (float)(random.NextDouble() * MathF.Tau);
-        Parallel.For(0, EndGrainSize, y =>
-        {
-            for (var x = 0; x < EndGrainSize; x++)
+        Parallel.For(
+            0,
+            EndGrainSize,
+            y =>
             {
-                var u = (x + 0.5f) / EndGrainSize;
-                var v = (y + 0.5f) / EndGrainSize;
-                var rim = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
-                var dx = u - pithX;
-                var dy = v - pithY;
-                var angle = MathF.Atan2(dy, dx);
-                var r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
-                var wobble = (ArtNoise.Value(angle * 1.3f + 10f, r * 3f, 1 << 20, 1 << 20, seed) - 0.5f) * 0.09f;
-                var ringR = MathF.Max(0f, r + wobble * MathF.Min(1f, r * 3f));
+                for (var x = 0; x < EndGrainSize; x++)
+                {
+                    var u = (x + 0.5f) / EndGrainSize;
+                    var v = (y + 0.5f) / EndGrainSize;
+                    var rim = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+                    var dx = u - pithX;
+                    var dy = v - pithY;
+                    var angle = MathF.Atan2(dy, dx);
+                    var r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+                    var wobble = (ArtNoise.Value(angle * 1.3f + 10f, r * 3f, 1 << 20, 1 << 20, seed) - 0.5f) * 0.09f;
+                    var ringR = MathF.Max(0f, r + wobble * MathF.Min(1f, r * 3f));
 
-                // Spacing grows toward the pith, as young wood grows faster.
-                var phase = MathF.Pow(ringR, 0.85f) * ringCount;
-                var inRing = phase - MathF.Floor(phase);
-                var lateWood = ArtNoise.SmoothStep(0.62f, 0.9f, inRing) * (1f - ArtNoise.SmoothStep(0.9f, 1f, inRing));
-                var heart = 1f - ArtNoise.SmoothStep(0.45f, 0.62f, ringR);
-                var baseColor = Color.Lerp(look.Sapwood, look.Heartwood, heart * 0.85f);
-                var color = Color.Lerp(baseColor, look.RingLine, lateWood * 0.75f);
-                var grain = ArtNoise.Free(u * 40f, v * 40f, 2, seed + 7);
-                color = color.Scaled(0.94f + grain * 0.1f);
+                    // Spacing grows toward the pith, as young wood grows faster.
+                    var phase = MathF.Pow(ringR, 0.85f) * ringCount;
+                    var inRing = phase - MathF.Floor(phase);
+                    var lateWood =
+                        ArtNoise.SmoothStep(0.62f, 0.9f, inRing) * (1f - ArtNoise.SmoothStep(0.9f, 1f, inRing));
+                    var heart = 1f - ArtNoise.SmoothStep(0.45f, 0.62f, ringR);
+                    var baseColor = Color.Lerp(look.Sapwood, look.Heartwood, heart * 0.85f);
+                    var color = Color.Lerp(baseColor, look.RingLine, lateWood * 0.75f);
+                    var grain = ArtNoise.Free(u * 40f, v * 40f, 2, seed + 7);
+                    color = color.Scaled(0.94f + grain * 0.1f);
 
-                var pith = 1f - ArtNoise.SmoothStep(0.015f, 0.04f, r);
-                color = Color.Lerp(color, look.RingLine, pith * 0.8f);
+                    var pith = 1f - ArtNoise.SmoothStep(0.015f, 0.04f, r);
+                    color = Color.Lerp(color, look.RingLine, pith * 0.8f);
 
-                var crackWidth = 0.012f + 0.02f * r;
-                var crackDistance = MathF.Abs(WrapAngle(angle - crackAngle)) * r;
-                var crack = (1f - ArtNoise.SmoothStep(crackWidth * 0.3f, crackWidth, crackDistance)) *
-                            ArtNoise.SmoothStep(0.12f, 0.3f, r) * (1f - ArtNoise.SmoothStep(0.55f, 0.7f, r));
-                color = Color.Lerp(color, look.RingLine.Scaled(0.7f), crack * 0.7f);
+                    var crackWidth = 0.012f + 0.02f * r;
+                    var crackDistance = MathF.Abs(WrapAngle(angle - crackAngle)) * r;
+                    var crack =
+                        (1f - ArtNoise.SmoothStep(crackWidth * 0.3f, crackWidth, crackDistance))
+                        * ArtNoise.SmoothStep(0.12f, 0.3f, r)
+                        * (1f - ArtNoise.SmoothStep(0.55f, 0.7f, r));
+                    color = Color.Lerp(color, look.RingLine.Scaled(0.7f), crack * 0.7f);
 
-                var cambium = ArtNoise.SmoothStep(0.86f, 0.88f, rim) * (1f - ArtNoise.SmoothStep(0.88f, 0.9f, rim));
-                color = Color.Lerp(color, look.RingLine.Scaled(0.8f), cambium * 0.6f);
-                var barkNoise = ArtNoise.Free(angle * 6f, rim * 8f, 2, seed + 3);
-                var barkColor = Color.Lerp(look.BarkDark, look.BarkLight, barkNoise * 0.7f);
-                color = Color.Lerp(color, barkColor, ArtNoise.SmoothStep(0.89f, 0.91f, rim));
-                texture.SetPixel(x, y, color with { A = 1f });
+                    var cambium = ArtNoise.SmoothStep(0.86f, 0.88f, rim) * (1f - ArtNoise.SmoothStep(0.88f, 0.9f, rim));
+                    color = Color.Lerp(color, look.RingLine.Scaled(0.8f), cambium * 0.6f);
+                    var barkNoise = ArtNoise.Free(angle * 6f, rim * 8f, 2, seed + 3);
+                    var barkColor = Color.Lerp(look.BarkDark, look.BarkLight, barkNoise * 0.7f);
+                    color = Color.Lerp(color, barkColor, ArtNoise.SmoothStep(0.89f, 0.91f, rim));
+                    texture.SetPixel(x, y, color with { A = 1f });
+                }
             }
-        });
+        );
 
         texture.MarkChanged();
         return texture;

@@ -25,6 +25,13 @@ public static class BotAnimations
         LumberjackAnimator.KeyChainsawStroke(stroke, CuttingMoment, SinkEnd);
         stroke.AddEvent(CuttingMoment, CuttingMomentEvent);
         stroke.AddEvent(StrokeEnd, StrokeEndEvent);
-        return LumberjackAnimator.Build("opponent chainsaw", "opponent ", stroke, hop: 0.06f, idleToSaw: LumberjackAnimator.Blend, out _);
+        return LumberjackAnimator.Build(
+            "opponent chainsaw",
+            "opponent ",
+            stroke,
+            hop: 0.06f,
+            idleToSaw: LumberjackAnimator.Blend,
+            out _
+        );
     }
 }

@@ -14,8 +14,13 @@ namespace Kerf.Game.Content.Competition;
 /// </summary>
 public sealed class CompetitionContent
 {
-    private CompetitionContent(RivalsDefinition rivals, IReadOnlyList<Texture> flags, CompetitionSprites sprites, ScoreReferenceController row,
-        BotTreeController? opponentLog)
+    private CompetitionContent(
+        RivalsDefinition rivals,
+        IReadOnlyList<Texture> flags,
+        CompetitionSprites sprites,
+        ScoreReferenceController row,
+        BotTreeController? opponentLog
+    )
     {
         Rivals = rivals;
         Flags = flags;
@@ -41,19 +46,39 @@ public sealed class CompetitionContent
 
     /// <param name="catalogue">The level catalogue, whose tournament log the opponent cuts.</param>
     /// <param name="look">The default material set of a material type, to dress the log template in.</param>
-    public static CompetitionContent Load(CatalogueDefinition catalogue, Func<TreeMaterialType, TreeMaterial> look, string? rivalsFile = null)
+    public static CompetitionContent Load(
+        CatalogueDefinition catalogue,
+        Func<TreeMaterialType, TreeMaterial> look,
+        string? rivalsFile = null
+    )
     {
         var rivals = RivalsReader.ReadFile(rivalsFile ?? RivalsReader.DefaultFile);
-        var flags = rivals.Flags.Select((flag, i) => FlagPainter.Paint(flag, i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        var flags = rivals
+            .Flags.Select(
+                (flag, i) => FlagPainter.Paint(flag, i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            )
+            .ToList();
         var sprites = new CompetitionSprites();
-        return new CompetitionContent(rivals, flags, sprites, ScoreRowTemplates.CreateRival(sprites), OpponentLogTemplate(catalogue, look));
+        return new CompetitionContent(
+            rivals,
+            flags,
+            sprites,
+            ScoreRowTemplates.CreateRival(sprites),
+            OpponentLogTemplate(catalogue, look)
+        );
     }
 
-    private static BotTreeController? OpponentLogTemplate(CatalogueDefinition catalogue, Func<TreeMaterialType, TreeMaterial> look)
+    private static BotTreeController? OpponentLogTemplate(
+        CatalogueDefinition catalogue,
+        Func<TreeMaterialType, TreeMaterial> look
+    )
     {
-        var name = catalogue.LogPacks.SelectMany(pack => pack.Entries).FirstOrDefault(entry => entry.Task == LevelTaskType.TOURNAMENT)?.Templates
-            .FirstOrDefault();
-        var definition = catalogue.LogTemplates.FirstOrDefault(t => t.Name == name) ?? catalogue.LogTemplates.FirstOrDefault();
+        var name = catalogue
+            .LogPacks.SelectMany(pack => pack.Entries)
+            .FirstOrDefault(entry => entry.Task == LevelTaskType.TOURNAMENT)
+            ?.Templates.FirstOrDefault();
+        var definition =
+            catalogue.LogTemplates.FirstOrDefault(t => t.Name == name) ?? catalogue.LogTemplates.FirstOrDefault();
         return definition is null ? null : new LogTemplateFactory().GetOpponent(definition, look(definition.Material));
     }
 }

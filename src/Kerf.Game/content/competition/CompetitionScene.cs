@@ -8,7 +8,14 @@ namespace Kerf.Game.Content.Competition;
 /// <summary>Puts the tournament into the scene: the opponent in the tournament's part of the stage, the result screen's table and name panel.</summary>
 public static class CompetitionScene
 {
-    public static void Build(Scene scene, UiKit kit, ScreenWindows screens, SceneObject ui, SceneObject bossEnv, GameContent content)
+    public static void Build(
+        Scene scene,
+        UiKit kit,
+        ScreenWindows screens,
+        SceneObject ui,
+        SceneObject bossEnv,
+        GameContent content
+    )
     {
         if (content.Competition is not { } competition)
         {

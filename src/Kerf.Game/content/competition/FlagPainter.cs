@@ -18,7 +18,10 @@ public static class FlagPainter
 
     /// <summary>Painted once per process, or read from the start-up cache; every call gets a copy of its own.</summary>
     public static Texture Paint(FlagDefinition flag, string name) =>
-        BakeCache.Shared.Texture($"flag {name} {flag.Pattern} {string.Join(' ', flag.Colors)}", () => PaintNow(flag, name));
+        BakeCache.Shared.Texture(
+            $"flag {name} {flag.Pattern} {string.Join(' ', flag.Colors)}",
+            () => PaintNow(flag, name)
+        );
 
     private static Texture PaintNow(FlagDefinition flag, string name)
     {
@@ -49,14 +52,20 @@ public static class FlagPainter
         switch (flag.Pattern)
         {
             case FlagPattern.HORIZONTAL:
-                return colors.Count == 0 ? first : colors[Math.Min((int)(p.Y / Height * colors.Count), colors.Count - 1)];
+                return colors.Count == 0
+                    ? first
+                    : colors[Math.Min((int)(p.Y / Height * colors.Count), colors.Count - 1)];
             case FlagPattern.VERTICAL:
-                return colors.Count == 0 ? first : colors[Math.Min((int)(p.X / Width * colors.Count), colors.Count - 1)];
+                return colors.Count == 0
+                    ? first
+                    : colors[Math.Min((int)(p.X / Width * colors.Count), colors.Count - 1)];
             case FlagPattern.CROSS:
             {
                 var bar = Height * 0.2f;
                 var upright = Width * 0.38f;
-                return MathF.Abs(p.X - upright) < bar * 0.5f || MathF.Abs(p.Y - Height * 0.5f) < bar * 0.5f ? second : first;
+                return MathF.Abs(p.X - upright) < bar * 0.5f || MathF.Abs(p.Y - Height * 0.5f) < bar * 0.5f
+                    ? second
+                    : first;
             }
 
             case FlagPattern.DISC:

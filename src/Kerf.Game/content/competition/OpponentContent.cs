@@ -25,7 +25,12 @@ public static class OpponentContent
     /// <summary>The opponent's saw sounds this much quieter than it would in the player's hands.</summary>
     public const float ToolVolume = 0.4f;
 
-    public static BotController? Build(Scene scene, SceneObject bossEnv, GameContent content, CompetitionContent competition)
+    public static BotController? Build(
+        Scene scene,
+        SceneObject bossEnv,
+        GameContent content,
+        CompetitionContent competition
+    )
     {
         var logPlace = SceneBuilder.OpponentLogPlacePosition;
         var placement = scene.CreateObject(LogPlaceName, bossEnv.Transform);
@@ -33,15 +38,23 @@ public static class OpponentContent
         placement.Transform.Rotation = SceneBuilder.LogPlaceRotation;
         var finishLine = scene.CreateObject("OpponentFinishLine", placement.Transform);
         finishLine.Transform.Position = SceneBuilder.FinishLineTargetPosition with { Z = logPlace.Z };
-        var lines = Logs.GuideLines.Build(scene, placement.Transform, bossEnv.Transform,
-            new Vector3(logPlace.X, logPlace.Y + Logs.GuideLines.LogAxisHeight, logPlace.Z), finishLine.Transform);
+        var lines = Logs.GuideLines.Build(
+            scene,
+            placement.Transform,
+            bossEnv.Transform,
+            new Vector3(logPlace.X, logPlace.Y + Logs.GuideLines.LogAxisHeight, logPlace.Z),
+            finishLine.Transform
+        );
         var place = placement.AddComponent<LogPlaceController>();
         place._linesController = lines;
         place._isWhiteLine = false;
 
         var figure = scene.Instantiate(LumberjackModel.CreateOpponent(seed: 7), bossEnv.Transform);
         figure.Name = OpponentName;
-        figure.Transform.SetPositionAndRotation(PlayerContent.CharacterPosition(logPlace with { Y = 0f }), PlayerContent.CharacterRotation);
+        figure.Transform.SetPositionAndRotation(
+            PlayerContent.CharacterPosition(logPlace with { Y = 0f }),
+            PlayerContent.CharacterRotation
+        );
         var chop = BotAnimations.Chop();
         figure.AddComponent<Animator>().Controller = chop;
         figure.AddComponent<ChainSawAnimationController>()._animatorController = chop;

@@ -64,7 +64,10 @@ public static class RivalsReader
 
         if (root["flags"]?.Kind == ContentNodeKind.Array && root["flags"]!.Items.Count < MinFlags)
         {
-            errors.Add(root["flags"]!.Position, $"the rivals list needs at least {MinFlags} flags, not {root["flags"]!.Items.Count}");
+            errors.Add(
+                root["flags"]!.Position,
+                $"the rivals list needs at least {MinFlags} flags, not {root["flags"]!.Items.Count}"
+            );
         }
 
         return new RivalsDefinition(names, flags);
@@ -96,7 +99,10 @@ public static class RivalsReader
             }
             else
             {
-                errors.Add(colorNode.Position, $"a colour of {what} is {colorNode}; it must be a text like \"#RRGGBB\"");
+                errors.Add(
+                    colorNode.Position,
+                    $"a colour of {what} is {colorNode}; it must be a text like \"#RRGGBB\""
+                );
             }
         }
 
@@ -109,5 +115,7 @@ public static class RivalsReader
     }
 
     private static bool IsHexColor(string text) =>
-        text.Length == 7 && text[0] == '#' && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
+        text.Length == 7
+        && text[0] == '#'
+        && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
 }

@@ -32,24 +32,45 @@ public static class ScoreResultContent
     {
         var root = window.SceneObject;
         kit.MakeRoot(root);
-        var slot = root.Transform.FindDescendant(ScreenSlots.ScoreTable) ?? kit.Stretched(ScreenSlots.ScoreTable, root.Transform, 80f, 80f, 420f, 360f).Transform;
+        var slot =
+            root.Transform.FindDescendant(ScreenSlots.ScoreTable)
+            ?? kit.Stretched(ScreenSlots.ScoreTable, root.Transform, 80f, 80f, 420f, 360f).Transform;
 
         window._scoreTable = BuildTable(scene, kit, slot, content);
         window._registerController = BuildNamePanel(kit, slot);
-        window._claimButton = kit.Button("ClaimButton", root.Transform, new Vector2(0.5f, 0f), new Vector2(560f, 170f), new Vector2(0f, 90f),
-            Palette.Green, ClaimText, 84f);
+        window._claimButton = kit.Button(
+            "ClaimButton",
+            root.Transform,
+            new Vector2(0.5f, 0f),
+            new Vector2(560f, 170f),
+            new Vector2(0f, 90f),
+            Palette.Green,
+            ClaimText,
+            84f
+        );
         window._claimButton.FocusFirst = true;
     }
 
     private static ScoreTableController BuildTable(Scene scene, UiKit kit, Transform slot, CompetitionContent content)
     {
         var area = kit.Pinned("TableArea", slot, new Vector2(0.5f, 1f), TableSize, new Vector2(0f, -10f));
-        var tableNode = kit.Pinned("ScoreTable", area.Transform, new Vector2(0.5f, 0f), TableSize, new Vector2(0f, TableSize.Y * 0.5f),
-            new Vector2(0.5f, 0.5f));
+        var tableNode = kit.Pinned(
+            "ScoreTable",
+            area.Transform,
+            new Vector2(0.5f, 0f),
+            TableSize,
+            new Vector2(0f, TableSize.Y * 0.5f),
+            new Vector2(0.5f, 0.5f)
+        );
         var scroll = tableNode.AddComponent<ScrollView>();
         scroll.Inertia = false;
 
-        var contentNode = kit.Pinned("Content", tableNode.Transform, new Vector2(0.5f, 1f), new Vector2(TableSize.X, 0f));
+        var contentNode = kit.Pinned(
+            "Content",
+            tableNode.Transform,
+            new Vector2(0.5f, 1f),
+            new Vector2(TableSize.X, 0f)
+        );
         var contentRect = contentNode.GetComponent<RectTransform>()!;
         var layout = contentNode.AddComponent<VerticalLayout>();
         layout.Spacing = RowSpacing;
@@ -79,12 +100,39 @@ public static class ScoreResultContent
 
     private static RegisterController BuildNamePanel(UiKit kit, Transform slot)
     {
-        var panelNode = kit.Pinned("NamePanel", slot, new Vector2(0.5f, 0.5f), new Vector2(820f, 640f), new Vector2(0f, 40f));
-        var face = kit.Panel("Card", panelNode.Transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 640f), Vector2.Zero, Palette.Blue);
+        var panelNode = kit.Pinned(
+            "NamePanel",
+            slot,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(820f, 640f),
+            new Vector2(0f, 40f)
+        );
+        var face = kit.Panel(
+            "Card",
+            panelNode.Transform,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(820f, 640f),
+            Vector2.Zero,
+            Palette.Blue
+        );
         kit.Image(kit.Stretched("Band", face.Transform, 18f, 18f, 14f, 520f), Color.White.WithAlpha(0.14f), 34f);
-        kit.Title("Title", face.Transform, NameTitleText, 70f, new Vector2(0.5f, 1f), new Vector2(740f, 110f), new Vector2(0f, -50f));
+        kit.Title(
+            "Title",
+            face.Transform,
+            NameTitleText,
+            70f,
+            new Vector2(0.5f, 1f),
+            new Vector2(740f, 110f),
+            new Vector2(0f, -50f)
+        );
 
-        var fieldNode = kit.Pinned("NameField", face.Transform, new Vector2(0.5f, 1f), new Vector2(680f, 140f), new Vector2(0f, -190f));
+        var fieldNode = kit.Pinned(
+            "NameField",
+            face.Transform,
+            new Vector2(0.5f, 1f),
+            new Vector2(680f, 140f),
+            new Vector2(0f, -190f)
+        );
         var fieldBack = kit.Image(fieldNode, Palette.PanelLight, 36f);
         fieldBack.RaycastTarget = true;
         var field = fieldNode.AddComponent<InputField>();
@@ -92,18 +140,42 @@ public static class ScoreResultContent
         var typed = kit.Text("Text", fieldNode.Transform, "", 68f, Palette.Ink, alignment: HorizontalAlignment.Left);
         typed.RectTransform.Stretch(left: 36f, right: 36f);
         typed.AutoShrink = false;
-        var placeholder = kit.Text("Placeholder", fieldNode.Transform, NamePlaceholderText, 60f, Palette.InkSoft.WithAlpha(0.7f), bold: false,
-            alignment: HorizontalAlignment.Left);
+        var placeholder = kit.Text(
+            "Placeholder",
+            fieldNode.Transform,
+            NamePlaceholderText,
+            60f,
+            Palette.InkSoft.WithAlpha(0.7f),
+            bold: false,
+            alignment: HorizontalAlignment.Left
+        );
         placeholder.RectTransform.Stretch(left: 36f, right: 36f);
         field.TextLabel = typed;
         field.Placeholder = placeholder;
         field.CharacterLimit = PlayerNameText.MaxLength;
 
-        var hint = kit.Text("Hint", face.Transform, NameHintText, 44f, Color.White, new Vector2(0.5f, 1f), new Vector2(680f, 70f), new Vector2(0f, -350f));
+        var hint = kit.Text(
+            "Hint",
+            face.Transform,
+            NameHintText,
+            44f,
+            Color.White,
+            new Vector2(0.5f, 1f),
+            new Vector2(680f, 70f),
+            new Vector2(0f, -350f)
+        );
         var limit = hint.SceneObject.AddComponent<LimitTextController>();
 
-        var confirm = kit.Button("ConfirmButton", face.Transform, new Vector2(0.5f, 0f), new Vector2(400f, 140f), new Vector2(0f, 50f),
-            Palette.Green, ConfirmText, 76f);
+        var confirm = kit.Button(
+            "ConfirmButton",
+            face.Transform,
+            new Vector2(0.5f, 0f),
+            new Vector2(400f, 140f),
+            new Vector2(0f, 50f),
+            Palette.Green,
+            ConfirmText,
+            76f
+        );
         confirm.FocusFirst = true;
 
         var register = panelNode.AddComponent<RegisterController>();

@@ -24,7 +24,13 @@ public static class ScoreRowTemplates
     /// <summary>The rival row the pool copies.</summary>
     public static ScoreReferenceController CreateRival(CompetitionSprites sprites)
     {
-        var row = Build<ScoreReferenceController>("ScoreRow", sprites.RowBacks[0], Palette.Ink, Palette.InkSoft, sprites.Star);
+        var row = Build<ScoreReferenceController>(
+            "ScoreRow",
+            sprites.RowBacks[0],
+            Palette.Ink,
+            Palette.InkSoft,
+            sprites.Star
+        );
         row._sprites = sprites.RowBacks.ToList();
         return row;
     }
@@ -32,7 +38,13 @@ public static class ScoreRowTemplates
     /// <summary>The player's row; it keeps its orange background whatever its place.</summary>
     public static PlayerScoreReferenceController CreatePlayer(CompetitionSprites sprites)
     {
-        var row = Build<PlayerScoreReferenceController>("PlayerScoreRow", sprites.PlayerBack, Color.White, Color.White, sprites.Star);
+        var row = Build<PlayerScoreReferenceController>(
+            "PlayerScoreRow",
+            sprites.PlayerBack,
+            Color.White,
+            Color.White,
+            sprites.Star
+        );
         row.Flag = sprites.PlayerFlag;
         row._nameText!.Text = PlayerScoreReferenceController.DefaultPlayerName;
         return row;
@@ -41,13 +53,20 @@ public static class ScoreRowTemplates
     /// <summary>The row standing for the player while its own row moves.</summary>
     public static SelectedScoreReferenceController CreateSelected(CompetitionSprites sprites)
     {
-        var row = Build<SelectedScoreReferenceController>("SelectedScoreRow", sprites.SelectedBack, Color.White, Color.White, sprites.Star);
+        var row = Build<SelectedScoreReferenceController>(
+            "SelectedScoreRow",
+            sprites.SelectedBack,
+            Color.White,
+            Color.White,
+            sprites.Star
+        );
         row.Flag = sprites.PlayerFlag;
         row._nameText!.Text = PlayerScoreReferenceController.DefaultPlayerName;
         return row;
     }
 
-    private static T Build<T>(string name, Texture back, Color text, Color points, Texture star) where T : ScoreReferenceController, new()
+    private static T Build<T>(string name, Texture back, Color text, Color points, Texture star)
+        where T : ScoreReferenceController, new()
     {
         var root = new SceneObject(name);
         var rect = root.AddComponent<RectTransform>();
@@ -55,33 +74,71 @@ public static class ScoreRowTemplates
         var row = root.AddComponent<T>();
 
         var backNode = Node("Back", root);
-        backNode.GetComponent<RectTransform>()!.Stretch(-CompetitionSprites.RowOverhang, -CompetitionSprites.RowOverhang,
-            -CompetitionSprites.RowOverhang, -CompetitionSprites.RowOverhang);
+        backNode
+            .GetComponent<RectTransform>()!
+            .Stretch(
+                -CompetitionSprites.RowOverhang,
+                -CompetitionSprites.RowOverhang,
+                -CompetitionSprites.RowOverhang,
+                -CompetitionSprites.RowOverhang
+            );
         var backImage = backNode.AddComponent<Image>();
         backImage.Sprite = back;
         backImage.SpriteBorder = new Vector4(CompetitionSprites.RowBorder);
         backImage.RaycastTarget = false;
 
-        row._placeText = Text("Place", root, new Vector2(0f, 0.5f), new Vector2(130f, 80f), new Vector2(18f, 0f), PlaceFontSize, text,
-            HorizontalAlignment.Center);
+        row._placeText = Text(
+            "Place",
+            root,
+            new Vector2(0f, 0.5f),
+            new Vector2(130f, 80f),
+            new Vector2(18f, 0f),
+            PlaceFontSize,
+            text,
+            HorizontalAlignment.Center
+        );
         row._placeText.Text = ScoreReferenceController.HASH;
 
         var flagNode = Node("Flag", root);
-        flagNode.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(FlagPainter.Width * 0.9f, FlagPainter.Height * 0.9f),
-            new Vector2(160f, 0f), new Vector2(0f, 0.5f));
+        flagNode
+            .GetComponent<RectTransform>()!
+            .Pin(
+                new Vector2(0f, 0.5f),
+                new Vector2(FlagPainter.Width * 0.9f, FlagPainter.Height * 0.9f),
+                new Vector2(160f, 0f),
+                new Vector2(0f, 0.5f)
+            );
         var flag = flagNode.AddComponent<Image>();
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
         row._flagImage = flag;
 
-        row._nameText = Text("Name", root, new Vector2(0f, 0.5f), new Vector2(300f, 80f), new Vector2(270f, 0f), NameFontSize, text,
-            HorizontalAlignment.Left);
+        row._nameText = Text(
+            "Name",
+            root,
+            new Vector2(0f, 0.5f),
+            new Vector2(300f, 80f),
+            new Vector2(270f, 0f),
+            NameFontSize,
+            text,
+            HorizontalAlignment.Left
+        );
         row._nameText.RichText = false;
 
-        row._pointsText = Text("Points", root, new Vector2(1f, 0.5f), new Vector2(140f, 80f), new Vector2(-72f, 0f), PointsFontSize, points,
-            HorizontalAlignment.Right);
+        row._pointsText = Text(
+            "Points",
+            root,
+            new Vector2(1f, 0.5f),
+            new Vector2(140f, 80f),
+            new Vector2(-72f, 0f),
+            PointsFontSize,
+            points,
+            HorizontalAlignment.Right
+        );
         var starNode = Node("Star", row._pointsText.SceneObject);
-        starNode.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(32f, 2f), new Vector2(0.5f, 0.5f));
+        starNode
+            .GetComponent<RectTransform>()!
+            .Pin(new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(32f, 2f), new Vector2(0.5f, 0.5f));
         var starImage = starNode.AddComponent<Image>();
         starImage.Sprite = star;
         starImage.PreserveAspect = true;
@@ -91,8 +148,16 @@ public static class ScoreRowTemplates
         return row;
     }
 
-    private static Label Text(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 position, float fontSize, Color color,
-        HorizontalAlignment alignment)
+    private static Label Text(
+        string name,
+        SceneObject parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position,
+        float fontSize,
+        Color color,
+        HorizontalAlignment alignment
+    )
     {
         var node = Node(name, parent);
         node.GetComponent<RectTransform>()!.Pin(anchor, size, position);

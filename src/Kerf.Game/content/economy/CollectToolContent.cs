@@ -34,16 +34,53 @@ public static class CollectToolContent
         var centre = new Vector2(0.5f, 0.5f);
         var frame = LoseScreenContent.FramePosition;
         var highlight = kit.Stretched("Highlight", t);
-        kit.Icon("Ring", highlight.Transform, SpriteFactory.Ring(256, 10f), centre, new Vector2(620f, 620f), frame, Color.White.WithAlpha(0.9f));
-        kit.Icon("OuterRing", highlight.Transform, SpriteFactory.Ring(256, 6f), centre, new Vector2(700f, 700f), frame, Palette.Yellow.WithAlpha(0.7f));
+        kit.Icon(
+            "Ring",
+            highlight.Transform,
+            SpriteFactory.Ring(256, 10f),
+            centre,
+            new Vector2(620f, 620f),
+            frame,
+            Color.White.WithAlpha(0.9f)
+        );
+        kit.Icon(
+            "OuterRing",
+            highlight.Transform,
+            SpriteFactory.Ring(256, 6f),
+            centre,
+            new Vector2(700f, 700f),
+            frame,
+            Palette.Yellow.WithAlpha(0.7f)
+        );
 
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Orange, new Vector2(0f, -250f));
         kit.Title("Caption", t, CaptionText, 58f, centre, new Vector2(960f, 100f), frame + new Vector2(0f, 380f));
-        var money = CommonWidgets.MoneyCounter(kit, t, new Vector2(0f, 1f), new Vector2(44f, -56f), parts.Money, withFlow: true);
+        var money = CommonWidgets.MoneyCounter(
+            kit,
+            t,
+            new Vector2(0f, 1f),
+            new Vector2(44f, -56f),
+            parts.Money,
+            withFlow: true
+        );
 
-        var close = kit.Button("CloseButton", t, new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-44f, -48f), Palette.Red);
+        var close = kit.Button(
+            "CloseButton",
+            t,
+            new Vector2(1f, 1f),
+            new Vector2(130f, 130f),
+            new Vector2(-44f, -48f),
+            Palette.Red
+        );
         kit.Icon("Cross", UiKit.FaceOf(close), kit.Sprites.Cross, centre, new Vector2(100f, 100f));
-        var buy = kit.Button("BuyButton", t, centre, new Vector2(600f, 180f), frame + new Vector2(0f, -430f), Palette.Green);
+        var buy = kit.Button(
+            "BuyButton",
+            t,
+            centre,
+            new Vector2(600f, 180f),
+            frame + new Vector2(0f, -430f),
+            Palette.Green
+        );
         close.GoesBack = true;
         var cost = CommonWidgets.IconAndLabel(kit, buy, kit.Sprites.Coin, 110f, "0", 96f, 270f);
 
@@ -54,8 +91,14 @@ public static class CollectToolContent
         controller._moneyTextController = money;
         controller._inventoryController = parts.Inventory;
         controller._costText = cost;
-        controller._previewController = StoreContent.BuildTurningPreview(slot.Scene!, StoreContent.CameraOf(parts), "CollectToolPreview",
-            PreviewSpot, PreviewSpotScale, StoreContent.PreviewTiltDegrees);
+        controller._previewController = StoreContent.BuildTurningPreview(
+            slot.Scene!,
+            StoreContent.CameraOf(parts),
+            "CollectToolPreview",
+            PreviewSpot,
+            PreviewSpotScale,
+            StoreContent.PreviewTiltDegrees
+        );
         controller._cameraSwitchController = parts.CameraSwitch;
         controller._highlight = highlight;
         slot.SetActive(false);

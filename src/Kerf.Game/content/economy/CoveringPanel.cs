@@ -10,7 +10,8 @@ namespace Kerf.Game.Content.Economy;
 /// </summary>
 public sealed class CoveringPanel : Component
 {
-    [Authored] internal List<CanvasGroup> _covered = new();
+    [Authored]
+    internal List<CanvasGroup> _covered = new();
 
     /// <summary>Covers every other widget under the panel's parent.</summary>
     public void CoverSiblings()

@@ -11,10 +11,15 @@ namespace Kerf.Game.Content.Economy;
 /// </summary>
 public sealed class PreviewBannerLift : Component
 {
-    [Authored] internal Camera? _camera;
-    [Authored] internal Vector3 _restPosition;
+    [Authored]
+    internal Camera? _camera;
+
+    [Authored]
+    internal Vector3 _restPosition;
+
     /// <summary>How far in front of the camera the tool is shown.</summary>
-    [Authored] internal float _depth;
+    [Authored]
+    internal float _depth;
 
     protected override void OnFrame()
     {

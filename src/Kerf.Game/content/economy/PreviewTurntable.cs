@@ -12,10 +12,17 @@ namespace Kerf.Game.Content.Economy;
 /// </summary>
 public sealed class PreviewTurntable : Component
 {
-    [Authored] internal PreviewController? _previewController;
-    [Authored] internal Transform? _turntable;
-    [Authored] internal Transform? _spot;
-    [Authored] internal float _deltaRotation = 2.3f;
+    [Authored]
+    internal PreviewController? _previewController;
+
+    [Authored]
+    internal Transform? _turntable;
+
+    [Authored]
+    internal Transform? _spot;
+
+    [Authored]
+    internal float _deltaRotation = 2.3f;
     private Component? _centred;
 
     protected override void OnPhysicsStep()
@@ -62,7 +69,11 @@ public sealed class PreviewTurntable : Component
             var (low, high) = mesh.Bounds();
             for (var corner = 0; corner < 8; corner++)
             {
-                var local = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
+                var local = new Vector3(
+                    (corner & 1) == 0 ? low.X : high.X,
+                    (corner & 2) == 0 ? low.Y : high.Y,
+                    (corner & 4) == 0 ? low.Z : high.Z
+                );
                 var inTurntable = _turntable!.InverseTransformPoint(renderer.Transform.TransformPoint(local));
                 min = Vector3.Min(min, inTurntable);
                 max = Vector3.Max(max, inTurntable);

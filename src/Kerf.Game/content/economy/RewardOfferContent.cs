@@ -26,16 +26,66 @@ public static class RewardOfferContent
         // Dark enough that the start screen behind (its task banner, the hint) recedes and the card alone speaks.
         CommonWidgets.Dim(kit, t, 0.82f);
         var centre = new Vector2(0.5f, 0.5f);
-        kit.Icon("Glow", t, kit.Sprites.Glow, centre, new Vector2(1100f, 1100f), new Vector2(0f, 160f), Palette.Yellow.WithAlpha(0.55f));
+        kit.Icon(
+            "Glow",
+            t,
+            kit.Sprites.Glow,
+            centre,
+            new Vector2(1100f, 1100f),
+            new Vector2(0f, 160f),
+            Palette.Yellow.WithAlpha(0.55f)
+        );
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Purple, new Vector2(0f, -300f));
 
-        var card = kit.Panel("Card", t, centre, new Vector2(760f, 620f), new Vector2(0f, 160f), Palette.PanelLight, 60f);
+        var card = kit.Panel(
+            "Card",
+            t,
+            centre,
+            new Vector2(760f, 620f),
+            new Vector2(0f, 160f),
+            Palette.PanelLight,
+            60f
+        );
         kit.Image(kit.Stretched("Band", card.Transform, 24f, 24f, 24f, 150f), Palette.PanelCream, 42f);
-        var tool = kit.Icon("Tool", card.Transform, kit.Sprites.Question, centre, new Vector2(500f, 500f), new Vector2(0f, 50f));
-        kit.Text("Caption", card.Transform, CaptionText, 52f, Palette.InkSoft, new Vector2(0.5f, 0f), new Vector2(700f, 90f), new Vector2(0f, 40f));
+        var tool = kit.Icon(
+            "Tool",
+            card.Transform,
+            kit.Sprites.Question,
+            centre,
+            new Vector2(500f, 500f),
+            new Vector2(0f, 50f)
+        );
+        kit.Text(
+            "Caption",
+            card.Transform,
+            CaptionText,
+            52f,
+            Palette.InkSoft,
+            new Vector2(0.5f, 0f),
+            new Vector2(700f, 90f),
+            new Vector2(0f, 40f)
+        );
 
-        var change = kit.Button("ChangeButton", t, centre, new Vector2(720f, 190f), new Vector2(0f, -330f), Palette.Green, ChangeButtonText, 90f);
-        var noThanks = kit.Button("NoThanksButton", t, centre, new Vector2(440f, 120f), new Vector2(0f, -540f), Palette.InkSoft, NoThanksText, 56f);
+        var change = kit.Button(
+            "ChangeButton",
+            t,
+            centre,
+            new Vector2(720f, 190f),
+            new Vector2(0f, -330f),
+            Palette.Green,
+            ChangeButtonText,
+            90f
+        );
+        var noThanks = kit.Button(
+            "NoThanksButton",
+            t,
+            centre,
+            new Vector2(440f, 120f),
+            new Vector2(0f, -540f),
+            Palette.InkSoft,
+            NoThanksText,
+            56f
+        );
 
         noThanks.GoesBack = true;
         offer._changeButton = change;

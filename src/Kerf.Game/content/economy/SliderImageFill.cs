@@ -6,8 +6,11 @@ namespace Kerf.Game.Content.Economy;
 /// <summary>Shows as much of an image as a slider's value fills its range, for fills that are no plain bar.</summary>
 public sealed class SliderImageFill : Component
 {
-    [Authored] internal Slider? _slider;
-    [Authored] internal Image? _image;
+    [Authored]
+    internal Slider? _slider;
+
+    [Authored]
+    internal Image? _image;
 
     protected override void OnEnabled()
     {

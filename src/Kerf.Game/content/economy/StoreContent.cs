@@ -38,7 +38,8 @@ public static class StoreContent
         var selector = window._selectorController ?? root.AddComponent<SelectorController>();
         window._selectorController = selector;
 
-        var grid = root.Transform.FindDescendant(ScreenSlots.StoreGrid)
+        var grid =
+            root.Transform.FindDescendant(ScreenSlots.StoreGrid)
             ?? throw new InvalidOperationException($"The store screen has no {ScreenSlots.StoreGrid}");
         for (var i = 0; i < grid.ChildCount; i++)
         {
@@ -49,16 +50,28 @@ public static class StoreContent
             }
         }
 
-        var buySlot = root.Transform.FindDescendant(ScreenSlots.BuyButton)
+        var buySlot =
+            root.Transform.FindDescendant(ScreenSlots.BuyButton)
             ?? throw new InvalidOperationException($"The store screen has no {ScreenSlots.BuyButton}");
         OwnedBadge(kit, buySlot, selector, sprites);
         selector._buyToolController = BuyButton(kit, buySlot, parts, window._moneyTextController);
-        selector._nextButtonLeftController = root.Transform.FindDescendant("LeftArrow")?.SceneObject.GetComponent<NextButtonController>();
-        selector._nextButtonRightController = root.Transform.FindDescendant("RightArrow")?.SceneObject.GetComponent<NextButtonController>();
+        selector._nextButtonLeftController = root
+            .Transform.FindDescendant("LeftArrow")
+            ?.SceneObject.GetComponent<NextButtonController>();
+        selector._nextButtonRightController = root
+            .Transform.FindDescendant("RightArrow")
+            ?.SceneObject.GetComponent<NextButtonController>();
         selector._cameraSwitchController = parts.CameraSwitch;
         selector._inventoryController = parts.Inventory;
         selector._levelController = parts.Level;
-        selector._previewController = BuildTurningPreview(root.Scene!, CameraOf(parts), "StorePreview", PreviewSpot, PreviewSpotScale, PreviewTiltDegrees);
+        selector._previewController = BuildTurningPreview(
+            root.Scene!,
+            CameraOf(parts),
+            "StorePreview",
+            PreviewSpot,
+            PreviewSpotScale,
+            PreviewTiltDegrees
+        );
         selector._storeType = MechanicsType.HOLD;
         selector._pageLimit = PageLimit(selector._storeType, selector._storeReferenceControllers.Count);
         selector._packSize = PackSize(selector._storeType);
@@ -71,7 +84,8 @@ public static class StoreContent
     /// </summary>
     /// <summary>How many tools the store's pack holds, or -1 when there is no catalogue to say.</summary>
     public static int PackSize(MechanicsType storeType) =>
-        Engine.Current?.Services.Find<GameContent>()?.ToolPacks.FirstOrDefault(p => p.Type == storeType)?.Tools.Count ?? -1;
+        Engine.Current?.Services.Find<GameContent>()?.ToolPacks.FirstOrDefault(p => p.Type == storeType)?.Tools.Count
+        ?? -1;
 
     public static int PageLimit(MechanicsType storeType, int cellsPerPage)
     {
@@ -94,14 +108,55 @@ public static class StoreContent
         // The card face takes the press; the cell's controller above it handles it.
         face.RaycastTarget = true;
 
-        var tool = kit.Icon("Tool", face.Transform, sprites.Lock, new Vector2(0.5f, 0.5f), CardToolSize, new Vector2(0f, 14f));
-        var shade = kit.Image(kit.Stretched("Shade", face.Transform, 7f, 7f, 7f, 7f), Palette.Ink.WithAlpha(0.42f), StoreSprites.CardRadius - 7f);
+        var tool = kit.Icon(
+            "Tool",
+            face.Transform,
+            sprites.Lock,
+            new Vector2(0.5f, 0.5f),
+            CardToolSize,
+            new Vector2(0f, 14f)
+        );
+        var shade = kit.Image(
+            kit.Stretched("Shade", face.Transform, 7f, 7f, 7f, 7f),
+            Palette.Ink.WithAlpha(0.42f),
+            StoreSprites.CardRadius - 7f
+        );
         var lockGroup = kit.Stretched("Lock", face.Transform);
-        kit.Icon("Padlock", lockGroup.Transform, sprites.Lock, new Vector2(1f, 1f), new Vector2(78f, 78f), new Vector2(-44f, -44f));
-        var pill = kit.Pinned("Price", lockGroup.Transform, new Vector2(0.5f, 0f), PricePillSize, new Vector2(0f, 22f), new Vector2(0.5f, 0f));
+        kit.Icon(
+            "Padlock",
+            lockGroup.Transform,
+            sprites.Lock,
+            new Vector2(1f, 1f),
+            new Vector2(78f, 78f),
+            new Vector2(-44f, -44f)
+        );
+        var pill = kit.Pinned(
+            "Price",
+            lockGroup.Transform,
+            new Vector2(0.5f, 0f),
+            PricePillSize,
+            new Vector2(0f, 22f),
+            new Vector2(0.5f, 0f)
+        );
         kit.Image(kit.Stretched("Back", pill.Transform), Palette.Ink.WithAlpha(0.82f), PricePillSize.Y * 0.5f);
-        kit.Icon("Coin", pill.Transform, kit.Sprites.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 50f), new Vector2(36f, 0f));
-        var cost = kit.Text("Cost", pill.Transform, "0", 46f, Color.White, new Vector2(0f, 0.5f), new Vector2(PricePillSize.X - 74f, 56f), new Vector2(66f, 0f));
+        kit.Icon(
+            "Coin",
+            pill.Transform,
+            kit.Sprites.Coin,
+            new Vector2(0f, 0.5f),
+            new Vector2(50f, 50f),
+            new Vector2(36f, 0f)
+        );
+        var cost = kit.Text(
+            "Cost",
+            pill.Transform,
+            "0",
+            46f,
+            Color.White,
+            new Vector2(0f, 0.5f),
+            new Vector2(PricePillSize.X - 74f, 56f),
+            new Vector2(66f, 0f)
+        );
 
         var question = face.Transform.Find("Question")?.SceneObject;
         var controller = cell.SceneObject.AddComponent<StoreReferenceController>();
@@ -121,18 +176,46 @@ public static class StoreContent
 
     private static void OwnedBadge(UiKit kit, Transform slot, SelectorController selector, StoreSprites sprites)
     {
-        var badge = kit.Pinned("Owned", slot, new Vector2(0.5f, 0.5f), new Vector2(400f, 110f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var badge = kit.Pinned(
+            "Owned",
+            slot,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(400f, 110f),
+            Vector2.Zero,
+            new Vector2(0.5f, 0.5f)
+        );
         kit.Image(kit.Stretched("Back", badge.Transform), StoreSprites.OwnedGreen.WithAlpha(0.16f), 55f);
-        kit.Icon("Tick", badge.Transform, sprites.Tick, new Vector2(0f, 0.5f), new Vector2(78f, 78f), new Vector2(70f, 0f));
-        kit.Text("Label", badge.Transform, OwnedText, 62f, StoreSprites.OwnedGreen.Scaled(0.8f), new Vector2(0f, 0.5f), new Vector2(260f, 90f), new Vector2(124f, 0f),
-            alignment: HorizontalAlignment.Left);
+        kit.Icon(
+            "Tick",
+            badge.Transform,
+            sprites.Tick,
+            new Vector2(0f, 0.5f),
+            new Vector2(78f, 78f),
+            new Vector2(70f, 0f)
+        );
+        kit.Text(
+            "Label",
+            badge.Transform,
+            OwnedText,
+            62f,
+            StoreSprites.OwnedGreen.Scaled(0.8f),
+            new Vector2(0f, 0.5f),
+            new Vector2(260f, 90f),
+            new Vector2(124f, 0f),
+            alignment: HorizontalAlignment.Left
+        );
         badge.SetActive(false);
         var follower = slot.SceneObject.AddComponent<StoreOwnedBadge>();
         follower._selectorController = selector;
         follower._badge = badge;
     }
 
-    private static BuyToolController BuyButton(UiKit kit, Transform slot, ScreenParts parts, MoneyTextController? moneyText)
+    private static BuyToolController BuyButton(
+        UiKit kit,
+        Transform slot,
+        ScreenParts parts,
+        MoneyTextController? moneyText
+    )
     {
         var size = slot.SceneObject.GetComponent<RectTransform>()!.SizeDelta;
         var button = kit.Button("BuyButton", slot, new Vector2(0.5f, 0.5f), size, Vector2.Zero, Palette.Green);
@@ -142,8 +225,16 @@ public static class StoreContent
         controller._face = UiKit.FaceOf(button).SceneObject.GetComponent<Image>();
         controller._lip = button.Transform.Find("Lip")?.SceneObject.GetComponent<Image>();
         controller._faceColor = Palette.Green;
-        var message = kit.Text("NotEnough", button.Transform, BuyToolController.NotEnoughText, 50f, Palette.Red, new Vector2(0.5f, 1f),
-            new Vector2(640f, 70f), new Vector2(0f, 110f));
+        var message = kit.Text(
+            "NotEnough",
+            button.Transform,
+            BuyToolController.NotEnoughText,
+            50f,
+            Palette.Red,
+            new Vector2(0.5f, 1f),
+            new Vector2(640f, 70f),
+            new Vector2(0f, 110f)
+        );
         message.RaycastTarget = false;
         message.SceneObject.SetActive(false);
         controller._notEnoughMessage = message;
@@ -155,7 +246,14 @@ public static class StoreContent
 
     private static void PageDots(UiKit kit, Transform grid, SelectorController selector)
     {
-        var row = kit.Pinned("PageDots", grid, new Vector2(0.5f, 0f), new Vector2(400f, 40f), new Vector2(0f, -34f), new Vector2(0.5f, 0.5f));
+        var row = kit.Pinned(
+            "PageDots",
+            grid,
+            new Vector2(0.5f, 0f),
+            new Vector2(400f, 40f),
+            new Vector2(0f, -34f),
+            new Vector2(0.5f, 0.5f)
+        );
         var dots = row.AddComponent<StorePageDots>();
         dots._selectorController = selector;
         dots._currentColor = Palette.Orange;
@@ -165,8 +263,18 @@ public static class StoreContent
         for (var i = 0; i < count; i++)
         {
             var x = (i - (count - 1) * 0.5f) * spacing;
-            var dot = kit.Image(kit.Pinned($"Dot {i}", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(20f, 20f), new Vector2(x, 0f), new Vector2(0.5f, 0.5f)),
-                dots._otherColor, 11f);
+            var dot = kit.Image(
+                kit.Pinned(
+                    $"Dot {i}",
+                    row.Transform,
+                    new Vector2(0.5f, 0.5f),
+                    new Vector2(20f, 20f),
+                    new Vector2(x, 0f),
+                    new Vector2(0.5f, 0.5f)
+                ),
+                dots._otherColor,
+                11f
+            );
             dots._dots.Add(dot);
         }
     }
@@ -175,8 +283,14 @@ public static class StoreContent
     /// A preview of its own at a spot in the main camera's frame, leaning toward the camera by
     /// <paramref name="tiltDegrees"/>, whose tool turns about the middle of its model.
     /// </summary>
-    public static PreviewController BuildTurningPreview(Scene scene, Transform camera, string name, Vector3 position,
-        float scale, float tiltDegrees)
+    public static PreviewController BuildTurningPreview(
+        Scene scene,
+        Transform camera,
+        string name,
+        Vector3 position,
+        float scale,
+        float tiltDegrees
+    )
     {
         var preview = scene.CreateObject(name, camera);
         preview.Transform.LocalPosition = position;

@@ -9,8 +9,11 @@ namespace Kerf.Game.Content.Economy;
 /// </summary>
 public sealed class StoreOwnedBadge : Component
 {
-    [Authored] internal SelectorController? _selectorController;
-    [Authored] internal SceneObject? _badge;
+    [Authored]
+    internal SelectorController? _selectorController;
+
+    [Authored]
+    internal SceneObject? _badge;
 
     protected override void OnFrame()
     {
@@ -20,8 +23,11 @@ public sealed class StoreOwnedBadge : Component
         }
 
         var buy = _selectorController.BuyToolController;
-        var shown = _selectorController.SelectedTool is { Available: true } && _selectorController.IsSelectedOnPage
-                    && buy is not null && !buy.SceneObject.ActiveSelf;
+        var shown =
+            _selectorController.SelectedTool is { Available: true }
+            && _selectorController.IsSelectedOnPage
+            && buy is not null
+            && !buy.SceneObject.ActiveSelf;
         if (_badge.ActiveSelf != shown)
         {
             _badge.SetActive(shown);

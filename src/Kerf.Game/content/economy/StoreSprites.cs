@@ -26,10 +26,47 @@ public sealed class StoreSprites
 
     public StoreSprites()
     {
-        Collected = Baked("store Collected", () => PaintCard("collected", Color.FromHex("#FFFFFF"), Color.FromHex("#DDF6E3"), Color.FromHex("#7FD69A"), 6f, tick: true));
-        Unlocked = Baked("store Unlocked", () => PaintCard("unlocked", Color.FromHex("#F4F6FB"), Color.FromHex("#DCE2EE"), Color.FromHex("#B7C1D3"), 6f, tick: false));
-        Closed = Baked("store Closed", () => PaintCard("closed", Color.FromHex("#E3E8F1"), Color.FromHex("#CDD5E3"), Color.FromHex("#C1CADA"), 5f, tick: false));
-        Selected = Baked("store Selected", () => PaintCard("selected", Color.FromHex("#FFF3B0"), Color.FromHex("#FFD04A"), SelectedRim, 10f, tick: false));
+        Collected = Baked(
+            "store Collected",
+            () =>
+                PaintCard(
+                    "collected",
+                    Color.FromHex("#FFFFFF"),
+                    Color.FromHex("#DDF6E3"),
+                    Color.FromHex("#7FD69A"),
+                    6f,
+                    tick: true
+                )
+        );
+        Unlocked = Baked(
+            "store Unlocked",
+            () =>
+                PaintCard(
+                    "unlocked",
+                    Color.FromHex("#F4F6FB"),
+                    Color.FromHex("#DCE2EE"),
+                    Color.FromHex("#B7C1D3"),
+                    6f,
+                    tick: false
+                )
+        );
+        Closed = Baked(
+            "store Closed",
+            () =>
+                PaintCard(
+                    "closed",
+                    Color.FromHex("#E3E8F1"),
+                    Color.FromHex("#CDD5E3"),
+                    Color.FromHex("#C1CADA"),
+                    5f,
+                    tick: false
+                )
+        );
+        Selected = Baked(
+            "store Selected",
+            () =>
+                PaintCard("selected", Color.FromHex("#FFF3B0"), Color.FromHex("#FFD04A"), SelectedRim, 10f, tick: false)
+        );
         Lock = Baked("store Lock", () => PaintLock(96));
         Tick = Baked("store Tick", () => PaintTick(96));
     }
@@ -86,16 +123,29 @@ public sealed class StoreSprites
     {
         var s = size / 96f;
         var painter = new SpritePainter(size, size);
-        float Shackle(Vector2 p) => MathF.Max(Shapes.Ring(p, new Vector2(48f, 38f) * s, 19f * s, 9f * s), p.Y - 46f * s);
-        float Legs(Vector2 p) => MathF.Min(
-            Shapes.Box(p, new Vector2(29f, 46f) * s, new Vector2(4.5f, 8f) * s, 0f),
-            Shapes.Box(p, new Vector2(67f, 46f) * s, new Vector2(4.5f, 8f) * s, 0f));
+        float Shackle(Vector2 p) =>
+            MathF.Max(Shapes.Ring(p, new Vector2(48f, 38f) * s, 19f * s, 9f * s), p.Y - 46f * s);
+        float Legs(Vector2 p) =>
+            MathF.Min(
+                Shapes.Box(p, new Vector2(29f, 46f) * s, new Vector2(4.5f, 8f) * s, 0f),
+                Shapes.Box(p, new Vector2(67f, 46f) * s, new Vector2(4.5f, 8f) * s, 0f)
+            );
         float Body(Vector2 p) => Shapes.Box(p, new Vector2(48f, 66f) * s, new Vector2(30f, 23f) * s, 9f * s);
         painter.Outline(p => MathF.Min(MathF.Min(Shackle(p), Legs(p)), Body(p)), 5f * s, Palette.Ink);
         painter.Fill(p => MathF.Min(Shackle(p), Legs(p)), Palette.Steel);
         painter.Fill(Body, Palette.Yellow);
-        painter.Fill(p => Shapes.Box(p, new Vector2(48f, 60f) * s, new Vector2(26f, 13f) * s, 7f * s), Color.Lerp(Palette.Yellow, Color.White, 0.35f));
-        painter.Fill(p => MathF.Min(Shapes.Circle(p, new Vector2(48f, 62f) * s, 6f * s), Shapes.Box(p, new Vector2(48f, 71f) * s, new Vector2(2.5f, 7f) * s, 2f * s)), Palette.Ink);
+        painter.Fill(
+            p => Shapes.Box(p, new Vector2(48f, 60f) * s, new Vector2(26f, 13f) * s, 7f * s),
+            Color.Lerp(Palette.Yellow, Color.White, 0.35f)
+        );
+        painter.Fill(
+            p =>
+                MathF.Min(
+                    Shapes.Circle(p, new Vector2(48f, 62f) * s, 6f * s),
+                    Shapes.Box(p, new Vector2(48f, 71f) * s, new Vector2(2.5f, 7f) * s, 2f * s)
+                ),
+            Palette.Ink
+        );
         return painter.ToTexture($"store lock {size}");
     }
 

@@ -17,15 +17,19 @@ public static class CatalogueValidator
     private const float FeedStepSlack = 0.04f;
 
     /// <param name="lookMaterial">The material type of a named material look, or null for an unknown name.</param>
-    public static void Validate(CatalogueDefinition catalogue, Func<string, TreeMaterialType?> lookMaterial, ContentErrors errors) =>
-        Validate(catalogue, lookMaterial, errors, LevelTasks.All);
+    public static void Validate(
+        CatalogueDefinition catalogue,
+        Func<string, TreeMaterialType?> lookMaterial,
+        ContentErrors errors
+    ) => Validate(catalogue, lookMaterial, errors, LevelTasks.All);
 
     /// <param name="tasks">The task types the game can play, by their descriptions.</param>
     public static void Validate(
         CatalogueDefinition catalogue,
         Func<string, TreeMaterialType?> lookMaterial,
         ContentErrors errors,
-        IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks)
+        IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks
+    )
     {
         if (catalogue.Levels.Count == 0)
         {
@@ -57,13 +61,19 @@ public static class CatalogueValidator
     }
 
     private static void CheckLevel(
-        LevelDefinition definition, IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks, ContentErrors errors)
+        LevelDefinition definition,
+        IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks,
+        ContentErrors errors
+    )
     {
         var level = definition.Level;
         var what = $"level \"{level.Name}\"";
         if (!tasks.ContainsKey(level.LevelTaskType))
         {
-            errors.Add(definition.Position, $"{what} has the task {level.LevelTaskType}, which no task description covers, so it cannot be played");
+            errors.Add(
+                definition.Position,
+                $"{what} has the task {level.LevelTaskType}, which no task description covers, so it cannot be played"
+            );
         }
 
         if (level.PhaseCountMax < 1)
@@ -73,7 +83,10 @@ public static class CatalogueValidator
 
         if (level.PhaseCountMin > level.PhaseCountMax)
         {
-            errors.Add(definition.Position, $"{what} has phaseCountMin {level.PhaseCountMin} above phaseCountMax {level.PhaseCountMax}");
+            errors.Add(
+                definition.Position,
+                $"{what} has phaseCountMin {level.PhaseCountMin} above phaseCountMax {level.PhaseCountMax}"
+            );
         }
 
         if (level.PhaseCountMin < 0)
@@ -83,15 +96,20 @@ public static class CatalogueValidator
 
         if (level.MinWeight > level.MaxWeight || level.MinWeight < 0 || level.MaxWeight > 100)
         {
-            errors.Add(definition.Position, $"{what} needs 0 <= minWeight <= maxWeight <= 100, not {level.MinWeight} and {level.MaxWeight}");
+            errors.Add(
+                definition.Position,
+                $"{what} needs 0 <= minWeight <= maxWeight <= 100, not {level.MinWeight} and {level.MaxWeight}"
+            );
         }
 
         var logLength = level.LogLength ?? LevelLimits.SceneLogLength;
         var mostPieces = LevelLimits.MaxPiecesFor(logLength);
         if (level.PhaseCountMax > mostPieces)
         {
-            errors.Add(definition.Position,
-                $"{what} asks for up to {level.PhaseCountMax} pieces, but a log of {logLength:0.##} gives at most {mostPieces}");
+            errors.Add(
+                definition.Position,
+                $"{what} asks for up to {level.PhaseCountMax} pieces, but a log of {logLength:0.##} gives at most {mostPieces}"
+            );
         }
 
         CheckMarkerGaps(definition, logLength, errors);
@@ -114,14 +132,19 @@ public static class CatalogueValidator
 
         if (level.PhaseCountMin != gaps.Count || level.PhaseCountMax != gaps.Count)
         {
-            errors.Add(definition.Position,
-                $"{what} has {gaps.Count} marker gaps, so it must cut {gaps.Count} pieces, not {level.PhaseCountMin} to {level.PhaseCountMax}");
+            errors.Add(
+                definition.Position,
+                $"{what} has {gaps.Count} marker gaps, so it must cut {gaps.Count} pieces, not {level.PhaseCountMin} to {level.PhaseCountMax}"
+            );
         }
 
         var total = gaps.Sum();
         if (total > logLength)
         {
-            errors.Add(definition.Position, $"{what} spaces its markers over {total:0.##}, beyond its log of {logLength:0.##}");
+            errors.Add(
+                definition.Position,
+                $"{what} spaces its markers over {total:0.##}, beyond its log of {logLength:0.##}"
+            );
         }
 
         // Every cut follows at most one feed, so a marker further than a feed from the one before is out of reach.
@@ -130,12 +153,18 @@ public static class CatalogueValidator
         {
             if (gaps[i] > feed + FeedStepSlack)
             {
-                errors.Add(definition.Position, $"{what} has marker gap {i + 1} of {gaps[i]:0.###}, longer than its feed of {feed:0.###}");
+                errors.Add(
+                    definition.Position,
+                    $"{what} has marker gap {i + 1} of {gaps[i]:0.###}, longer than its feed of {feed:0.###}"
+                );
             }
         }
     }
 
-    private static Dictionary<string, LogTemplateDefinition> CheckTemplates(CatalogueDefinition catalogue, ContentErrors errors)
+    private static Dictionary<string, LogTemplateDefinition> CheckTemplates(
+        CatalogueDefinition catalogue,
+        ContentErrors errors
+    )
     {
         var byName = new Dictionary<string, LogTemplateDefinition>(StringComparer.Ordinal);
         foreach (var template in catalogue.LogTemplates)
@@ -154,7 +183,8 @@ public static class CatalogueValidator
         string listName,
         Dictionary<string, LogTemplateDefinition> templates,
         IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks,
-        ContentErrors errors)
+        ContentErrors errors
+    )
     {
         foreach (var pack in packs)
         {
@@ -162,7 +192,10 @@ public static class CatalogueValidator
             {
                 if (!tasks.TryGetValue(entry.Task, out var task))
                 {
-                    errors.Add(entry.Position, $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" has a task that no task description covers");
+                    errors.Add(
+                        entry.Position,
+                        $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" has a task that no task description covers"
+                    );
                     continue;
                 }
 
@@ -170,8 +203,10 @@ public static class CatalogueValidator
                 {
                     if (entry.Templates.Count > 0)
                     {
-                        errors.Add(entry.Position,
-                            $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" lists log templates, but {entry.Task} levels play none");
+                        errors.Add(
+                            entry.Position,
+                            $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" lists log templates, but {entry.Task} levels play none"
+                        );
                     }
 
                     continue;
@@ -179,14 +214,20 @@ public static class CatalogueValidator
 
                 if (entry.Templates.Count == 0)
                 {
-                    errors.Add(entry.Position, $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" lists no templates");
+                    errors.Add(
+                        entry.Position,
+                        $"the {entry.Task} entry of a {pack.Setting} pack in \"{listName}\" lists no templates"
+                    );
                 }
 
                 foreach (var name in entry.Templates)
                 {
                     if (name.Length > 0 && !templates.ContainsKey(name))
                     {
-                        errors.Add(entry.Position, $"the {entry.Task} entry of a {pack.Setting} pack names the unknown log template \"{name}\"");
+                        errors.Add(
+                            entry.Position,
+                            $"the {entry.Task} entry of a {pack.Setting} pack names the unknown log template \"{name}\""
+                        );
                     }
                 }
             }
@@ -194,7 +235,11 @@ public static class CatalogueValidator
     }
 
     private static void CheckCoverage(
-        CatalogueDefinition catalogue, bool bonus, IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks, ContentErrors errors)
+        CatalogueDefinition catalogue,
+        bool bonus,
+        IReadOnlyDictionary<LevelTaskType, LevelTaskDescription> tasks,
+        ContentErrors errors
+    )
     {
         var packs = bonus ? catalogue.BonusLogPacks : catalogue.LogPacks;
         var listName = bonus ? "bonusLogPacks" : "logPacks";
@@ -204,25 +249,37 @@ public static class CatalogueValidator
             foreach (var definition in catalogue.AllLevels())
             {
                 var level = definition.Level;
-                if (level.BonusLevel != bonus || reported.Contains(level.LevelTaskType)
-                    || !tasks.TryGetValue(level.LevelTaskType, out var task) || !task.NeedsLogTemplate)
+                if (
+                    level.BonusLevel != bonus
+                    || reported.Contains(level.LevelTaskType)
+                    || !tasks.TryGetValue(level.LevelTaskType, out var task)
+                    || !task.NeedsLogTemplate
+                )
                 {
                     continue;
                 }
 
-                var covered = packs.Any(pack => pack.Setting == setting
-                    && pack.Entries.Any(entry => entry.Task == level.LevelTaskType && entry.Templates.Count > 0));
+                var covered = packs.Any(pack =>
+                    pack.Setting == setting
+                    && pack.Entries.Any(entry => entry.Task == level.LevelTaskType && entry.Templates.Count > 0)
+                );
                 if (!covered)
                 {
                     reported.Add(level.LevelTaskType);
-                    errors.Add(definition.Position,
-                        $"level \"{level.Name}\" has the task {level.LevelTaskType}, but \"{listName}\" has no {setting} pack with a {level.LevelTaskType} entry");
+                    errors.Add(
+                        definition.Position,
+                        $"level \"{level.Name}\" has the task {level.LevelTaskType}, but \"{listName}\" has no {setting} pack with a {level.LevelTaskType} entry"
+                    );
                 }
             }
         }
     }
 
-    private static void CheckMaterials(CatalogueDefinition catalogue, Func<string, TreeMaterialType?> lookMaterial, ContentErrors errors)
+    private static void CheckMaterials(
+        CatalogueDefinition catalogue,
+        Func<string, TreeMaterialType?> lookMaterial,
+        ContentErrors errors
+    )
     {
         foreach (var pack in catalogue.MaterialPacks)
         {
@@ -249,12 +306,19 @@ public static class CatalogueValidator
         {
             if (!catalogue.MaterialPacks.Any(pack => pack.Type == template.Material && pack.Sets.Count > 0))
             {
-                errors.Add(template.Position, $"log template \"{template.Name}\" is made of {template.Material}, but no material pack has that type");
+                errors.Add(
+                    template.Position,
+                    $"log template \"{template.Name}\" is made of {template.Material}, but no material pack has that type"
+                );
             }
         }
     }
 
-    private static void CheckGreenLines(CatalogueDefinition catalogue, Dictionary<string, LogTemplateDefinition> templates, ContentErrors errors)
+    private static void CheckGreenLines(
+        CatalogueDefinition catalogue,
+        Dictionary<string, LogTemplateDefinition> templates,
+        ContentErrors errors
+    )
     {
         var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pack in catalogue.LogPacks.Concat(catalogue.BonusLogPacks))
@@ -263,9 +327,16 @@ public static class CatalogueValidator
             {
                 foreach (var name in entry.Templates)
                 {
-                    if (templates.TryGetValue(name, out var template) && template.GreenLine is null && reported.Add(name))
+                    if (
+                        templates.TryGetValue(name, out var template)
+                        && template.GreenLine is null
+                        && reported.Add(name)
+                    )
                     {
-                        errors.Add(template.Position, $"log template \"{name}\" is used for GREEN_LINE levels but declares no \"greenLine\" shape");
+                        errors.Add(
+                            template.Position,
+                            $"log template \"{name}\" is used for GREEN_LINE levels but declares no \"greenLine\" shape"
+                        );
                     }
                 }
             }
@@ -275,7 +346,10 @@ public static class CatalogueValidator
         {
             if (template.GreenLine is { } shape && !catalogue.GreenLines.Any(line => line.Shape == shape))
             {
-                errors.Add(template.Position, $"log template \"{template.Name}\" has {shape} marker lines, but \"greenLines\" has no {shape} entry");
+                errors.Add(
+                    template.Position,
+                    $"log template \"{template.Name}\" has {shape} marker lines, but \"greenLines\" has no {shape} entry"
+                );
             }
         }
     }

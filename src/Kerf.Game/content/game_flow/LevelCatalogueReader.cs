@@ -12,13 +12,34 @@ public static class LevelCatalogueReader
 
     private static readonly string[] _rootProperties =
     [
-        "firstLevel", "bossLevel", "bonusLevel", "levels", "logTemplates", "logPacks", "bonusLogPacks", "materialPacks", "greenLines",
+        "firstLevel",
+        "bossLevel",
+        "bonusLevel",
+        "levels",
+        "logTemplates",
+        "logPacks",
+        "bonusLogPacks",
+        "materialPacks",
+        "greenLines",
     ];
 
     private static readonly string[] _levelProperties =
     [
-        "name", "task", "mechanics", "phaseCountMin", "phaseCountMax", "minWeight", "maxWeight", "bonusLevel", "setting",
-        "moveLogAim", "moveSpeed", "weightTolerance", "markerHitDistance", "markerGaps", "logLength",
+        "name",
+        "task",
+        "mechanics",
+        "phaseCountMin",
+        "phaseCountMax",
+        "minWeight",
+        "maxWeight",
+        "bonusLevel",
+        "setting",
+        "moveLogAim",
+        "moveSpeed",
+        "weightTolerance",
+        "markerHitDistance",
+        "markerGaps",
+        "logLength",
     ];
 
     public static CatalogueDefinition ReadFile(string path, ContentErrors errors) =>
@@ -38,13 +59,24 @@ public static class LevelCatalogueReader
             FirstLevel = OptionalLevel(root, "firstLevel", errors),
             BossLevel = OptionalLevel(root, "bossLevel", errors),
             BonusLevel = OptionalLevel(root, "bonusLevel", errors),
-            Levels = errors.Array(root, "levels", "the catalogue").Select((node, i) => ReadLevel(node, $"level {i}", errors)).ToList(),
-            LogTemplates = errors.Array(root, "logTemplates", "the catalogue").Select(node => ReadTemplate(node, errors)).ToList(),
+            Levels = errors
+                .Array(root, "levels", "the catalogue")
+                .Select((node, i) => ReadLevel(node, $"level {i}", errors))
+                .ToList(),
+            LogTemplates = errors
+                .Array(root, "logTemplates", "the catalogue")
+                .Select(node => ReadTemplate(node, errors))
+                .ToList(),
             LogPacks = ReadPacks(root, "logPacks", errors),
             BonusLogPacks = ReadPacks(root, "bonusLogPacks", errors),
-            MaterialPacks = errors.Array(root, "materialPacks", "the catalogue").Select(node => ReadMaterialPack(node, errors)).ToList(),
-            GreenLines = errors.Array(root, "greenLines", "the catalogue")
-                .Select(node => (errors.Enum(node, "greenLines", "the catalogue", GreenLineType.BOX), node.Position)).ToList(),
+            MaterialPacks = errors
+                .Array(root, "materialPacks", "the catalogue")
+                .Select(node => ReadMaterialPack(node, errors))
+                .ToList(),
+            GreenLines = errors
+                .Array(root, "greenLines", "the catalogue")
+                .Select(node => (errors.Enum(node, "greenLines", "the catalogue", GreenLineType.BOX), node.Position))
+                .ToList(),
         };
     }
 
@@ -57,7 +89,9 @@ public static class LevelCatalogueReader
     private static LevelDefinition ReadLevel(ContentNode node, string fallbackName, ContentErrors errors)
     {
         var level = new LevelDataSO();
-        var what = node["name"] is { Kind: ContentNodeKind.String, Text.Length: > 0 } named ? $"level \"{named.Text}\"" : fallbackName;
+        var what = node["name"] is { Kind: ContentNodeKind.String, Text.Length: > 0 } named
+            ? $"level \"{named.Text}\""
+            : fallbackName;
         if (!errors.ExpectObject(node, what, _levelProperties))
         {
             return new LevelDefinition(level, node.Position);
@@ -71,21 +105,33 @@ public static class LevelCatalogueReader
         level._minWeight = errors.Int(node["minWeight"], "minWeight", what, level._minWeight);
         level._maxWeight = errors.Int(node["maxWeight"], "maxWeight", what, level._maxWeight);
         level._bonusLevel = errors.Bool(node["bonusLevel"], "bonusLevel", what, level._bonusLevel);
-        level._setting = node["setting"] is { } setting ? errors.Enum(setting, "setting", what, LevelSettingType.WOODEN) : null;
+        level._setting = node["setting"] is { } setting
+            ? errors.Enum(setting, "setting", what, LevelSettingType.WOODEN)
+            : null;
         level._moveLogAim = OptionalInRange(node, "moveLogAim", what, LevelLimits.MoveLogAim, errors);
         level._moveSpeed = OptionalInRange(node, "moveSpeed", what, LevelLimits.MoveSpeed, errors);
         level._weightTolerance = OptionalInRange(node, "weightTolerance", what, LevelLimits.WeightTolerance, errors);
-        level._markerHitDistance = OptionalInRange(node, "markerHitDistance", what, LevelLimits.MarkerHitDistance, errors);
+        level._markerHitDistance = OptionalInRange(
+            node,
+            "markerHitDistance",
+            what,
+            LevelLimits.MarkerHitDistance,
+            errors
+        );
         level._logLength = OptionalInRange(node, "logLength", what, LevelLimits.LogLength, errors);
         if (node["markerGaps"] is not null)
         {
             var gaps = errors.Array(node, "markerGaps", what);
             if (gaps.Count is 0 or > LevelLimits.MaxPieces)
             {
-                errors.Add(node["markerGaps"]!.Position, $"\"markerGaps\" of {what} needs 1 to {LevelLimits.MaxPieces} gaps, not {gaps.Count}");
+                errors.Add(
+                    node["markerGaps"]!.Position,
+                    $"\"markerGaps\" of {what} needs 1 to {LevelLimits.MaxPieces} gaps, not {gaps.Count}"
+                );
             }
 
-            level._markerGaps = gaps.Select(gap => InRange(gap, "markerGaps", what, LevelLimits.MarkerGap, errors)).ToArray();
+            level._markerGaps = gaps.Select(gap => InRange(gap, "markerGaps", what, LevelLimits.MarkerGap, errors))
+                .ToArray();
 
             // One piece per gap: the counts follow unless the level sets them, which the validator then checks.
             if (node["phaseCountMin"] is null)
@@ -102,16 +148,30 @@ public static class LevelCatalogueReader
         return new LevelDefinition(level, node.Position);
     }
 
-    private static float? OptionalInRange(ContentNode node, string name, string what, (float Min, float Max) range, ContentErrors errors) =>
-        node[name] is { } value ? InRange(value, name, what, range, errors) : null;
+    private static float? OptionalInRange(
+        ContentNode node,
+        string name,
+        string what,
+        (float Min, float Max) range,
+        ContentErrors errors
+    ) => node[name] is { } value ? InRange(value, name, what, range, errors) : null;
 
     /// <summary>A number within its range; one outside is reported where it stands and the nearest bound is used.</summary>
-    private static float InRange(ContentNode node, string name, string what, (float Min, float Max) range, ContentErrors errors)
+    private static float InRange(
+        ContentNode node,
+        string name,
+        string what,
+        (float Min, float Max) range,
+        ContentErrors errors
+    )
     {
         var value = errors.Float(node, name, what, range.Min);
         if (value < range.Min || value > range.Max)
         {
-            errors.Add(node.Position, $"\"{name}\" of {what} is {node}; it must lie from {range.Min:0.###} to {range.Max:0.###}");
+            errors.Add(
+                node.Position,
+                $"\"{name}\" of {what} is {node}; it must lie from {range.Min:0.###} to {range.Max:0.###}"
+            );
             return Math.Clamp(value, range.Min, range.Max);
         }
 
@@ -138,7 +198,9 @@ public static class LevelCatalogueReader
         }
 
         var material = errors.Enum(node["material"], "material", what, TreeMaterialType.WOOD);
-        GreenLineType? greenLine = node["greenLine"] is { } shape ? errors.Enum(shape, "greenLine", what, GreenLineType.BOX) : null;
+        GreenLineType? greenLine = node["greenLine"] is { } shape
+            ? errors.Enum(shape, "greenLine", what, GreenLineType.BOX)
+            : null;
         var length = errors.Float(node["length"], "length", what, 6f);
         var radius = errors.Float(node["radius"], "radius", what, 0.4f);
         if (length <= 0f || radius <= 0f)
@@ -184,8 +246,10 @@ public static class LevelCatalogueReader
         }
 
         var task = errors.Enum(node["task"], "task", what, LevelTaskType.EMPTY);
-        var templates = errors.Array(node, "templates", what)
-            .Select(template => errors.String(template, "templates", what, "")).ToList();
+        var templates = errors
+            .Array(node, "templates", what)
+            .Select(template => errors.String(template, "templates", what, ""))
+            .ToList();
         return new LogPackEntryDefinition(task, templates, node.Position);
     }
 

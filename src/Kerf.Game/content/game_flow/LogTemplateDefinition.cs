@@ -11,4 +11,5 @@ public sealed record LogTemplateDefinition(
     GreenLineType? GreenLine,
     float Length,
     float Radius,
-    string Position);
+    string Position
+);

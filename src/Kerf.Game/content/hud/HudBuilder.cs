@@ -55,20 +55,38 @@ public static class HudBuilder
         var width = StripSlotSpacing * slots + 40f;
         var root = HudParts.Node("LevelStrip", null, new Vector2(width, 200f));
         const float row = -15f;
-        HudParts.Image("Backdrop", root.SceneObject, new Vector2(width - 20f, 170f), new Vector2(0f, row), Backdrop, radius: 85f);
+        HudParts.Image(
+            "Backdrop",
+            root.SceneObject,
+            new Vector2(width - 20f, 170f),
+            new Vector2(0f, row),
+            Backdrop,
+            radius: 85f
+        );
         var strip = root.SceneObject.AddComponent<LevelProgressController>();
         var connectors = new Image?[slots];
         for (var j = 0; j < slots - 1; j++)
         {
-            connectors[j] = HudParts.Image($"Connector {j}", root.SceneObject, new Vector2(StripSlotSpacing - 20f, 22f),
-                new Vector2(SlotX(j, slots) + StripSlotSpacing * 0.5f, row), Palette.PanelLight.WithAlpha(0.75f), radius: 11f);
+            connectors[j] = HudParts.Image(
+                $"Connector {j}",
+                root.SceneObject,
+                new Vector2(StripSlotSpacing - 20f, 22f),
+                new Vector2(SlotX(j, slots) + StripSlotSpacing * 0.5f, row),
+                Palette.PanelLight.WithAlpha(0.75f),
+                radius: 11f
+            );
         }
 
         for (var j = 0; j < slots; j++)
         {
             const float height = HudSprites.BossMedallionHeight;
             const float lift = (height - HudSprites.MedallionSize) * 0.5f;
-            var slot = HudParts.Node($"Slot {j}", root.SceneObject, new Vector2(HudSprites.MedallionSize, height), new Vector2(SlotX(j, slots), row + lift));
+            var slot = HudParts.Node(
+                $"Slot {j}",
+                root.SceneObject,
+                new Vector2(HudSprites.MedallionSize, height),
+                new Vector2(SlotX(j, slots), row + lift)
+            );
             HudParts.Image(slot, Color.White, HudSprites.Medallion(MedallionLook.Open, boss: false));
             var number = HudParts.Node("Number", slot.SceneObject, new Vector2(110f, 90f), new Vector2(0f, -lift));
             var label = HudParts.Label(number, "", 60f, Palette.Ink);
@@ -107,7 +125,12 @@ public static class HudBuilder
         var size = HudParts.SlotSize(parent, new Vector2(940f, 120f));
         var root = HudParts.Node("TaskLabel", null, size);
         HudParts.Panel("Pill", root.SceneObject, size, Vector2.Zero, Palette.PanelCream, size.Y * 0.5f);
-        var label = HudParts.Label(HudParts.Node("Text", root.SceneObject, size - new Vector2(64f, 10f)), "", MathF.Min(TaskFontSize, size.Y * 0.5f), Palette.Ink);
+        var label = HudParts.Label(
+            HudParts.Node("Text", root.SceneObject, size - new Vector2(64f, 10f)),
+            "",
+            MathF.Min(TaskFontSize, size.Y * 0.5f),
+            Palette.Ink
+        );
         var task = root.SceneObject.AddComponent<LevelTaskController>();
         task._text = label;
         root.SceneObject.SetActive(shown);
@@ -123,7 +146,12 @@ public static class HudBuilder
         var size = HudParts.SlotSize(parent, new Vector2(1000f, 280f));
         var root = HudParts.Node("TaskBanner", null, size);
         var background = HudParts.Image(root, Palette.Yellow, radius: MathF.Min(56f, size.Y * 0.25f));
-        var label = HudParts.Label(HudParts.Node("Text", root.SceneObject, size - new Vector2(80f, 40f)), "", BannerFontSize, Palette.Ink);
+        var label = HudParts.Label(
+            HudParts.Node("Text", root.SceneObject, size - new Vector2(80f, 40f)),
+            "",
+            BannerFontSize,
+            Palette.Ink
+        );
         label.WordWrap = true;
         var banner = root.SceneObject.AddComponent<LevelTaskMessageController>();
         banner._text = label;
@@ -139,9 +167,30 @@ public static class HudBuilder
     public static InGameProgressController BuildProgressBar(RectTransform parent)
     {
         var root = HudParts.Node("ProgressBar", null, new Vector2(860f, 140f));
-        var (slider, _) = HudParts.Bar("Bar", root.SceneObject, new Vector2(690f, 54f), new Vector2(-50f, -4f), Palette.Green, 7f);
-        HudParts.Image("Flag", root.SceneObject, new Vector2(140f, 140f), new Vector2(350f, 30f), Color.White, HudSprites.FinishFlag());
-        var count = HudParts.ShadowedLabel("Count", root.SceneObject, new Vector2(240f, 54f), new Vector2(-50f, -4f), 46f, Palette.PanelLight);
+        var (slider, _) = HudParts.Bar(
+            "Bar",
+            root.SceneObject,
+            new Vector2(690f, 54f),
+            new Vector2(-50f, -4f),
+            Palette.Green,
+            7f
+        );
+        HudParts.Image(
+            "Flag",
+            root.SceneObject,
+            new Vector2(140f, 140f),
+            new Vector2(350f, 30f),
+            Color.White,
+            HudSprites.FinishFlag()
+        );
+        var count = HudParts.ShadowedLabel(
+            "Count",
+            root.SceneObject,
+            new Vector2(240f, 54f),
+            new Vector2(-50f, -4f),
+            46f,
+            Palette.PanelLight
+        );
         var progress = root.SceneObject.AddComponent<InGameProgressController>();
         progress._progress = slider;
         progress._countText = count;
@@ -160,7 +209,12 @@ public static class HudBuilder
         HudParts.Image(root, new Color(0.08f, 0.12f, 0.24f, 0.38f), radius: 64f);
         var tag = HudParts.Node("Left", root.SceneObject, LeftTagSize);
         HudParts.Image(tag, Palette.Yellow, radius: LeftTagSize.Y * 0.5f);
-        var left = HudParts.Label(HudParts.Node("Text", tag.SceneObject, LeftTagSize - new Vector2(24f, 8f)), "", 48f, Palette.Ink);
+        var left = HudParts.Label(
+            HudParts.Node("Text", tag.SceneObject, LeftTagSize - new Vector2(24f, 8f)),
+            "",
+            48f,
+            Palette.Ink
+        );
         root.SceneObject.AddComponent<PointRowLayout>()._trailer = tag;
         var row = root.SceneObject.AddComponent<PointInGameProgressController>();
         row._parent = root.Transform;
@@ -179,8 +233,22 @@ public static class HudBuilder
     {
         var root = HudParts.Node("WeightGauge", null, new Vector2(356f, 64f));
         var gauge = root.SceneObject.AddComponent<WeightInGameProgressController>();
-        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WeightBarSize, new Vector2(36f, -4f), Palette.Orange, 4f);
-        var icon = HudParts.Image("Icon", root.SceneObject, new Vector2(58f, 58f), new Vector2(-146f, -2f), Color.White, HudSprites.Kettlebell(full: false));
+        var (slider, fill) = HudParts.Bar(
+            "Bar",
+            root.SceneObject,
+            WeightBarSize,
+            new Vector2(36f, -4f),
+            Palette.Orange,
+            4f
+        );
+        var icon = HudParts.Image(
+            "Icon",
+            root.SceneObject,
+            new Vector2(58f, 58f),
+            new Vector2(-146f, -2f),
+            Color.White,
+            HudSprites.Kettlebell(full: false)
+        );
         icon.PreserveAspect = true;
 
         // The light fill of where a cut now would land lies under the bar's own fill.
@@ -191,21 +259,68 @@ public static class HudBuilder
         HudParts.Image(aim, Palette.PanelLight.WithAlpha(0.42f), radius: WeightBarSize.Y * 0.5f);
         aim.Transform.SetSiblingIndex(slider.FillRect!.Transform.SiblingIndex);
 
-        var mark = HudParts.Node("Mark", slider.SceneObject, new Vector2(24f, 70f), Vector2.Zero, new Vector2(0f, 0.5f));
+        var mark = HudParts.Node(
+            "Mark",
+            slider.SceneObject,
+            new Vector2(24f, 70f),
+            Vector2.Zero,
+            new Vector2(0f, 0.5f)
+        );
         var bandColor = Palette.MarkerGreen.WithAlpha(0.5f);
-        var band = HudParts.Image("Band", mark.SceneObject, new Vector2(2f * gauge._maxDelta * gauge._borderScaler, WeightBarSize.Y), Vector2.Zero, bandColor, radius: 5f);
-        var post = HudParts.Image("Post", mark.SceneObject, new Vector2(20f, 48f), Vector2.Zero, Color.White, HudSprites.WeightMark());
+        var band = HudParts.Image(
+            "Band",
+            mark.SceneObject,
+            new Vector2(2f * gauge._maxDelta * gauge._borderScaler, WeightBarSize.Y),
+            Vector2.Zero,
+            bandColor,
+            radius: 5f
+        );
+        var post = HudParts.Image(
+            "Post",
+            mark.SceneObject,
+            new Vector2(20f, 48f),
+            Vector2.Zero,
+            Color.White,
+            HudSprites.WeightMark()
+        );
         post.PreserveAspect = true;
         var tag = HudParts.Node("Target", mark.SceneObject, TargetTagSize, new Vector2(0f, 38f));
-        HudParts.Panel("Pill", tag.SceneObject, TargetTagSize, Vector2.Zero, Palette.PanelLight, TargetTagSize.Y * 0.5f, shadow: false);
-        HudParts.Image("Edge", tag.SceneObject, TargetTagSize + new Vector2(4f), Vector2.Zero, Palette.Ink, radius: TargetTagSize.Y * 0.5f + 2f).Transform.SetSiblingIndex(0);
-        var target = HudParts.Label(HudParts.Node("Text", tag.SceneObject, TargetTagSize - new Vector2(8f, 2f)), "", 24f, Palette.Ink);
+        HudParts.Panel(
+            "Pill",
+            tag.SceneObject,
+            TargetTagSize,
+            Vector2.Zero,
+            Palette.PanelLight,
+            TargetTagSize.Y * 0.5f,
+            shadow: false
+        );
+        HudParts
+            .Image(
+                "Edge",
+                tag.SceneObject,
+                TargetTagSize + new Vector2(4f),
+                Vector2.Zero,
+                Palette.Ink,
+                radius: TargetTagSize.Y * 0.5f + 2f
+            )
+            .Transform.SetSiblingIndex(0);
+        var target = HudParts.Label(
+            HudParts.Node("Text", tag.SceneObject, TargetTagSize - new Vector2(8f, 2f)),
+            "",
+            24f,
+            Palette.Ink
+        );
 
         // The figure rides the tip of the light fill on a small dark tag inside the bar.
         var weightTag = HudParts.Node("Weight", slider.SceneObject, WeightTagSize, Vector2.Zero, new Vector2(0f, 0.5f));
         weightTag.Pivot = new Vector2(0.5f, 0.5f);
         var back = HudParts.Image(weightTag, Palette.Ink.WithAlpha(0.85f), radius: WeightTagSize.Y * 0.5f);
-        var weight = HudParts.Label(HudParts.Node("Text", weightTag.SceneObject, WeightTagSize - new Vector2(6f, 2f)), "0", 20f, Palette.PanelLight);
+        var weight = HudParts.Label(
+            HudParts.Node("Text", weightTag.SceneObject, WeightTagSize - new Vector2(6f, 2f)),
+            "0",
+            20f,
+            Palette.PanelLight
+        );
 
         gauge._progress = slider;
         gauge._icon = icon;
@@ -236,7 +351,11 @@ public static class HudBuilder
     /// pays under it and a red streak badge; hidden until a PERFECT cut. The sparks and confetti of its burst are
     /// world particles under the same object, moved to the cut each time.
     /// </summary>
-    public static PerfectCutController BuildPerfectBanner(RectTransform parent, Texture coin, Kerf.Game.Economy.MoneyController? money)
+    public static PerfectCutController BuildPerfectBanner(
+        RectTransform parent,
+        Texture coin,
+        Kerf.Game.Economy.MoneyController? money
+    )
     {
         var root = HudParts.Node("Perfect", null, PerfectBannerSize);
         var perfect = root.SceneObject.AddComponent<PerfectCutController>();
@@ -245,12 +364,30 @@ public static class HudBuilder
         group.BlocksRaycasts = false;
         var rays = HudParts.Node("Rays", banner.SceneObject, new Vector2(760f, 760f), new Vector2(0f, 10f));
         HudParts.Image(rays, Color.White, HudSprites.Rays());
-        var title = HudParts.OutlinedLabel("Title", banner.SceneObject, new Vector2(900f, 180f), new Vector2(0f, 40f), 150f, PerfectYellow, PerfectOutline, 9f);
+        var title = HudParts.OutlinedLabel(
+            "Title",
+            banner.SceneObject,
+            new Vector2(900f, 180f),
+            new Vector2(0f, 40f),
+            150f,
+            PerfectYellow,
+            PerfectOutline,
+            9f
+        );
         title.Text = PerfectCutController.PERFECT;
 
         var coins = HudParts.Node("Coins", banner.SceneObject, new Vector2(360f, 110f), new Vector2(0f, -105f));
         HudParts.Image("Coin", coins.SceneObject, new Vector2(100f, 100f), new Vector2(-80f, 0f), Color.White, coin);
-        var amount = HudParts.OutlinedLabel("Amount", coins.SceneObject, new Vector2(200f, 110f), new Vector2(60f, 0f), 88f, Palette.PanelLight, Palette.Ink, 6f);
+        var amount = HudParts.OutlinedLabel(
+            "Amount",
+            coins.SceneObject,
+            new Vector2(200f, 110f),
+            new Vector2(60f, 0f),
+            88f,
+            Palette.PanelLight,
+            Palette.Ink,
+            6f
+        );
         amount.HorizontalAlignment = HorizontalAlignment.Left;
         foreach (var copy in amount.Transform.Parent!.SceneObject.GetComponent<LabelEcho>()!._echoes)
         {
@@ -259,7 +396,12 @@ public static class HudBuilder
 
         var badge = HudParts.Node("Streak", banner.SceneObject, new Vector2(300f, 72f), new Vector2(250f, 150f));
         HudParts.Panel("Pill", badge.SceneObject, new Vector2(300f, 72f), Vector2.Zero, Palette.Red, 36f);
-        var streak = HudParts.Label(HudParts.Node("Text", badge.SceneObject, new Vector2(270f, 64f)), "", 44f, Palette.PanelLight);
+        var streak = HudParts.Label(
+            HudParts.Node("Text", badge.SceneObject, new Vector2(270f, 64f)),
+            "",
+            44f,
+            Palette.PanelLight
+        );
 
         perfect._banner = banner;
         perfect._bannerGroup = group;
@@ -343,7 +485,13 @@ public static class HudBuilder
         var root = HudParts.Node("Guides", null, Vector2.Zero);
         root.Stretch();
 
-        var tap = HudParts.Node("TapGuide", root.SceneObject, new Vector2(270f, 368f), new Vector2(150f, 0f), new Vector2(0.5f, 0.26f));
+        var tap = HudParts.Node(
+            "TapGuide",
+            root.SceneObject,
+            new Vector2(270f, 368f),
+            new Vector2(150f, 0f),
+            new Vector2(0.5f, 0.26f)
+        );
         HudParts.Image(tap, Color.White, HudSprites.TapHand());
         var tapGuide = tap.SceneObject.AddComponent<TapGuideController>();
         tapGuide._deltaPosition = TapBob;
@@ -351,23 +499,74 @@ public static class HudBuilder
 
         // The hand saw rests about half-way up the screen: the swipe hint and its caption stay below it.
         var captionSize = new Vector2(600f, 116f);
-        var swipe = HudParts.Node("SwipeGuide", root.SceneObject, new Vector2(460f, 500f), Vector2.Zero, new Vector2(0.5f, 0.28f));
-        HudParts.Image("Arrows", swipe.SceneObject, new Vector2(420f, 140f), new Vector2(0f, 190f), Color.White, HudSprites.SwipeArrows());
-        var hand = HudParts.Image("Hand", swipe.SceneObject, new Vector2(270f, 368f), new Vector2(20f, -60f), Color.White, HudSprites.SwipeHand());
+        var swipe = HudParts.Node(
+            "SwipeGuide",
+            root.SceneObject,
+            new Vector2(460f, 500f),
+            Vector2.Zero,
+            new Vector2(0.5f, 0.28f)
+        );
+        HudParts.Image(
+            "Arrows",
+            swipe.SceneObject,
+            new Vector2(420f, 140f),
+            new Vector2(0f, 190f),
+            Color.White,
+            HudSprites.SwipeArrows()
+        );
+        var hand = HudParts.Image(
+            "Hand",
+            swipe.SceneObject,
+            new Vector2(270f, 368f),
+            new Vector2(20f, -60f),
+            Color.White,
+            HudSprites.SwipeHand()
+        );
         var swipeCaption = HudParts.Node("SwipeToCut", swipe.SceneObject, captionSize, new Vector2(0f, -310f));
-        HudParts.Panel("Pill", swipeCaption.SceneObject, captionSize, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), captionSize.Y * 0.5f);
-        HudParts.Label(HudParts.Node("Text", swipeCaption.SceneObject, captionSize - new Vector2(60f, 16f)), "SWIPE TO CUT", 62f, Palette.PanelLight);
+        HudParts.Panel(
+            "Pill",
+            swipeCaption.SceneObject,
+            captionSize,
+            Vector2.Zero,
+            Palette.Ink.WithAlpha(0.72f),
+            captionSize.Y * 0.5f
+        );
+        HudParts.Label(
+            HudParts.Node("Text", swipeCaption.SceneObject, captionSize - new Vector2(60f, 16f)),
+            "SWIPE TO CUT",
+            62f,
+            Palette.PanelLight
+        );
         var swipeGuide = swipe.SceneObject.AddComponent<SwipeGuideController>();
         swipeGuide._hand = hand.SceneObject.GetComponent<RectTransform>();
         swipe.SceneObject.SetActive(false);
 
         // Under the tapping hand, as the swipe caption, so it never lies over the raised chainsaw.
-        var caption = HudParts.Node("HoldToCut", root.SceneObject, captionSize, Vector2.Zero, new Vector2(0.5f, 0.119f));
-        HudParts.Panel("Pill", caption.SceneObject, captionSize, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), captionSize.Y * 0.5f);
-        HudParts.Label(HudParts.Node("Text", caption.SceneObject, captionSize - new Vector2(60f, 16f)), "HOLD TO CUT", 62f, Palette.PanelLight);
+        var caption = HudParts.Node(
+            "HoldToCut",
+            root.SceneObject,
+            captionSize,
+            Vector2.Zero,
+            new Vector2(0.5f, 0.119f)
+        );
+        HudParts.Panel(
+            "Pill",
+            caption.SceneObject,
+            captionSize,
+            Vector2.Zero,
+            Palette.Ink.WithAlpha(0.72f),
+            captionSize.Y * 0.5f
+        );
+        HudParts.Label(
+            HudParts.Node("Text", caption.SceneObject, captionSize - new Vector2(60f, 16f)),
+            "HOLD TO CUT",
+            62f,
+            Palette.PanelLight
+        );
         caption.SceneObject.SetActive(false);
 
-        var windowRect = window.SceneObject.GetComponent<RectTransform>() ?? window.SceneObject.AddComponent<RectTransform>();
+        var windowRect =
+            window.SceneObject.GetComponent<RectTransform>() ?? window.SceneObject.AddComponent<RectTransform>();
         var placed = HudParts.PlaceTree(root.SceneObject, windowRect);
         window._tapGuide = HudParts.Counterpart(root.SceneObject, placed, tapGuide);
         window._swipeGuide = HudParts.Counterpart(root.SceneObject, placed, swipeGuide);

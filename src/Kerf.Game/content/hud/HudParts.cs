@@ -16,7 +16,13 @@ internal static class HudParts
 {
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static RectTransform Node(string name, SceneObject? parent, Vector2 size, Vector2 position = default, Vector2? anchor = null)
+    public static RectTransform Node(
+        string name,
+        SceneObject? parent,
+        Vector2 size,
+        Vector2 position = default,
+        Vector2? anchor = null
+    )
     {
         var node = new SceneObject(name);
         var rect = node.AddComponent<RectTransform>();
@@ -46,8 +52,15 @@ internal static class HudParts
         return image;
     }
 
-    public static Image Image(string name, SceneObject parent, Vector2 size, Vector2 position, Color color, Texture? sprite = null, float radius = 0f) =>
-        Image(Node(name, parent, size, position), color, sprite, radius);
+    public static Image Image(
+        string name,
+        SceneObject parent,
+        Vector2 size,
+        Vector2 position,
+        Color color,
+        Texture? sprite = null,
+        float radius = 0f
+    ) => Image(Node(name, parent, size, position), color, sprite, radius);
 
     public static Label Label(RectTransform rect, string text, float fontSize, Color color, bool bold = true)
     {
@@ -64,10 +77,22 @@ internal static class HudParts
     }
 
     /// <summary>A bold label with a dark copy a little below it, so it reads over a bright bar or the scenery.</summary>
-    public static Label ShadowedLabel(string name, SceneObject parent, Vector2 size, Vector2 position, float fontSize, Color color)
+    public static Label ShadowedLabel(
+        string name,
+        SceneObject parent,
+        Vector2 size,
+        Vector2 position,
+        float fontSize,
+        Color color
+    )
     {
         var node = Node(name, parent, size, position);
-        var shadow = Label(Node("Shadow", node.SceneObject, size, new Vector2(0f, -fontSize * 0.08f)), "", fontSize, Palette.Ink.WithAlpha(0.55f));
+        var shadow = Label(
+            Node("Shadow", node.SceneObject, size, new Vector2(0f, -fontSize * 0.08f)),
+            "",
+            fontSize,
+            Palette.Ink.WithAlpha(0.55f)
+        );
         var face = Label(Node("Face", node.SceneObject, size), "", fontSize, color);
         var echo = node.SceneObject.AddComponent<LabelEcho>();
         echo._source = face;
@@ -79,11 +104,27 @@ internal static class HudParts
     /// A bold label with a thick outline of <paramref name="outline"/> round it and a drop shadow: copies of the label
     /// in eight directions under the face, kept on the face's text.
     /// </summary>
-    public static Label OutlinedLabel(string name, SceneObject parent, Vector2 size, Vector2 position, float fontSize, Color face, Color outline, float thickness)
+    public static Label OutlinedLabel(
+        string name,
+        SceneObject parent,
+        Vector2 size,
+        Vector2 position,
+        float fontSize,
+        Color face,
+        Color outline,
+        float thickness
+    )
     {
         var node = Node(name, parent, size, position);
         var echo = node.SceneObject.AddComponent<LabelEcho>();
-        echo._echoes.Add(Label(Node("Shadow", node.SceneObject, size, new Vector2(0f, -thickness * 2f)), "", fontSize, Palette.Ink.WithAlpha(0.45f)));
+        echo._echoes.Add(
+            Label(
+                Node("Shadow", node.SceneObject, size, new Vector2(0f, -thickness * 2f)),
+                "",
+                fontSize,
+                Palette.Ink.WithAlpha(0.45f)
+            )
+        );
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.Tau / 8f;
@@ -108,14 +149,28 @@ internal static class HudParts
         const float blur = 18f;
         var width = (int)(size.X + blur * 2f);
         var height = (int)(size.Y + blur * 2f);
-        var image = Image("Shadow", parent, new Vector2(width, height), position + new Vector2(0f, -8f), Color.White,
-            HudSprites.Shadow(2 * (int)(radius + blur) + 8, 2 * (int)(radius + blur) + 8, radius, blur));
+        var image = Image(
+            "Shadow",
+            parent,
+            new Vector2(width, height),
+            position + new Vector2(0f, -8f),
+            Color.White,
+            HudSprites.Shadow(2 * (int)(radius + blur) + 8, 2 * (int)(radius + blur) + 8, radius, blur)
+        );
         image.SpriteBorder = new Vector4(radius + blur);
         return image;
     }
 
     /// <summary>A pill-shaped panel with its shadow, both under <paramref name="parent"/>.</summary>
-    public static Image Panel(string name, SceneObject parent, Vector2 size, Vector2 position, Color color, float radius, bool shadow = true)
+    public static Image Panel(
+        string name,
+        SceneObject parent,
+        Vector2 size,
+        Vector2 position,
+        Color color,
+        float radius,
+        bool shadow = true
+    )
     {
         if (shadow)
         {
@@ -129,12 +184,23 @@ internal static class HudParts
     /// A horizontal bar from 0 to 100 whose rectangle is exactly the fill's range: 0 at its left edge, 100 at its
     /// right one. The dark track and the white frame reach out around it.
     /// </summary>
-    public static (Slider Slider, Image Fill) Bar(string name, SceneObject parent, Vector2 size, Vector2 position, Color fill, float frame)
+    public static (Slider Slider, Image Fill) Bar(
+        string name,
+        SceneObject parent,
+        Vector2 size,
+        Vector2 position,
+        Color fill,
+        float frame
+    )
     {
         var radius = size.Y * 0.5f;
         var root = Node(name, parent, size, position);
         Image(Stretched("Frame", root.SceneObject, -(frame + 5f)), Palette.PanelLight, radius: radius + frame + 5f);
-        Image(Stretched("Track", root.SceneObject, -frame), new Color(0.1f, 0.13f, 0.25f, 0.75f), radius: radius + frame);
+        Image(
+            Stretched("Track", root.SceneObject, -frame),
+            new Color(0.1f, 0.13f, 0.25f, 0.75f),
+            radius: radius + frame
+        );
         var fillRect = Node("Fill", root.SceneObject, Vector2.Zero);
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = new Vector2(0f, 1f);
@@ -178,11 +244,12 @@ internal static class HudParts
     /// Puts a template under a parent: a copy of it when the parent lives in a scene, the template itself when the
     /// parent is a template too. Returns the component of the placed tree.
     /// </summary>
-    public static T Place<T>(T component, RectTransform parent) where T : Component => Place(component.SceneObject, component, parent);
+    public static T Place<T>(T component, RectTransform parent)
+        where T : Component => Place(component.SceneObject, component, parent);
 
     /// <summary>As above for a tree whose root is <paramref name="root"/> and which holds <paramref name="component"/> somewhere.</summary>
-    public static T Place<T>(SceneObject root, T component, RectTransform parent) where T : Component =>
-        Counterpart(root, PlaceTree(root, parent), component);
+    public static T Place<T>(SceneObject root, T component, RectTransform parent)
+        where T : Component => Counterpart(root, PlaceTree(root, parent), component);
 
     /// <summary>Puts a template tree under a parent and returns the placed root (the copy, or the template itself).</summary>
     public static SceneObject PlaceTree(SceneObject root, RectTransform parent)
@@ -198,7 +265,8 @@ internal static class HudParts
     }
 
     /// <summary>The component of <paramref name="placed"/> that stands where <paramref name="component"/> stands in <paramref name="root"/>.</summary>
-    public static T Counterpart<T>(SceneObject root, SceneObject placed, T component) where T : Component
+    public static T Counterpart<T>(SceneObject root, SceneObject placed, T component)
+        where T : Component
     {
         if (root == placed)
         {

@@ -54,7 +54,10 @@ public static class HudSprites
     public static Texture SwipeArrows() => Baked("swipe arrows", () => PaintSwipeArrows());
 
     public static Texture Shadow(int width, int height, float radius, float blur) =>
-        Baked($"shadow {width}x{height} r{radius} b{blur}", () => Runtime.UI.SpriteFactory.SoftShadow(width, height, radius, blur, 0.3f));
+        Baked(
+            $"shadow {width}x{height} r{radius} b{blur}",
+            () => Runtime.UI.SpriteFactory.SoftShadow(width, height, radius, blur, 0.3f)
+        );
 
     /// <summary>Painted at most once per process, and read from the start-up cache when an earlier run painted it.</summary>
     private static Texture Baked(string name, Func<Texture> paint) =>
@@ -71,12 +74,18 @@ public static class HudSprites
             case MedallionLook.Open:
                 painter.Fill(p => Shapes.Circle(p, c, 64f), boss ? Palette.Red : OpenRing);
                 painter.Fill(p => Shapes.Circle(p, c, 55f), Palette.PanelLight);
-                painter.Fill(p => MathF.Max(Shapes.Circle(p, c, 55f), -Shapes.Circle(p, c - new Vector2(0f, 9f), 55f)), OpenRing.WithAlpha(0.45f));
+                painter.Fill(
+                    p => MathF.Max(Shapes.Circle(p, c, 55f), -Shapes.Circle(p, c - new Vector2(0f, 9f), 55f)),
+                    OpenRing.WithAlpha(0.45f)
+                );
                 break;
             case MedallionLook.Completed:
                 painter.Fill(p => Shapes.Circle(p, c, 64f), DoneRing);
                 painter.Fill(p => Shapes.Circle(p, c, 55f), DoneFace);
-                painter.Fill(p => MathF.Max(Shapes.Circle(p, c, 55f), -Shapes.Circle(p, c - new Vector2(0f, 9f), 55f)), DoneRing.WithAlpha(0.3f));
+                painter.Fill(
+                    p => MathF.Max(Shapes.Circle(p, c, 55f), -Shapes.Circle(p, c - new Vector2(0f, 9f), 55f)),
+                    DoneRing.WithAlpha(0.3f)
+                );
                 var badge = c + new Vector2(44f, 44f);
                 painter.Fill(p => Shapes.Circle(p, badge, 24f), DoneRing);
                 painter.Fill(p => Shapes.Circle(p, badge, 19f), Palette.PanelLight);
@@ -86,13 +95,20 @@ public static class HudSprites
                 painter.Fill(p => Shapes.Circle(p, c, 74f), Palette.Orange);
                 painter.Fill(p => Shapes.Circle(p, c, 67f), Palette.PanelLight);
                 painter.Fill(p => Shapes.Circle(p, c, 59f), Palette.Yellow);
-                painter.Fill(p => MathF.Max(Shapes.Circle(p, c, 59f), -Shapes.Circle(p, c - new Vector2(0f, 9f), 59f)), Palette.Orange.WithAlpha(0.4f));
+                painter.Fill(
+                    p => MathF.Max(Shapes.Circle(p, c, 59f), -Shapes.Circle(p, c - new Vector2(0f, 9f), 59f)),
+                    Palette.Orange.WithAlpha(0.4f)
+                );
                 break;
         }
 
         if (boss)
         {
-            PaintCrown(painter, new Vector2(c.X, c.Y - 62f), look == MedallionLook.Open ? Palette.Red : Palette.CoinGold);
+            PaintCrown(
+                painter,
+                new Vector2(c.X, c.Y - 62f),
+                look == MedallionLook.Open ? Palette.Red : Palette.CoinGold
+            );
         }
 
         return painter.ToTexture($"medallion {look}{(boss ? " boss" : "")}");
@@ -104,13 +120,23 @@ public static class HudSprites
         var b = baseCenter;
         Vector2[] crown =
         [
-            b + new Vector2(-40f, 6f), b + new Vector2(-44f, -42f), b + new Vector2(-20f, -22f), b + new Vector2(0f, -52f),
-            b + new Vector2(20f, -22f), b + new Vector2(44f, -42f), b + new Vector2(40f, 6f),
+            b + new Vector2(-40f, 6f),
+            b + new Vector2(-44f, -42f),
+            b + new Vector2(-20f, -22f),
+            b + new Vector2(0f, -52f),
+            b + new Vector2(20f, -22f),
+            b + new Vector2(44f, -42f),
+            b + new Vector2(40f, 6f),
         ];
         painter.Outline(p => Shapes.Polygon(p, crown), 4.5f, Outline);
         painter.Fill(p => Shapes.Polygon(p, crown), color);
-        painter.Fill(p => Shapes.Box(p, b + new Vector2(0f, -2f), new Vector2(40f, 5f), 2f), Color.Lerp(color, Palette.Ink, 0.25f));
-        foreach (var tip in new[] { b + new Vector2(-44f, -44f), b + new Vector2(0f, -55f), b + new Vector2(44f, -44f) })
+        painter.Fill(
+            p => Shapes.Box(p, b + new Vector2(0f, -2f), new Vector2(40f, 5f), 2f),
+            Color.Lerp(color, Palette.Ink, 0.25f)
+        );
+        foreach (
+            var tip in new[] { b + new Vector2(-44f, -44f), b + new Vector2(0f, -55f), b + new Vector2(44f, -44f) }
+        )
         {
             painter.Outline(p => Shapes.Circle(p, tip, 7f), 3f, Outline);
             painter.Fill(p => Shapes.Circle(p, tip, 7f), Palette.PanelLight);
@@ -137,7 +163,15 @@ public static class HudSprites
                 break;
             case ExtraEnum.FISH:
                 Vector2[] tail = [new(60f, 48f), new(88f, 26f), new(84f, 48f), new(88f, 70f)];
-                Item(painter, p => MathF.Min(Shapes.Ellipse(p, new Vector2(40f, 48f), new Vector2(31f, 20f)), Shapes.Polygon(p, tail)), lit ? Palette.Orange : Waiting);
+                Item(
+                    painter,
+                    p =>
+                        MathF.Min(
+                            Shapes.Ellipse(p, new Vector2(40f, 48f), new Vector2(31f, 20f)),
+                            Shapes.Polygon(p, tail)
+                        ),
+                    lit ? Palette.Orange : Waiting
+                );
                 painter.Fill(p => Shapes.Circle(p, new Vector2(26f, 44f), 4.5f), Palette.Ink);
                 break;
             default:
@@ -171,12 +205,17 @@ public static class HudSprites
         var handle = new Vector2(60f, 42f);
         var body = new Vector2(60f, 76f);
         Func<Vector2, float> bodyShape = p => MathF.Max(Shapes.Ellipse(p, body, new Vector2(42f, 34f)), p.Y - 106f);
-        Func<Vector2, float> shape = p => MathF.Min(
-            MathF.Max(MathF.Abs(Shapes.Ellipse(p, handle, new Vector2(33f, 26f))) - 6.5f, p.Y - 60f),
-            bodyShape(p));
+        Func<Vector2, float> shape = p =>
+            MathF.Min(
+                MathF.Max(MathF.Abs(Shapes.Ellipse(p, handle, new Vector2(33f, 26f))) - 6.5f, p.Y - 60f),
+                bodyShape(p)
+            );
         painter.Outline(shape, 5f, Outline);
         painter.Fill(shape, full ? Palette.Green : WaitingFace);
-        painter.Fill(p => MathF.Max(bodyShape(p), -Shapes.Ellipse(p, body - new Vector2(0f, 8f), new Vector2(42f, 34f))), Palette.Ink.WithAlpha(0.15f));
+        painter.Fill(
+            p => MathF.Max(bodyShape(p), -Shapes.Ellipse(p, body - new Vector2(0f, 8f), new Vector2(42f, 34f))),
+            Palette.Ink.WithAlpha(0.15f)
+        );
         if (full)
         {
             painter.Fill(p => Shapes.Check(p, body + new Vector2(0f, 2f), 44f, 5.5f), Palette.PanelLight);
@@ -194,9 +233,11 @@ public static class HudSprites
         var painter = new SpritePainter(48, 140);
         Vector2[] upper = [new(6f, 4f), new(42f, 4f), new(24f, 30f)];
         Vector2[] lower = [new(6f, 136f), new(42f, 136f), new(24f, 110f)];
-        Func<Vector2, float> shape = p => MathF.Min(
-            Shapes.Box(p, new Vector2(24f, 70f), new Vector2(5f, 58f), 3f),
-            MathF.Min(Shapes.Polygon(p, upper), Shapes.Polygon(p, lower)));
+        Func<Vector2, float> shape = p =>
+            MathF.Min(
+                Shapes.Box(p, new Vector2(24f, 70f), new Vector2(5f, 58f), 3f),
+                MathF.Min(Shapes.Polygon(p, upper), Shapes.Polygon(p, lower))
+            );
         painter.Outline(shape, 3.5f, Palette.Ink);
         painter.Fill(shape, Palette.PanelLight);
         return painter.ToTexture("weight mark");
@@ -241,7 +282,8 @@ public static class HudSprites
                 var cell = (int)MathF.Floor((p.X - 32f) / 16f) + (int)MathF.Floor((p.Y - 16f) / 16f);
                 return (cell & 1) == 0 ? cloth(p) : 10f;
             },
-            Palette.Ink);
+            Palette.Ink
+        );
         return painter.ToTexture("finish flag");
     }
 
@@ -261,16 +303,19 @@ public static class HudSprites
         var sleeve = (Func<Vector2, float>)(p => Shapes.Box(p, new Vector2(122f, 232f) + o, new Vector2(52f, 20f), 8f));
         var palm = (Func<Vector2, float>)(p => Shapes.Box(p, new Vector2(118f, 170f) + o, new Vector2(56f, 50f), 30f));
         var index = (Func<Vector2, float>)(p => Shapes.Capsule(p, tip, new Vector2(96f, 150f) + o, 21f));
-        var thumb = (Func<Vector2, float>)(p => Shapes.Capsule(p, new Vector2(70f, 180f) + o, new Vector2(44f, 136f) + o, 19f));
+        var thumb =
+            (Func<Vector2, float>)(p => Shapes.Capsule(p, new Vector2(70f, 180f) + o, new Vector2(44f, 136f) + o, 19f));
         Func<Vector2, float>[] folded =
         [
             p => Shapes.Capsule(p, new Vector2(176f, 140f) + o, new Vector2(176f, 168f) + o, 15f),
             p => Shapes.Capsule(p, new Vector2(153f, 128f) + o, new Vector2(153f, 164f) + o, 17f),
             p => Shapes.Capsule(p, new Vector2(129f, 122f) + o, new Vector2(129f, 160f) + o, 18f),
         ];
-        Func<Vector2, float> whole = p => MathF.Min(
-            MathF.Min(MathF.Min(sleeve(p), palm(p)), MathF.Min(index(p), thumb(p))),
-            MathF.Min(folded[0](p), MathF.Min(folded[1](p), folded[2](p))));
+        Func<Vector2, float> whole = p =>
+            MathF.Min(
+                MathF.Min(MathF.Min(sleeve(p), palm(p)), MathF.Min(index(p), thumb(p))),
+                MathF.Min(folded[0](p), MathF.Min(folded[1](p), folded[2](p)))
+            );
 
         painter.Outline(whole, 7f, Palette.Ink);
         painter.Fill(sleeve, Palette.Blue);
@@ -285,7 +330,10 @@ public static class HudSprites
         painter.Fill(thumb, Palette.PanelLight);
         painter.Outline(index, 4f, Palette.Ink);
         painter.Fill(index, Palette.PanelLight);
-        painter.Fill(p => MathF.Max(palm(p), -Shapes.Box(p, new Vector2(118f, 160f) + o, new Vector2(56f, 50f), 30f)), SnowShade());
+        painter.Fill(
+            p => MathF.Max(palm(p), -Shapes.Box(p, new Vector2(118f, 160f) + o, new Vector2(56f, 50f), 30f)),
+            SnowShade()
+        );
         return painter.ToTexture(ripples ? "tap hand" : "swipe hand");
     }
 
@@ -296,9 +344,11 @@ public static class HudSprites
         var painter = new SpritePainter(360, 120);
         Vector2[] left = [new(10f, 60f), new(70f, 14f), new(70f, 106f)];
         Vector2[] right = [new(350f, 60f), new(290f, 14f), new(290f, 106f)];
-        Func<Vector2, float> shape = p => MathF.Min(
-            Shapes.Box(p, new Vector2(180f, 60f), new Vector2(116f, 16f), 6f),
-            MathF.Min(Shapes.Polygon(p, left), Shapes.Polygon(p, right)));
+        Func<Vector2, float> shape = p =>
+            MathF.Min(
+                Shapes.Box(p, new Vector2(180f, 60f), new Vector2(116f, 16f), 6f),
+                MathF.Min(Shapes.Polygon(p, left), Shapes.Polygon(p, right))
+            );
         painter.Outline(shape, 6f, Palette.Ink);
         painter.Fill(shape, Palette.PanelLight);
         return painter.ToTexture("swipe arrows");

@@ -27,28 +27,37 @@ internal sealed class SpritePainter
 
     public SpritePainter Fill(Func<Vector2, float> distance, Color color)
     {
-        Parallel.For(0, Height, y =>
-        {
-            for (var x = 0; x < Width; x++)
+        Parallel.For(
+            0,
+            Height,
+            y =>
             {
-                var cover = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f) * color.A;
-                if (cover <= 0f)
+                for (var x = 0; x < Width; x++)
                 {
-                    continue;
-                }
+                    var cover = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f) * color.A;
+                    if (cover <= 0f)
+                    {
+                        continue;
+                    }
 
-                ref var under = ref _pixels[y * Width + x];
-                var alpha = cover + under.W * (1f - cover);
-                var rgb = (new Vector3(color.R, color.G, color.B) * cover + new Vector3(under.X, under.Y, under.Z) * under.W * (1f - cover)) / alpha;
-                under = new Vector4(rgb, alpha);
+                    ref var under = ref _pixels[y * Width + x];
+                    var alpha = cover + under.W * (1f - cover);
+                    var rgb =
+                        (
+                            new Vector3(color.R, color.G, color.B) * cover
+                            + new Vector3(under.X, under.Y, under.Z) * under.W * (1f - cover)
+                        ) / alpha;
+                    under = new Vector4(rgb, alpha);
+                }
             }
-        });
+        );
 
         return this;
     }
 
     /// <summary>The shape widened by <paramref name="width"/> pixels: an outline when painted under the shape.</summary>
-    public SpritePainter Outline(Func<Vector2, float> distance, float width, Color color) => Fill(p => distance(p) - width, color);
+    public SpritePainter Outline(Func<Vector2, float> distance, float width, Color color) =>
+        Fill(p => distance(p) - width, color);
 
     public Texture ToTexture(string name)
     {

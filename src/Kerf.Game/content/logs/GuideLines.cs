@@ -30,7 +30,13 @@ public static class GuideLines
     public static readonly Quaternion AcrossTheLog = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
 
     /// <param name="cutPoint">Where the tool cuts, on the log's axis, in world space.</param>
-    public static LinesController Build(Scene scene, Transform placement, Transform fixedParent, Vector3 cutPoint, Transform finishLine)
+    public static LinesController Build(
+        Scene scene,
+        Transform placement,
+        Transform fixedParent,
+        Vector3 cutPoint,
+        Transform finishLine
+    )
     {
         var cutLine = scene.CreateObject("CutLine", fixedParent);
         cutLine.Transform.Position = cutPoint;
@@ -40,8 +46,19 @@ public static class GuideLines
         var glare = scene.CreateObject("GlareLine", fixedParent);
         glare.Transform.Position = cutPoint;
         glare.Transform.Rotation = AcrossTheLog;
-        Draw(glare, GuideShapes.Band("glare line", GuideShapes.CircleSides, 0f, CutLineRadius - 0.03f, 0.09f, 0.06f, Color.White),
-            new Material("Glare line", ShaderKind.Unlit) { Color = GlareColor, IsTransparent = true });
+        Draw(
+            glare,
+            GuideShapes.Band(
+                "glare line",
+                GuideShapes.CircleSides,
+                0f,
+                CutLineRadius - 0.03f,
+                0.09f,
+                0.06f,
+                Color.White
+            ),
+            new Material("Glare line", ShaderKind.Unlit) { Color = GlareColor, IsTransparent = true }
+        );
         glare.SetActive(false);
 
         // Kept off until wired, so the controller measures the usable length between its lines, not between nothing.

@@ -13,7 +13,14 @@ public static class GuideShapes
 {
     public const int CircleSides = 28;
 
-    public static Mesh Frame(string name, GreenLineType shape, float clearRadius, float width, float thickness, Color color)
+    public static Mesh Frame(
+        string name,
+        GreenLineType shape,
+        float clearRadius,
+        float width,
+        float thickness,
+        Color color
+    )
     {
         var (sides, startAngle) = shape switch
         {
@@ -25,7 +32,15 @@ public static class GuideShapes
     }
 
     /// <summary>A regular polygon band: its inner edges lie <paramref name="clearRadius"/> from the centre.</summary>
-    public static Mesh Band(string name, int sides, float startAngle, float clearRadius, float width, float thickness, Color color)
+    public static Mesh Band(
+        string name,
+        int sides,
+        float startAngle,
+        float clearRadius,
+        float width,
+        float thickness,
+        Color color
+    )
     {
         var builder = new MeshBuilder(name) { Color = color };
         var toCorner = 1f / MathF.Cos(MathF.PI / sides);
@@ -39,7 +54,10 @@ public static class GuideShapes
             var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
             var mid = Vector3.Normalize(d0 + d1);
-            Vector3 i0 = d0 * inner, i1 = d1 * inner, o0 = d0 * outer, o1 = d1 * outer;
+            Vector3 i0 = d0 * inner,
+                i1 = d1 * inner,
+                o0 = d0 * outer,
+                o1 = d1 * outer;
             Facing(builder, i0 + top, o0 + top, o1 + top, i1 + top, Vector3.UnitY);
             Facing(builder, i0 - top, o0 - top, o1 - top, i1 - top, -Vector3.UnitY);
             Facing(builder, o0 - top, o1 - top, o1 + top, o0 + top, mid);

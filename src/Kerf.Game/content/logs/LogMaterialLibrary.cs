@@ -42,16 +42,17 @@ public sealed class LogMaterialLibrary
         return made;
     }
 
-    private LogMaterialSet Paint(string name) => name switch
-    {
-        "Oak" => LogMaterials.CreateWoodSet(WoodLook.Oak, seed: 1),
-        "Birch" => LogMaterials.CreateWoodSet(WoodLook.Birch, seed: 2),
-        "Walnut" => LogMaterials.CreateWoodSet(WoodLook.Walnut, seed: 3),
-        "Pine" => LogMaterials.CreateWoodSet(WoodLook.Pine, seed: 4),
-        "BlueIce" => (_ice ??= LogMaterials.CreateIceSets())[0],
-        "MintIce" => (_ice ??= LogMaterials.CreateIceSets())[1],
-        "ClearBlueIce" => (_clearIce ??= LogMaterials.CreateTransparentIceSets())[0],
-        "ClearMintIce" => (_clearIce ??= LogMaterials.CreateTransparentIceSets())[1],
-        _ => throw new ArgumentException($"No log material set is called \"{name}\"", nameof(name)),
-    };
+    private LogMaterialSet Paint(string name) =>
+        name switch
+        {
+            "Oak" => LogMaterials.CreateWoodSet(WoodLook.Oak, seed: 1),
+            "Birch" => LogMaterials.CreateWoodSet(WoodLook.Birch, seed: 2),
+            "Walnut" => LogMaterials.CreateWoodSet(WoodLook.Walnut, seed: 3),
+            "Pine" => LogMaterials.CreateWoodSet(WoodLook.Pine, seed: 4),
+            "BlueIce" => (_ice ??= LogMaterials.CreateIceSets())[0],
+            "MintIce" => (_ice ??= LogMaterials.CreateIceSets())[1],
+            "ClearBlueIce" => (_clearIce ??= LogMaterials.CreateTransparentIceSets())[0],
+            "ClearMintIce" => (_clearIce ??= LogMaterials.CreateTransparentIceSets())[1],
+            _ => throw new ArgumentException($"No log material set is called \"{name}\"", nameof(name)),
+        };
 }

@@ -54,7 +54,8 @@ public sealed class LogTemplateFactory
         return made;
     }
 
-    private T Make<T>(LogTemplateDefinition definition, TreeMaterial look, Func<SceneObject, T> addController) where T : TreeController
+    private T Make<T>(LogTemplateDefinition definition, TreeMaterial look, Func<SceneObject, T> addController)
+        where T : TreeController
     {
         var root = new SceneObject(definition.Name);
         var controller = addController(root);

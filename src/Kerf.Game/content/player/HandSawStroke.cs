@@ -78,7 +78,8 @@ internal static class HandSawStroke
         var lean = (GripZ(step) - BackGripZ) * 30f;
         for (var attempt = 0; attempt <= 16; attempt++)
         {
-            solver.Rest()
+            solver
+                .Rest()
                 .Hips(new Vector3(-0.02f, -0.03f, -0.02f), new Vector3(4f, 14f, 0f))
                 .Bend(LumberjackModel.Spine, new Vector3(6f, 6f, 0f))
                 .Bend(LumberjackModel.Chest, new Vector3(4f + lean, 10f, 0f))
@@ -91,7 +92,11 @@ internal static class HandSawStroke
         }
 
         return solver
-            .Feet(new Vector3(-0.15f, LumberjackModel.AnkleHeight, -0.1f), new Vector3(0.15f, LumberjackModel.AnkleHeight, 0.12f), yawDegrees: -8f)
+            .Feet(
+                new Vector3(-0.15f, LumberjackModel.AnkleHeight, -0.1f),
+                new Vector3(0.15f, LumberjackModel.AnkleHeight, 0.12f),
+                yawDegrees: -8f
+            )
             .Capture(step < 0 ? "hand saw rest" : $"hand saw stroke {step}");
     }
 }

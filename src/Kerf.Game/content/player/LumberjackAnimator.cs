@@ -22,8 +22,14 @@ public static class LumberjackAnimator
     /// <param name="stroke">The cutting clip, played by the Saw state.</param>
     /// <param name="hop">How high the hips rise in the win cheer.</param>
     /// <param name="idleToSaw">Seconds of the crossfade from idle into the stroke.</param>
-    public static AnimatorController Build(string name, string clipPrefix, AnimationClip stroke, float hop, float idleToSaw,
-        out AnimatorState saw)
+    public static AnimatorController Build(
+        string name,
+        string clipPrefix,
+        AnimationClip stroke,
+        float hop,
+        float idleToSaw,
+        out AnimatorState saw
+    )
     {
         var controller = new AnimatorController(name);
         controller.AddInt(AnimationController.KEY_PARAMETR, (int)AnimationKeys.IDLE);
@@ -32,7 +38,11 @@ public static class LumberjackAnimator
         var idleClip = new AnimationClip(clipPrefix + "idle", 1f, loop: true);
         Key(idleClip, 0f, LumberjackPoses.Idle);
         var idle = controller.AddState(AnimationController.IDLE_KEY, idleClip);
-        saw = controller.AddState(AnimationController.Saw_KEY, stroke, speedParameter: AnimationController.ANIMATION_SPEED_MODIFIER);
+        saw = controller.AddState(
+            AnimationController.Saw_KEY,
+            stroke,
+            speedParameter: AnimationController.ANIMATION_SPEED_MODIFIER
+        );
 
         var cheer = new AnimationClip(clipPrefix + "win", 1f, loop: true);
         Key(cheer, 0f, LumberjackPoses.Win);
@@ -40,9 +50,22 @@ public static class LumberjackAnimator
         Key(cheer, 1f, LumberjackPoses.Win);
         var win = controller.AddState(WinState, cheer);
 
-        idle.AddTransition(saw, AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.PROCESS)).Duration = idleToSaw;
-        controller.AddAnyStateTransition(idle, AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.IDLE)).Duration = Blend;
-        controller.AddAnyStateTransition(win, AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.WIN)).Duration = Blend;
+        idle.AddTransition(
+            saw,
+            AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.PROCESS)
+        ).Duration = idleToSaw;
+        controller
+            .AddAnyStateTransition(
+                idle,
+                AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.IDLE)
+            )
+            .Duration = Blend;
+        controller
+            .AddAnyStateTransition(
+                win,
+                AnimatorCondition.IntEquals(AnimationController.KEY_PARAMETR, (int)AnimationKeys.WIN)
+            )
+            .Duration = Blend;
         return controller;
     }
 

@@ -36,8 +36,16 @@ public static class PlayerContent
     public static Vector3 CharacterPosition(Vector3 cutPointOnGround) =>
         cutPointOnGround - Vector3.Transform(LumberjackPoses.CutPoint, CharacterRotation);
 
-    public static PlayerController Build(Scene scene, GameContent content, SceneObject level,
-        SceneObject logPlace, LinesController lines, SceneObject ui, SceneObject managers, SceneObject mainCamera)
+    public static PlayerController Build(
+        Scene scene,
+        GameContent content,
+        SceneObject level,
+        SceneObject logPlace,
+        LinesController lines,
+        SceneObject ui,
+        SceneObject managers,
+        SceneObject mainCamera
+    )
     {
         var place = logPlace.AddComponent<LogPlaceController>();
         place._linesController = lines;
@@ -85,9 +93,16 @@ public static class PlayerContent
     }
 
     /// <summary>The scene's hand saw, resting over the log, with the key poses of its strokes; switched on for swipe levels.</summary>
-    private static SawController? BuildHandSaw(Scene scene, GameContent content, SceneObject level, Vector3 characterPosition)
+    private static SawController? BuildHandSaw(
+        Scene scene,
+        GameContent content,
+        SceneObject level,
+        Vector3 characterPosition
+    )
     {
-        var template = content.ToolPacks.FirstOrDefault(pack => pack.Type == MechanicsType.SWIPE)?.Tools.FirstOrDefault()?.Prefab as SawController;
+        var template =
+            content.ToolPacks.FirstOrDefault(pack => pack.Type == MechanicsType.SWIPE)?.Tools.FirstOrDefault()?.Prefab
+            as SawController;
         if (template is null)
         {
             Log.Error("The tool catalogue has no hand saw for swipe levels");
@@ -119,7 +134,10 @@ public static class PlayerContent
     private static (Vector3 Grip, Quaternion Tool) WorldHold(int step, Vector3 characterPosition)
     {
         var (grip, tool) = HandSawStroke.Hold(step);
-        return (characterPosition + Vector3.Transform(grip, CharacterRotation), Quaternion.Normalize(CharacterRotation * tool));
+        return (
+            characterPosition + Vector3.Transform(grip, CharacterRotation),
+            Quaternion.Normalize(CharacterRotation * tool)
+        );
     }
 
     private static void BuildInputPanel(Scene scene, SceneObject ui)

@@ -44,8 +44,13 @@ public static class WearinessAndRhythmBuilder
     /// The weariness meter: a bar from 0 to 100 whose fill is the part that turns green or red, with a red band and a
     /// tick where the red zone begins, and a hint over it that comes up when the meter turns red.
     /// </summary>
-    public static WearinessController BuildWeariness(RectTransform parent, int redZone = 70, int coolDownZone = 60,
-        float fillPerSecond = 3f, float drainPerSecond = 3f)
+    public static WearinessController BuildWeariness(
+        RectTransform parent,
+        int redZone = 70,
+        int coolDownZone = 60,
+        float fillPerSecond = 3f,
+        float drainPerSecond = 3f
+    )
     {
         // The bar at the foot with its frame, the hint just over it: both stay under the hold hint's caption.
         const float frame = 6f;
@@ -55,7 +60,14 @@ public static class WearinessAndRhythmBuilder
         var root = HudParts.Node("Weariness", null, new Vector2(WearinessHintSize.X, height));
         var barY = -height * 0.5f + outline + WearinessBarSize.Y * 0.5f;
         var hintY = barY + WearinessBarSize.Y * 0.5f + outline + gap + WearinessHintSize.Y * 0.5f;
-        var (slider, fill) = HudParts.Bar("Bar", root.SceneObject, WearinessBarSize, new Vector2(0f, barY), WearinessController.Green, frame);
+        var (slider, fill) = HudParts.Bar(
+            "Bar",
+            root.SceneObject,
+            WearinessBarSize,
+            new Vector2(0f, barY),
+            WearinessController.Green,
+            frame
+        );
         var weariness = root.SceneObject.AddComponent<WearinessController>();
         weariness._redZone = redZone;
         weariness._coldDownZone = coolDownZone;
@@ -70,12 +82,30 @@ public static class WearinessAndRhythmBuilder
         band.SizeDelta = Vector2.Zero;
         HudParts.Image(band, Palette.Red.WithAlpha(0.55f), radius: WearinessBarSize.Y * 0.5f);
         band.Transform.SetSiblingIndex(slider.FillRect!.Transform.SiblingIndex);
-        var tick = HudParts.Node("RedZone", slider.SceneObject, new Vector2(6f, WearinessBarSize.Y + 10f), Vector2.Zero, new Vector2(redStart, 0.5f));
+        var tick = HudParts.Node(
+            "RedZone",
+            slider.SceneObject,
+            new Vector2(6f, WearinessBarSize.Y + 10f),
+            Vector2.Zero,
+            new Vector2(redStart, 0.5f)
+        );
         HudParts.Image(tick, Palette.PanelLight, radius: 3f);
 
         var hint = HudParts.Node("Hint", root.SceneObject, WearinessHintSize, new Vector2(0f, hintY));
-        HudParts.Panel("Pill", hint.SceneObject, WearinessHintSize, Vector2.Zero, Palette.Red, WearinessHintSize.Y * 0.5f);
-        HudParts.Label(HudParts.Node("Text", hint.SceneObject, WearinessHintSize - new Vector2(40f, 8f)), WearinessHintText, 32f, Palette.PanelLight);
+        HudParts.Panel(
+            "Pill",
+            hint.SceneObject,
+            WearinessHintSize,
+            Vector2.Zero,
+            Palette.Red,
+            WearinessHintSize.Y * 0.5f
+        );
+        HudParts.Label(
+            HudParts.Node("Text", hint.SceneObject, WearinessHintSize - new Vector2(40f, 8f)),
+            WearinessHintText,
+            32f,
+            Palette.PanelLight
+        );
         hint.SceneObject.SetActive(false);
         var words = root.SceneObject.AddComponent<WearinessHint>();
         words._meter = weariness;
@@ -103,20 +133,63 @@ public static class WearinessAndRhythmBuilder
     /// The metronome strip on a dark pill: markers leave the dot at the left end and grow toward the ring at the
     /// right end, which flashes yellow on every arrival.
     /// </summary>
-    public static MetronomeController BuildRhythm(RectTransform parent, BitController? bit = null, float? beatSeconds = null, float? travelSeconds = null)
+    public static MetronomeController BuildRhythm(
+        RectTransform parent,
+        BitController? bit = null,
+        float? beatSeconds = null,
+        float? travelSeconds = null
+    )
     {
         var size = RhythmStripSize;
         var root = HudParts.Node("Rhythm", null, size);
         HudParts.Image(root, Palette.Ink.WithAlpha(0.45f), radius: size.Y * 0.5f);
         var half = size.X * 0.5f - size.Y * 0.5f;
-        HudParts.Image("Track", root.SceneObject, new Vector2(half * 2f, 8f), Vector2.Zero, Palette.PanelLight.WithAlpha(0.35f), radius: 4f);
+        HudParts.Image(
+            "Track",
+            root.SceneObject,
+            new Vector2(half * 2f, 8f),
+            Vector2.Zero,
+            Palette.PanelLight.WithAlpha(0.35f),
+            radius: 4f
+        );
 
-        var start = HudParts.Node("RhythmCircles", root.SceneObject, new Vector2(BitSize, BitSize), new Vector2(-half, 0f));
-        HudParts.Image("Start", start.SceneObject, new Vector2(BitSize * 0.5f, BitSize * 0.5f), Vector2.Zero, Palette.PanelLight.WithAlpha(0.6f), radius: BitSize * 0.25f);
+        var start = HudParts.Node(
+            "RhythmCircles",
+            root.SceneObject,
+            new Vector2(BitSize, BitSize),
+            new Vector2(-half, 0f)
+        );
+        HudParts.Image(
+            "Start",
+            start.SceneObject,
+            new Vector2(BitSize * 0.5f, BitSize * 0.5f),
+            Vector2.Zero,
+            Palette.PanelLight.WithAlpha(0.6f),
+            radius: BitSize * 0.25f
+        );
 
-        var target = HudParts.Node("BitAim", root.SceneObject, new Vector2(TargetSize, TargetSize), new Vector2(half, 0f));
-        HudParts.Image("Ring", target.SceneObject, new Vector2(TargetSize, TargetSize), Vector2.Zero, Palette.PanelLight, radius: TargetSize * 0.5f);
-        var face = HudParts.Image("Face", target.SceneObject, new Vector2(TargetSize - 16f, TargetSize - 16f), Vector2.Zero, Palette.Ink.WithAlpha(0.85f), radius: TargetSize * 0.5f - 8f);
+        var target = HudParts.Node(
+            "BitAim",
+            root.SceneObject,
+            new Vector2(TargetSize, TargetSize),
+            new Vector2(half, 0f)
+        );
+        HudParts.Image(
+            "Ring",
+            target.SceneObject,
+            new Vector2(TargetSize, TargetSize),
+            Vector2.Zero,
+            Palette.PanelLight,
+            radius: TargetSize * 0.5f
+        );
+        var face = HudParts.Image(
+            "Face",
+            target.SceneObject,
+            new Vector2(TargetSize - 16f, TargetSize - 16f),
+            Vector2.Zero,
+            Palette.Ink.WithAlpha(0.85f),
+            radius: TargetSize * 0.5f - 8f
+        );
         var listener = target.SceneObject.AddComponent<RhythmListenerController>();
         listener._image = face;
         listener._paintColor = Palette.Yellow;

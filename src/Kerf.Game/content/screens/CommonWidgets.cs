@@ -16,11 +16,33 @@ public static class CommonWidgets
     /// A white pill with a coin and the balance in big digits. With <paramref name="withFlow"/> it also holds the
     /// price that floats away after a purchase.
     /// </summary>
-    public static MoneyTextController MoneyCounter(UiKit kit, Transform parent, Vector2 anchor, Vector2 position, MoneyController money, bool withFlow)
+    public static MoneyTextController MoneyCounter(
+        UiKit kit,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 position,
+        MoneyController money,
+        bool withFlow
+    )
     {
-        var face = kit.Panel("MoneyCounter", parent, anchor, CounterSize, position, Palette.PanelLight, CounterSize.Y * 0.5f);
+        var face = kit.Panel(
+            "MoneyCounter",
+            parent,
+            anchor,
+            CounterSize,
+            position,
+            Palette.PanelLight,
+            CounterSize.Y * 0.5f
+        );
         var counter = face.Transform.Parent!.SceneObject;
-        kit.Icon("Coin", face.Transform, kit.Sprites.Coin, new Vector2(0f, 0.5f), new Vector2(128f, 128f), new Vector2(46f, 0f));
+        kit.Icon(
+            "Coin",
+            face.Transform,
+            kit.Sprites.Coin,
+            new Vector2(0f, 0.5f),
+            new Vector2(128f, 128f),
+            new Vector2(46f, 0f)
+        );
         var number = kit.Text("Count", face.Transform, "0", 68f, Palette.Ink);
         number.RectTransform.Stretch(left: 112f, right: 28f);
         var controller = counter.AddComponent<MoneyTextController>();
@@ -28,7 +50,16 @@ public static class CommonWidgets
         controller._moneyController = money;
         if (withFlow)
         {
-            var flow = kit.Text("Flow", counter.Transform, "", 64f, Palette.Red, new Vector2(0.5f, 0.5f), new Vector2(300f, 90f), Vector2.Zero);
+            var flow = kit.Text(
+                "Flow",
+                counter.Transform,
+                "",
+                64f,
+                Palette.Red,
+                new Vector2(0.5f, 0.5f),
+                new Vector2(300f, 90f),
+                Vector2.Zero
+            );
             flow.SceneObject.SetActive(false);
             controller._flowText = flow;
         }
@@ -37,11 +68,26 @@ public static class CommonWidgets
     }
 
     /// <summary>A coloured ribbon with a bold title, the heading of result and lose screens.</summary>
-    public static Image Ribbon(UiKit kit, Transform parent, string text, Color color, Vector2 position, float width = 880f)
+    public static Image Ribbon(
+        UiKit kit,
+        Transform parent,
+        string text,
+        Color color,
+        Vector2 position,
+        float width = 880f
+    )
     {
         var face = kit.Panel("Ribbon", parent, new Vector2(0.5f, 1f), new Vector2(width, 170f), position, color, 52f);
         kit.Image(kit.Stretched("Band", face.Transform, 18f, 18f, 14f, 96f), Color.White.WithAlpha(0.16f), 34f);
-        kit.Title("Title", face.Transform, text, 92f, new Vector2(0.5f, 0.5f), new Vector2(width - 80f, 150f), new Vector2(0f, 4f));
+        kit.Title(
+            "Title",
+            face.Transform,
+            text,
+            92f,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(width - 80f, 150f),
+            new Vector2(0f, 4f)
+        );
         return face;
     }
 
@@ -68,7 +114,15 @@ public static class CommonWidgets
     public static Image Spotlight(UiKit kit, Transform parent, Vector2 centre, float holeDiameter, float alpha)
     {
         var size = holeDiameter / UiSprites.SpotlightHole;
-        var image = kit.Icon("Spotlight", parent, kit.Sprites.Spotlight, new Vector2(0.5f, 0.5f), new Vector2(size, size), centre, Color.White.WithAlpha(alpha));
+        var image = kit.Icon(
+            "Spotlight",
+            parent,
+            kit.Sprites.Spotlight,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(size, size),
+            centre,
+            Color.White.WithAlpha(alpha)
+        );
         image.PreserveAspect = false;
         return image;
     }
@@ -82,13 +136,36 @@ public static class CommonWidgets
     }
 
     /// <summary>An icon and a label side by side on a button's face, centred together.</summary>
-    public static Label IconAndLabel(UiKit kit, Button button, Texture icon, float iconSize, string text, float fontSize, float labelWidth)
+    public static Label IconAndLabel(
+        UiKit kit,
+        Button button,
+        Texture icon,
+        float iconSize,
+        string text,
+        float fontSize,
+        float labelWidth
+    )
     {
         var face = UiKit.FaceOf(button);
         var gap = 18f;
         var total = iconSize + gap + labelWidth;
-        kit.Icon("Icon", face, icon, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(-total * 0.5f + iconSize * 0.5f, 0f));
-        return kit.Text("Label", face, text, fontSize, Color.White, new Vector2(0.5f, 0.5f), new Vector2(labelWidth, fontSize * 1.4f),
-            new Vector2(total * 0.5f - labelWidth * 0.5f, 0f));
+        kit.Icon(
+            "Icon",
+            face,
+            icon,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(iconSize, iconSize),
+            new Vector2(-total * 0.5f + iconSize * 0.5f, 0f)
+        );
+        return kit.Text(
+            "Label",
+            face,
+            text,
+            fontSize,
+            Color.White,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(labelWidth, fontSize * 1.4f),
+            new Vector2(total * 0.5f - labelWidth * 0.5f, 0f)
+        );
     }
 }

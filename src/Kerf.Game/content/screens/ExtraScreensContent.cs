@@ -21,9 +21,25 @@ public static class ExtraScreensContent
         var t = root.Transform;
         CommonWidgets.Spotlight(kit, t, LoseScreenContent.FramePosition, 600f, 0.55f);
         CommonWidgets.Ribbon(kit, t, UnlockTitleText, Palette.Green, new Vector2(0f, -230f));
-        kit.Icon("Frame", t, Kerf.Runtime.UI.SpriteFactory.Ring(256, 10f), new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), LoseScreenContent.FramePosition,
-            Color.White.WithAlpha(0.85f));
-        var claim = kit.Button("ClaimButton", t, new Vector2(0.5f, 0f), new Vector2(600f, 180f), new Vector2(0f, 220f), Palette.Green, ClaimButtonText, 84f);
+        kit.Icon(
+            "Frame",
+            t,
+            Kerf.Runtime.UI.SpriteFactory.Ring(256, 10f),
+            new Vector2(0.5f, 0.5f),
+            new Vector2(640f, 640f),
+            LoseScreenContent.FramePosition,
+            Color.White.WithAlpha(0.85f)
+        );
+        var claim = kit.Button(
+            "ClaimButton",
+            t,
+            new Vector2(0.5f, 0f),
+            new Vector2(600f, 180f),
+            new Vector2(0f, 220f),
+            Palette.Green,
+            ClaimButtonText,
+            84f
+        );
         claim.FocusFirst = true;
         window._claimButton = claim;
         window._cameraSwitchController = parts.CameraSwitch;
@@ -38,7 +54,15 @@ public static class ExtraScreensContent
         kit.MakeRoot(root);
         var t = root.Transform;
         CommonWidgets.Dim(kit, t, 0.5f);
-        kit.Icon("Glow", t, kit.Sprites.Glow, new Vector2(0.5f, 0.5f), new Vector2(1000f, 1000f), new Vector2(0f, 120f), Palette.Yellow.WithAlpha(0.55f));
+        kit.Icon(
+            "Glow",
+            t,
+            kit.Sprites.Glow,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(1000f, 1000f),
+            new Vector2(0f, 120f),
+            Palette.Yellow.WithAlpha(0.55f)
+        );
         CommonWidgets.Ribbon(kit, t, ClaimTitleText, Palette.Purple, new Vector2(0f, -300f));
         kit.Icon("Coin", t, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(360f, 360f), new Vector2(0f, 120f));
     }
@@ -50,7 +74,14 @@ public static class ExtraScreensContent
         var t = root.Transform;
         CommonWidgets.Dim(kit, t, 0.5f);
         CommonWidgets.Ribbon(kit, t, ScoreTitleText, Palette.Blue, new Vector2(0f, -230f));
-        var card = kit.Panel("Card", t, new Vector2(0.5f, 0.5f), new Vector2(960f, 1200f), new Vector2(0f, -60f), Palette.PanelLight);
+        var card = kit.Panel(
+            "Card",
+            t,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(960f, 1200f),
+            new Vector2(0f, -60f),
+            Palette.PanelLight
+        );
         kit.Stretched(ScreenSlots.ScoreTable, card.Transform, 30f, 30f, 30f, 30f);
     }
 }

@@ -18,7 +18,14 @@ public static class FocusRingContent
     public static FocusRingController Build(UiKit kit, Transform ui)
     {
         var root = kit.CanvasRoot("FocusRing", ui, SortOrder);
-        var frame = kit.Pinned("Frame", root.Transform, Vector2.Zero, new Vector2(100f, 100f), Vector2.Zero, Vector2.Zero);
+        var frame = kit.Pinned(
+            "Frame",
+            root.Transform,
+            Vector2.Zero,
+            new Vector2(100f, 100f),
+            Vector2.Zero,
+            Vector2.Zero
+        );
         var edge = Outline(kit, frame.Transform, "Edge", Thickness + 10f, Palette.Ink.WithAlpha(0.85f), grow: 5f);
         var ring = Outline(kit, frame.Transform, "Ring", Thickness, Palette.Yellow, grow: 0f);
         edge.SceneObject.Transform.SetSiblingIndex(0);
@@ -29,7 +36,14 @@ public static class FocusRingContent
         return controller;
     }
 
-    private static Image Outline(UiKit kit, Transform parent, string name, float thickness, Kerf.Runtime.Rendering.Color color, float grow)
+    private static Image Outline(
+        UiKit kit,
+        Transform parent,
+        string name,
+        float thickness,
+        Kerf.Runtime.Rendering.Color color,
+        float grow
+    )
     {
         var image = kit.Stretched(name, parent, -grow, -grow, -grow, -grow).AddComponent<Image>();
         image.Sprite = SpriteFactory.RoundedOutline(SpriteSize, SpriteSize, Radius, thickness);

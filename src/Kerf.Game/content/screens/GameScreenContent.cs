@@ -26,11 +26,18 @@ public static class GameScreenContent
     /// <summary>The pace displays sit at the foot of the screen, under the hold and swipe hints' captions.</summary>
     public const float PaceY = 90f;
 
-    private static RectTransform Slot(UiKit kit, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
-        kit.Pinned(name, parent, anchor, size, position, new Vector2(0.5f, 0.5f)).GetComponent<RectTransform>()!;
+    private static RectTransform Slot(
+        UiKit kit,
+        string name,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position
+    ) => kit.Pinned(name, parent, anchor, size, position, new Vector2(0.5f, 0.5f)).GetComponent<RectTransform>()!;
 
     /// <summary>The displays wait switched off; play switches on the one the level needs.</summary>
-    private static T Hidden<T>(T display) where T : Component
+    private static T Hidden<T>(T display)
+        where T : Component
     {
         display.SceneObject.SetActive(false);
         return display;
@@ -40,8 +47,14 @@ public static class GameScreenContent
     private static void BuildDuelOutcome(UiKit kit, Transform t)
     {
         var holder = kit.Stretched("DuelOutcome", t);
-        var band = kit.Panel("Band", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 240f), new Vector2(0f, 320f),
-            Palette.Ink.WithAlpha(0.82f));
+        var band = kit.Panel(
+            "Band",
+            holder.Transform,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(1000f, 240f),
+            new Vector2(0f, 320f),
+            Palette.Ink.WithAlpha(0.82f)
+        );
         var label = kit.Text("Text", band.Transform, "", 140f, Color.White);
         var controller = holder.AddComponent<Kerf.Game.Hud.DuelOutcomeController>();
         controller._banner = band.Transform.Parent!.SceneObject;
@@ -54,7 +67,14 @@ public static class GameScreenContent
     /// <summary>The weariness meter of hold levels and the beat strip of swipe levels, both out of sight during a pause.</summary>
     private static void BuildPace(UiKit kit, GameWindow window, Transform t)
     {
-        var pace = Slot(kit, ScreenSlots.Pace, t, new Vector2(0.5f, 0f), new Vector2(640f, 160f), new Vector2(0f, PaceY));
+        var pace = Slot(
+            kit,
+            ScreenSlots.Pace,
+            t,
+            new Vector2(0.5f, 0f),
+            new Vector2(640f, 160f),
+            new Vector2(0f, PaceY)
+        );
         var group = pace.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         pace.SceneObject.AddComponent<Kerf.Game.Hud.HiddenWhilePaused>()._group = group;
@@ -88,14 +108,37 @@ public static class GameScreenContent
         window._perfectCutController = HudBuilder.BuildPerfectBanner(perfect, kit.Sprites.Coin, parts.Money);
         parts.Perfect = window._perfectCutController;
         // A pause for the pointer, where no display of the level reaches: two white bars on a round blue button.
-        var pause = kit.Button("PauseButton", t, new Vector2(0f, 1f), new Vector2(112f, 112f), new Vector2(44f, -56f), Palette.Blue);
+        var pause = kit.Button(
+            "PauseButton",
+            t,
+            new Vector2(0f, 1f),
+            new Vector2(112f, 112f),
+            new Vector2(44f, -56f),
+            Palette.Blue
+        );
         var face = UiKit.FaceOf(pause);
-        kit.Image(kit.Pinned("BarLeft", face, centre, new Vector2(20f, 56f), new Vector2(-17f, 0f), centre), Color.White, 6f);
-        kit.Image(kit.Pinned("BarRight", face, centre, new Vector2(20f, 56f), new Vector2(17f, 0f), centre), Color.White, 6f);
+        kit.Image(
+            kit.Pinned("BarLeft", face, centre, new Vector2(20f, 56f), new Vector2(-17f, 0f), centre),
+            Color.White,
+            6f
+        );
+        kit.Image(
+            kit.Pinned("BarRight", face, centre, new Vector2(20f, 56f), new Vector2(17f, 0f), centre),
+            Color.White,
+            6f
+        );
         window._pauseButton = pause;
 
         BuildDuelOutcome(kit, t);
-        var hint = kit.Title("StaticText", t, StaticText, 72f, new Vector2(0.5f, 0f), new Vector2(900f, 110f), new Vector2(0f, 300f));
+        var hint = kit.Title(
+            "StaticText",
+            t,
+            StaticText,
+            72f,
+            new Vector2(0.5f, 0f),
+            new Vector2(900f, 110f),
+            new Vector2(0f, 300f)
+        );
         window._staticText = hint.Transform.Parent!.SceneObject;
     }
 }

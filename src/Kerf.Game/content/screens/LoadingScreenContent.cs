@@ -30,10 +30,25 @@ public static class LoadingScreenContent
         var sky = kit.Stretched("Sky", t).AddComponent<Image>();
         sky.Sprite = kit.Sprites.Sky;
         sky.RaycastTarget = true;
-        kit.Icon("Glow", t, kit.Sprites.Glow, new Vector2(0.5f, 0.5f), new Vector2(1200f, 1200f), new Vector2(0f, 200f), Color.White.WithAlpha(0.6f));
+        kit.Icon(
+            "Glow",
+            t,
+            kit.Sprites.Glow,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(1200f, 1200f),
+            new Vector2(0f, 200f),
+            Color.White.WithAlpha(0.6f)
+        );
         kit.Title("Name", t, GameName, 260f, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), new Vector2(0f, 220f));
         kit.Icon("Coin", t, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), new Vector2(0f, -20f));
-        var bar = kit.Bar("Bar", t, new Vector2(0.5f, 0f), new Vector2(720f, 64f), new Vector2(0f, 400f), Palette.Orange);
+        var bar = kit.Bar(
+            "Bar",
+            t,
+            new Vector2(0.5f, 0f),
+            new Vector2(720f, 64f),
+            new Vector2(0f, 400f),
+            Palette.Orange
+        );
         kit.Title("Loading", t, LoadingText, 56f, new Vector2(0.5f, 0f), new Vector2(720f, 90f), new Vector2(0f, 500f));
         return (root, bar);
     }

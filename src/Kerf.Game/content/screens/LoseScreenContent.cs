@@ -33,16 +33,54 @@ public static class LoseScreenContent
         var centre = new Vector2(0.5f, 0.5f);
         var body = kit.Stretched("RewardOffer", t);
         CommonWidgets.Spotlight(kit, body.Transform, FramePosition, 600f, 0.55f);
-        kit.Title("Caption", body.Transform, OfferText, 70f, centre, new Vector2(900f, 110f), FramePosition + new Vector2(0f, 390f));
-        kit.Icon("Frame", body.Transform, SpriteFactory.Ring(256, 10f), centre, new Vector2(640f, 640f), FramePosition, Color.White.WithAlpha(0.85f));
-        var reward = kit.Button("RewardButton", body.Transform, centre, new Vector2(600f, 170f), FramePosition + new Vector2(0f, -420f), Palette.Green);
+        kit.Title(
+            "Caption",
+            body.Transform,
+            OfferText,
+            70f,
+            centre,
+            new Vector2(900f, 110f),
+            FramePosition + new Vector2(0f, 390f)
+        );
+        kit.Icon(
+            "Frame",
+            body.Transform,
+            SpriteFactory.Ring(256, 10f),
+            centre,
+            new Vector2(640f, 640f),
+            FramePosition,
+            Color.White.WithAlpha(0.85f)
+        );
+        var reward = kit.Button(
+            "RewardButton",
+            body.Transform,
+            centre,
+            new Vector2(600f, 170f),
+            FramePosition + new Vector2(0f, -420f),
+            Palette.Green
+        );
         CommonWidgets.IconAndLabel(kit, reward, kit.Sprites.Play, 100f, RewardButtonText, 76f, 260f);
 
         // Over the offer's spotlight, so the heading is never darkened.
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Red, new Vector2(0f, -230f));
-        window._reasonLabel = kit.Title("Cheer", t, CheerText, 60f, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -380f));
+        window._reasonLabel = kit.Title(
+            "Cheer",
+            t,
+            CheerText,
+            60f,
+            new Vector2(0.5f, 1f),
+            new Vector2(900f, 90f),
+            new Vector2(0f, -380f)
+        );
 
-        var restart = kit.Button("RestartButton", t, new Vector2(0.5f, 0f), new Vector2(640f, 190f), new Vector2(0f, 200f), Palette.Orange);
+        var restart = kit.Button(
+            "RestartButton",
+            t,
+            new Vector2(0.5f, 0f),
+            new Vector2(640f, 190f),
+            new Vector2(0f, 200f),
+            Palette.Orange
+        );
         restart.FocusFirst = true;
         CommonWidgets.IconAndLabel(kit, restart, kit.Sprites.Retry, 120f, RestartButtonText, 80f, 360f);
 

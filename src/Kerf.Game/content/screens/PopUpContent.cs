@@ -17,28 +17,95 @@ public static class PopUpContent
     public const string LoadFailedDetail = "Please try again in a moment.";
     public const string OkText = "OK";
 
-    public static (MessagePopUpController NotConnected, MessagePopUpController LoadFailed) Build(UiKit kit, Transform ui)
+    public static (MessagePopUpController NotConnected, MessagePopUpController LoadFailed) Build(
+        UiKit kit,
+        Transform ui
+    )
     {
         var root = kit.CanvasRoot("PopUps", ui, SortOrder);
-        var notConnected = PopUp(kit, root.Transform, "NotConnectedMessage", NotConnectedText, NotConnectedDetail, Palette.Red);
-        var loadFailed = PopUp(kit, root.Transform, "AdvertiseLoadFailedMessage", LoadFailedText, LoadFailedDetail, Palette.Orange);
+        var notConnected = PopUp(
+            kit,
+            root.Transform,
+            "NotConnectedMessage",
+            NotConnectedText,
+            NotConnectedDetail,
+            Palette.Red
+        );
+        var loadFailed = PopUp(
+            kit,
+            root.Transform,
+            "AdvertiseLoadFailedMessage",
+            LoadFailedText,
+            LoadFailedDetail,
+            Palette.Orange
+        );
         return (notConnected, loadFailed);
     }
 
-    private static MessagePopUpController PopUp(UiKit kit, Transform parent, string name, string text, string detail, Color accent)
+    private static MessagePopUpController PopUp(
+        UiKit kit,
+        Transform parent,
+        string name,
+        string text,
+        string detail,
+        Color accent
+    )
     {
         var node = kit.Stretched(name, parent);
         var blocker = kit.Image(kit.Stretched("Blocker", node.Transform), Palette.Ink.WithAlpha(0.55f));
         blocker.RaycastTarget = true;
 
-        var face = kit.Panel("Banner", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(880f, 600f), Vector2.Zero, Palette.PanelLight);
+        var face = kit.Panel(
+            "Banner",
+            node.Transform,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(880f, 600f),
+            Vector2.Zero,
+            Palette.PanelLight
+        );
         var banner = face.Transform.Parent!;
-        var badge = kit.Panel("Badge", face.Transform, new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2(0f, 90f), accent, 90f);
+        var badge = kit.Panel(
+            "Badge",
+            face.Transform,
+            new Vector2(0.5f, 1f),
+            new Vector2(180f, 180f),
+            new Vector2(0f, 90f),
+            accent,
+            90f
+        );
         kit.Icon("Mark", badge.Transform, kit.Sprites.Warning, new Vector2(0.5f, 0.5f), new Vector2(130f, 130f));
-        var message = kit.Text("Message", face.Transform, text, 66f, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -170f));
+        var message = kit.Text(
+            "Message",
+            face.Transform,
+            text,
+            66f,
+            Palette.Ink,
+            new Vector2(0.5f, 1f),
+            new Vector2(800f, 100f),
+            new Vector2(0f, -170f)
+        );
         message.WordWrap = true;
-        kit.Text("Detail", face.Transform, detail, 44f, Palette.InkSoft, new Vector2(0.5f, 1f), new Vector2(780f, 80f), new Vector2(0f, -270f), bold: false);
-        var ok = kit.Button("OkButton", face.Transform, new Vector2(0.5f, 0f), new Vector2(380f, 150f), new Vector2(0f, 60f), Palette.Blue, OkText, 76f);
+        kit.Text(
+            "Detail",
+            face.Transform,
+            detail,
+            44f,
+            Palette.InkSoft,
+            new Vector2(0.5f, 1f),
+            new Vector2(780f, 80f),
+            new Vector2(0f, -270f),
+            bold: false
+        );
+        var ok = kit.Button(
+            "OkButton",
+            face.Transform,
+            new Vector2(0.5f, 0f),
+            new Vector2(380f, 150f),
+            new Vector2(0f, 60f),
+            Palette.Blue,
+            OkText,
+            76f
+        );
 
         var controller = node.AddComponent<MessagePopUpController>();
         ok.FocusFirst = true;

@@ -11,7 +11,16 @@ public static class SaveProblemContent
 
     public static SaveProblemNotice Build(UiKit kit, Transform ui)
     {
-        var parts = NoticeCard.Build(kit, ui, "SaveProblem", SortOrder, 340f, Palette.Red, SaveProblemNotice.TitleText, 36f);
+        var parts = NoticeCard.Build(
+            kit,
+            ui,
+            "SaveProblem",
+            SortOrder,
+            340f,
+            Palette.Red,
+            SaveProblemNotice.TitleText,
+            36f
+        );
         var notice = parts.Root.AddComponent<SaveProblemNotice>();
         notice._card = parts.Card;
         notice._detail = parts.Detail;

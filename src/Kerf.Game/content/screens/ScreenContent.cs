@@ -21,7 +21,11 @@ public static class ScreenContent
     /// Where the previewed tool turns, in the main camera's frame: ahead of it and as far above the view's middle as
     /// the lose screen's ring (the view is 55 degrees high).
     /// </summary>
-    public static readonly Vector3 PreviewSpot = new(0f, LoseScreenContent.FramePosition.Y / (UiSystem.ReferenceHeight * 0.5f) * 0.52f * 1.6f, 1.6f);
+    public static readonly Vector3 PreviewSpot = new(
+        0f,
+        LoseScreenContent.FramePosition.Y / (UiSystem.ReferenceHeight * 0.5f) * 0.52f * 1.6f,
+        1.6f
+    );
 
     /// <summary>
     /// The preview's own scale. A tool turns about its grip, so at the preview's scale of 40 even the longest bar
@@ -33,14 +37,24 @@ public static class ScreenContent
     public const float PreviewSpotLean = 28f;
 
     /// <returns>The widget kit the screens were built with, for content that fills them further.</returns>
-    public static UiKit Build(Scene scene, ScreenWindows screens, SceneObject ui, SceneObject managers, LevelController level,
-        CameraSwitchController cameraSwitch, Transform mainCamera, AdsManager ads)
+    public static UiKit Build(
+        Scene scene,
+        ScreenWindows screens,
+        SceneObject ui,
+        SceneObject managers,
+        LevelController level,
+        CameraSwitchController cameraSwitch,
+        Transform mainCamera,
+        AdsManager ads
+    )
     {
         var kit = new UiKit(scene, new UiSprites());
         var parts = new ScreenParts
         {
             Money = scene.CreateObject(nameof(MoneyController), managers.Transform).AddComponent<MoneyController>(),
-            Inventory = scene.CreateObject(nameof(InventoryController), managers.Transform).AddComponent<InventoryController>(),
+            Inventory = scene
+                .CreateObject(nameof(InventoryController), managers.Transform)
+                .AddComponent<InventoryController>(),
             Preview = BuildPreview(scene, mainCamera),
             Ads = ads,
             Level = level,
@@ -68,7 +82,10 @@ public static class ScreenContent
         var spot = scene.CreateObject("SpawnPos", preview.Transform);
         spot.Transform.LocalPosition = PreviewSpot;
         spot.Transform.LocalScale = new Vector3(PreviewSpotScale);
-        spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -PreviewSpotLean * MathF.PI / 180f);
+        spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(
+            Vector3.UnitX,
+            -PreviewSpotLean * MathF.PI / 180f
+        );
         var controller = preview.AddComponent<PreviewController>();
         controller._spawnPos = spot.Transform;
         var lift = preview.AddComponent<PreviewBannerLift>();

@@ -9,7 +9,12 @@ public sealed class ScreenEntry
     private readonly Func<SceneObject, Window> _addWindow;
     private readonly Action<UiKit, Window, ScreenParts> _fill;
 
-    private ScreenEntry(Type windowType, int sortOrder, Func<SceneObject, Window> addWindow, Action<UiKit, Window, ScreenParts> fill)
+    private ScreenEntry(
+        Type windowType,
+        int sortOrder,
+        Func<SceneObject, Window> addWindow,
+        Action<UiKit, Window, ScreenParts> fill
+    )
     {
         WindowType = windowType;
         SortOrder = sortOrder;
@@ -22,7 +27,8 @@ public sealed class ScreenEntry
     /// <summary>The canvas order: a screen with a higher one is drawn over, and takes the pointer before, a lower one.</summary>
     public int SortOrder { get; }
 
-    public static ScreenEntry Of<T>(int sortOrder, Action<UiKit, T, ScreenParts> fill) where T : Window, new() =>
+    public static ScreenEntry Of<T>(int sortOrder, Action<UiKit, T, ScreenParts> fill)
+        where T : Window, new() =>
         new(typeof(T), sortOrder, o => o.AddComponent<T>(), (kit, window, parts) => fill(kit, (T)window, parts));
 
     public Window AddWindowTo(SceneObject sceneObject) => _addWindow(sceneObject);

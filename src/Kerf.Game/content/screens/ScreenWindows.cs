@@ -12,7 +12,8 @@ public sealed class ScreenWindows
     public void Add(ScreenEntry entry, Window window) => _windows.Add((entry, window));
 
     /// <summary>The window of a screen in the catalogue; a screen missing from it is a fault in the content.</summary>
-    public T Get<T>() where T : Window
+    public T Get<T>()
+        where T : Window
     {
         foreach (var (_, window) in _windows)
         {

@@ -26,28 +26,101 @@ public static class StartScreenContent
         CommonWidgets.Shade(kit, t, top: true, 560f);
         CommonWidgets.Shade(kit, t, top: false, 640f);
 
-        window._moneyTextController = CommonWidgets.MoneyCounter(kit, t, new Vector2(0f, 1f), new Vector2(44f, -56f), parts.Money, withFlow: false);
+        window._moneyTextController = CommonWidgets.MoneyCounter(
+            kit,
+            t,
+            new Vector2(0f, 1f),
+            new Vector2(44f, -56f),
+            parts.Money,
+            withFlow: false
+        );
 
-        var store = kit.Button("StoreButton", t, new Vector2(1f, 1f), new Vector2(200f, 112f), new Vector2(-44f, -56f), Palette.Blue, StoreButtonText, 54f);
+        var store = kit.Button(
+            "StoreButton",
+            t,
+            new Vector2(1f, 1f),
+            new Vector2(200f, 112f),
+            new Vector2(-44f, -56f),
+            Palette.Blue,
+            StoreButtonText,
+            54f
+        );
         store.SceneObject.AddComponent<MagazineButtonController>()._button = store;
-        var gear = kit.Button("SettingsButton", t, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-44f, -196f), Palette.Blue);
+        var gear = kit.Button(
+            "SettingsButton",
+            t,
+            new Vector2(1f, 1f),
+            new Vector2(112f, 112f),
+            new Vector2(-44f, -196f),
+            Palette.Blue
+        );
         kit.Icon("Icon", UiKit.FaceOf(gear), kit.Sprites.Gear, new Vector2(0.5f, 0.5f), new Vector2(84f, 84f));
         window._settingsButton = gear;
 
-        var levelText = kit.Pinned(ScreenSlots.LevelText, t, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(0f, -240f), new Vector2(0.5f, 0.5f));
+        var levelText = kit.Pinned(
+            ScreenSlots.LevelText,
+            t,
+            new Vector2(0.5f, 1f),
+            new Vector2(620f, 110f),
+            new Vector2(0f, -240f),
+            new Vector2(0.5f, 0.5f)
+        );
         window._levelTextController = HudBuilder.BuildLevelText(levelText.GetComponent<RectTransform>()!);
-        var strip = kit.Pinned(ScreenSlots.LevelStrip, t, new Vector2(0.5f, 1f), new Vector2(960f, 220f), new Vector2(0f, -420f), new Vector2(0.5f, 0.5f));
+        var strip = kit.Pinned(
+            ScreenSlots.LevelStrip,
+            t,
+            new Vector2(0.5f, 1f),
+            new Vector2(960f, 220f),
+            new Vector2(0f, -420f),
+            new Vector2(0.5f, 0.5f)
+        );
         window._progressController = HudBuilder.BuildLevelStrip(strip.GetComponent<RectTransform>()!);
-        var task = kit.Pinned(ScreenSlots.TaskText, t, new Vector2(0.5f, 0f), new Vector2(980f, 130f), new Vector2(0f, 660f), new Vector2(0.5f, 0.5f));
+        var task = kit.Pinned(
+            ScreenSlots.TaskText,
+            t,
+            new Vector2(0.5f, 0f),
+            new Vector2(980f, 130f),
+            new Vector2(0f, 660f),
+            new Vector2(0.5f, 0.5f)
+        );
         window._levelTask = HudBuilder.BuildTaskLabel(task.GetComponent<RectTransform>()!);
 
-        var hint = kit.Pinned("TapHint", t, new Vector2(0.5f, 0f), new Vector2(640f, 420f), new Vector2(0f, 330f), new Vector2(0.5f, 0.5f));
-        var ring = kit.Icon("Ring", hint.Transform, SpriteFactory.Ring(192, 14f), new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(-18f, 92f),
-            Color.White.WithAlpha(0.7f));
+        var hint = kit.Pinned(
+            "TapHint",
+            t,
+            new Vector2(0.5f, 0f),
+            new Vector2(640f, 420f),
+            new Vector2(0f, 330f),
+            new Vector2(0.5f, 0.5f)
+        );
+        var ring = kit.Icon(
+            "Ring",
+            hint.Transform,
+            SpriteFactory.Ring(192, 14f),
+            new Vector2(0.5f, 0.5f),
+            new Vector2(150f, 150f),
+            new Vector2(-18f, 92f),
+            Color.White.WithAlpha(0.7f)
+        );
         ring.SceneObject.Name = "TouchRing";
-        var hand = kit.Icon("Hand", hint.Transform, kit.Sprites.Hand, new Vector2(0.5f, 0.5f), new Vector2(230f, 230f), new Vector2(0f, 20f));
+        var hand = kit.Icon(
+            "Hand",
+            hint.Transform,
+            kit.Sprites.Hand,
+            new Vector2(0.5f, 0.5f),
+            new Vector2(230f, 230f),
+            new Vector2(0f, 20f)
+        );
         hand.SceneObject.AddComponent<UiBob>();
-        kit.Title("Text", hint.Transform, TapHintText, 78f, new Vector2(0.5f, 0f), new Vector2(640f, 110f), new Vector2(0f, 10f));
+        kit.Title(
+            "Text",
+            hint.Transform,
+            TapHintText,
+            78f,
+            new Vector2(0.5f, 0f),
+            new Vector2(640f, 110f),
+            new Vector2(0f, 10f)
+        );
 
         var offer = kit.Stretched(ScreenSlots.RewardOffer, t);
         window._chooseRewardSawController = offer.AddComponent<ChooseRewardSawController>();

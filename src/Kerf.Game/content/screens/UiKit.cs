@@ -28,7 +28,14 @@ public sealed class UiKit
     public UiSprites Sprites { get; }
 
     /// <summary>An empty widget stretched over its parent.</summary>
-    public SceneObject Stretched(string name, Transform parent, float left = 0f, float right = 0f, float top = 0f, float bottom = 0f)
+    public SceneObject Stretched(
+        string name,
+        Transform parent,
+        float left = 0f,
+        float right = 0f,
+        float top = 0f,
+        float bottom = 0f
+    )
     {
         var node = Node(name, parent);
         node.GetComponent<RectTransform>()!.Stretch(left, right, top, bottom);
@@ -36,7 +43,14 @@ public sealed class UiKit
     }
 
     /// <summary>An empty widget pinned to a point of its parent; the pivot is the anchor unless given.</summary>
-    public SceneObject Pinned(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null)
+    public SceneObject Pinned(
+        string name,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position = default,
+        Vector2? pivot = null
+    )
     {
         var node = Node(name, parent);
         node.GetComponent<RectTransform>()!.Pin(anchor, size, position, pivot);
@@ -44,8 +58,16 @@ public sealed class UiKit
     }
 
     /// <summary>A rounded panel on a soft shadow. The returned face is where the panel's content goes.</summary>
-    public Image Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color,
-        float radius = PanelRadius, bool shadow = true)
+    public Image Panel(
+        string name,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position,
+        Color color,
+        float radius = PanelRadius,
+        bool shadow = true
+    )
     {
         var node = Pinned(name, parent, anchor, size, position);
         if (shadow)
@@ -67,7 +89,15 @@ public sealed class UiKit
         return image;
     }
 
-    public Image Icon(string name, Transform parent, Texture sprite, Vector2 anchor, Vector2 size, Vector2 position = default, Color? color = null)
+    public Image Icon(
+        string name,
+        Transform parent,
+        Texture sprite,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position = default,
+        Color? color = null
+    )
     {
         var image = Pinned(name, parent, anchor, size, position, new Vector2(0.5f, 0.5f)).AddComponent<Image>();
         image.Sprite = sprite;
@@ -93,8 +123,15 @@ public sealed class UiKit
         return image;
     }
 
-    public Label Text(string name, Transform parent, string text, float fontSize, Color color, bool bold = true,
-        HorizontalAlignment alignment = HorizontalAlignment.Center)
+    public Label Text(
+        string name,
+        Transform parent,
+        string text,
+        float fontSize,
+        Color color,
+        bool bold = true,
+        HorizontalAlignment alignment = HorizontalAlignment.Center
+    )
     {
         var label = Stretched(name, parent).AddComponent<Label>();
         label.Text = text;
@@ -109,8 +146,18 @@ public sealed class UiKit
     }
 
     /// <summary>A label pinned to a point, in a rectangle of the given size.</summary>
-    public Label Text(string name, Transform parent, string text, float fontSize, Color color, Vector2 anchor, Vector2 size,
-        Vector2 position, bool bold = true, HorizontalAlignment alignment = HorizontalAlignment.Center)
+    public Label Text(
+        string name,
+        Transform parent,
+        string text,
+        float fontSize,
+        Color color,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position,
+        bool bold = true,
+        HorizontalAlignment alignment = HorizontalAlignment.Center
+    )
     {
         var node = Pinned(name, parent, anchor, size, position);
         var label = node.AddComponent<Label>();
@@ -126,8 +173,16 @@ public sealed class UiKit
     }
 
     /// <summary>A bold white title with a soft dark copy beneath it, for text over the scenery. The text is fixed.</summary>
-    public Label Title(string name, Transform parent, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 position,
-        Color? color = null)
+    public Label Title(
+        string name,
+        Transform parent,
+        string text,
+        float fontSize,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position,
+        Color? color = null
+    )
     {
         var node = Pinned(name, parent, anchor, size, position);
         var shadow = Text("Shadow", node.Transform, text, fontSize, Palette.Ink.WithAlpha(0.45f));
@@ -139,8 +194,16 @@ public sealed class UiKit
     /// A chunky button: a face standing on a darker lip, on a soft shadow. The label and any icon go under the
     /// returned button's face (its "Face" child); the label is made when <paramref name="text"/> is given.
     /// </summary>
-    public Button Button(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color,
-        string? text = null, float fontSize = 72f)
+    public Button Button(
+        string name,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position,
+        Color color,
+        string? text = null,
+        float fontSize = 72f
+    )
     {
         var node = Pinned(name, parent, anchor, size, position);
         var button = node.AddComponent<Button>();
@@ -148,7 +211,11 @@ public sealed class UiKit
         Image(Stretched("Lip", node.Transform, bottom: -ButtonLip), color.Scaled(0.72f), ButtonRadius);
         var face = Image(Stretched("Face", node.Transform), color, ButtonRadius);
         face.RaycastTarget = true;
-        var shine = Image(Stretched("Shine", face.Transform, 14f, 14f, 8f, size.Y * 0.5f), Color.White.WithAlpha(0.18f), ButtonRadius * 0.7f);
+        var shine = Image(
+            Stretched("Shine", face.Transform, 14f, 14f, 8f, size.Y * 0.5f),
+            Color.White.WithAlpha(0.18f),
+            ButtonRadius * 0.7f
+        );
         shine.RaycastTarget = false;
         if (text is not null)
         {
@@ -162,7 +229,15 @@ public sealed class UiKit
     public static Transform FaceOf(Button button) => button.Transform.Find("Face")!;
 
     /// <summary>A horizontal bar: a rounded track and a fill that grows from the left with the slider's value.</summary>
-    public Slider Bar(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color fill, float maxValue = 100f)
+    public Slider Bar(
+        string name,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position,
+        Color fill,
+        float maxValue = 100f
+    )
     {
         var node = Pinned(name, parent, anchor, size, position);
         var radius = size.Y * 0.5f;

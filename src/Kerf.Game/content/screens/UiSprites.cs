@@ -34,8 +34,14 @@ public sealed class UiSprites
         Cross = Baked("ui Cross", () => PaintCross(96));
         Retry = Baked("ui Retry", () => PaintRetry(128));
         Glow = Baked("ui Glow", () => PaintGlow(256));
-        TopShade = Baked("ui TopShade", () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0.62f), Palette.Ink.WithAlpha(0f)));
-        BottomShade = Baked("ui BottomShade", () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0f), Palette.Ink.WithAlpha(0.62f)));
+        TopShade = Baked(
+            "ui TopShade",
+            () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0.62f), Palette.Ink.WithAlpha(0f))
+        );
+        BottomShade = Baked(
+            "ui BottomShade",
+            () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0f), Palette.Ink.WithAlpha(0.62f))
+        );
         Sky = Baked("ui Sky", () => SpriteFactory.Gradient(4, 256, Palette.SkyTop, Palette.SkyBottom));
         Question = Baked("ui Question", () => PaintQuestion(96));
         Spotlight = Baked("ui Spotlight", () => PaintSpotlight(512, SpotlightHole));
@@ -112,7 +118,15 @@ public sealed class UiSprites
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var badge = Coverage(RoundedBox(p - new Vector2(half), new Vector2(half - 1f), size * 0.24f));
-                var triangle = Coverage(Triangle(p, new Vector2(size * 0.38f, size * 0.28f), new Vector2(size * 0.38f, size * 0.72f), new Vector2(size * 0.74f, size * 0.5f)) - size * 0.02f);
+                var triangle = Coverage(
+                    Triangle(
+                        p,
+                        new Vector2(size * 0.38f, size * 0.28f),
+                        new Vector2(size * 0.38f, size * 0.72f),
+                        new Vector2(size * 0.74f, size * 0.5f)
+                    )
+                        - size * 0.02f
+                );
                 var color = Color.Lerp(Palette.Purple, Color.White, triangle);
                 texture.SetPixel(x, y, color.WithAlpha(badge));
             }
@@ -127,9 +141,17 @@ public sealed class UiSprites
         var a = size * 0.28f;
         var b = size * 0.72f;
         var stroke = size * 0.09f;
-        return PaintShape($"cross {size}", size, size, p => MathF.Min(
-            Segment(p, new Vector2(a, a), new Vector2(b, b)),
-            Segment(p, new Vector2(a, b), new Vector2(b, a))) - stroke, Color.White);
+        return PaintShape(
+            $"cross {size}",
+            size,
+            size,
+            p =>
+                MathF.Min(
+                    Segment(p, new Vector2(a, a), new Vector2(b, b)),
+                    Segment(p, new Vector2(a, b), new Vector2(b, a))
+                ) - stroke,
+            Color.White
+        );
     }
 
     /// <summary>A wheel of eight square teeth round a hole, drawn as one distance field.</summary>
@@ -269,7 +291,15 @@ public sealed class UiSprites
         return texture;
     }
 
-    private static Texture PaintOutlined(string name, int width, int height, Func<Vector2, float> distance, Color fill, Color outline, float outlineWidth)
+    private static Texture PaintOutlined(
+        string name,
+        int width,
+        int height,
+        Func<Vector2, float> distance,
+        Color fill,
+        Color outline,
+        float outlineWidth
+    )
     {
         var texture = NewTexture(name, width, height);
         for (var y = 0; y < height; y++)
@@ -303,7 +333,8 @@ public sealed class UiSprites
         return texture;
     }
 
-    private static Texture NewTexture(string name, int width, int height) => new(name, width, height) { Repeat = false, Smooth = true };
+    private static Texture NewTexture(string name, int width, int height) =>
+        new(name, width, height) { Repeat = false, Smooth = true };
 
     private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
 
@@ -322,7 +353,8 @@ public sealed class UiSprites
         return angle;
     }
 
-    private static float Min(float a, float b, float c, float d, float e, float f) => MathF.Min(MathF.Min(MathF.Min(a, b), MathF.Min(c, d)), MathF.Min(e, f));
+    private static float Min(float a, float b, float c, float d, float e, float f) =>
+        MathF.Min(MathF.Min(MathF.Min(a, b), MathF.Min(c, d)), MathF.Min(e, f));
 
     private static float RoundedBox(Vector2 p, Vector2 half, float radius)
     {
@@ -349,5 +381,6 @@ public sealed class UiSprites
         return inside ? -distance : distance;
     }
 
-    private static bool Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X) >= 0f;
+    private static bool Side(Vector2 p, Vector2 a, Vector2 b) =>
+        (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X) >= 0f;
 }

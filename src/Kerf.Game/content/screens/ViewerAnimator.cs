@@ -44,9 +44,13 @@ public static class ViewerAnimator
             for (var step = PhaseSteps - 1; step >= 0; step--)
             {
                 var lowerBound = step == 0 ? -1f : step * OffsetRange / PhaseSteps - 0.005f;
-                seated.AddTransition(state,
-                    AnimatorCondition.IntEquals(ViewerController.STATE, mood),
-                    AnimatorCondition.FloatGreater(ViewerController.OFFSET, lowerBound)).Offset = step / (float)PhaseSteps;
+                seated
+                    .AddTransition(
+                        state,
+                        AnimatorCondition.IntEquals(ViewerController.STATE, mood),
+                        AnimatorCondition.FloatGreater(ViewerController.OFFSET, lowerBound)
+                    )
+                    .Offset = step / (float)PhaseSteps;
             }
         }
 
@@ -79,8 +83,7 @@ public static class ViewerAnimator
         for (var i = 0; i < claps; i++)
         {
             var start = SwayLength * i / claps;
-            arms.ScaleKey(start, Vector3.One)
-                .ScaleKey(start + SwayLength / claps * 0.5f, new Vector3(0.25f, 1f, 1f));
+            arms.ScaleKey(start, Vector3.One).ScaleKey(start + SwayLength / claps * 0.5f, new Vector3(0.25f, 1f, 1f));
         }
 
         arms.ScaleKey(SwayLength, Vector3.One);

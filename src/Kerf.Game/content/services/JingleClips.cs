@@ -19,9 +19,10 @@ internal static class JingleClips
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)ClipSynth.SampleRate;
-            samples[i] = MathF.Sin(MathF.Tau * 1700f * t) * MathF.Exp(-t * 110f)
-                         + 0.25f * MathF.Sin(MathF.Tau * 3400f * t) * MathF.Exp(-t * 180f)
-                         + 0.2f * noise.Next() * MathF.Exp(-t * 1500f);
+            samples[i] =
+                MathF.Sin(MathF.Tau * 1700f * t) * MathF.Exp(-t * 110f)
+                + 0.25f * MathF.Sin(MathF.Tau * 3400f * t) * MathF.Exp(-t * 180f)
+                + 0.2f * noise.Next() * MathF.Exp(-t * 1500f);
         }
 
         return ClipSynth.Finish("ui-click", samples, 0.6f, looping: false);
@@ -78,8 +79,10 @@ internal static class JingleClips
 
                 // A bell: the note, its octave, and the bright inharmonic partial that makes it ring.
                 var f = notes[n];
-                var tone = MathF.Sin(MathF.Tau * f * t) + 0.35f * MathF.Sin(MathF.Tau * 2f * f * t) * MathF.Exp(-t * 6f)
-                           + 0.2f * MathF.Sin(MathF.Tau * 2.76f * f * t) * MathF.Exp(-t * 14f);
+                var tone =
+                    MathF.Sin(MathF.Tau * f * t)
+                    + 0.35f * MathF.Sin(MathF.Tau * 2f * f * t) * MathF.Exp(-t * 6f)
+                    + 0.2f * MathF.Sin(MathF.Tau * 2.76f * f * t) * MathF.Exp(-t * 14f);
                 samples[i] += envelope * tone;
             }
         }

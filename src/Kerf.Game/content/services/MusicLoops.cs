@@ -13,20 +13,38 @@ public static class MusicLoops
     private const int Rate = ClipSynth.SampleRate;
     private const float Peak = 0.6f;
 
-    public static AudioClip For(MusicPlace place) => place switch
-    {
-        MusicPlace.Frozen => Frozen(),
-        MusicPlace.Arena => Arena(),
-        _ => Meadow(),
-    };
+    public static AudioClip For(MusicPlace place) =>
+        place switch
+        {
+            MusicPlace.Frozen => Frozen(),
+            MusicPlace.Arena => Arena(),
+            _ => Meadow(),
+        };
 
     /// <summary>The meadow: a bright plucked tune in G major over a soft walking bass, 8 beats of 0.375 s twice (6 s).</summary>
     public static AudioClip Meadow()
     {
         const float beat = 0.375f;
         var samples = new float[(int)(16 * beat * Rate)];
-        float[] tune = [392.00f, 493.88f, 587.33f, 493.88f, 440.00f, 587.33f, 659.25f, 587.33f,
-                        523.25f, 493.88f, 440.00f, 392.00f, 440.00f, 493.88f, 392.00f, 293.66f];
+        float[] tune =
+        [
+            392.00f,
+            493.88f,
+            587.33f,
+            493.88f,
+            440.00f,
+            587.33f,
+            659.25f,
+            587.33f,
+            523.25f,
+            493.88f,
+            440.00f,
+            392.00f,
+            440.00f,
+            493.88f,
+            392.00f,
+            293.66f,
+        ];
         for (var n = 0; n < tune.Length; n++)
         {
             Pluck(samples, n * beat, tune[n], 0.5f, 5.5f, beat * 2.5f);
@@ -70,8 +88,25 @@ public static class MusicLoops
     {
         const float beat = 0.3f;
         var samples = new float[(int)(16 * beat * Rate)];
-        float[] line = [587.33f, 587.33f, 880.00f, 739.99f, 659.25f, 587.33f, 659.25f, 739.99f,
-                        587.33f, 587.33f, 880.00f, 987.77f, 880.00f, 739.99f, 659.25f, 587.33f];
+        float[] line =
+        [
+            587.33f,
+            587.33f,
+            880.00f,
+            739.99f,
+            659.25f,
+            587.33f,
+            659.25f,
+            739.99f,
+            587.33f,
+            587.33f,
+            880.00f,
+            987.77f,
+            880.00f,
+            739.99f,
+            659.25f,
+            587.33f,
+        ];
         for (var n = 0; n < line.Length; n++)
         {
             Brass(samples, n * beat, line[n], 0.32f, beat * 0.9f);
@@ -94,73 +129,110 @@ public static class MusicLoops
     /// <summary>A plucked note: quick attack, exponential decay, with its octave for body.</summary>
     private static void Pluck(float[] samples, float start, float frequency, float level, float decay, float length)
     {
-        Write(samples, start, length, t =>
-        {
-            var envelope = MathF.Min(1f, t * 300f) * MathF.Exp(-t * decay);
-            return level * envelope * (MathF.Sin(MathF.Tau * frequency * t) + 0.3f * MathF.Sin(MathF.Tau * 2f * frequency * t));
-        });
+        Write(
+            samples,
+            start,
+            length,
+            t =>
+            {
+                var envelope = MathF.Min(1f, t * 300f) * MathF.Exp(-t * decay);
+                return level
+                    * envelope
+                    * (MathF.Sin(MathF.Tau * frequency * t) + 0.3f * MathF.Sin(MathF.Tau * 2f * frequency * t));
+            }
+        );
     }
 
     private static void Bell(float[] samples, float start, float frequency, float level)
     {
-        Write(samples, start, 2.5f, t =>
-        {
-            var envelope = MathF.Min(1f, t * 500f) * MathF.Exp(-t * 1.8f);
-            var tone = MathF.Sin(MathF.Tau * frequency * t) + 0.4f * MathF.Sin(MathF.Tau * 2.76f * frequency * t) * MathF.Exp(-t * 4f);
-            return level * envelope * tone;
-        });
+        Write(
+            samples,
+            start,
+            2.5f,
+            t =>
+            {
+                var envelope = MathF.Min(1f, t * 500f) * MathF.Exp(-t * 1.8f);
+                var tone =
+                    MathF.Sin(MathF.Tau * frequency * t)
+                    + 0.4f * MathF.Sin(MathF.Tau * 2.76f * frequency * t) * MathF.Exp(-t * 4f);
+                return level * envelope * tone;
+            }
+        );
     }
 
     private static void Pad(float[] samples, float start, float length, float[] chord, float level)
     {
         // Rises and falls over its own length and a little past it, so neighbouring chords cross-fade.
         var span = length + 0.6f;
-        Write(samples, start - 0.3f, span, t =>
-        {
-            var envelope = MathF.Sin(MathF.PI * t / span);
-            var sum = 0f;
-            foreach (var f in chord)
+        Write(
+            samples,
+            start - 0.3f,
+            span,
+            t =>
             {
-                // A slow beat between two close tones makes it shimmer like cold air.
-                sum += MathF.Sin(MathF.Tau * f * t) + 0.5f * MathF.Sin(MathF.Tau * (f * 1.003f) * t);
-            }
+                var envelope = MathF.Sin(MathF.PI * t / span);
+                var sum = 0f;
+                foreach (var f in chord)
+                {
+                    // A slow beat between two close tones makes it shimmer like cold air.
+                    sum += MathF.Sin(MathF.Tau * f * t) + 0.5f * MathF.Sin(MathF.Tau * (f * 1.003f) * t);
+                }
 
-            return level * envelope * envelope * sum / chord.Length;
-        });
+                return level * envelope * envelope * sum / chord.Length;
+            }
+        );
     }
 
     /// <summary>A brassy note: a few odd and even harmonics under a short swell.</summary>
     private static void Brass(float[] samples, float start, float frequency, float level, float length)
     {
-        Write(samples, start, length, t =>
-        {
-            var envelope = MathF.Min(1f, t * 40f) * MathF.Min(1f, (length - t) * 30f);
-            var tone = MathF.Sin(MathF.Tau * frequency * t) + 0.5f * MathF.Sin(MathF.Tau * 2f * frequency * t)
-                       + 0.3f * MathF.Sin(MathF.Tau * 3f * frequency * t) + 0.15f * MathF.Sin(MathF.Tau * 4f * frequency * t);
-            return level * envelope * tone * 0.5f;
-        });
+        Write(
+            samples,
+            start,
+            length,
+            t =>
+            {
+                var envelope = MathF.Min(1f, t * 40f) * MathF.Min(1f, (length - t) * 30f);
+                var tone =
+                    MathF.Sin(MathF.Tau * frequency * t)
+                    + 0.5f * MathF.Sin(MathF.Tau * 2f * frequency * t)
+                    + 0.3f * MathF.Sin(MathF.Tau * 3f * frequency * t)
+                    + 0.15f * MathF.Sin(MathF.Tau * 4f * frequency * t);
+                return level * envelope * tone * 0.5f;
+            }
+        );
     }
 
     /// <summary>A low thump: a sine falling in pitch, gone in a fifth of a second.</summary>
     private static void Drum(float[] samples, float start, float level)
     {
-        Write(samples, start, 0.2f, t =>
-        {
-            var frequency = 55f + 90f * MathF.Exp(-t * 30f);
-            return level * MathF.Exp(-t * 18f) * MathF.Sin(MathF.Tau * frequency * t);
-        });
+        Write(
+            samples,
+            start,
+            0.2f,
+            t =>
+            {
+                var frequency = 55f + 90f * MathF.Exp(-t * 30f);
+                return level * MathF.Exp(-t * 18f) * MathF.Sin(MathF.Tau * frequency * t);
+            }
+        );
     }
 
     /// <summary>A short burst of hiss, the same every time for the same seed.</summary>
     private static void Noise(float[] samples, float start, float length, float level, int seed)
     {
         var state = (uint)(seed * 2654435761u + 1u);
-        Write(samples, start, length, t =>
-        {
-            state = state * 1664525u + 1013904223u;
-            var white = (state >> 8) / (float)(1 << 24) * 2f - 1f;
-            return level * MathF.Exp(-t * 40f) * white;
-        });
+        Write(
+            samples,
+            start,
+            length,
+            t =>
+            {
+                state = state * 1664525u + 1013904223u;
+                var white = (state >> 8) / (float)(1 << 24) * 2f - 1f;
+                return level * MathF.Exp(-t * 40f) * white;
+            }
+        );
     }
 
     /// <summary>Adds a sound from <paramref name="start"/> seconds on, wrapping past the end to the beginning.</summary>

@@ -75,7 +75,8 @@ public static class ServicePlatform
         }
     }
 
-    private static T Add<T>(Engine engine, T service) where T : class
+    private static T Add<T>(Engine engine, T service)
+        where T : class
     {
         engine.Services.Register(service);
         return service;

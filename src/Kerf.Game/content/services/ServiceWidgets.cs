@@ -17,7 +17,14 @@ internal static class ServiceWidgets
         return root;
     }
 
-    public static RectTransform Node(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
+    public static RectTransform Node(
+        Scene scene,
+        string name,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position = default
+    )
     {
         var rect = scene.CreateObject(name, parent).AddComponent<RectTransform>();
         rect.Pin(anchor, size, position, Middle);
@@ -31,7 +38,13 @@ internal static class ServiceWidgets
         return rect;
     }
 
-    public static Image Image(RectTransform rect, Color color, float radius = 0f, bool takesPointer = false, Texture? sprite = null)
+    public static Image Image(
+        RectTransform rect,
+        Color color,
+        float radius = 0f,
+        bool takesPointer = false,
+        Texture? sprite = null
+    )
     {
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = color;
@@ -57,13 +70,27 @@ internal static class ServiceWidgets
     }
 
     /// <summary>A rounded button with a centred caption; returns the button and its caption.</summary>
-    public static (Button Button, Label Caption) Button(Scene scene, string name, Transform parent, Vector2 anchor,
-        Vector2 size, Vector2 position, Color color, string caption, float fontSize)
+    public static (Button Button, Label Caption) Button(
+        Scene scene,
+        string name,
+        Transform parent,
+        Vector2 anchor,
+        Vector2 size,
+        Vector2 position,
+        Color color,
+        string caption,
+        float fontSize
+    )
     {
         var rect = Node(scene, name, parent, anchor, size, position);
         Image(rect, color, size.Y * 0.5f, takesPointer: true);
         var button = rect.SceneObject.AddComponent<Button>();
-        var label = Label(Stretched(scene, "Caption", rect.Transform), caption, fontSize, Kerf.Game.Content.Art.Palette.PanelLight);
+        var label = Label(
+            Stretched(scene, "Caption", rect.Transform),
+            caption,
+            fontSize,
+            Kerf.Game.Content.Art.Palette.PanelLight
+        );
         return (button, label);
     }
 }

@@ -41,29 +41,30 @@ public static class SoundCatalogue
 
     private static AudioClip Music => Baked("MusicPhrase", JingleClips.MusicPhrase);
 
-    public static AudioClip ClipOf(SoundEnum sound) => sound switch
-    {
-        SoundEnum.BackgroundMusic => Music,
-        SoundEnum.ButtonClick => Click,
-        SoundEnum.Revolver => PieceLanded,
-        SoundEnum.SubMGun => ChainsawLoad,
-        SoundEnum.SubMGun_Clean => ChainsawIdle,
-        SoundEnum.AK_47 => HandSawStroke,
-        SoundEnum.M_16 => WoodShred,
-        SoundEnum.Shotgun => ShredderGrind,
-        SoundEnum.SniperRifle => PieceLanded,
-        SoundEnum.WinState => Win,
-        SoundEnum.LoseState => Lose,
-        SoundEnum.ReRoll => Coin,
-        SoundEnum.FemaleDeath => Lose,
-        SoundEnum.MaleDeath => Lose,
-        SoundEnum.EnemyDeath => PieceLanded,
-        SoundEnum.HealPickUp => Coin,
-        SoundEnum.CrateOpen => PieceLanded,
-        SoundEnum.AoeSpell => WoodShred,
-        SoundEnum.Perfect => Perfect,
-        _ => Click,
-    };
+    public static AudioClip ClipOf(SoundEnum sound) =>
+        sound switch
+        {
+            SoundEnum.BackgroundMusic => Music,
+            SoundEnum.ButtonClick => Click,
+            SoundEnum.Revolver => PieceLanded,
+            SoundEnum.SubMGun => ChainsawLoad,
+            SoundEnum.SubMGun_Clean => ChainsawIdle,
+            SoundEnum.AK_47 => HandSawStroke,
+            SoundEnum.M_16 => WoodShred,
+            SoundEnum.Shotgun => ShredderGrind,
+            SoundEnum.SniperRifle => PieceLanded,
+            SoundEnum.WinState => Win,
+            SoundEnum.LoseState => Lose,
+            SoundEnum.ReRoll => Coin,
+            SoundEnum.FemaleDeath => Lose,
+            SoundEnum.MaleDeath => Lose,
+            SoundEnum.EnemyDeath => PieceLanded,
+            SoundEnum.HealPickUp => Coin,
+            SoundEnum.CrateOpen => PieceLanded,
+            SoundEnum.AoeSpell => WoodShred,
+            SoundEnum.Perfect => Perfect,
+            _ => Click,
+        };
 
     /// <summary>Only the music loops; every other sound plays once.</summary>
     public static bool Loops(SoundEnum sound) => sound == SoundEnum.BackgroundMusic;

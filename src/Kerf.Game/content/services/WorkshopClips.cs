@@ -55,9 +55,10 @@ internal static class WorkshopClips
                 body.Process(noise[i]);
                 rattle.Process(noise[(i + count / 2) % count]);
                 var chain = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 180f * t);
-                var value = 0.7f * ClipSynth.Saw(phase, 30) * envelope
-                            + 0.4f * body.Band * envelope
-                            + 0.35f * rattle.Band * chain * chain;
+                var value =
+                    0.7f * ClipSynth.Saw(phase, 30) * envelope
+                    + 0.4f * body.Band * envelope
+                    + 0.35f * rattle.Band * chain * chain;
                 if (pass == 1)
                 {
                     samples[i] = MathF.Tanh(1.8f * value);
@@ -108,11 +109,13 @@ internal static class WorkshopClips
                 var t = i / (float)ClipSynth.SampleRate;
                 var teeth = 0.4f + 0.6f * MathF.Pow(MathF.Abs(MathF.Sin(MathF.Tau * 9f * t)), 3f);
                 grind.Process(noise[i]);
-                var metal = 0.2f * MathF.Sin(MathF.Tau * 733f * t)
-                            + 0.15f * MathF.Sin(MathF.Tau * 1021f * t)
-                            + 0.12f * MathF.Sin(MathF.Tau * 1597f * t)
-                            + 0.08f * MathF.Sin(MathF.Tau * 2203f * t);
-                var value = 0.35f * ClipSynth.Saw(MathF.Tau * (48f * t + 0.25f), 10) + (metal + 0.45f * grind.Band) * teeth;
+                var metal =
+                    0.2f * MathF.Sin(MathF.Tau * 733f * t)
+                    + 0.15f * MathF.Sin(MathF.Tau * 1021f * t)
+                    + 0.12f * MathF.Sin(MathF.Tau * 1597f * t)
+                    + 0.08f * MathF.Sin(MathF.Tau * 2203f * t);
+                var value =
+                    0.35f * ClipSynth.Saw(MathF.Tau * (48f * t + 0.25f), 10) + (metal + 0.45f * grind.Band) * teeth;
                 if (pass == 1)
                 {
                     samples[i] = MathF.Tanh(1.5f * value);
@@ -140,7 +143,8 @@ internal static class WorkshopClips
             {
                 // Tails run past the end into the beginning, as they would when the clip repeats.
                 var index = (start + j) % count;
-                crackle[index] += strength * noise[(index * 7 + 13) % count] * MathF.Exp(-j / (0.012f * ClipSynth.SampleRate));
+                crackle[index] +=
+                    strength * noise[(index * 7 + 13) % count] * MathF.Exp(-j / (0.012f * ClipSynth.SampleRate));
             }
         }
 
@@ -180,9 +184,10 @@ internal static class WorkshopClips
             var frequency = 65f + 85f * MathF.Exp(-t * 30f);
             phase += Math.Tau * frequency / ClipSynth.SampleRate;
             click.Process(noise.Next());
-            samples[i] = MathF.Sin((float)phase) * MathF.Exp(-t * 9f)
-                         + 0.35f * MathF.Sin((float)(phase * 2.3)) * MathF.Exp(-t * 25f)
-                         + 0.6f * click.High * MathF.Exp(-t * 700f);
+            samples[i] =
+                MathF.Sin((float)phase) * MathF.Exp(-t * 9f)
+                + 0.35f * MathF.Sin((float)(phase * 2.3)) * MathF.Exp(-t * 25f)
+                + 0.6f * click.High * MathF.Exp(-t * 700f);
         }
 
         return ClipSynth.Finish("wood-knock", samples, 0.9f, looping: false);

@@ -36,9 +36,10 @@ public static class SawdustTemplates
     public static TrashController Create(TreeMaterialType material, MechanicsType mechanics)
     {
         var root = new SceneObject($"Sawdust {material} {mechanics}");
-        SawTrashController trash = mechanics == MechanicsType.SWIPE
-            ? root.AddComponent<HandSawTrashController>()
-            : root.AddComponent<ChainSawTrashController>();
+        SawTrashController trash =
+            mechanics == MechanicsType.SWIPE
+                ? root.AddComponent<HandSawTrashController>()
+                : root.AddComponent<ChainSawTrashController>();
         var heavy = mechanics != MechanicsType.SWIPE;
 
         var main = Dust(material, heavy);
@@ -51,7 +52,10 @@ public static class SawdustTemplates
         back.SpreadAngle = 50f;
         Attach(back, root, BackName);
         // Seen from behind the tool: the spray leaves backwards and up.
-        back.Transform.LocalRotation = MathUtil.LookRotation(new System.Numerics.Vector3(0f, 0.5f, -1f), System.Numerics.Vector3.UnitY);
+        back.Transform.LocalRotation = MathUtil.LookRotation(
+            new System.Numerics.Vector3(0f, 0.5f, -1f),
+            System.Numerics.Vector3.UnitY
+        );
         if (heavy)
         {
             // The chainsaw's back spray is shown by switching its object on, and then runs by itself.
@@ -66,7 +70,10 @@ public static class SawdustTemplates
 
     private static ParticleEmitter Dust(TreeMaterialType material, bool heavy)
     {
-        var color = material == TreeMaterialType.WOOD ? WoodDust : material == TreeMaterialType.ICE ? Frost : Frost.WithAlpha(0.7f);
+        var color =
+            material == TreeMaterialType.WOOD ? WoodDust
+            : material == TreeMaterialType.ICE ? Frost
+            : Frost.WithAlpha(0.7f);
         var dust = ParticlePresets.Dust(color);
         dust.RatePerSecond = heavy ? 170f : 60f;
         dust.StartSpeed = heavy ? new FloatRange(2.5f, 5f) : new FloatRange(1.2f, 2.5f);
@@ -79,9 +86,12 @@ public static class SawdustTemplates
 
     private static ParticleEmitter Chunks(TreeMaterialType material, bool heavy)
     {
-        var chunks = material == TreeMaterialType.WOOD
-            ? ParticlePresets.Chips(WoodChip)
-            : ParticlePresets.Shards(material == TreeMaterialType.ICE ? Palette.Ice : Palette.IceLight.WithAlpha(0.75f));
+        var chunks =
+            material == TreeMaterialType.WOOD
+                ? ParticlePresets.Chips(WoodChip)
+                : ParticlePresets.Shards(
+                    material == TreeMaterialType.ICE ? Palette.Ice : Palette.IceLight.WithAlpha(0.75f)
+                );
         chunks.RatePerSecond = heavy ? chunks.RatePerSecond * 1.8f : chunks.RatePerSecond * 0.6f;
         chunks.StartSize = new FloatRange(0.03f, 0.06f);
         chunks.MaxParticles = heavy ? 120 : 60;

@@ -33,7 +33,10 @@ public static class ToolCatalogueReader
         return packs;
     }
 
-    public static IReadOnlyList<(MechanicsType Mechanics, IReadOnlyList<ToolDefinition> Tools)> Read(ContentNode root, ContentErrors errors)
+    public static IReadOnlyList<(MechanicsType Mechanics, IReadOnlyList<ToolDefinition> Tools)> Read(
+        ContentNode root,
+        ContentErrors errors
+    )
     {
         var packs = new List<(MechanicsType, IReadOnlyList<ToolDefinition>)>();
         if (!errors.ExpectObject(root, "the tool catalogue", "packs"))
@@ -81,7 +84,10 @@ public static class ToolCatalogueReader
             }
             else if (!tools[0].Available)
             {
-                errors.Add(tools[0].Position, $"{tools[0].Tool} is opened on a fresh install as the first {mechanics} tool, so it must be \"available\"");
+                errors.Add(
+                    tools[0].Position,
+                    $"{tools[0].Tool} is opened on a fresh install as the first {mechanics} tool, so it must be \"available\""
+                );
             }
 
             packs.Add((mechanics, tools));
@@ -102,7 +108,12 @@ public static class ToolCatalogueReader
     public static MechanicsType MechanicsOf(ToolModelFamily model) =>
         ToolModels.InfoOf(model).IsChainsaw ? MechanicsType.HOLD : MechanicsType.SWIPE;
 
-    private static ToolDefinition? ReadTool(ContentNode node, MechanicsType mechanics, Dictionary<ToolEnum, string> seen, ContentErrors errors)
+    private static ToolDefinition? ReadTool(
+        ContentNode node,
+        MechanicsType mechanics,
+        Dictionary<ToolEnum, string> seen,
+        ContentErrors errors
+    )
     {
         const string what = "a tool";
         if (!errors.ExpectObject(node, what, "tool", "model", "color", "cost", "speed", "available"))
@@ -133,7 +144,10 @@ public static class ToolCatalogueReader
         if (model is { } family && MechanicsOf(family) != mechanics)
         {
             var cuts = MechanicsOf(family);
-            errors.Add(node.Position, $"{name} is a {family}, which cuts on {cuts} levels, so it belongs in the {cuts} pack, not {mechanics}");
+            errors.Add(
+                node.Position,
+                $"{name} is a {family}, which cuts on {cuts} levels, so it belongs in the {cuts} pack, not {mechanics}"
+            );
         }
 
         var cost = errors.Int(node["cost"], "cost", name, 0);
@@ -149,7 +163,16 @@ public static class ToolCatalogueReader
         }
 
         var available = errors.Bool(node["available"], "available", name, false);
-        return new ToolDefinition(tool, mechanics, cost, speed, available, model ?? ToolModelFamily.DefaultChainsaw, color, node.Position);
+        return new ToolDefinition(
+            tool,
+            mechanics,
+            cost,
+            speed,
+            available,
+            model ?? ToolModelFamily.DefaultChainsaw,
+            color,
+            node.Position
+        );
     }
 
     /// <summary>
@@ -162,7 +185,10 @@ public static class ToolCatalogueReader
         var modelNode = node["model"];
         if (modelNode is null)
         {
-            errors.Add(node.Position, $"{name} needs \"model\", the family it is built as: one of {string.Join(", ", Enum.GetNames<ToolModelFamily>())}");
+            errors.Add(
+                node.Position,
+                $"{name} needs \"model\", the family it is built as: one of {string.Join(", ", Enum.GetNames<ToolModelFamily>())}"
+            );
             return (null, Color.White);
         }
 
@@ -197,5 +223,7 @@ public static class ToolCatalogueReader
     }
 
     private static bool IsHexColor(string text) =>
-        text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _);
+        text.Length == 7
+        && text[0] == '#'
+        && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _);
 }

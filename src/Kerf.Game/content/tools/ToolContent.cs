@@ -27,8 +27,16 @@ public sealed class ToolContent
         var puff = ToolTemplates.CreateLandingPuff();
         foreach (var (mechanics, tools) in ToolCatalogueReader.ReadFile(file ?? ToolCatalogueReader.DefaultFile))
         {
-            var assets = tools.Select(t => new ToolDataSO(
-                ToolTemplates.Create(t, puff), t.Tool, t.Cost, t.Speed, t.Available, ToolIcons.Create(t.Tool.ToString(), t.Model, t.Color))).ToList();
+            var assets = tools
+                .Select(t => new ToolDataSO(
+                    ToolTemplates.Create(t, puff),
+                    t.Tool,
+                    t.Cost,
+                    t.Speed,
+                    t.Available,
+                    ToolIcons.Create(t.Tool.ToString(), t.Model, t.Color)
+                ))
+                .ToList();
             packs.Add(new ToolPack(assets, mechanics));
             defaults.Add(new DefaultTool(assets[0], mechanics));
         }

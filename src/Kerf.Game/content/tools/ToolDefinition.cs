@@ -10,4 +10,12 @@ namespace Kerf.Game.Content.Tools;
 /// the model family it is built as with its paint colour (the hand saw has no paint).
 /// </summary>
 public sealed record ToolDefinition(
-    ToolEnum Tool, MechanicsType Mechanics, int Cost, float Speed, bool Available, ToolModelFamily Model, Color Color, string Position);
+    ToolEnum Tool,
+    MechanicsType Mechanics,
+    int Cost,
+    float Speed,
+    bool Available,
+    ToolModelFamily Model,
+    Color Color,
+    string Position
+);

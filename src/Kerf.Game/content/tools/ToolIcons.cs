@@ -32,15 +32,19 @@ public static class ToolIcons
     private static Texture Paint(string toolName, ToolModelFamily family, Color paint)
     {
         var texture = new Texture($"icon {toolName}", Size, Size) { Repeat = false };
-        Parallel.For(0, Size, y =>
-        {
-            for (var x = 0; x < Size; x++)
+        Parallel.For(
+            0,
+            Size,
+            y =>
             {
-                // y of the shapes runs up; texture rows run down.
-                var p = new Vector2(x + 0.5f, Size - y - 0.5f) / Size;
-                texture.SetPixel(x, y, family == ToolModelFamily.HandSaw ? HandSaw(p) : Chainsaw(p, family, paint));
+                for (var x = 0; x < Size; x++)
+                {
+                    // y of the shapes runs up; texture rows run down.
+                    var p = new Vector2(x + 0.5f, Size - y - 0.5f) / Size;
+                    texture.SetPixel(x, y, family == ToolModelFamily.HandSaw ? HandSaw(p) : Chainsaw(p, family, paint));
+                }
             }
-        });
+        );
 
         return texture;
     }
@@ -69,7 +73,12 @@ public static class ToolIcons
         color = Over(color, Steel, Box(p, new Vector2(0.3f, 0.34f), new Vector2(0.95f, bladeTop), 0.01f));
         color = Over(color, Palette.Metal, Box(p, new Vector2(0.3f, 0.31f), new Vector2(0.95f, 0.35f), 0.005f));
         color = Over(color, Palette.Plank, Box(p, new Vector2(0.05f, 0.28f), new Vector2(0.34f, 0.7f), 0.08f));
-        color = Over(color, Color.Clear, Box(p, new Vector2(0.12f, 0.4f), new Vector2(0.24f, 0.58f), 0.05f), replace: true);
+        color = Over(
+            color,
+            Color.Clear,
+            Box(p, new Vector2(0.12f, 0.4f), new Vector2(0.24f, 0.58f), 0.05f),
+            replace: true
+        );
         return color;
     }
 
@@ -102,7 +111,11 @@ public static class ToolIcons
             return Color.Clear;
         }
 
-        var rgb = (new Vector3(over.R, over.G, over.B) * alpha + new Vector3(under.R, under.G, under.B) * under.A * (1f - alpha)) / outAlpha;
+        var rgb =
+            (
+                new Vector3(over.R, over.G, over.B) * alpha
+                + new Vector3(under.R, under.G, under.B) * under.A * (1f - alpha)
+            ) / outAlpha;
         return new Color(rgb.X, rgb.Y, rgb.Z, outAlpha);
     }
 }

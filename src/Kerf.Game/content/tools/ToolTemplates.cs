@@ -28,7 +28,9 @@ public static class ToolTemplates
     {
         var root = ToolModels.Create(tool.Model, tool.Color, tool.Tool.ToString());
         var info = ToolModels.InfoOf(tool.Model);
-        ToolController controller = info.IsChainsaw ? root.AddComponent<ChainsawController>() : root.AddComponent<SawController>();
+        ToolController controller = info.IsChainsaw
+            ? root.AddComponent<ChainsawController>()
+            : root.AddComponent<SawController>();
 
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

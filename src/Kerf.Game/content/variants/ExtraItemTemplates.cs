@@ -44,7 +44,11 @@ public static class ExtraItemTemplates
         for (var i = 0; i < ItemDistances.Length; i++)
         {
             var kind = kinds[(i + definition.Name.Length) % kinds.Length];
-            var offset = new Vector3(((i % 3) - 1) * definition.Radius * 0.25f, ItemDistances[i], ((i % 2) * 2 - 1) * definition.Radius * 0.2f);
+            var offset = new Vector3(
+                ((i % 3) - 1) * definition.Radius * 0.25f,
+                ItemDistances[i],
+                ((i % 2) * 2 - 1) * definition.Radius * 0.2f
+            );
             var item = Make(kind, seeThrough, definition.Material);
             item.Transform.SetParent(root.Transform, worldPositionStays: false);
             item.Transform.LocalPosition = new Vector3(definition.Radius, 0f, 0f) + offset;
@@ -54,9 +58,8 @@ public static class ExtraItemTemplates
         return controller;
     }
 
-    public static ExtraEnum[] KindsFor(TreeMaterialType material) => material == TreeMaterialType.WOOD
-        ? [ExtraEnum.GOLD, ExtraEnum.CRYSTAL]
-        : [ExtraEnum.FISH, ExtraEnum.CRYSTAL];
+    public static ExtraEnum[] KindsFor(TreeMaterialType material) =>
+        material == TreeMaterialType.WOOD ? [ExtraEnum.GOLD, ExtraEnum.CRYSTAL] : [ExtraEnum.FISH, ExtraEnum.CRYSTAL];
 
     /// <summary>One item template: its mesh, a trigger that the blade meets, a burst where it leaves the log.</summary>
     public static ExtraItemController Make(ExtraEnum kind, bool seeThrough, TreeMaterialType material)
@@ -103,10 +106,11 @@ public static class ExtraItemTemplates
         return item;
     }
 
-    private static Material LookOf(ExtraEnum kind) => kind switch
-    {
-        ExtraEnum.GOLD => new Material("gold item") { Color = Color.White, Gloss = 0.8f },
-        ExtraEnum.FISH => new Material("fish item") { Color = Color.White, Gloss = 0.6f },
-        _ => new Material("crystal item") { Color = Color.White, Gloss = 0.95f },
-    };
+    private static Material LookOf(ExtraEnum kind) =>
+        kind switch
+        {
+            ExtraEnum.GOLD => new Material("gold item") { Color = Color.White, Gloss = 0.8f },
+            ExtraEnum.FISH => new Material("fish item") { Color = Color.White, Gloss = 0.6f },
+            _ => new Material("crystal item") { Color = Color.White, Gloss = 0.95f },
+        };
 }

@@ -40,17 +40,39 @@ public static class ItemMeshes
     {
         var b = new MeshBuilder("crystal item", 3) { ShadeVariation = 0.08f };
         AddSpike(b, Matrix4x4.Identity, 0.07f, 0.16f, Crystal);
-        AddSpike(b, Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(0.06f, -0.05f, 0.02f), 0.045f, 0.1f, CrystalDeep);
-        AddSpike(b, Matrix4x4.CreateRotationX(-0.6f) * Matrix4x4.CreateTranslation(-0.04f, -0.05f, -0.04f), 0.04f, 0.09f, CrystalDeep);
+        AddSpike(
+            b,
+            Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(0.06f, -0.05f, 0.02f),
+            0.045f,
+            0.1f,
+            CrystalDeep
+        );
+        AddSpike(
+            b,
+            Matrix4x4.CreateRotationX(-0.6f) * Matrix4x4.CreateTranslation(-0.04f, -0.05f, -0.04f),
+            0.04f,
+            0.09f,
+            CrystalDeep
+        );
         return b.Build();
     }
 
     private static void AddSpike(MeshBuilder b, Matrix4x4 at, float radius, float height, Color color) =>
-        b.With(at, m => m.WithColor(color, n =>
-        {
-            n.AddCone(new Vector3(0f, 0f, 0f), radius, height, segments: 6, cap: false);
-            n.With(Matrix4x4.CreateRotationX(MathF.PI), k => k.AddCone(Vector3.Zero, radius, height * 0.45f, segments: 6, cap: false));
-        }));
+        b.With(
+            at,
+            m =>
+                m.WithColor(
+                    color,
+                    n =>
+                    {
+                        n.AddCone(new Vector3(0f, 0f, 0f), radius, height, segments: 6, cap: false);
+                        n.With(
+                            Matrix4x4.CreateRotationX(MathF.PI),
+                            k => k.AddCone(Vector3.Zero, radius, height * 0.45f, segments: 6, cap: false)
+                        );
+                    }
+                )
+        );
 
     /// <summary>A gold ingot: a wide base with a narrower top.</summary>
     private static Mesh GoldBar()
@@ -65,10 +87,22 @@ public static class ItemMeshes
     private static Mesh FishShape()
     {
         var b = new MeshBuilder("fish item", 7) { ShadeVariation = 0.04f, Smooth = true };
-        b.WithColor(Fish, m => m.AddSphere(new Vector3(0f, 0.01f, 0f), new Vector3(0.12f, 0.06f, 0.04f), subdivisions: 2));
-        b.WithColor(FishBelly, m => m.AddSphere(new Vector3(0.01f, -0.02f, 0f), new Vector3(0.09f, 0.035f, 0.035f), subdivisions: 1));
-        b.WithColor(Fish, m => m.With(Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-0.17f, 0.01f, 0f),
-            n => n.AddCone(Vector3.Zero, 0.06f, 0.07f, segments: 4)));
+        b.WithColor(
+            Fish,
+            m => m.AddSphere(new Vector3(0f, 0.01f, 0f), new Vector3(0.12f, 0.06f, 0.04f), subdivisions: 2)
+        );
+        b.WithColor(
+            FishBelly,
+            m => m.AddSphere(new Vector3(0.01f, -0.02f, 0f), new Vector3(0.09f, 0.035f, 0.035f), subdivisions: 1)
+        );
+        b.WithColor(
+            Fish,
+            m =>
+                m.With(
+                    Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-0.17f, 0.01f, 0f),
+                    n => n.AddCone(Vector3.Zero, 0.06f, 0.07f, segments: 4)
+                )
+        );
         return b.Build();
     }
 }

@@ -120,9 +120,26 @@ public static class ShredderContent
     private static Mesh RoundMesh(int index)
     {
         var b = new MeshBuilder("shredder round", index) { ShadeVariation = 0.05f };
-        b.WithColor(index % 2 == 0 ? Palette.Bark : Palette.BarkDark, m => m.AddCylinder(new Vector3(0f, -PieceHeight * 0.5f + 0.01f, 0f), LogRadius, PieceHeight - 0.02f, segments: 12, caps: false));
-        b.WithColor(Palette.Heartwood, m => m.AddCylinder(new Vector3(0f, PieceHeight * 0.5f - 0.012f, 0f), LogRadius * 0.97f, 0.01f, segments: 12));
-        b.WithColor(Palette.Sapwood, m => m.AddCylinder(new Vector3(0f, -PieceHeight * 0.5f + 0.002f, 0f), LogRadius * 0.97f, 0.01f, segments: 12));
+        b.WithColor(
+            index % 2 == 0 ? Palette.Bark : Palette.BarkDark,
+            m =>
+                m.AddCylinder(
+                    new Vector3(0f, -PieceHeight * 0.5f + 0.01f, 0f),
+                    LogRadius,
+                    PieceHeight - 0.02f,
+                    segments: 12,
+                    caps: false
+                )
+        );
+        b.WithColor(
+            Palette.Heartwood,
+            m => m.AddCylinder(new Vector3(0f, PieceHeight * 0.5f - 0.012f, 0f), LogRadius * 0.97f, 0.01f, segments: 12)
+        );
+        b.WithColor(
+            Palette.Sapwood,
+            m =>
+                m.AddCylinder(new Vector3(0f, -PieceHeight * 0.5f + 0.002f, 0f), LogRadius * 0.97f, 0.01f, segments: 12)
+        );
         return b.Build();
     }
 }
