@@ -133,16 +133,7 @@ public sealed class UiKit
         HorizontalAlignment alignment = HorizontalAlignment.Center
     )
     {
-        var label = Stretched(name, parent).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        label.HorizontalAlignment = alignment;
-        label.WordWrap = false;
-        label.AutoShrink = true;
-        label.MinFontSize = fontSize * 0.5f;
-        return label;
+        return Fill(Stretched(name, parent), text, fontSize, color, bold, alignment);
     }
 
     /// <summary>A label pinned to a point, in a rectangle of the given size.</summary>
@@ -159,7 +150,19 @@ public sealed class UiKit
         HorizontalAlignment alignment = HorizontalAlignment.Center
     )
     {
-        var node = Pinned(name, parent, anchor, size, position);
+        return Fill(Pinned(name, parent, anchor, size, position), text, fontSize, color, bold, alignment);
+    }
+
+    // One line that shrinks to fit rather than wrapping, down to half its size.
+    private static Label Fill(
+        SceneObject node,
+        string text,
+        float fontSize,
+        Color color,
+        bool bold,
+        HorizontalAlignment alignment
+    )
+    {
         var label = node.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
