@@ -11,7 +11,8 @@ namespace Kerf.Runtime.Raylib;
 /// </summary>
 internal sealed class SurfaceShader : IDisposable
 {
-    private const string MatteVertexSource = """
+    // The pieces every variant shares, so the three light the same way and tone and fog the same way.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -22,193 +23,31 @@ internal sealed class SurfaceShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
+
+        // Texture rows are stored from the top while v runs up from the bottom of the image.
+        vec2 texelOf(vec2 t)
+        {
+            return vec2(t.x * texScale.x, 1.0 - t.y * texScale.y);
+        }
+        """;
+
+    private const string Lighting = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 eyePosition;
 
-        out vec3 toEye;
-        out vec2 uv;
-        out vec4 tint;
-        out vec3 frontLight;
-        out vec3 backLight;
-
+        // A touch more ambient on faces that look up at the sky keeps the low-poly shapes readable.
         vec3 lightFor(vec3 n, vec3 toLight)
         {
             vec3 ambient = ambientColor * mix(0.8, 1.08, n.y * 0.5 + 0.5);
             return ambient + lightColor * max(dot(n, toLight), 0.0);
         }
-
-        void main()
-        {
-            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            vec3 toLight = normalize(-lightDirection);
-            frontLight = lightFor(n, toLight);
-            backLight = lightFor(-n, toLight);
-            toEye = eyePosition - worldPosition;
-            uv = vec2(vertexTexCoord.x * texScale.x, 1.0 - vertexTexCoord.y * texScale.y);
-            tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
         """;
 
-    private const string MatteFragmentSource = """
-        #version 330
-        in vec3 toEye;
-        in vec2 uv;
-        in vec4 tint;
-        in vec3 frontLight;
-        in vec3 backLight;
-
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform int doubleSided;
-        uniform vec4 backFaceColor;
+    private const string ToneAndFog = """
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-
-        out vec4 finalColor;
-
-        vec3 shoulder(vec3 c)
-        {
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + over / (1.0 + over * 5.0);
-        }
-
-        void main()
-        {
-            bool front = !gl_FrontFacing;
-            vec4 surface = colDiffuse * texture(texture0, uv) * tint;
-            if (!front && doubleSided == 1)
-            {
-                surface = backFaceColor;
-            }
-
-            vec3 colour = surface.rgb * (front ? frontLight : backLight);
-            // The distance is taken per pixel: across a large ground face it is far from linear.
-            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(shoulder(colour), fogColor, fog), surface.a);
-        }
-        """;
-
-    // One-sided matte surfaces never show a back face (it is culled), so the vertex hands on one light, already
-    // times the vertex colour: six fewer values for the rasteriser to interpolate at every pixel.
-    private const string MatteOneSidedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec2 texScale;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 eyePosition;
-
-        out vec3 toEye;
-        out vec2 uv;
-        out vec4 litTint;
-
-        void main()
-        {
-            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            vec3 ambient = ambientColor * mix(0.8, 1.08, n.y * 0.5 + 0.5);
-            vec3 light = ambient + lightColor * max(dot(n, normalize(-lightDirection)), 0.0);
-            litTint = vec4(vertexColor.rgb * light, vertexColor.a);
-            toEye = eyePosition - worldPosition;
-            uv = vec2(vertexTexCoord.x * texScale.x, 1.0 - vertexTexCoord.y * texScale.y);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string MatteOneSidedFragmentSource = """
-        #version 330
-        in vec3 toEye;
-        in vec2 uv;
-        in vec4 litTint;
-
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-
-        out vec4 finalColor;
-
-        vec3 shoulder(vec3 c)
-        {
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + over / (1.0 + over * 5.0);
-        }
-
-        void main()
-        {
-            vec4 surface = colDiffuse * texture(texture0, uv);
-            vec3 colour = surface.rgb * litTint.rgb;
-            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(shoulder(colour), fogColor, fog), surface.a * litTint.a);
-        }
-        """;
-
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec2 texScale;
-
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec4 tint;
-
-        void main()
-        {
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = mat3(matNormal) * vertexNormal;
-            // Texture rows are stored from the top while v runs up from the bottom of the image.
-            uv = vec2(vertexTexCoord.x * texScale.x, 1.0 - vertexTexCoord.y * texScale.y);
-            tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec2 uv;
-        in vec4 tint;
-
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform int unlit;
-        uniform float gloss;
-        uniform int doubleSided;
-        uniform vec4 backFaceColor;
-        uniform vec4 clipPlane;
-        uniform float hideDirection;
-        uniform vec4 rimColor;
-        uniform float rimPower;
-
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 eyePosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-
-        out vec4 finalColor;
 
         // Light and ambient together can pass 1; a soft shoulder keeps bright surfaces from clipping to flat,
         // oversaturated colour while leaving everything below 0.8 as it is.
@@ -218,60 +57,215 @@ internal sealed class SurfaceShader : IDisposable
             return min(c, 0.8) + over / (1.0 + over * 5.0);
         }
 
-        void main()
+        // The distance is taken per pixel: across a large ground face it is far from linear.
+        vec3 toned(vec3 colour, vec3 toEye)
         {
-            if (hideDirection != 0.0 && (dot(clipPlane.xyz, worldPosition) + clipPlane.w) * hideDirection > 0.0)
-            {
-                discard;
-            }
-
-            // The view mirrors x (the world is left-handed), which swaps the winding the rasteriser calls front.
-            bool front = !gl_FrontFacing;
-            vec4 surface = colDiffuse * texture(texture0, uv) * tint;
-            if (!front && doubleSided == 1)
-            {
-                surface = backFaceColor;
-            }
-
-            if (unlit == 1)
-            {
-                finalColor = surface;
-                return;
-            }
-
-            vec3 n = normalize(worldNormal);
-            if (!front)
-            {
-                n = -n;
-            }
-
-            vec3 toLight = normalize(-lightDirection);
-            float diffuse = max(dot(n, toLight), 0.0);
-            // A touch more ambient on faces that look up at the sky keeps the low-poly shapes readable.
-            vec3 ambient = ambientColor * mix(0.8, 1.08, n.y * 0.5 + 0.5);
-            vec3 colour = surface.rgb * (ambient + lightColor * diffuse);
-
-            vec3 toEye = eyePosition - worldPosition;
-            if (gloss > 0.0)
-            {
-                vec3 halfway = normalize(toLight + normalize(toEye));
-                float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
-                colour += lightColor * pow(max(dot(n, halfway), 0.0), shininess) * gloss;
-            }
-
-            // An outline along the silhouette, for surfaces that must stand out from a ground of their own colour.
-            float alpha = surface.a;
-            if (rimColor.a > 0.0)
-            {
-                float rim = pow(1.0 - clamp(abs(dot(n, normalize(toEye))), 0.0, 1.0), rimPower) * rimColor.a;
-                colour = mix(colour, rimColor.rgb, rim);
-                alpha = mix(alpha, 1.0, rim);
-            }
-
             float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(shoulder(colour), fogColor, fog), alpha);
+            return mix(shoulder(colour), fogColor, fog);
         }
         """;
+
+    private const string MatteVertexSource =
+        VertexInputs
+        + "\n"
+        + Lighting
+        + "\n"
+        + """
+            out vec3 toEye;
+            out vec2 uv;
+            out vec4 tint;
+            out vec3 frontLight;
+            out vec3 backLight;
+
+            void main()
+            {
+                vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                vec3 toLight = normalize(-lightDirection);
+                frontLight = lightFor(n, toLight);
+                backLight = lightFor(-n, toLight);
+                toEye = eyePosition - worldPosition;
+                uv = texelOf(vertexTexCoord);
+                tint = vertexColor;
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """;
+
+    private const string MatteFragmentSource =
+        """
+            #version 330
+            in vec3 toEye;
+            in vec2 uv;
+            in vec4 tint;
+            in vec3 frontLight;
+            in vec3 backLight;
+
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform int doubleSided;
+            uniform vec4 backFaceColor;
+
+            out vec4 finalColor;
+
+            """
+        + ToneAndFog
+        + "\n"
+        + """
+            void main()
+            {
+                bool front = !gl_FrontFacing;
+                vec4 surface = colDiffuse * texture(texture0, uv) * tint;
+                if (!front && doubleSided == 1)
+                {
+                    surface = backFaceColor;
+                }
+
+                finalColor = vec4(toned(surface.rgb * (front ? frontLight : backLight), toEye), surface.a);
+            }
+            """;
+
+    // One-sided matte surfaces never show a back face (it is culled), so the vertex hands on one light, already
+    // times the vertex colour: six fewer values for the rasteriser to interpolate at every pixel.
+    private const string MatteOneSidedVertexSource =
+        VertexInputs
+        + "\n"
+        + Lighting
+        + "\n"
+        + """
+            out vec3 toEye;
+            out vec2 uv;
+            out vec4 litTint;
+
+            void main()
+            {
+                vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                litTint = vec4(vertexColor.rgb * lightFor(n, normalize(-lightDirection)), vertexColor.a);
+                toEye = eyePosition - worldPosition;
+                uv = texelOf(vertexTexCoord);
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """;
+
+    private const string MatteOneSidedFragmentSource =
+        """
+            #version 330
+            in vec3 toEye;
+            in vec2 uv;
+            in vec4 litTint;
+
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+
+            out vec4 finalColor;
+
+            """
+        + ToneAndFog
+        + "\n"
+        + """
+            void main()
+            {
+                vec4 surface = colDiffuse * texture(texture0, uv);
+                finalColor = vec4(toned(surface.rgb * litTint.rgb, toEye), surface.a * litTint.a);
+            }
+            """;
+
+    private const string VertexSource =
+        VertexInputs
+        + "\n"
+        + """
+            out vec3 worldPosition;
+            out vec3 worldNormal;
+            out vec2 uv;
+            out vec4 tint;
+
+            void main()
+            {
+                worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+                worldNormal = mat3(matNormal) * vertexNormal;
+                uv = texelOf(vertexTexCoord);
+                tint = vertexColor;
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """;
+
+    private const string FragmentSource =
+        """
+            #version 330
+            in vec3 worldPosition;
+            in vec3 worldNormal;
+            in vec2 uv;
+            in vec4 tint;
+
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform int unlit;
+            uniform float gloss;
+            uniform int doubleSided;
+            uniform vec4 backFaceColor;
+            uniform vec4 clipPlane;
+            uniform float hideDirection;
+            uniform vec4 rimColor;
+            uniform float rimPower;
+
+            out vec4 finalColor;
+
+            """
+        + Lighting
+        + "\n"
+        + ToneAndFog
+        + "\n"
+        + """
+            void main()
+            {
+                if (hideDirection != 0.0 && (dot(clipPlane.xyz, worldPosition) + clipPlane.w) * hideDirection > 0.0)
+                {
+                    discard;
+                }
+
+                // The view mirrors x (the world is left-handed), which swaps the winding the rasteriser calls front.
+                bool front = !gl_FrontFacing;
+                vec4 surface = colDiffuse * texture(texture0, uv) * tint;
+                if (!front && doubleSided == 1)
+                {
+                    surface = backFaceColor;
+                }
+
+                if (unlit == 1)
+                {
+                    finalColor = surface;
+                    return;
+                }
+
+                vec3 n = normalize(worldNormal);
+                if (!front)
+                {
+                    n = -n;
+                }
+
+                vec3 toLight = normalize(-lightDirection);
+                vec3 colour = surface.rgb * lightFor(n, toLight);
+
+                vec3 toEye = eyePosition - worldPosition;
+                if (gloss > 0.0)
+                {
+                    vec3 halfway = normalize(toLight + normalize(toEye));
+                    float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
+                    colour += lightColor * pow(max(dot(n, halfway), 0.0), shininess) * gloss;
+                }
+
+                // An outline along the silhouette, for surfaces that must stand out from a ground of their own colour.
+                float alpha = surface.a;
+                if (rimColor.a > 0.0)
+                {
+                    float rim = pow(1.0 - clamp(abs(dot(n, normalize(toEye))), 0.0, 1.0), rimPower) * rimColor.a;
+                    colour = mix(colour, rimColor.rgb, rim);
+                    alpha = mix(alpha, 1.0, rim);
+                }
+
+                finalColor = vec4(toned(colour, toEye), alpha);
+            }
+            """;
 
     private readonly Shader _shader;
 
