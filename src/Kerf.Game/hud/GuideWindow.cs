@@ -12,7 +12,8 @@ namespace Kerf.Game.Hud;
 /// of play, so no hint is left over a result screen, and a level loaded again by a restart. The window lies over
 /// the in-level screen for the whole run, so it listens for as long as it is switched on. The press that starts
 /// play reaches the window right after the start itself; it is the press the hint answers, not the one it asks
-/// for, so a press in the frame the hint appeared leaves it up.
+/// for, so a press in the frame the hint appeared leaves it up; but a player who keeps holding that press is already
+/// doing what the hold hint asks, so once it has been held for <see cref="HeldPressAnswersSeconds"/> the hint goes too.
 /// </summary>
 public class GuideWindow : Window
 {
@@ -26,6 +27,12 @@ public class GuideWindow : Window
     internal SceneObject? _holdToCut;
     internal GuideController? _currentGuide;
     private long _shownInFrame = -1;
+
+    /// <summary>Game time at which the press that started play was made, while it is still held; otherwise negative.</summary>
+    private float _startingPressHeldSince = -1f;
+
+    /// <summary>Longer than a tap to start takes, shorter than the first stroke of the saw.</summary>
+    public const float HeldPressAnswersSeconds = 0.4f;
 
     public GuideController? CurrentGuide => _currentGuide;
 
@@ -51,6 +58,7 @@ public class GuideWindow : Window
         }
 
         _currentGuide = chosen;
+        _startingPressHeldSince = -1f;
         if (_currentGuide is not null)
         {
             _shownInFrame = Engine?.Clock.FrameCount ?? -1;
@@ -61,12 +69,35 @@ public class GuideWindow : Window
 
     public void PlayerInputControllerOnDownAction()
     {
-        if (_currentGuide is null || (Engine is { } engine && engine.Clock.FrameCount == _shownInFrame))
+        if (_currentGuide is null)
         {
             return;
         }
 
+        if (Engine is { } engine && engine.Clock.FrameCount == _shownInFrame)
+        {
+            if (_currentGuide == _tapGuide)
+            {
+                _startingPressHeldSince = engine.Clock.Time;
+            }
+
+            return;
+        }
+
         TakeAway();
+    }
+
+    protected override void OnFrame()
+    {
+        if (
+            _startingPressHeldSince >= 0f
+            && _currentGuide is not null
+            && Engine is { } engine
+            && engine.Clock.Time - _startingPressHeldSince >= HeldPressAnswersSeconds
+        )
+        {
+            TakeAway();
+        }
     }
 
     protected override void OnEnabled()
@@ -75,6 +106,7 @@ public class GuideWindow : Window
         GameManager.GameEnded += GameManagerOnGameEnded;
         LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
         PlayerInputController.DownAction += PlayerInputControllerOnDownAction;
+        PlayerInputController.UpAction += PlayerInputControllerOnUpAction;
     }
 
     protected override void OnDisabled()
@@ -83,7 +115,11 @@ public class GuideWindow : Window
         GameManager.GameEnded -= GameManagerOnGameEnded;
         LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
         PlayerInputController.DownAction -= PlayerInputControllerOnDownAction;
+        PlayerInputController.UpAction -= PlayerInputControllerOnUpAction;
+        _startingPressHeldSince = -1f;
     }
+
+    private void PlayerInputControllerOnUpAction() => _startingPressHeldSince = -1f;
 
     private void GameManagerOnGameEnded(LevelController level)
     {
@@ -108,5 +144,6 @@ public class GuideWindow : Window
         _currentGuide!.Stop();
         _holdToCut?.SetActive(false);
         _currentGuide = null;
+        _startingPressHeldSince = -1f;
     }
 }
