@@ -32,6 +32,10 @@ public class AdsManager : Component
     [Authored]
     internal MessagePopUpController? _advertiseLoadFailedMessage;
 
+    /// <summary>Told when a loaded rewarded advert fails to play.</summary>
+    [Authored]
+    internal MessagePopUpController? _advertiseShowFailedMessage;
+
     [Authored]
     internal Image? _blocker;
 
@@ -87,6 +91,8 @@ public class AdsManager : Component
     public MessagePopUpController? NotConnectedMessage => _notConnectedMessage;
 
     public MessagePopUpController? AdvertiseLoadFailedMessage => _advertiseLoadFailedMessage;
+
+    public MessagePopUpController? AdvertiseShowFailedMessage => _advertiseShowFailedMessage;
 
     public bool IsInited => _isInited;
 

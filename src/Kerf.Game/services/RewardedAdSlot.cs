@@ -69,7 +69,7 @@ internal sealed class RewardedAdSlot
         _ads.ToggleGamePlay(true);
         IsReady = false;
         Request();
-        _ads._advertiseLoadFailedMessage?.Play();
+        _ads._advertiseShowFailedMessage?.Play();
     }
 
     private IEnumerator<Wait> Show()

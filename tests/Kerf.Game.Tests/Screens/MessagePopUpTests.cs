@@ -28,13 +28,14 @@ public sealed class MessagePopUpTests : IClassFixture<MessagePopUpTests.SharedGa
     }
 
     [Fact]
-    public void Both_messages_exist_with_their_texts_and_start_hidden_without_blocking()
+    public void The_messages_exist_with_their_texts_and_start_hidden_without_blocking()
     {
         var ads = _game.Find<AdsManager>()!;
         Assert.Equal("No internet connection", MessageOf(ads.NotConnectedMessage!));
         Assert.Equal("The advert failed to load", MessageOf(ads.AdvertiseLoadFailedMessage!));
+        Assert.Equal("The advert could not be shown", MessageOf(ads.AdvertiseShowFailedMessage!));
         Assert.All(
-            [ads.NotConnectedMessage!, ads.AdvertiseLoadFailedMessage!],
+            [ads.NotConnectedMessage!, ads.AdvertiseLoadFailedMessage!, ads.AdvertiseShowFailedMessage!],
             p =>
             {
                 Assert.False(p.IsBlocking);

@@ -95,27 +95,45 @@ public sealed class ScreenFlowTests
         Assert.Equal("25", start._moneyTextController!.MoneyText!.Text);
     }
 
-    [Fact]
-    public void The_advert_button_without_an_advert_pops_the_load_failed_message_and_leaves_the_result_as_it_was()
+    [Theory]
+    // no advert ever loads
+    [InlineData(false, "The advert failed to load")]
+    // the advert loads and then fails to play
+    [InlineData(true, "The advert could not be shown")]
+    public void The_advert_button_without_an_advert_to_show_says_what_failed_and_leaves_the_result_as_it_was(
+        bool loads,
+        string message
+    )
     {
         using var game = GameDriver.Start();
-        // No advert ever loads: the local ad network fails every load.
-        game.Find<SimulatedAdNetwork>()!.Simulation = new AdNetworkSimulation { LoadFailureRate = 1f };
+        var network = game.Find<SimulatedAdNetwork>()!;
+        network.Simulation = loads
+            ? new AdNetworkSimulation { LoadFailureRate = 0f, DisplayFailureRate = 1f }
+            : new AdNetworkSimulation { LoadFailureRate = 1f };
         var windows = Windows(game);
         ReachStartScreen(game, windows.Start);
         var manager = game.Find<GameManager>()!;
         manager.StartGame();
         manager.EndGame();
         game.RunSeconds(1.05f);
+        if (loads)
+        {
+            game.RunUntil(() => network.Rewarded == AdSlotState.Loaded, what: "a rewarded advert");
+        }
+
         var collect = windows.Result._collectMoneyController!;
-        var popUp = game.Find<AdsManager>()!.AdvertiseLoadFailedMessage!;
+        var ads = game.Find<AdsManager>()!;
+        var popUp = loads ? ads.AdvertiseShowFailedMessage! : ads.AdvertiseLoadFailedMessage!;
+        var other = loads ? ads.AdvertiseLoadFailedMessage! : ads.AdvertiseShowFailedMessage!;
 
         game.Tap(collect.TakeRewardMoneyButton!);
         // The request waits a second for an advert before it gives up.
         game.RunSeconds(1.4f);
 
         Assert.True(popUp.IsBlocking);
+        Assert.False(other.IsBlocking);
         Assert.Equal(1f, popUp.Banner!.LocalScale.X, 3);
+        Assert.Equal(message, popUp.Banner.Find("Face")!.Find("Message")!.SceneObject.GetComponent<Label>()!.Text);
         Assert.Equal(0, game.Find<MoneyController>()!.MoneyCount);
         Assert.Equal([windows.Result], Shown(game));
 

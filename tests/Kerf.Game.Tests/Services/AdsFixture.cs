@@ -58,12 +58,14 @@ public sealed class AdsFixture : IDisposable
         Analytics = World.Add<AnalyticsManager>(parent: root.Transform);
         NotConnected = PopUp("NotConnected", root);
         LoadFailed = PopUp("LoadFailed", root);
+        ShowFailed = PopUp("ShowFailed", root);
         Blocker = World.Add<Image>("Blocker", root.Transform);
         Blocker.Enabled = false;
 
         Ads = World.Add<AdsManager>(parent: root.Transform);
         Ads._notConnectedMessage = NotConnected;
         Ads._advertiseLoadFailedMessage = LoadFailed;
+        Ads._advertiseShowFailedMessage = ShowFailed;
         Ads._blocker = Blocker;
         Ads._internetReconnectController = reconnect;
         Ads._analyticsManager = Analytics;
@@ -84,6 +86,8 @@ public sealed class AdsFixture : IDisposable
     public MessagePopUpController NotConnected { get; }
 
     public MessagePopUpController LoadFailed { get; }
+
+    public MessagePopUpController ShowFailed { get; }
 
     public Image Blocker { get; }
 

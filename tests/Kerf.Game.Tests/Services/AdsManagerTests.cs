@@ -239,8 +239,9 @@ public sealed class AdsManagerTests
         using var ads = new AdsFixture(displayFailureRate: 1f).Started();
         ads.Ads.PlayReward();
         ads.World.RunFrames(2);
-        Assert.True(ads.LoadFailed.IsBlocking);
-        ads.LoadFailed.Hide();
+        Assert.True(ads.ShowFailed.IsBlocking);
+        Assert.False(ads.LoadFailed.IsBlocking);
+        ads.ShowFailed.Hide();
 
         ads.Network.Simulation = new AdNetworkSimulation
         {
@@ -253,7 +254,7 @@ public sealed class AdsManagerTests
         ads.World.RunSeconds(AdsFixture.RewardedSeconds + 0.2f);
 
         Assert.Equal([(false, 0f), (true, 0f)], ads.Outcomes);
-        Assert.False(ads.LoadFailed.IsBlocking);
+        Assert.False(ads.ShowFailed.IsBlocking);
         Assert.DoesNotContain(ads.World.ErrorLines, line => line.EndsWith("Not abailable"));
     }
 

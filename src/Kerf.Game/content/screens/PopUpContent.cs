@@ -15,12 +15,17 @@ public static class PopUpContent
     public const string NotConnectedDetail = "Check your connection and try again.";
     public const string LoadFailedText = "The advert failed to load";
     public const string LoadFailedDetail = "Please try again in a moment.";
+
+    // An advert that loaded and then would not play is a different fault from one that never came.
+    public const string ShowFailedText = "The advert could not be shown";
+    public const string ShowFailedDetail = LoadFailedDetail;
     public const string OkText = "OK";
 
-    public static (MessagePopUpController NotConnected, MessagePopUpController LoadFailed) Build(
-        UiKit kit,
-        Transform ui
-    )
+    public static (
+        MessagePopUpController NotConnected,
+        MessagePopUpController LoadFailed,
+        MessagePopUpController ShowFailed
+    ) Build(UiKit kit, Transform ui)
     {
         var root = kit.CanvasRoot("PopUps", ui, SortOrder);
         var notConnected = PopUp(
@@ -39,7 +44,15 @@ public static class PopUpContent
             LoadFailedDetail,
             Palette.Orange
         );
-        return (notConnected, loadFailed);
+        var showFailed = PopUp(
+            kit,
+            root.Transform,
+            "AdvertiseShowFailedMessage",
+            ShowFailedText,
+            ShowFailedDetail,
+            Palette.Orange
+        );
+        return (notConnected, loadFailed, showFailed);
     }
 
     private static MessagePopUpController PopUp(

@@ -66,9 +66,10 @@ public static class ScreenContent
             entry.Fill(kit, window, parts);
         }
 
-        var (notConnected, loadFailed) = PopUpContent.Build(kit, ui.Transform);
+        var (notConnected, loadFailed, showFailed) = PopUpContent.Build(kit, ui.Transform);
         ads._notConnectedMessage = notConnected;
         ads._advertiseLoadFailedMessage = loadFailed;
+        ads._advertiseShowFailedMessage = showFailed;
         LoadingScreenContent.Build(kit, ui.Transform);
         SaveProblemContent.Build(kit, ui.Transform);
         ReminderContent.Build(kit, ui.Transform);
