@@ -1,6 +1,7 @@
 using Kerf.Game.Player;
 using Kerf.Game.Variants;
 using Kerf.Runtime.Audio;
+using Kerf.Runtime.Particles;
 using Kerf.Runtime.Physics;
 using Kerf.Runtime.Rendering;
 using Kerf.Runtime.Scenes;
@@ -23,7 +24,16 @@ public sealed class CutPiecePool : Component, ISliceCopySource
     /// <summary>Pieces kept at most; a few are in use at once, the rest are destroyed when done.</summary>
     public const int MaxKept = 16;
 
+    /// <summary>
+    /// Pieces made ready when a log is laid: two a cut, for the player and the opponent at once, with the last
+    /// pieces still falling, so the cuts of a level find kept ones from the first on.
+    /// </summary>
+    public const int ReadyCount = 10;
+
     private readonly Stack<SceneObject> _kept = new(MaxKept);
+
+    // Pieces handed out and not yet back, so a level load makes only those that are missing.
+    private readonly List<SceneObject> _lent = new(MaxKept);
 
     /// <summary>Pieces waiting to be used again.</summary>
     public int KeptCount => _kept.Count;
@@ -48,6 +58,7 @@ public sealed class CutPiecePool : Component, ISliceCopySource
             }
 
             Match(piece, original, parent);
+            _lent.Add(piece);
             return piece;
         }
 
@@ -57,6 +68,7 @@ public sealed class CutPiecePool : Component, ISliceCopySource
     /// <summary>Takes a piece that is done with: kept when it can be used again, destroyed otherwise.</summary>
     public void Retire(SceneObject piece)
     {
+        _lent.Remove(piece);
         if (piece.IsDestroyed)
         {
             return;
@@ -84,6 +96,36 @@ public sealed class CutPiecePool : Component, ISliceCopySource
 
         piece.Transform.SetParent(Transform, worldPositionStays: false);
         _kept.Push(piece);
+    }
+
+    /// <summary>
+    /// Makes pieces from a copy of the log until <see cref="ReadyCount"/> are kept or out, each with its body, landing,
+    /// voice and puff, so that a level's cuts and falls build nothing. Called when a log is laid, at a level load.
+    /// </summary>
+    public void Prime(TreeController log, AudioClip? landedSound, ParticleEmitter? landedPuff)
+    {
+        _lent.RemoveAll(static piece => piece.IsDestroyed);
+        if (IsDestroyed || log.SceneObject.Scene is not null || !IsPlain(log.SceneObject, itemsAllowed: true))
+        {
+            // Only a log template can be copied here; a log that is not plain is copied whole at each cut.
+            return;
+        }
+
+        var scene = SceneObject.Scene!;
+        while (_kept.Count + _lent.Count < ReadyCount && _kept.Count < MaxKept)
+        {
+            var piece = scene.Instantiate(log, Transform);
+            // The copy drops what only a log carries (its controller, the copied items) at the end of this frame,
+            // long before a cut takes it.
+            piece.BecomeCutPiece();
+            var body = piece.SceneObject.AddComponent<Rigidbody>();
+            body.Enabled = false;
+            var landing = piece.SceneObject.AddComponent<CutPieceLanding>();
+            landing.Prepare(landedSound, landedPuff);
+            landing.PutAway();
+            piece.SceneObject.SetActive(false);
+            _kept.Push(piece.SceneObject);
+        }
     }
 
     /// <summary>

@@ -186,6 +186,9 @@ public sealed class BladeController : Component
         _hideCutPieceMaterial?.SetVector(ClipPlane.PlaneProperty, plane);
     }
 
+    /// <summary>Makes the scene's kept pieces ready for the cuts of a log laid from this template.</summary>
+    public void PrimePieces(TreeController logTemplate) => Pool.Prime(logTemplate, _pieceLandedSound, _pieceLandedPuff);
+
     public void CutEnd()
     {
         if (!_isCutStarted)

@@ -49,6 +49,15 @@ public sealed class CutPieceLanding : Component
         _landed = false;
         _shrinking = false;
         Landings = 0;
+        Prepare(sound, puff);
+        _shrinkSeconds = MathF.Min(ShrinkSeconds, destroyDelay);
+        _removeAt = (Engine?.Clock.TimePrecise ?? 0d) + destroyDelay;
+        Enabled = true;
+    }
+
+    /// <summary>Finds or makes the body, voice and puff this piece will fall with.</summary>
+    public void Prepare(AudioClip? sound, ParticleEmitter? puff)
+    {
         if (_body is null)
         {
             _body = GetComponent<Rigidbody>();
@@ -63,9 +72,10 @@ public sealed class CutPieceLanding : Component
             _voice = SceneObject.AddComponent<AudioSource>();
         }
 
-        _shrinkSeconds = MathF.Min(ShrinkSeconds, destroyDelay);
-        _removeAt = (Engine?.Clock.TimePrecise ?? 0d) + destroyDelay;
-        Enabled = true;
+        if (puff is not null && SceneObject.Scene is { } scene)
+        {
+            PuffFor(scene, puff).SetActive(false);
+        }
     }
 
     protected override void OnFrame()

@@ -314,6 +314,7 @@ public class PlayerController : Component
         var log = SceneObject.Scene!.Instantiate(template, _logPlaceController.Transform);
         log.SceneObject.Name = template.Name;
         _treeController = log;
+        _tool?.Cutter?.PrimePieces(template);
         _logPlaceController.Init(level, log);
         log.TreeDown += TreeControllerOnTreeDown;
         log.StepFinished += TreeControllerOnStepFinished;

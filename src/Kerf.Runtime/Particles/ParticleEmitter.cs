@@ -170,6 +170,8 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnEnabled()
     {
+        // The particles' array is made when the emitter is switched on, not at its first emission in play.
+        EnsureCapacity();
         var system = Engine?.Particles;
         if (system is not null)
         {

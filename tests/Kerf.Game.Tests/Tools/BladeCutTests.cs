@@ -241,6 +241,35 @@ public sealed class BladeCutTests
         }
     }
 
+    [Fact]
+    public void Pieces_made_ready_when_the_log_is_laid_serve_the_first_cut_and_fall_with_nothing_added()
+    {
+        using var f = new ToolFixture(sliceableLog: true);
+        f.Blade.PrimePieces(f.Flow.Level.TreePrefab!);
+        f.World.RunFrames(1);
+        var pool = f.World.Engine.Scene.FindFirst<CutPiecePool>()!;
+        Assert.Equal(CutPiecePool.ReadyCount, pool.KeptCount);
+        var objects = CountObjects(f);
+
+        f.Tool.Play();
+        f.MoveTo(f.Bite);
+        f.MoveTo(f.Deep);
+        var piece = f.Blade.LastCutPiece!;
+        Assert.Null(piece.GetComponent<TreeController>());
+        f.Hold(f.Below);
+        RunUntilReleased(f, piece);
+        f.World.RunSeconds(1.5f);
+
+        // Its body, landing, voice and puff were made with it; the cut and the fall made nothing more.
+        Assert.True(piece.GetComponent<CutPieceLanding>()!.Landings > 0);
+        Assert.Equal(objects, CountObjects(f));
+        Assert.Equal(CutPiecePool.ReadyCount - 1, pool.KeptCount);
+
+        // Laying the next log makes none while the pieces already made are kept or out.
+        f.Blade.PrimePieces(f.Flow.Level.TreePrefab!);
+        Assert.Equal(objects, CountObjects(f));
+    }
+
     private static int CountObjects(ToolFixture f)
     {
         var all = new List<Component>();

@@ -312,6 +312,30 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void An_emitter_allocates_nothing_from_its_first_burst_on_once_it_has_been_switched_on()
+    {
+        // As a copy of a template is made: set up while switched off, then switched on.
+        var holder = _engine.Scene.CreateObject("puff");
+        holder.SetActive(false);
+        var puff = holder.AddComponent<ParticleEmitter>();
+        puff.Looping = false;
+        puff.PlayOnEnable = false;
+        puff.Bursts = new[] { new ParticleBurst(0f, 40) };
+        puff.MaxParticles = 60;
+        holder.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        puff.Play();
+        for (var i = 0; i < 30; i++)
+        {
+            _engine.Particles.Advance(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(puff.AliveCount > 0);
+    }
+
+    [Fact]
     public void A_running_emitter_allocates_nothing_per_frame()
     {
         var emitter = Emitter(e =>
