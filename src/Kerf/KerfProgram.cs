@@ -164,6 +164,7 @@ public static class KerfProgram
             host.RunFrame();
             // Read by the start-up bench: how long a player waits for the first picture.
             Log.Info($"First frame drawn {SinceStart():0} ms after the process started");
+            StartupProfile.Keep();
         }
 
         host.Run(options.Frames);
