@@ -13,7 +13,8 @@ namespace Kerf.Game.Hud;
 /// the in-level screen for the whole run, so it listens for as long as it is switched on. The press that starts
 /// play reaches the window right after the start itself; it is the press the hint answers, not the one it asks
 /// for, so a press in the frame the hint appeared leaves it up; but a player who keeps holding that press is already
-/// doing what the hold hint asks, so once it has been held for <see cref="HeldPressAnswersSeconds"/> the hint goes too.
+/// doing what the hold hint asks, so once it has been held for <see cref="HeldPressAnswersSeconds"/> the hint goes too,
+/// and a swipe of that press, after the frame it started play in, takes the swipe hint away.
 /// </summary>
 public class GuideWindow : Window
 {
@@ -87,6 +88,19 @@ public class GuideWindow : Window
         TakeAway();
     }
 
+    public void PlayerInputControllerOnSwipeAction(InputTypeEnum swipe)
+    {
+        if (
+            _currentGuide is not null
+            && _currentGuide == _swipeGuide
+            && Engine is { } engine
+            && engine.Clock.FrameCount != _shownInFrame
+        )
+        {
+            TakeAway();
+        }
+    }
+
     protected override void OnFrame()
     {
         if (
@@ -107,6 +121,7 @@ public class GuideWindow : Window
         LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
         PlayerInputController.DownAction += PlayerInputControllerOnDownAction;
         PlayerInputController.UpAction += PlayerInputControllerOnUpAction;
+        PlayerInputController.SwipeAction += PlayerInputControllerOnSwipeAction;
     }
 
     protected override void OnDisabled()
@@ -116,6 +131,7 @@ public class GuideWindow : Window
         LevelController.LevelLoaded -= LevelControllerOnLevelLoaded;
         PlayerInputController.DownAction -= PlayerInputControllerOnDownAction;
         PlayerInputController.UpAction -= PlayerInputControllerOnUpAction;
+        PlayerInputController.SwipeAction -= PlayerInputControllerOnSwipeAction;
         _startingPressHeldSince = -1f;
     }
 

@@ -64,4 +64,26 @@ public sealed class SwipeLevelStartTests
         play.LetGo();
         Assert.Null(guides.CurrentGuide);
     }
+
+    [Fact]
+    public void Swiping_on_with_the_press_that_started_play_takes_the_swipe_hint_away()
+    {
+        using var play = PlaySession
+            .Of(
+                VariantCatalogue.Start(
+                    "WOODEN",
+                    """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }"""
+                )
+            )
+            .WaitForPlay();
+        var guides = play.Game.Find<GuideWindow>()!;
+
+        play.Press();
+        Assert.IsType<SwipeGuideController>(guides.CurrentGuide);
+        play.Swipe(right: true);
+        play.Swipe(right: false);
+
+        Assert.Null(guides.CurrentGuide);
+        Assert.False(guides._swipeGuide!.SceneObject.ActiveSelf);
+    }
 }
