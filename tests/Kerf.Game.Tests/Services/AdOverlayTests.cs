@@ -75,12 +75,7 @@ public sealed class AdOverlayTests
     {
         var (game, network, overlay) = Start(Watched);
         using var _ = game;
-        // What a level start from the banner's level on does: make the banner, then show it once loaded.
-        var ads = game.Find<AdsManager>()!;
-        ads.RefreshAdvertiseState(6);
-        game.RunUntil(() => ads.IsBannerLoaded, what: "the banner loaded");
-        ads.RefreshAdvertiseState(6);
-        game.RunUntil(() => overlay.IsBannerShown, what: "the banner");
+        ShowBanner(game, overlay);
         game.Tap(game.Find<MagazineButtonController>()!._button!);
         var store = game.Find<StoreWindow>()!;
         Assert.True(store.IsVisible);
@@ -113,6 +108,40 @@ public sealed class AdOverlayTests
         Assert.Equal(0f, game.Engine.Ui.BottomInset);
         var toolRise = PreviewOnScreen(game, store) - toolRaised;
         Assert.InRange(toolRise, banner.Height * 0.5f - 1f, banner.Height * 0.5f + 1f);
+    }
+
+    [Fact]
+    public void While_the_banner_shows_the_result_card_leaves_the_earned_coins_above_it_clear()
+    {
+        var (game, _, overlay) = Start(Watched);
+        using var _ = game;
+        ShowBanner(game, overlay);
+        var manager = game.Find<GameManager>()!;
+        manager.StartGame();
+        manager.EndGame();
+        var result = game.Find<ProgressResultWindow>()!;
+        game.RunUntil(() => result.IsVisible, what: "the result screen");
+        // As a level that earned coins shows them.
+        var earned = result._collectMoneyController!._earnedPanel!;
+        earned.SetActive(true);
+        game.RunFrames(1);
+
+        game.Engine.Ui.UpdateLayout();
+        var pill = earned.GetComponent<Runtime.UI.RectTransform>()!.CanvasRect;
+        var card = result.Transform.Find("Card")!.SceneObject.GetComponent<Runtime.UI.RectTransform>()!.CanvasRect;
+        Assert.True(game.Engine.Ui.BottomInset > 0f);
+        Assert.False(pill.Overlaps(card), $"the earned coins at {pill} lie under the card at {card}");
+        Assert.True(card.Y >= game.Engine.Ui.BottomInset, $"the card at {card} lies under the banner");
+    }
+
+    /// <summary>What a level start from the banner's level on does: make the banner, then show it once loaded.</summary>
+    private static void ShowBanner(GameDriver game, AdOverlayController overlay)
+    {
+        var ads = game.Find<AdsManager>()!;
+        ads.RefreshAdvertiseState(6);
+        game.RunUntil(() => ads.IsBannerLoaded, what: "the banner loaded");
+        ads.RefreshAdvertiseState(6);
+        game.RunUntil(() => overlay.IsBannerShown, what: "the banner");
     }
 
     private static float PreviewOnScreen(GameDriver game, StoreWindow store)

@@ -62,12 +62,14 @@ public static class ResultScreenContent
         );
         var (earned, earnedText, earnedCoin) = Earned(kit, t);
 
+        // Hung from the top as the pill above it is, so the advert banner, which raises the screen's middle, cannot
+        // push the card over the pill.
         var card = kit.Panel(
             "Card",
             t,
-            new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 1f),
             new Vector2(920f, 720f),
-            new Vector2(0f, -200f),
+            new Vector2(0f, -800f),
             Palette.PanelLight
         );
         window._itemProgress = Economy.ItemProgressContent.Build(kit, card.Transform, parts);
