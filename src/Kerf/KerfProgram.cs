@@ -165,6 +165,8 @@ public static class KerfProgram
             // Read by the start-up bench: how long a player waits for the first picture.
             Log.Info($"First frame drawn {SinceStart():0} ms after the process started");
             StartupProfile.Keep();
+            // Everything the start wanted from the cache is read: what no start uses any more can go, beside the game.
+            _ = Task.Run(() => BakeCache.Shared.RemoveUnused());
         }
 
         host.Run(options.Frames);

@@ -22,6 +22,21 @@ public sealed class BakeCache
     private const byte ClipKind = 2;
     private static readonly byte[] Magic = "KERFBAKE"u8.ToArray();
 
+    private const int HashLength = 32;
+    private const string EntryExtension = ".bake";
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create(
+        "0123456789abcdef"
+    );
+
+    /// <summary>A used entry is stamped at most this often, so reading the cache seldom writes to the disk.</summary>
+    private static readonly TimeSpan UseStampInterval = TimeSpan.FromDays(1);
+
+    /// <summary>How long an entry of another build is kept unused: one installed beside this one may still want it.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromDays(1);
+
+    /// <summary>How long an entry of this build is kept unused: a level played seldom may still ask for it.</summary>
+    public static readonly TimeSpan UnusedAfter = TimeSpan.FromDays(14);
+
     private readonly ConcurrentDictionary<string, object> _memory = new(StringComparer.Ordinal);
     private readonly string _producerSalt;
     private bool _folderFailed;
@@ -126,7 +141,7 @@ public sealed class BakeCache
     public string? PathOf(string name) =>
         Folder is null
             ? null
-            : Path.Combine(Folder, Hex(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..32] + ".bake");
+            : Path.Combine(Folder, Hex(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..HashLength] + EntryExtension);
 
     /// <summary>The builds of the code that made an entry: this engine's and the painting code's, both changed by any edit.</summary>
     private string Producer(MethodInfo method) =>
@@ -135,7 +150,7 @@ public sealed class BakeCache
     private byte[]? Read(string name, string producer, byte kind)
     {
         var path = PathOf(name);
-        if (path is null || !File.Exists(path))
+        if (path is null || new FileInfo(path) is not { Exists: true } info)
         {
             return null;
         }
@@ -146,6 +161,7 @@ public sealed class BakeCache
             var problem = Check(file, name, producer, kind, out var payload);
             if (problem is null)
             {
+                MarkUsed(info);
                 return payload;
             }
 
@@ -201,6 +217,148 @@ public sealed class BakeCache
         catch (EndOfStreamException)
         {
             return "damaged";
+        }
+    }
+
+    /// <summary>
+    /// Removes from the folder the entries no start wants any more, and nothing else: an entry of another build (or
+    /// another format, or not a whole entry) that no start has used for <see cref="StaleAfter"/>, one of this build
+    /// unused for <see cref="UnusedAfter"/> (its name is one the content no longer asks for), and a half-written file
+    /// a start cut short left behind (a write under way is younger than an hour). Only this folder's own files, by their
+    /// names, are looked at: no subfolder, no link.
+    /// </summary>
+    /// <returns>How many files were removed.</returns>
+    public int RemoveUnused(DateTime? utcNow = null)
+    {
+        if (Folder is null || !Directory.Exists(Folder))
+        {
+            return 0;
+        }
+
+        var now = utcNow ?? DateTime.UtcNow;
+        var removed = 0;
+        long bytes = 0;
+        try
+        {
+            foreach (var file in new DirectoryInfo(Folder).EnumerateFiles())
+            {
+                var age = now - file.LastWriteTimeUtc;
+                if ((file.Attributes & FileAttributes.ReparsePoint) != 0)
+                {
+                    continue;
+                }
+
+                var remove = IsEntryName(file.Name)
+                    ? (age > StaleAfter && !IsThisBuilds(file)) || age > UnusedAfter
+                    : IsWriteLeftoverName(file.Name) && age > TimeSpan.FromHours(1);
+                var length = file.Length;
+                if (remove && TryDelete(file))
+                {
+                    removed++;
+                    bytes += length;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"The start-up cache {Folder} could not be looked through ({e.Message})");
+        }
+
+        if (removed > 0)
+        {
+            Log.Info(
+                $"The start-up cache removed {removed} entries no start uses any more ({bytes / (1024.0 * 1024.0):0.0} MB)"
+            );
+        }
+
+        return removed;
+    }
+
+    /// <summary>An entry's file: 32 hexadecimal digits of its name's hash, then ".bake".</summary>
+    private static bool IsEntryName(string file) =>
+        file.Length == HashLength + EntryExtension.Length
+        && file.EndsWith(EntryExtension, StringComparison.Ordinal)
+        && !file.AsSpan(0, HashLength).ContainsAnyExcept(HexDigits);
+
+    /// <summary>What <see cref="Write"/> writes before it moves the file into place: an entry's name, ".PROCESS.THREAD.tmp".</summary>
+    private static bool IsWriteLeftoverName(string file)
+    {
+        if (!file.EndsWith(".tmp", StringComparison.Ordinal) || file.Length <= HashLength + EntryExtension.Length)
+        {
+            return false;
+        }
+
+        // ".PROCESS.THREAD" between the entry's name and ".tmp".
+        var numbers = file[(HashLength + EntryExtension.Length)..^".tmp".Length].Split('.');
+        return IsEntryName(file[..(HashLength + EntryExtension.Length)])
+            && numbers is [{ Length: 0 }, { Length: > 0 } process, { Length: > 0 } thread]
+            && process.All(char.IsAsciiDigit)
+            && thread.All(char.IsAsciiDigit);
+    }
+
+    /// <summary>Its last write time says when a start last used it; the sweep goes by that.</summary>
+    private static void MarkUsed(FileInfo entry)
+    {
+        var now = DateTime.UtcNow;
+        if (now - entry.LastWriteTimeUtc < UseStampInterval)
+        {
+            return;
+        }
+
+        try
+        {
+            entry.LastWriteTimeUtc = now;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Whether the entry's stamp names this format, this engine's build and the build of code loaded in this process,
+    /// read from its head alone. A file that is not a whole entry head is not this build's.
+    /// </summary>
+    private bool IsThisBuilds(FileInfo file)
+    {
+        try
+        {
+            using var stream = new FileStream(
+                file.FullName,
+                FileMode.Open,
+                FileAccess.Read,
+                FileShare.ReadWrite | FileShare.Delete
+            );
+            using var reader = new BinaryReader(stream, Encoding.UTF8);
+            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadInt32() != FormatVersion)
+            {
+                return false;
+            }
+
+            reader.ReadByte();
+            reader.ReadString();
+            var stamp = reader.ReadString().Split(' ', 3);
+            return stamp.Length == 3
+                && stamp[0] == $"{typeof(BakeCache).Module.ModuleVersionId:N}"
+                && stamp[2] == _producerSalt
+                && AppDomain
+                    .CurrentDomain.GetAssemblies()
+                    .Any(assembly => $"{assembly.ManifestModule.ModuleVersionId:N}" == stamp[1]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDelete(FileInfo file)
+    {
+        try
+        {
+            file.Delete();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Held open by another game (on a system that refuses that); the next start tries again.
+            return false;
         }
     }
 
