@@ -5,7 +5,8 @@ namespace Kerf.Bench;
 /// Runs the named benchmarks (all of them with no names; a name also matches every benchmark it starts) and
 /// prints their figures.
 /// --window [--rounds R] [--frames N]: the window's frame against a bare window loop, and start-up (needs a display).
-/// --window-work [--frames N]: the drawing work of one frame in play, rasterised on one thread (needs a display).
+/// --window-work [--frames N] [--shots DIR]: the drawing work of one frame in play and of three screens, rasterised on one
+/// thread (needs a display); DIR keeps each timed picture.
 /// </summary>
 internal static class Program
 {
@@ -22,12 +23,20 @@ internal static class Program
 
         if (args.Contains("--window-work-round"))
         {
-            return Window.WindowWork.Round(ValueNumber(args, "--frames", 200), ValueNumber(args, "--level", 1));
+            return Window.WindowWork.Round(
+                ValueNumber(args, "--frames", 200),
+                ValueNumber(args, "--level", 1),
+                Value(args, "--picture", "play"),
+                args.Contains("--shot") ? Value(args, "--shot", "") : null
+            );
         }
 
         if (args.Contains("--window-work"))
         {
-            return Window.WindowWork.Run(ValueNumber(args, "--frames", 200));
+            return Window.WindowWork.Run(
+                ValueNumber(args, "--frames", 200),
+                args.Contains("--shots") ? Value(args, "--shots", ".") : null
+            );
         }
 
         if (args.Contains("--window"))

@@ -5,37 +5,67 @@ using Kerf.Game;
 using Kerf.Game.Autoplay;
 using Kerf.Game.Content.Services;
 using Kerf.Game.Player;
+using Kerf.Game.Screens;
 using Kerf.Runtime;
 using Kerf.Runtime.Hosting;
 using Kerf.Runtime.Raylib;
+using Kerf.Runtime.Scenes;
 
 namespace Kerf.Bench.Window;
 
 /// <summary>
-/// The drawing work of one frame in play, as processor time: the software rasteriser is told to draw on the calling
-/// thread, so one thread's time is the whole frame's work. Frame times on a shared machine move with its load; this
-/// figure moves far less, so it is the one to compare two builds by (the minimum of a few runs). The game plays to a frame in play, then that same
-/// picture is drawn again and again, with the canvases and without.
+/// The drawing work of one frame, as processor time: the software rasteriser is told to draw on the calling thread, so
+/// one thread's time is the whole frame's work. Frame times on a shared machine move with its load; this figure moves
+/// far less, so it is the one to compare two builds by (the minimum of a few runs). The game plays to a picture (a
+/// frame in play, or a screen), then that same picture is drawn again and again, with the canvases and without, one
+/// after the other; the canvases are timed once more over the bare sky, where the 3D scene's noise does not reach
+/// them, and their fragments are counted, a figure no load moves.
 /// </summary>
 internal static class WindowWork
 {
     private const string RasterThreads = "LP_NUM_THREADS";
 
-    public static int Run(int frames)
+    /// <summary>The pictures timed: a name, the level the data folder starts at, and what is on the screen.</summary>
+    private static readonly (string Name, int Level, string Picture)[] Pictures =
+    [
+        ("level 1", 1, "play"),
+        ("level 3", 3, "play"),
+        ("duel", 10, "play"),
+        ("frozen", 41, "play"),
+        ("start", 1, "start"),
+        ("result", 1, "result"),
+        ("store", 1, "store"),
+    ];
+
+    /// <param name="frames">Draws of each picture, with and without the canvases.</param>
+    /// <param name="shots">A folder to keep each timed picture in as a PNG, or null.</param>
+    public static int Run(int frames, string? shots)
     {
         Console.WriteLine(
-            $"drawing work of one frame in play at {WindowRound.Width} x {WindowRound.Height}, rasterised on one thread, {frames} draws each (min / median):"
+            $"drawing work of one frame at {WindowRound.Width} x {WindowRound.Height}, rasterised on one thread, {frames} draws each (min / median):"
         );
-        Console.WriteLine($"{"", -12} {"whole", 16} {"3D only", 16} {"canvases", 10}");
-        foreach (var (name, level) in new[] { ("level 1", 1), ("level 3", 3), ("duel", 15) })
+        Console.WriteLine(
+            $"{"", -12} {"whole", 16} {"3D only", 16} {"canvases alone", 16} {"fragments", 8} {"canvases'", 9}"
+        );
+        foreach (var (name, level, picture) in Pictures)
         {
-            var start = WindowBench.Self(
+            var arguments = new List<string>
+            {
                 "--window-work-round",
                 "--frames",
                 frames.ToString(CultureInfo.InvariantCulture),
                 "--level",
-                level.ToString(CultureInfo.InvariantCulture)
-            );
+                level.ToString(CultureInfo.InvariantCulture),
+                "--picture",
+                picture,
+            };
+            if (shots is not null)
+            {
+                arguments.Add("--shot");
+                arguments.Add(Path.GetFullPath(Path.Combine(shots, name.Replace(' ', '-') + ".png")));
+            }
+
+            var start = WindowBench.Self([.. arguments]);
             start.Environment[RasterThreads] = "0";
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
@@ -59,7 +89,7 @@ internal static class WindowWork
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"{name, -12} {v[0] / 1000, 6:0.00} / {v[1] / 1000, 5:0.00} ms {v[2] / 1000, 6:0.00} / {v[3] / 1000, 5:0.00} ms {(v[0] - v[2]) / 1000, 7:0.00} ms"
+                    $"{name, -12} {v[0] / 1000, 6:0.00} / {v[1] / 1000, 5:0.00} ms {v[2] / 1000, 6:0.00} / {v[3] / 1000, 5:0.00} ms {v[4] / 1000, 6:0.00} / {v[5] / 1000, 5:0.00} ms {Thousands(v[6]), 8} {Thousands(v[7]), 9}"
                 )
             );
         }
@@ -67,8 +97,11 @@ internal static class WindowWork
         return 0;
     }
 
-    /// <summary>In the child: play to the 300th frame in play, then time the same picture drawn again.</summary>
-    public static int Round(int frames, int startLevel)
+    private static string Thousands(double count) =>
+        count < 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{count / 1000:0} K");
+
+    /// <summary>In the child: play to the picture, then time it drawn again.</summary>
+    public static int Round(int frames, int startLevel, string picture, string? shot)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), $"kerf-bench-work-{Environment.ProcessId}");
         Directory.CreateDirectory(dataFolder);
@@ -94,26 +127,17 @@ internal static class WindowWork
             using var canvases = UiRenderer.Attach(backend, engine);
             ServicePlatform.RegisterDesktop(engine, unattended: true);
             var game = KerfGame.Build(engine, new GameOptions { DataFolder = dataFolder });
-            var autoplay = AutoPlayer.Attach(game, int.MaxValue);
-            var deadline = Stopwatch.StartNew();
-            for (var inPlay = 0; inPlay < 300 && deadline.Elapsed < TimeSpan.FromMinutes(2); )
+            PlayTo(host, game, picture);
+            if (shot is not null)
             {
-                host.RunFrame();
-                if (autoplay.IsPlaying)
-                {
-                    inPlay++;
-                }
+                backend.SaveScreenshot(shot);
             }
 
-            var whole = Time(backend, frames);
-            var drawCanvases = backend.DrawCanvases;
-            backend.DrawCanvases = null;
-            var scene = Time(backend, frames);
-            backend.DrawCanvases = drawCanvases;
+            var work = Time(backend, engine.Scene, frames);
             Console.WriteLine(
                 string.Create(
                     CultureInfo.InvariantCulture,
-                    $"work: {whole.Min:0} {whole.Median:0} {scene.Min:0} {scene.Median:0}"
+                    $"work: {work.Whole.Min:0} {work.Whole.Median:0} {work.Scene.Min:0} {work.Scene.Median:0} {work.Canvases.Min:0} {work.Canvases.Median:0} {work.Fragments} {work.CanvasFragments}"
                 )
             );
         }
@@ -129,7 +153,71 @@ internal static class WindowWork
         return 0;
     }
 
-    private static (double Min, double Median) Time(RaylibBackend backend, int frames)
+    /// <summary>
+    /// Runs frames until the picture is on the screen: the 120th frame in play, two seconds into the level the data folder starts at (some levels end within five); the start screen or the store two
+    /// seconds after it opened; the result screen of the first level two seconds after it came up, the autoplayer
+    /// stopped so it does not tap it away.
+    /// </summary>
+    private static void PlayTo(GameHost host, KerfGame game, string picture)
+    {
+        var deadline = Stopwatch.StartNew();
+        bool TimeLeft() => deadline.Elapsed < TimeSpan.FromMinutes(2);
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                host.RunFrame();
+            }
+        }
+
+        switch (picture)
+        {
+            case "play":
+                var autoplay = AutoPlayer.Attach(game, 1);
+                for (var inPlay = 0; inPlay < 120 && TimeLeft(); )
+                {
+                    host.RunFrame();
+                    if (autoplay.IsPlaying)
+                    {
+                        inPlay++;
+                    }
+                }
+
+                break;
+            case "start" or "store":
+                while (UIManager.Instance?.Current is not StartWindow && TimeLeft())
+                {
+                    host.RunFrame();
+                }
+
+                if (picture == "store")
+                {
+                    UIManager.Instance!.ShowWindow<StoreWindow>();
+                }
+
+                Frames(120);
+                break;
+            case "result":
+                var player = AutoPlayer.Attach(game, 1);
+                while (UIManager.Instance?.Current is not ProgressResultWindow && TimeLeft())
+                {
+                    host.RunFrame();
+                }
+
+                player.Enabled = false;
+                Frames(120);
+                break;
+            default:
+                throw new ArgumentException($"No picture named {picture}", nameof(picture));
+        }
+    }
+
+    /// <summary>
+    /// Each picture drawn whole, then without its canvases, one after the other; then the canvases alone over the bare
+    /// sky (the scene's cameras taken away), with and without them, where their cost is the difference of a pair and
+    /// the 3D scene's noise is gone. Fragments are counted once each way: the same picture shades the same fragments.
+    /// </summary>
+    private static WorkFigures Time(RaylibBackend backend, Scene scene, int frames)
     {
         // The first draws fill the driver's caches of compiled shaders.
         for (var i = 0; i < 20; i++)
@@ -137,16 +225,73 @@ internal static class WindowWork
             backend.DrawAgain();
         }
 
-        var samples = new List<double>(frames);
+        var drawCanvases = backend.DrawCanvases;
+        var counter = FragmentCounter.Create();
+        var fragments = Count(counter, backend);
+        backend.DrawCanvases = null;
+        var sceneFragments = Count(counter, backend);
+        backend.DrawCanvases = drawCanvases;
+
+        var (whole, threeD) = Pairs(backend, frames);
+        var cameras = scene.Cameras.ToArray();
+        scene.Cameras.Clear();
+        var (withCanvases, skyAlone) = Pairs(backend, frames);
+        scene.Cameras.AddRange(cameras);
+
+        var canvases = new List<double>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            canvases.Add(withCanvases[i] - skyAlone[i]);
+        }
+
+        return new WorkFigures(
+            MinAndMedian(whole),
+            MinAndMedian(threeD),
+            MinAndMedian(canvases),
+            fragments,
+            fragments - sceneFragments
+        );
+    }
+
+    /// <summary>Draw times of the picture with its canvases and without, drawn alternately.</summary>
+    private static (List<double> With, List<double> Without) Pairs(RaylibBackend backend, int frames)
+    {
+        var drawCanvases = backend.DrawCanvases;
+        var with = new List<double>(frames);
+        var without = new List<double>(frames);
         for (var i = 0; i < frames; i++)
         {
             var start = ThreadMicroseconds();
             backend.DrawAgain();
-            samples.Add(ThreadMicroseconds() - start);
+            var middle = ThreadMicroseconds();
+            backend.DrawCanvases = null;
+            backend.DrawAgain();
+            var end = ThreadMicroseconds();
+            backend.DrawCanvases = drawCanvases;
+            with.Add(middle - start);
+            without.Add(end - middle);
         }
 
-        samples.Sort();
-        return (samples[0], samples[samples.Count / 2]);
+        return (with, without);
+    }
+
+    private static long Count(FragmentCounter? counter, RaylibBackend backend)
+    {
+        if (counter is null)
+        {
+            return -1;
+        }
+
+        counter.Begin();
+        backend.DrawAgain();
+        return (long)counter.End();
+    }
+
+    private static (double Min, double Median) MinAndMedian(List<double> samples)
+    {
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        return (sorted[0], sorted[sorted.Length / 2]);
     }
 
     /// <summary>This thread's processor time where the system tells it, else the wall clock.</summary>
