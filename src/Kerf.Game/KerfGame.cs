@@ -39,6 +39,18 @@ public sealed class KerfGame
     /// <summary>Builds the game. Throws <see cref="ContentException"/> with the problems' positions when the content is broken.</summary>
     public static KerfGame Build(Engine engine, GameOptions options)
     {
+        var game = Compose(engine, options);
+        game.Activate();
+        return game;
+    }
+
+    /// <summary>
+    /// Builds the game with its scene switched off: every object made and wired, no component created yet. It needs
+    /// nothing of the window, so the program composes on another thread while the window opens, and then
+    /// <see cref="Activate"/>s on the thread that runs the game. Throws as <see cref="Build"/> does.
+    /// </summary>
+    public static KerfGame Compose(Engine engine, GameOptions options)
+    {
         // The content is checked before the data folder is touched, so a broken build leaves no files behind.
         var catalogueFile = options.CatalogueFile ?? GameContent.DefaultCatalogueFile;
         var prepared =
@@ -56,7 +68,7 @@ public sealed class KerfGame
         engine.Services.Register(content.Resources);
         engine.Services.Register(content);
         Kerf.Game.Content.Services.ServicePlatform.RegisterDefaults(engine, options.DataFolder, saveFiles);
-        var scene = SceneBuilder.Build(
+        var scene = SceneBuilder.Compose(
             engine,
             content,
             options.Report,
@@ -64,5 +76,12 @@ public sealed class KerfGame
             prepared?.Sceneries()
         );
         return new KerfGame(engine, content, scene, preferences, saveFiles);
+    }
+
+    /// <summary>Switches the composed scene on, on this thread, which from now on runs the game.</summary>
+    public void Activate()
+    {
+        Engine.MakeCurrent();
+        SceneBuilder.Activate(Scene);
     }
 }

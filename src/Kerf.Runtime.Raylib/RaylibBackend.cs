@@ -99,10 +99,19 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         TrackWindowedBounds();
     }
 
+    /// <summary>
+    /// Opens the window for an engine; a window already open (showing the loading screen's look from an engine of its
+    /// own) is handed to this one, with everything the engine needs of it.
+    /// </summary>
     public void Open(Engine engine)
     {
         if (_open)
         {
+            if (!ReferenceEquals(engine, _engine))
+            {
+                Attach(engine);
+            }
+
             return;
         }
 
@@ -135,16 +144,31 @@ public sealed class RaylibBackend : IBackend, IWindowControl
         _particles = new ParticleRenderer(_textures);
         _audio = new RaylibAudioDevice();
         _audio.Open();
-        engine.Audio.Device = _audio;
-        _engine = engine;
-        // Whatever else draws into this window (the canvases) finds the shared texture copies here.
-        engine.Services.Register(_textures);
-        engine.Services.Register<IWindowControl>(this);
         TrackWindowedBounds();
-        engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Attach(engine);
         Log.Info(
             $"Window open: {RL.GetScreenWidth()} x {RL.GetScreenHeight()}{(_options.StartFullscreen ? ", borderless fullscreen" : "")}"
         );
+    }
+
+    private void Attach(Engine engine)
+    {
+        engine.Audio.Device = _audio!;
+        _engine = engine;
+        // Whatever else draws into this window (the canvases) finds the shared texture copies here.
+        engine.Services.Register(_textures!);
+        engine.Services.Register<IWindowControl>(this);
+        engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // What the window went through before this engine had it: it hears only of changes from now on.
+        if (_minimized)
+        {
+            engine.NotifyApplicationPaused(true);
+        }
+
+        if (!_focused)
+        {
+            engine.NotifyApplicationFocus(false);
+        }
     }
 
     public float BeginFrame(Engine engine)

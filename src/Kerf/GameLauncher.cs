@@ -7,12 +7,16 @@ namespace Kerf;
 /// <summary>The one place where the program hands the engine to the game.</summary>
 internal static class GameLauncher
 {
-    /// <param name="engine">The engine, with its window (if any) already open.</param>
+    /// <summary>
+    /// Builds the game with its scene still switched off. It touches the engine alone, never the window, so it may run
+    /// on another thread while the window opens, as long as nothing else uses the engine meanwhile.
+    /// </summary>
+    /// <param name="engine">The engine the game will run on.</param>
     /// <param name="options">The command line.</param>
     /// <param name="dataFolder">Where preferences, saves and the log live.</param>
     /// <param name="report">Standard output, for the report lines that --report asks for; nothing else goes there.</param>
     /// <param name="preparation">The content, begun before the window opened.</param>
-    public static KerfGame Build(
+    public static KerfGame Compose(
         Engine engine,
         CommandLineOptions options,
         string dataFolder,
@@ -20,9 +24,10 @@ internal static class GameLauncher
         GamePreparation? preparation = null
     )
     {
+        engine.MakeCurrent();
         // The desktop's own stand-ins go in first; the game fills in the rest.
         ServicePlatform.RegisterDesktop(engine, unattended: options.Headless);
-        var game = KerfGame.Build(
+        return KerfGame.Compose(
             engine,
             new GameOptions
             {
@@ -32,6 +37,12 @@ internal static class GameLauncher
                 Preparation = preparation,
             }
         );
+    }
+
+    /// <summary>Switches the composed game on, on the thread that runs it, with its window (if any) open and handed to it.</summary>
+    public static void Start(KerfGame game, CommandLineOptions options)
+    {
+        game.Activate();
         if (options.DemoCut)
         {
             Demo.CutDemo.Attach(game);
@@ -41,7 +52,5 @@ internal static class GameLauncher
         {
             Game.Autoplay.AutoPlayer.Attach(game, levels, options.AutoplayStyle);
         }
-
-        return game;
     }
 }

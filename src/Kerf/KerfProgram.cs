@@ -150,15 +150,21 @@ public static class KerfProgram
         var preparation = GamePreparation.Begin();
         var engine = new Engine(seed);
         using var host = new GameHost(engine, CreateBackend(options));
-        // The window opens before the game is built, so the game sees the real screen size.
-        host.Open();
-        using var canvases = host.Backend is RaylibBackend window ? UiRenderer.Attach(window, engine) : null;
-        if (host.Backend is RaylibBackend)
+        KerfGame game;
+        UiRenderer? canvases = null;
+        if (host.Backend is RaylibBackend window)
         {
-            ShowLoadingScreen(host);
+            canvases = OpenWindowBesideComposing(host, window, options, dataFolder, output, preparation, out game);
+        }
+        else
+        {
+            host.Open();
+            game = GameLauncher.Compose(engine, options, dataFolder, output, preparation);
         }
 
-        GameLauncher.Build(engine, options, dataFolder, output, preparation);
+        using var drawing = canvases;
+        // The window is open and the game's own by now, so the scene comes to life seeing the real screen.
+        GameLauncher.Start(game, options);
         if (!host.Backend.CloseRequested)
         {
             host.RunFrame();
@@ -195,17 +201,55 @@ public static class KerfProgram
     }
 
     /// <summary>
-    /// Draws the loading screen's look once, before the game is built, so the window is never black while it is;
-    /// the game's own loading screen takes over at its first frame.
+    /// Composes the game on the thread pool while this thread opens the window and draws the loading screen's look
+    /// once, so the window is never black while the game is built; the game's own loading screen takes over at its
+    /// first frame. The look is drawn from an engine of its own, as the game's is the composing thread's until it is
+    /// done; then the window and the canvases are handed to the game's engine.
     /// </summary>
-    private static void ShowLoadingScreen(GameHost host)
+    private static UiRenderer OpenWindowBesideComposing(
+        GameHost host,
+        RaylibBackend window,
+        CommandLineOptions options,
+        string dataFolder,
+        TextWriter output,
+        GamePreparation preparation,
+        out KerfGame game
+    )
     {
-        var splash = BootSplash.Show(host.Engine);
-        host.Backend.BeginFrame(host.Engine);
-        host.Backend.Render(host.Engine);
-        host.Backend.EndFrame(host.Engine);
-        Log.Info($"Loading screen drawn {SinceStart():0} ms after the process started");
-        host.Engine.Scene.Destroy(splash);
+        var engine = host.Engine;
+        var composing = Task.Run(() => GameLauncher.Compose(engine, options, dataFolder, output, preparation));
+        UiRenderer canvases;
+        try
+        {
+            var look = new Engine();
+            window.Open(look);
+            canvases = UiRenderer.Attach(window, look);
+            BootSplash.Show(look);
+            window.BeginFrame(look);
+            window.Render(look);
+            window.EndFrame(look);
+            Log.Info($"Loading screen drawn {SinceStart():0} ms after the process started");
+        }
+        catch
+        {
+            // The game being composed reads and writes the data folder: it is let finish before the failure is told.
+            composing.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            throw;
+        }
+
+        try
+        {
+            game = composing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            canvases.Dispose();
+            throw;
+        }
+
+        host.Open();
+        canvases.Load(engine);
+        return canvases;
     }
 
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -60,6 +60,37 @@ public static class SceneBuilder
         SceneryTemplates? sceneries = null
     )
     {
+        var scene = Compose(engine, content, report, windowFromCommandLine, sceneries);
+        Activate(scene);
+        return scene;
+    }
+
+    /// <summary>
+    /// Switches the composed roots on in their fixed order, which creates and enables their components: on the thread
+    /// that runs the game, once the window (if any) is open.
+    /// </summary>
+    public static void Activate(GameScene scene)
+    {
+        foreach (
+            var root in new[] { scene.Stage, scene.Cameras, scene.Level, scene.UiContainer.SceneObject, scene.Managers }
+        )
+        {
+            root.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Builds every object of the scene, wired and switched off, so no component is created yet: this touches the
+    /// engine's scene and services alone, and can run on another thread while the window opens.
+    /// </summary>
+    public static GameScene Compose(
+        Engine engine,
+        GameContent content,
+        TextWriter? report,
+        bool windowFromCommandLine = false,
+        SceneryTemplates? sceneries = null
+    )
+    {
         var scene = engine.Scene;
         var woodenLook = SceneLooks.Summer();
         woodenLook.ApplyTo(scene.RenderSettings);
@@ -200,11 +231,6 @@ public static class SceneBuilder
         settings._adsManager = ads;
         settings._cameraShake = mainCamera.GetComponent<Kerf.Runtime.Haptics.CameraShakeHaptics>();
         settings._windowFromCommandLine = windowFromCommandLine;
-
-        foreach (var root in new[] { stage, cameras, level, ui, managers })
-        {
-            root.SetActive(true);
-        }
 
         return new GameScene
         {

@@ -1,4 +1,5 @@
 using Kerf.Runtime;
+using Kerf.Runtime.Platform;
 using Kerf.Runtime.Raylib;
 
 namespace Kerf.Game.Tests.Desktop;
@@ -43,5 +44,28 @@ public sealed class FontWindowTests
         using var canvases = UiRenderer.Attach(backend, engine);
 
         Assert.False(Assert.IsType<UiFontSet>(engine.Ui.FontMetrics).Regular.IsBuiltIn);
+    }
+
+    [WindowFact]
+    public void A_window_showing_the_loading_look_is_handed_to_the_game_with_its_fonts_textures_and_sound()
+    {
+        var look = new Engine(1);
+        var game = new Engine(1);
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Kerf font test" });
+        backend.Open(look);
+        using var canvases = UiRenderer.Attach(backend, look);
+
+        backend.Open(game);
+        canvases.Load(game);
+
+        Assert.Same(backend, game.Services.Find<IWindowControl>());
+        Assert.Same(backend.Textures, game.Services.Find<GpuTextureCache>());
+        Assert.Same(look.Audio.Device, game.Audio.Device);
+        Assert.Same(look.Ui.FontMetrics, game.Ui.FontMetrics);
+        Assert.IsType<UiFontSet>(game.Ui.FontMetrics);
+        Assert.Equal(
+            new System.Numerics.Vector2(backend.WindowedBounds.Width, backend.WindowedBounds.Height),
+            game.ScreenSize
+        );
     }
 }
