@@ -75,6 +75,7 @@ public sealed class KerfGame
             options.WindowFromCommandLine,
             prepared?.Sceneries()
         );
+        engine.MakeLocals();
         return new KerfGame(engine, content, scene, preferences, saveFiles);
     }
 

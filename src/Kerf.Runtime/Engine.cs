@@ -42,6 +42,7 @@ public sealed class Engine
 
     // Slots are numbered across every EngineLocal, whatever its type.
     private static int _lastLocalSlot = -1;
+    private static readonly List<IEngineLocal> _knownLocals = new();
 
     private object?[] _locals = [];
 
@@ -154,6 +155,32 @@ public sealed class Engine
     public void NotifyApplicationFocus(bool focused) => Scene.NotifyApplicationFocus(focused);
 
     internal static int NewLocalSlot() => Interlocked.Increment(ref _lastLocalSlot);
+
+    internal static void Known(IEngineLocal local)
+    {
+        lock (_knownLocals)
+        {
+            _knownLocals.Add(local);
+        }
+    }
+
+    /// <summary>
+    /// Makes this engine's value of every per-engine value known so far, as a game finishes loading, so none is made
+    /// at its first use in play.
+    /// </summary>
+    public void MakeLocals()
+    {
+        IEngineLocal[] known;
+        lock (_knownLocals)
+        {
+            known = _knownLocals.ToArray();
+        }
+
+        foreach (var local in known)
+        {
+            local.MakeFor(this);
+        }
+    }
 
     /// <summary>This engine's box for one <see cref="EngineLocal{T}"/> slot, made with its first value on first use.</summary>
     internal StrongBox<T> Local<T>(int slot, Func<T>? initial)

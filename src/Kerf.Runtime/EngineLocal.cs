@@ -6,7 +6,7 @@ namespace Kerf.Runtime;
 /// A static value kept once per engine: static events and singletons hold one for each game, so games run side by
 /// side (on their own threads) never see each other's. Outside any game (no current engine) one value serves.
 /// </summary>
-public sealed class EngineLocal<T>
+public sealed class EngineLocal<T> : IEngineLocal
 {
     private readonly int _slot = Engine.NewLocalSlot();
     private readonly Func<T>? _initial;
@@ -17,7 +17,10 @@ public sealed class EngineLocal<T>
     {
         _initial = initial;
         _outsideAnyGame = new StrongBox<T>(initial is null ? default! : initial());
+        Engine.Known(this);
     }
+
+    void IEngineLocal.MakeFor(Engine engine) => engine.Local(_slot, _initial);
 
     /// <summary>The value of the engine running on this thread (<see cref="Engine.Current"/>).</summary>
     public ref T Value => ref Of(Engine.Current);

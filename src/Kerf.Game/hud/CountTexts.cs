@@ -51,6 +51,15 @@ public static class CountTexts
         return row[done] ??= string.Concat(Number(done), "/", Number(asked));
     }
 
+    /// <summary>Makes every fraction of <paramref name="asked"/> ("0/4" to "4/4") now, while a level loads.</summary>
+    public static void PrepareFractions(int asked)
+    {
+        for (var done = 0; done <= Math.Min(asked, CachedFractionsUpTo); done++)
+        {
+            Fraction(done, asked);
+        }
+    }
+
     /// <summary>A number and a fixed ending: "3 LEFT".</summary>
     public static string WithSuffix(int value, string suffix)
     {

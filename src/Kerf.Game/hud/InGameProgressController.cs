@@ -49,7 +49,14 @@ public class InGameProgressController : Component
         _asked = Math.Max(0, count);
         _valuePerPhase = count <= 0 ? 0 : 100 / count;
         _done = 0;
+        CountTexts.PrepareFractions(_asked);
         ShowCount();
+        if (_progress is { } bar && _fill is null)
+        {
+            // Made with the level and left waiting: the first piece restarts it like every later one.
+            _fill = Fill(bar, 0f);
+            _fill.Kill();
+        }
     }
 
     protected override void OnEnabled()
@@ -89,6 +96,10 @@ public class InGameProgressController : Component
         }
     }
 
+    // Apart from Show, so a call that restarts the kept tween makes no closure over the bar.
+    private ValueTween<float> Fill(Slider bar, float value) =>
+        Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar);
+
     private void Show(float value)
     {
         var bar = _progress!;
@@ -96,14 +107,12 @@ public class InGameProgressController : Component
         if (value < Full)
         {
             // One kept tween moves the bar piece after piece, so a cut's progress allocates nothing.
-            _fill = _fill is { IsActive: false } fill
-                ? fill.Restart(value, _animationDuration)
-                : Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar);
+            _fill = _fill is { IsActive: false } fill ? fill.Restart(value, _animationDuration) : Fill(bar, value);
             return;
         }
 
         var sequence = Tween.Sequence();
-        sequence.Append(Tween.To(() => bar.Value, v => bar.Value = v, value, _animationDuration).SetTarget(bar));
+        sequence.Append(Fill(bar, value));
         sequence.Append(bar.Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 10, elasticity: 1f));
         sequence.SetTarget(bar);
     }

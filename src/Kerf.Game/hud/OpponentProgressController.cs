@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kerf.Game.Competition;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Logs;
@@ -13,11 +12,8 @@ namespace Kerf.Game.Hud;
 /// </summary>
 public sealed class OpponentProgressController : Component
 {
-    private const int CachedCounts = 32;
-
     [Authored]
     internal Label? _progressText;
-    private readonly string[][] _texts = new string[CachedCounts][];
     private BotController? _bot;
     private LevelController? _level;
     private int _shownDone = -1;
@@ -31,6 +27,9 @@ public sealed class OpponentProgressController : Component
         _bot = Engine?.Scene.FindFirst<BotController>();
         _level = Engine?.Scene.FindFirst<LevelController>();
         _shownDone = -1;
+
+        // Shown with the duel's level, so the count's texts are made before the race begins.
+        CountTexts.PrepareFractions(_level?.PhaseCount ?? 0);
     }
 
     protected override void OnFrame()
@@ -45,17 +44,6 @@ public sealed class OpponentProgressController : Component
 
         _shownDone = done;
         _shownTotal = total;
-        _progressText.Text = TextOf(done, total);
-    }
-
-    private string TextOf(int done, int total)
-    {
-        if (total < 0 || total >= CachedCounts || done < 0)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, total);
-        }
-
-        var row = _texts[total] ??= new string[total + 1];
-        return row[done] ??= string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, total);
+        _progressText.Text = CountTexts.Fraction(done, total);
     }
 }

@@ -54,6 +54,12 @@ public class PointInGameProgressController : Component
         }
 
         _current = 0;
+        for (var left = 1; left <= count; left++)
+        {
+            // The texts the row will show as its pieces are cut, made while it is laid out.
+            CountTexts.WithSuffix(left, LEFT);
+        }
+
         ShowLeft();
     }
 

@@ -24,7 +24,7 @@ public class ProgressPointController : PooledObject
 
     [Authored]
     internal float _animationTime = 0.3f;
-    private PunchTween<System.Numerics.Vector3>? _pop;
+    private PunchTween<Vector3>? _pop;
 
     /// <summary>Whether the point shows its lit sprite.</summary>
     public bool IsActivated => _image is not null && _image.Sprite == _activated && _activated is not null;
@@ -34,6 +34,10 @@ public class ProgressPointController : PooledObject
         base.SpawnFromPool();
         Transform.LocalScale = Vector3.One;
         SetSprite(_deactivated);
+
+        // The pop is made as the row is laid out at a level load, and waits, stopped, for the point's piece.
+        _pop ??= Pop();
+        _pop.Kill();
     }
 
     public override void BeforeReturnToPool()
@@ -46,11 +50,12 @@ public class ProgressPointController : PooledObject
     public void Activate()
     {
         // One kept pop per point, played again each time the point lights up.
-        _pop = _pop is { IsActive: false } pop
-            ? pop.Restart()
-            : Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 0, elasticity: 1f);
+        _pop = _pop is { IsActive: false } pop ? pop.Restart() : Pop();
         SetSprite(_activated);
     }
+
+    private PunchTween<Vector3> Pop() =>
+        Transform.PunchScale(new Vector3(_scale), _animationTime, vibrato: 0, elasticity: 1f);
 
     private void SetSprite(Texture? sprite)
     {

@@ -116,6 +116,10 @@ public class WeightInGameProgressController : Component
     internal bool _decided;
     private ValueTween<float>? _moves;
 
+    // The move onto the target when a piece hits it, kept like the others, and the log it then finishes.
+    private ValueTween<float>? _toTarget;
+    private TreeController? _hitLog;
+
     public float RequriedWeight
     {
         set
@@ -168,6 +172,12 @@ public class WeightInGameProgressController : Component
         _shownWeight = -1f;
         _player ??= Engine?.Scene.FindFirst<PlayerController>();
         ShowWeight(0f);
+
+        // Made as the bar is shown and left waiting, so the pieces cut later restart them and allocate nothing.
+        _moves ??= MoveBar(0f);
+        _moves?.Kill();
+        _toTarget ??= MoveBar(0f)?.OnComplete(ReachedTarget);
+        _toTarget?.Kill();
         PlayerController.CompletePhase += PlayerControllerOnCompletePhase;
     }
 
@@ -213,17 +223,24 @@ public class WeightInGameProgressController : Component
         }
     }
 
-    // Apart from the handler, so the handler's pieces that decide nothing make no closure.
-    private void FillToTarget(TreeController tree, float target) =>
-        MoveBar(target)
-            ?.OnComplete(() =>
-            {
-                tree.FinishTree();
-                if (_icon is not null)
-                {
-                    _icon.Sprite = _full;
-                }
-            });
+    private void FillToTarget(TreeController tree, float target)
+    {
+        _hitLog = tree;
+        _toTarget = _toTarget is { IsActive: false } kept
+            ? kept.Restart(target, _animationDuration)
+            : MoveBar(target)?.OnComplete(ReachedTarget);
+    }
+
+    private void ReachedTarget()
+    {
+        var log = _hitLog;
+        _hitLog = null;
+        log?.FinishTree();
+        if (_icon is not null)
+        {
+            _icon.Sprite = _full;
+        }
+    }
 
     private ValueTween<float>? MoveBar(float value)
     {

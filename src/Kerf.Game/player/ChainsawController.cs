@@ -30,6 +30,12 @@ public sealed class ChainsawController : ToolController
     public override void Init(LevelController levelController)
     {
         base.Init();
+        if (_isHaptik)
+        {
+            // A press and the depth mark each start a pulse loop: both are made with the level.
+            KeepPulseSlots(2);
+        }
+
         _smokeParticle?.Play();
         TakeTrash(levelController);
     }

@@ -87,6 +87,8 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
         }
     }
 
+    private KeptDelayedCall? _reactivate;
+
     public void OnPointerDown(UiPointerEvent pointer)
     {
         if (IsOfferOpen)
@@ -143,6 +145,7 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
 
     protected override void OnEnabled()
     {
+        _reactivate ??= new KeptDelayedCall(this, Reactivate);
         ExtraController.CollectStarted += ExtraControllerOnCollectStarted;
         GameManager.GameEnded += GameManagerOnGameEnded;
         LevelController.LevelLoaded += LevelControllerOnLevelLoaded;
@@ -160,16 +163,15 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
         Deactivate();
 
         // The game goes on after the item: the next press must not start it again.
-        this.InvokeWithDelay(
-            item.AnimationDuration,
-            () =>
-            {
-                if (_canvas is not null)
-                {
-                    _canvas.Enabled = true;
-                }
-            }
-        );
+        (_reactivate ??= new KeptDelayedCall(this, Reactivate)).Start(item.AnimationDuration);
+    }
+
+    private void Reactivate()
+    {
+        if (_canvas is not null)
+        {
+            _canvas.Enabled = true;
+        }
     }
 
     private void GameManagerOnGameEnded(LevelController levelController)

@@ -26,7 +26,7 @@ public sealed class SawMoveController : Component
     internal List<float> _timeSteps = new();
     internal int _currentStep;
 
-    private readonly Queue<int> _queued = new();
+    private readonly Queue<int> _queued = new(8);
     private Vector3 _startPosition;
     private Vector3 _startRotation;
     private ValueTween<Vector3>? _move;
@@ -88,6 +88,17 @@ public sealed class SawMoveController : Component
     {
         _startPosition = Transform.Position;
         _startRotation = Transform.EulerAngles;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_move is null || _turn is null)
+        {
+            // The move and the turn are made as the saw is laid out for a level, and wait for its first swipe.
+            _move = Transform.MoveTo(Transform.Position, 0f);
+            _turn = Transform.RotateTo(Transform.EulerAngles, 0f).OnComplete(OnMoveComplete);
+            StopMove();
+        }
     }
 
     protected override void OnDisabled()

@@ -176,6 +176,16 @@ public abstract class ToolController : PooledObject
     /// <summary>One light pulse where the phone would vibrate; nothing on a platform without haptics.</summary>
     internal static void PulseHaptics() => VibrationManager.StartVibration(HapticPulse.LightImpact);
 
+    /// <summary>Makes <paramref name="count"/> pulse loops now, stopped, for the cuts of the level to start again.</summary>
+    protected void KeepPulseSlots(int count)
+    {
+        while (_pulseRoutines.Count < count)
+        {
+            _pulseBodies.Add(new HapticPulses(this));
+            _pulseRoutines.Add(KeptRoutine());
+        }
+    }
+
     /// <summary>
     /// A pulse every <paramref name="period"/> seconds while the tool has haptics, until its routines are stopped, on a
     /// kept routine and body.

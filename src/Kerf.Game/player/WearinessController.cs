@@ -68,6 +68,11 @@ public sealed class WearinessController : Component
 
     protected override void OnEnabled()
     {
+        // The fill and the drain are made with the meter, so the presses and releases of play start them again.
+        _fillingSteps ??= new WearinessSteps(this, filling: true);
+        _drainingSteps ??= new WearinessSteps(this, filling: false);
+        _filling ??= KeptRoutine();
+        _draining ??= KeptRoutine();
         _slider?.SetValueWithoutNotify(0f);
         Paint(Green);
         PlayerInputController.DownAction += PlayerInputControllerOnDownAction;

@@ -36,6 +36,10 @@ public class ExtraController : Component
     internal readonly List<ExtraItemController> _extras = new();
     internal readonly List<ExtraItemController> _extrasToMove = new();
 
+    // Made once: each item leaves these handlers when it is reached and when it lands, which must make nothing.
+    private Action<ExtraItemController>? _onPicked;
+    private Action<ExtraItemController>? _onAdded;
+
     /// <summary>The items of the log not yet reached.</summary>
     public IReadOnlyList<ExtraItemController> Extras => _extras;
 
@@ -75,11 +79,14 @@ public class ExtraController : Component
     {
         _extras.Clear();
         SceneObject.GetComponentsInChildren(_extras);
+        _extrasToMove.Capacity = Math.Max(_extrasToMove.Capacity, _extras.Count);
+        _onPicked ??= ExtraOnPicked;
+        _onAdded ??= ExtraOnAdded;
         foreach (var item in _extras)
         {
             item.SceneObject.SetActive(true);
-            item.Picked += ExtraOnPicked;
-            item.Added += ExtraOnAdded;
+            item.Picked += _onPicked;
+            item.Added += _onAdded;
         }
     }
 
@@ -93,14 +100,14 @@ public class ExtraController : Component
         foreach (var item in _extras)
         {
             item.SceneObject.SetActive(true);
-            item.Picked -= ExtraOnPicked;
-            item.Added -= ExtraOnAdded;
+            item.Picked -= _onPicked;
+            item.Added -= _onAdded;
         }
     }
 
     private void ExtraOnPicked(ExtraItemController item)
     {
-        item.Picked -= ExtraOnPicked;
+        item.Picked -= _onPicked;
         if (_extras.Remove(item))
         {
             _extrasToMove.Add(item);
@@ -109,7 +116,7 @@ public class ExtraController : Component
 
     private void ExtraOnAdded(ExtraItemController item)
     {
-        item.Added -= ExtraOnAdded;
+        item.Added -= _onAdded;
         _extraCollectedHandlers.Value?.Invoke(item);
     }
 }

@@ -18,7 +18,9 @@ public class ExtraInGameProgressController : Component
     internal Transform? _parent;
     internal readonly List<ProgressPoint> _pointControllers = new();
     internal readonly Dictionary<ExtraEnum, ProgressPointController> _extraPointPrefabs = new();
-    internal readonly List<ProgressPointController> _pointsToClear = new();
+
+    // Room for a level's items, so lighting one in play grows nothing.
+    internal readonly List<ProgressPointController> _pointsToClear = new(8);
 
     /// <summary>The icons still dark, in the order they were laid out.</summary>
     public IReadOnlyList<ProgressPoint> PointControllers => _pointControllers;

@@ -47,6 +47,22 @@ public class ExtraItemController : Component
     internal Material? _defaultMat;
     internal bool _isMoving;
 
+    // The one-material looks worn in flight and after it, made with the item (material arrays are only replaced).
+    private Material[] _defaultMaterials = [];
+    private Material[] _hideMaterials = [];
+
+    // The flight: one kept tween counts its seconds, made with the item, and this plays them, so a collection
+    // makes nothing. Where it goes and where each half began.
+    private ValueTween<float>? _flight;
+    private bool _leftLog;
+    private bool _rising;
+    private Vector3 _aside;
+    private Vector3 _up;
+    private Vector3 _slideFrom;
+    private Vector3 _riseFrom;
+    private Quaternion _startRotation;
+    private float _startAlpha;
+
     /// <summary>Seconds from <see cref="Move"/> to collection: the pause and the flight.</summary>
     public float AnimationDuration => _animationDuration + _animationDelay;
 
@@ -64,40 +80,93 @@ public class ExtraItemController : Component
         _isMoving = true;
         var transform = _transform ?? Transform;
         var p = transform.Position;
-        var aside = new Vector3(p.X + _deltaPosition.X, p.Y, p.Z);
-        var up = new Vector3(p.X + _deltaPosition.X, p.Y + _deltaPosition.Y, p.Z);
-        var half = _animationDuration * 0.5f;
-        var start = transform.Rotation;
+        _aside = new Vector3(p.X + _deltaPosition.X, p.Y, p.Z);
+        _up = new Vector3(p.X + _deltaPosition.X, p.Y + _deltaPosition.Y, p.Z);
+        _startRotation = transform.Rotation;
+        _leftLog = false;
+        _rising = false;
         if (_collider is not null)
         {
             _collider.Enabled = false;
         }
 
-        Tween
-            .Sequence()
-            .AppendInterval(_animationDelay)
-            .AppendCallback(LeaveLog)
-            .Append(transform.MoveTo(aside, half).SetEase(Ease.OutQuad))
-            .Append(transform.MoveTo(up, half).SetEase(Ease.InQuad))
-            .Join(
-                Tween.To(
-                    () => 0f,
-                    a => transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * start,
-                    MathF.Tau,
-                    half
-                )
-            )
-            .Join(Tween.To(HideAlpha, SetHideAlpha, 0f, half).SetEase(Ease.InQuad))
-            .AppendCallback(CompleteMove)
-            .SetTarget(this);
+        var seconds = AnimationDuration;
+        _flight = _flight is { IsActive: false } flight ? flight.Restart(seconds, seconds) : Flight();
     }
+
+    private ValueTween<float> Flight() =>
+        Tween
+            .To(static () => 0f, Fly, AnimationDuration, AnimationDuration)
+            .SetEase(Ease.Linear)
+            .SetTarget(this)
+            .OnComplete(CompleteMove);
+
+    /// <summary>
+    /// A pause, then out of the log to the side (easing out), then up while turning once about the vertical and
+    /// fading out (easing in), each over half the flight's time; collected when the tween completes.
+    /// </summary>
+    private void Fly(float time)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var half = _animationDuration * 0.5f;
+        var transform = _transform ?? Transform;
+        if (!_leftLog)
+        {
+            if (time < _animationDelay)
+            {
+                return;
+            }
+
+            _leftLog = true;
+            LeaveLog();
+            _slideFrom = transform.Position;
+        }
+
+        var slideEnd = _animationDelay + half;
+        if (time < slideEnd)
+        {
+            transform.Position = Vector3.Lerp(
+                _slideFrom,
+                _aside,
+                Easing.Evaluate(Ease.OutQuad, Progress(time - _animationDelay, half))
+            );
+            return;
+        }
+
+        if (!_rising)
+        {
+            _rising = true;
+            transform.Position = _aside;
+            _riseFrom = _aside;
+            _startAlpha = HideAlpha();
+        }
+
+        var rise = Progress(time - slideEnd, half);
+        transform.Position = Vector3.Lerp(_riseFrom, _up, Easing.Evaluate(Ease.InQuad, rise));
+        transform.Rotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Tau * Easing.Evaluate(Ease.OutQuad, rise))
+            * _startRotation;
+        SetHideAlpha(_startAlpha + (0f - _startAlpha) * Easing.Evaluate(Ease.InQuad, rise));
+    }
+
+    private static float Progress(float seconds, float duration) =>
+        duration <= 0f ? 1f : Math.Clamp(seconds / duration, 0f, 1f);
 
     protected override void OnCreated()
     {
+        // Made with the item, as its log is laid, and left waiting for the cut that reaches it.
+        _flight = Flight();
+        _flight.Kill();
         _transform = Transform;
         _collider = GetComponent<Collider>();
         _renderer = GetComponent<MeshRenderer>();
         _defaultMat = _renderer?.Material;
+        _defaultMaterials = _defaultMat is null ? [] : [_defaultMat];
+        _hideMaterials = _hide is null ? [] : [_hide];
     }
 
     protected override void OnTriggerEntered(Collider other)
@@ -129,7 +198,7 @@ public class ExtraItemController : Component
 
         if (_renderer is not null && _hide is not null)
         {
-            _renderer.Material = _hide;
+            _renderer.Materials = _hideMaterials;
         }
     }
 
@@ -147,7 +216,7 @@ public class ExtraItemController : Component
     {
         if (_renderer is not null && _defaultMat is not null)
         {
-            _renderer.Material = _defaultMat;
+            _renderer.Materials = _defaultMaterials;
         }
 
         Added(this);

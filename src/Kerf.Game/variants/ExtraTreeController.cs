@@ -52,6 +52,9 @@ public class ExtraTreeController : PlayerTreeController
         }
     }
 
+    private KeptDelayedCall? _freeAfterCollect;
+    private KeptDelayedCall? _finishAfterCollect;
+
     public override void FreeTree()
     {
         if (!_isCollecting)
@@ -63,6 +66,9 @@ public class ExtraTreeController : PlayerTreeController
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        // The calls after a collection are made with the log, not at its first collection.
+        _freeAfterCollect ??= new KeptDelayedCall(this, FreeAfterCollect);
+        _finishAfterCollect ??= new KeptDelayedCall(this, FinishTree);
         ExtraController.CollectStarted += ExtraControllerOnCollectStarted;
         if (_extraController is not null)
         {
@@ -126,15 +132,14 @@ public class ExtraTreeController : PlayerTreeController
     private void ExtraControllerOnCollectStarted(ExtraItemController item)
     {
         _isCollecting = true;
-        this.InvokeWithDelay(
-            item.AnimationDuration,
-            () =>
-            {
-                base.FreeTree();
-                _isCollecting = false;
-                _linesController?.ToggleCutLine(true);
-            }
-        );
+        (_freeAfterCollect ??= new KeptDelayedCall(this, FreeAfterCollect)).Start(item.AnimationDuration);
+    }
+
+    private void FreeAfterCollect()
+    {
+        base.FreeTree();
+        _isCollecting = false;
+        _linesController?.ToggleCutLine(true);
     }
 
     private void ExtraControllerOnComplete(ExtraItemController item)
@@ -146,6 +151,6 @@ public class ExtraTreeController : PlayerTreeController
         }
 
         _isReady = true;
-        this.InvokeWithDelay(item.AnimationDuration, FinishTree);
+        (_finishAfterCollect ??= new KeptDelayedCall(this, FinishTree)).Start(item.AnimationDuration);
     }
 }

@@ -20,9 +20,11 @@ public sealed class PhysicsWorld
     internal const float SleepDelay = 0.5f;
 
     private readonly uint[] _layerMasks = new uint[LayerCount];
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Rigidbody> _bodyBatch = new();
+
+    // Room for a level's colliders and bodies, kept pieces included, so nothing grows once play is under way.
+    private readonly List<Collider> _colliders = new(64);
+    private readonly List<Rigidbody> _bodies = new(32);
+    private readonly List<Rigidbody> _bodyBatch = new(32);
     private readonly List<GroundPlane> _grounds = new();
     private readonly TriggerPairs _triggers;
     private readonly GroundContacts _groundContacts;

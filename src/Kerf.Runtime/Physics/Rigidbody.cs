@@ -33,7 +33,8 @@ public sealed class Rigidbody : Component
     private int _versionAfterStep;
 
     /// <summary>Solid colliders that belong to this body, gathered by the world at the start of each step.</summary>
-    internal readonly List<Collider> SolidColliders = new();
+    // Sized up front: a body's first fall, in play, grows nothing.
+    internal readonly List<Collider> SolidColliders = new(4);
 
     /// <summary>The body touched the ground after being in the air; the argument is the impact speed in units per second.</summary>
     public event Action<float> Landed = delegate { };

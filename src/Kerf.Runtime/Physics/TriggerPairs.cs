@@ -12,11 +12,13 @@ namespace Kerf.Runtime.Physics;
 internal sealed class TriggerPairs
 {
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<ColliderPair, TriggerContact> _pairs = new();
-    private readonly List<TriggerContact> _found = new();
-    private readonly List<TriggerContact> _ended = new();
-    private ColliderShape[] _shapes = new ColliderShape[16];
-    private Rigidbody?[] _owners = new Rigidbody?[16];
+
+    // Sized for a level's pairs and colliders up front, so a first contact in play grows nothing.
+    private readonly Dictionary<ColliderPair, TriggerContact> _pairs = new(32);
+    private readonly List<TriggerContact> _found = new(32);
+    private readonly List<TriggerContact> _ended = new(32);
+    private ColliderShape[] _shapes = new ColliderShape[64];
+    private Rigidbody?[] _owners = new Rigidbody?[64];
     private long _stepCount;
 
     public TriggerPairs(PhysicsWorld world) => _world = world;

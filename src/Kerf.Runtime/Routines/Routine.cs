@@ -5,7 +5,8 @@ namespace Kerf.Runtime.Routines;
 /// <summary>A running routine: a C# iterator stepped by the engine at the moment each yielded wait is over.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator<Wait>> _stack = new();
+    // Room for a body and one routine it waits on, so a kept routine started again grows nothing.
+    private readonly Stack<IEnumerator<Wait>> _stack = new(2);
 
     internal Routine(Component? owner, IEnumerator<Wait>? body)
     {

@@ -10,7 +10,7 @@ namespace Kerf.Runtime.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _routines = new(64);
     private readonly Engine _engine;
     private bool _hasFinished;
 

@@ -99,6 +99,12 @@ public abstract class Component
         return engine.Routines.Restart(ended, body);
     }
 
+    /// <summary>
+    /// An ended routine of this component, made ahead (as a level loads) to hand to <see cref="RestartRoutine"/>
+    /// later; it runs nothing now.
+    /// </summary>
+    public Routine KeptRoutine() => new(this, null);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Engine?.Routines.StopAll(this);

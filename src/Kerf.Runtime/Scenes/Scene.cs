@@ -447,9 +447,11 @@ public sealed class Scene
             Deactivate(target);
         }
 
-        foreach (var component in target.Components)
+        // By index: a foreach over the read-only list would box its enumerator at every destroy.
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            FinishDestroy(component);
+            FinishDestroy(components[i]);
         }
 
         target.IsDestroyed = true;

@@ -52,4 +52,20 @@ public sealed class EngineLocalTests
         Assert.All(seen, s => Assert.Same(s.Built, s.Current));
         Assert.Equal([10, 11], seen.Select(s => s.Level));
     }
+
+    [Fact]
+    public void An_engine_makes_its_values_ahead_so_the_first_use_allocates_nothing_and_sees_the_first_value()
+    {
+        var flag = new EngineLocal<bool>(() => true);
+        var handler = new EngineLocal<Action?>();
+        var engine = new Engine(3);
+        engine.MakeLocals();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = flag.Of(engine);
+        var none = handler.Of(engine);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(first);
+        Assert.Null(none);
+    }
 }

@@ -98,6 +98,28 @@ public sealed class RoutineTests
         Assert.False(routine.IsRunning);
     }
 
+    [Fact]
+    public void A_kept_routine_runs_nothing_until_it_is_restarted_and_then_allocates_nothing()
+    {
+        var body = new CountDown();
+        var kept = _owner.KeptRoutine();
+        _engine.Tick(Frame);
+        Assert.False(kept.IsRunning);
+        Assert.Equal(0, body.Steps);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = _owner.RestartRoutine(kept, body.Again(2));
+        for (var i = 0; i < 3; i++)
+        {
+            _engine.Tick(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(kept, again);
+        Assert.Equal(3, body.Steps);
+        Assert.False(kept.IsRunning);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Core;
 using Kerf.Game.Economy;
@@ -164,5 +165,8 @@ public static class PlayerContent
         shake.Rumble = scene.Engine.Services.Find<IGamepadRumble>();
         shake.Enabled = GameServices.Preferences.GetInt(CameraShakePreference, 1) != 0;
         scene.Engine.Services.Register<IHaptics>(shake);
+
+        // The gate in front of the haptics keeps a value per game: made now, not at the first pulse in play.
+        RuntimeHelpers.RunClassConstructor(typeof(VibrationManager).TypeHandle);
     }
 }
