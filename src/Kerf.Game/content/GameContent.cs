@@ -69,10 +69,12 @@ public sealed class GameContent
             throw new ContentException($"The level catalogue {catalogueFile} is missing, the game cannot start");
         }
 
+        // The tools need nothing from the catalogue, so they are made while it is read and checked.
+        var tools = Task.Run(() => Tools.ToolContent.Load());
         var errors = new ContentErrors();
         var definition = LevelCatalogueReader.ReadFile(catalogueFile, errors);
         Check(definition, errors, $"The level catalogue {catalogueFile}");
-        return Make(definition);
+        return Make(definition, tools);
     }
 
     /// <summary>
@@ -90,7 +92,8 @@ public sealed class GameContent
     }
 
     /// <summary>Makes content from a definition already read and checked.</summary>
-    public static GameContent Make(CatalogueDefinition definition)
+    /// <param name="tools">The tools, if begun already; made here when not.</param>
+    public static GameContent Make(CatalogueDefinition definition, Task<Tools.ToolContent>? tools = null)
     {
         var content = new GameContent(definition);
         content.FirstLevel = definition.FirstLevel?.Level;
@@ -98,14 +101,16 @@ public sealed class GameContent
         content.BonusLevel = definition.BonusLevel?.Level;
         content.Levels.AddRange(definition.Levels.Select(l => l.Level));
         content.MakeMaterials();
-        // The tools and the markers, effects and rivals share nothing with the logs but their looks, so they are
-        // made on other threads beside them; each list is filled by one thread, in its own order.
-        var tools = Task.Run(() => Tools.ToolContent.Load());
+        // The tools, the markers and effects, and the rivals share nothing with the logs or each other but their
+        // looks, so they are made on other threads beside them; each list is filled by one thread, in its own order.
+        tools ??= Task.Run(() => Tools.ToolContent.Load());
         var markers = Task.Run(content.MakeMarkersAndEffects);
+        var competition = Task.Run(content.MakeCompetition);
         var templates = new LogTemplateFactory();
         content.MakeLogPacks(definition.LogPacks, content.TreePrefabPacks, templates);
         content.MakeLogPacks(definition.BonusLogPacks, content.BonusTreePrefabPacks, templates);
         markers.GetAwaiter().GetResult();
+        competition.GetAwaiter().GetResult();
         content.AddTools(tools.GetAwaiter().GetResult());
         content.Resources.Register(
             Core.SceneObjectSingleton<SocialSdkManager>.ResourceFolder + nameof(SocialSdkManager),
@@ -175,7 +180,10 @@ public sealed class GameContent
         }
 
         TrashPrefabs.AddRange(Tools.SawdustTemplates.CreateAll());
+    }
 
+    private void MakeCompetition()
+    {
         Competition = Content.Competition.CompetitionContent.Load(Definition, DefaultLook);
         ScoreReferencePrefab = Competition.RowTemplate;
     }
