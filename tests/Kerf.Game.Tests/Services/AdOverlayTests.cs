@@ -134,6 +134,35 @@ public sealed class AdOverlayTests
         Assert.True(card.Y >= game.Engine.Ui.BottomInset, $"the card at {card} lies under the banner");
     }
 
+    [Fact]
+    public void While_the_banner_shows_the_lose_screens_reason_line_keeps_clear_of_the_offers_caption()
+    {
+        var (game, _, overlay) = Start(Watched);
+        using var _ = game;
+        ShowBanner(game, overlay);
+        var manager = game.Find<GameManager>()!;
+        manager.StartGame();
+        manager.LevelFailed();
+        var lose = game.Find<LoseWindow>()!;
+        game.RunUntil(() => lose.IsVisible, what: "the lose screen");
+        var restart = lose._restartController!;
+        Assert.True(restart._body!.ActiveSelf, "the lose screen offers a tool");
+        game.RunFrames(1);
+
+        game.Engine.Ui.UpdateLayout();
+        var reason = lose._reasonLabel!.SceneObject.GetComponent<Runtime.UI.RectTransform>()!.CanvasRect;
+        var caption = restart
+            ._body.Transform.Find("Caption")!
+            .SceneObject.GetComponent<Runtime.UI.RectTransform>()!
+            .CanvasRect;
+        var reward = restart._rewardButton!.SceneObject.GetComponent<Runtime.UI.RectTransform>()!.CanvasRect;
+        var again = restart._restartButton!.SceneObject.GetComponent<Runtime.UI.RectTransform>()!.CanvasRect;
+        Assert.True(game.Engine.Ui.BottomInset > 0f);
+        Assert.False(reason.Overlaps(caption), $"the reason line at {reason} lies over the caption at {caption}");
+        Assert.False(reward.Overlaps(again), $"the offer's button at {reward} lies over the restart at {again}");
+        Assert.True(again.Y >= game.Engine.Ui.BottomInset, $"the restart button at {again} lies under the banner");
+    }
+
     /// <summary>What a level start from the banner's level on does: make the banner, then show it once loaded.</summary>
     private static void ShowBanner(GameDriver game, AdOverlayController overlay)
     {

@@ -61,11 +61,14 @@ public static class LoseScreenContent
         );
         CommonWidgets.IconAndLabel(kit, reward, kit.Sprites.Play, 100f, RewardButtonText, 76f, 260f);
 
-        // Over the offer's spotlight, so the heading is never darkened.
-        CommonWidgets.Ribbon(kit, t, TitleText, Palette.Red, new Vector2(0f, -230f));
+        // Over the offer's spotlight, so the heading is never darkened. It hangs from a frame of the reference
+        // screen's height centred as the offer is: the advert banner raises the offer, and the heading with it, so
+        // the reason line never lies over the offer's caption.
+        var heading = kit.Pinned("Heading", t, centre, new Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight));
+        CommonWidgets.Ribbon(kit, heading.Transform, TitleText, Palette.Red, new Vector2(0f, -230f));
         window._reasonLabel = kit.Title(
             "Cheer",
-            t,
+            heading.Transform,
             CheerText,
             60f,
             new Vector2(0.5f, 1f),
