@@ -148,6 +148,16 @@ public sealed class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>
+    /// Plays the level now loaded again from its start, counted as a restart: the same level as the one left, as
+    /// the lose screen's restart gives, never the boss level that <see cref="ReloadLevel"/> puts on every fifth number.
+    /// </summary>
+    public void RestartLevel()
+    {
+        _analyticsManager?.LogLevelRestarted(_currentLevelIndex);
+        LoadLevel();
+    }
+
     /// <summary>Index into the regular list that level number <paramref name="levelNumber"/> plays.</summary>
     public static int RegularEntryIndex(int levelNumber, int regularCount) => (levelNumber - 1) % regularCount;
 

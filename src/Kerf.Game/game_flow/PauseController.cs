@@ -73,7 +73,7 @@ public sealed class PauseController : Singleton<PauseController>
     {
         Resume();
         _playing = false;
-        GameManager.Instance?.ReloadLevel();
+        GameManager.Instance?.RestartLevel();
     }
 
     public void OpenSettings()

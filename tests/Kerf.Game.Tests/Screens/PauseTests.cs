@@ -150,6 +150,29 @@ public sealed class PauseTests
         Assert.True(game.Find<GameManager>()!.LastLevelWon);
     }
 
+    [Theory]
+    // the first level, not the regular list's first entry
+    [InlineData(1)]
+    // a multiple of five: the same green-line level, not a tournament
+    [InlineData(5)]
+    public void Restart_level_from_the_pause_menu_plays_the_level_that_was_left(int number)
+    {
+        using var session = PlaySession.AtLevel(number).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        var played = session.Level.LevelDataSO;
+        session.Press();
+        game.RunFrames(20);
+        session.LetGo();
+        Tap(game, Key.Escape);
+
+        game.Tap(pause.Window!.RestartButton!);
+        session.WaitForPlay();
+
+        Assert.Same(played, session.Level.LevelDataSO);
+        Assert.Equal(number, game.Find<GameManager>()!.CurrentLevelIndex);
+    }
+
     [Fact]
     public void Quit_asks_the_game_to_close_as_closing_the_window_does()
     {
