@@ -155,6 +155,10 @@ public sealed class GameManager : Singleton<GameManager>
     public void RestartLevel()
     {
         _analyticsManager?.LogLevelRestarted(_currentLevelIndex);
+
+        // Put the level away as its end does before laying it again: the placement goes back to where its feeds
+        // begin, so the finish line is set for it, and what was still moving stops.
+        _levelController?.SceneObject.SetActive(false);
         LoadLevel();
     }
 

@@ -63,6 +63,11 @@ public class LogPlaceController : Component
 
         _treeController = treeController;
 
+        // A level laid again without an end (restart from the pause menu) starts with no feed moving and none
+        // made, so its first press feeds as a fresh level's does.
+        StopAllRoutines();
+        _moveRoutine = null;
+
         // The player's log slides as its level says; the opponent's at the placement's own pace, the same every duel.
         var level = levelController.LevelDataSO;
         var tuned = treeController is PlayerTreeController;

@@ -174,6 +174,36 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_level_restarted_in_the_middle_of_a_feed_is_cut_as_a_fresh_one()
+    {
+        // A green-line level: it was lost at the first cut when the log was laid where the last feed had left it.
+        using var session = PlaySession.AtLevel(5).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        session.Press();
+        session.RunUntil(() => session.Pieces == 1 && session.Place.IsFeeding, "the feed after the first piece");
+        Tap(game, Key.Escape);
+        game.Tap(pause.Window!.RestartButton!);
+        session.WaitForPlay();
+        session.LetGo();
+        var before = session.Journal.Count;
+
+        session.Press();
+        session.RunUntil(() => session.Ended, "the end of the level");
+
+        var progress = session
+            .Journal.Skip(before)
+            .Where(e => e.StartsWith("piece", StringComparison.Ordinal))
+            .Select(e => int.Parse(e["piece ".Length..], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.True(game.Find<GameManager>()!.LastLevelWon, string.Join(", ", session.Journal));
+        Assert.NotEmpty(progress);
+        Assert.True(progress[0] > 0, $"the first piece is at {progress[0]} %");
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(progress.Count, progress.Distinct().Count());
+    }
+
+    [Fact]
     public void Quit_asks_the_game_to_close_as_closing_the_window_does()
     {
         using var session = PlaySession.AtLevel(2).WaitForPlay();
