@@ -18,6 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly SurfaceShader _perPixel = SurfaceShader.PerPixel();
+    private readonly SurfaceShader _perPixelClipped = SurfaceShader.PerPixelClipped();
+    private readonly SurfaceShader _unlit = SurfaceShader.Unlit();
     private readonly SurfaceShader _matte = SurfaceShader.Matte();
     private readonly SurfaceShader _matteOneSided = SurfaceShader.MatteOneSided();
     private readonly SkyShader _sky = new();
@@ -60,12 +62,14 @@ internal sealed class SceneRenderer : IDisposable
         _viewProjection = CameraProjection.View(camera) * CameraProjection.Projection(camera, (float)width / height);
         ExtractFrustum(_viewProjection);
 
-        Rlgl.EnableShader(_matte.Id);
-        SetFrameUniforms(_matte, settings);
-        Rlgl.EnableShader(_matteOneSided.Id);
-        SetFrameUniforms(_matteOneSided, settings);
-        Rlgl.EnableShader(_perPixel.Id);
-        SetFrameUniforms(_perPixel, settings);
+        foreach (
+            var shader in (ReadOnlySpan<SurfaceShader>)[_unlit, _perPixelClipped, _matte, _matteOneSided, _perPixel]
+        )
+        {
+            Rlgl.EnableShader(shader.Id);
+            SetFrameUniforms(shader, settings);
+        }
+
         _current = _perPixel;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -118,6 +122,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _perPixel.Dispose();
+        _perPixelClipped.Dispose();
+        _unlit.Dispose();
         _matte.Dispose();
         _matteOneSided.Dispose();
         _sky.Dispose();
@@ -143,6 +149,17 @@ internal sealed class SceneRenderer : IDisposable
         SurfaceShader.SetVector2(shader.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
         SurfaceShader.SetInt(shader.Texture, 0);
     }
+
+    /// <summary>The cheapest shader that draws the material as the full one would.</summary>
+    private SurfaceShader ShaderFor(Material material) =>
+        material.Shader switch
+        {
+            ShaderKind.Unlit => _unlit,
+            ShaderKind.ClippedLit => _perPixelClipped,
+            _ when !IsMatte(material) => _perPixel,
+            _ when material.DoubleSided => _matte,
+            _ => _matteOneSided,
+        };
 
     /// <summary>Opaque, without gloss, rim or clip plane: lighting it per vertex looks the same and costs far less.</summary>
     private static bool IsMatte(Material material) =>
@@ -231,11 +248,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawSubMesh(GpuMesh gpu, int subMesh, Material material, in Matrix4x4 model)
     {
-        var matte = IsMatte(material);
-        var shader =
-            !matte ? _perPixel
-            : material.DoubleSided ? _matte
-            : _matteOneSided;
+        var shader = ShaderFor(material);
         if (!ReferenceEquals(shader, _current))
         {
             Rlgl.EnableShader(shader.Id);
@@ -249,21 +262,17 @@ internal sealed class SceneRenderer : IDisposable
         SurfaceShader.SetVector2(shader.TextureScale, material.TextureScale);
         SurfaceShader.SetInt(shader.DoubleSided, material.DoubleSided ? 1 : 0);
         SurfaceShader.SetColor(shader.BackFaceColor, material.BackFaceColor);
-        if (!matte)
+        if (ReferenceEquals(shader, _perPixel) || ReferenceEquals(shader, _perPixelClipped))
         {
-            SurfaceShader.SetInt(shader.Unlit, material.Shader == ShaderKind.Unlit ? 1 : 0);
             SurfaceShader.SetFloat(shader.Gloss, material.Gloss);
             SurfaceShader.SetColor(shader.RimColor, material.GetColor(RimLight.ColorProperty));
             SurfaceShader.SetFloat(shader.RimPower, material.GetFloat(RimLight.PowerProperty, RimLight.DefaultPower));
-            if (material.Shader == ShaderKind.ClippedLit)
-            {
-                SurfaceShader.SetVector4(shader.ClipPlane, material.GetVector(ClipPlane.PlaneProperty));
-                SurfaceShader.SetFloat(shader.HideDirection, ClipPlane.HideDirectionOf(material));
-            }
-            else
-            {
-                SurfaceShader.SetFloat(shader.HideDirection, 0f);
-            }
+        }
+
+        if (ReferenceEquals(shader, _perPixelClipped))
+        {
+            SurfaceShader.SetVector4(shader.ClipPlane, material.GetVector(ClipPlane.PlaneProperty));
+            SurfaceShader.SetFloat(shader.HideDirection, ClipPlane.HideDirectionOf(material));
         }
 
         SetCulling(material.DoubleSided);

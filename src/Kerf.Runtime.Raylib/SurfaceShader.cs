@@ -189,6 +189,16 @@ internal sealed class SurfaceShader : IDisposable
             }
             """;
 
+    // The clipped form alone may discard: a shader that can discard keeps the rasteriser from settling depth
+    // before it shades, so the other surfaces are better off without the test.
+    private const string ClipTest = """
+                if (hideDirection != 0.0 && (dot(clipPlane.xyz, worldPosition) + clipPlane.w) * hideDirection > 0.0)
+                {
+                    discard;
+                }
+
+        """;
+
     private const string FragmentSource =
         """
             #version 330
@@ -199,7 +209,6 @@ internal sealed class SurfaceShader : IDisposable
 
             uniform sampler2D texture0;
             uniform vec4 colDiffuse;
-            uniform int unlit;
             uniform float gloss;
             uniform int doubleSided;
             uniform vec4 backFaceColor;
@@ -218,23 +227,13 @@ internal sealed class SurfaceShader : IDisposable
         + """
             void main()
             {
-                if (hideDirection != 0.0 && (dot(clipPlane.xyz, worldPosition) + clipPlane.w) * hideDirection > 0.0)
-                {
-                    discard;
-                }
-
+            // clip test
                 // The view mirrors x (the world is left-handed), which swaps the winding the rasteriser calls front.
                 bool front = !gl_FrontFacing;
                 vec4 surface = colDiffuse * texture(texture0, uv) * tint;
                 if (!front && doubleSided == 1)
                 {
                     surface = backFaceColor;
-                }
-
-                if (unlit == 1)
-                {
-                    finalColor = surface;
-                    return;
                 }
 
                 vec3 n = normalize(worldNormal);
@@ -267,6 +266,46 @@ internal sealed class SurfaceShader : IDisposable
             }
             """;
 
+    // Colour and texture alone: no light, fog or gloss, so the rasteriser has three values to interpolate.
+    private const string UnlitVertexSource =
+        VertexInputs
+        + "\n"
+        + """
+            out vec2 uv;
+            out vec4 tint;
+
+            void main()
+            {
+                uv = texelOf(vertexTexCoord);
+                tint = vertexColor;
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """;
+
+    private const string UnlitFragmentSource = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int doubleSided;
+        uniform vec4 backFaceColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 surface = colDiffuse * texture(texture0, uv) * tint;
+            if (gl_FrontFacing && doubleSided == 1)
+            {
+                surface = backFaceColor;
+            }
+
+            finalColor = surface;
+        }
+        """;
+
     private readonly Shader _shader;
 
     private SurfaceShader(string vertexSource, string fragmentSource)
@@ -283,7 +322,6 @@ internal sealed class SurfaceShader : IDisposable
         TextureScale = Location("texScale");
         Texture = Location("texture0");
         Color = Location("colDiffuse");
-        Unlit = Location("unlit");
         Gloss = Location("gloss");
         DoubleSided = Location("doubleSided");
         BackFaceColor = Location("backFaceColor");
@@ -299,8 +337,16 @@ internal sealed class SurfaceShader : IDisposable
         FogRange = Location("fogRange");
     }
 
-    /// <summary>Lit per pixel: glossy, see-through, clipped and rimmed surfaces, and unlit ones.</summary>
-    public static SurfaceShader PerPixel() => new(VertexSource, FragmentSource);
+    /// <summary>Lit per pixel: glossy, see-through and rimmed surfaces.</summary>
+    public static SurfaceShader PerPixel() => new(VertexSource, FragmentSource.Replace(ClipTestMark, ""));
+
+    /// <summary>Lit per pixel, hiding what lies on one side of a plane.</summary>
+    public static SurfaceShader PerPixelClipped() => new(VertexSource, FragmentSource.Replace(ClipTestMark, ClipTest));
+
+    /// <summary>Neither lit nor fogged: shadows, guide lines and the like.</summary>
+    public static SurfaceShader Unlit() => new(UnlitVertexSource, UnlitFragmentSource);
+
+    private const string ClipTestMark = "// clip test\n";
 
     /// <summary>Lit per vertex: matte opaque surfaces that show both faces.</summary>
     public static SurfaceShader Matte() => new(MatteVertexSource, MatteFragmentSource);
@@ -316,7 +362,6 @@ internal sealed class SurfaceShader : IDisposable
     public int TextureScale { get; }
     public int Texture { get; }
     public int Color { get; }
-    public int Unlit { get; }
     public int Gloss { get; }
     public int DoubleSided { get; }
     public int BackFaceColor { get; }
