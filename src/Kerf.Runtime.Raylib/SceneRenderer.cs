@@ -90,7 +90,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawQueue(_opaque, _opaqueCount);
 
         Rlgl.DisableVertexArray();
-        _sky.DrawBehind(settings.SkyTop, settings.SkyBottom);
+        DrawSkyBehind(settings, height);
         // The sky went through the batch, which leaves no program bound and its own culling.
         _current = null;
         _cullMode = -1;
@@ -138,6 +138,28 @@ internal sealed class SceneRenderer : IDisposable
             ToRaylib(settings.SkyTop),
             ToRaylib(settings.SkyBottom)
         );
+
+    /// <summary>
+    /// The sky goes where nothing was drawn. With a ground out to the horizon that is above the horizon alone, and
+    /// the views in play look down at the log, so most frames need no sky at all.
+    /// </summary>
+    private void DrawSkyBehind(RenderSettings settings, int height)
+    {
+        if (!settings.GroundReachesHorizon)
+        {
+            _sky.DrawBehind(settings.SkyTop, settings.SkyBottom);
+            return;
+        }
+
+        if (!SkyBand.TryFind(_viewProjection, _eye, out var low, out var high))
+        {
+            return;
+        }
+
+        // A few rows of slack for the rasteriser's rounding along the horizon.
+        var slack = 8f / height;
+        _sky.DrawBehind(settings.SkyTop, settings.SkyBottom, MathF.Max(-1f, low - slack), MathF.Min(1f, high + slack));
+    }
 
     private void SetFrameUniforms(SurfaceShader shader, RenderSettings settings)
     {

@@ -45,22 +45,25 @@ internal sealed class SkyShader : IDisposable
         }
     }
 
-    /// <summary>Draws the gradient behind what the depth buffer holds; the depth test must be on.</summary>
-    public void DrawBehind(Color top, Color bottom)
+    /// <summary>
+    /// Draws the gradient behind what the depth buffer holds, between two normalised device rows (-1 bottom, 1 top),
+    /// coloured as the whole screen's gradient would be there; the depth test must be on.
+    /// </summary>
+    public void DrawBehind(Color top, Color bottom, float low = -1f, float high = 1f)
     {
-        var topColour = SceneRenderer.ToRaylib(top);
-        var bottomColour = SceneRenderer.ToRaylib(bottom);
+        var lowColour = SceneRenderer.ToRaylib(Color.Lerp(bottom, top, (low + 1f) * 0.5f));
+        var highColour = SceneRenderer.ToRaylib(Color.Lerp(bottom, top, (high + 1f) * 0.5f));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib_cs.Raylib.BeginShaderMode(_shader);
         Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, 255);
-        Rlgl.Vertex2f(-1f, 1f);
-        Rlgl.Color4ub(bottomColour.R, bottomColour.G, bottomColour.B, 255);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
-        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, 255);
-        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.Color4ub(highColour.R, highColour.G, highColour.B, 255);
+        Rlgl.Vertex2f(-1f, high);
+        Rlgl.Color4ub(lowColour.R, lowColour.G, lowColour.B, 255);
+        Rlgl.Vertex2f(-1f, low);
+        Rlgl.Vertex2f(1f, low);
+        Rlgl.Color4ub(highColour.R, highColour.G, highColour.B, 255);
+        Rlgl.Vertex2f(1f, high);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndShaderMode();

@@ -25,6 +25,9 @@ public sealed class SceneLook
 
     public float FogEnd { get; init; } = 90f;
 
+    /// <summary>The setting's ground runs out into the fog, so no view below the horizon shows the sky.</summary>
+    public bool GroundReachesHorizon { get; init; }
+
     public void ApplyTo(RenderSettings settings)
     {
         settings.SkyTop = SkyTop;
@@ -35,6 +38,7 @@ public sealed class SceneLook
         settings.LightDirection = LightDirection;
         settings.FogStart = FogStart;
         settings.FogEnd = FogEnd;
+        settings.GroundReachesHorizon = GroundReachesHorizon;
     }
 
     public override string ToString() => Name;

@@ -22,4 +22,10 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 30f;
 
     public float FogEnd { get; set; } = 90f;
+
+    /// <summary>
+    /// The ground runs out to the horizon (or into the fog): nothing below the horizon can show the sky, so the sky
+    /// is drawn only above it.
+    /// </summary>
+    public bool GroundReachesHorizon { get; set; }
 }

@@ -137,6 +137,27 @@ public sealed class RendererWindowTests : IClassFixture<WindowFixture>
         AssertPixel(grown, 0.5f, 0.5f, (255, 0, 255));
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_ground_out_to_the_horizon_the_sky_is_drawn_above_the_horizon_alone(bool groundReachesHorizon)
+    {
+        // The camera looks level, so the horizon runs across the middle of the screen.
+        var engine = Stage();
+        var settings = engine.Scene.RenderSettings;
+        settings.SkyTop = new Color(1f, 0f, 0f);
+        settings.SkyBottom = new Color(0f, 0f, 1f);
+        settings.GroundReachesHorizon = groundReachesHorizon;
+
+        var image = _window.Draw(engine);
+
+        // Above the horizon, the gradient as the whole screen's would be there.
+        AssertPixel(image, 0.5f, 0.25f, (191, 0, 64));
+        AssertPixel(image, 0.5f, 0.45f, (140, 0, 115));
+        // Below it only the cleared sky colour, unless the ground may not reach that far.
+        AssertPixel(image, 0.5f, 0.75f, groundReachesHorizon ? (0, 0, 255) : (64, 0, 191));
+    }
+
     [WindowFact]
     public void A_rim_darkens_a_lit_surface_where_it_turns_away_from_the_eye_and_leaves_its_face_as_it_is()
     {

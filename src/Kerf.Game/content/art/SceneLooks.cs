@@ -4,7 +4,10 @@ using Kerf.Runtime.Rendering;
 
 namespace Kerf.Game.Content.Art;
 
-/// <summary>Sky, light and fog for each setting; the sun stands behind the camera, which looks toward -x.</summary>
+/// <summary>
+/// Sky, light and fog for each setting; the sun stands behind the camera, which looks toward -x. Every setting's
+/// ground is wider than its fog is deep.
+/// </summary>
 public static class SceneLooks
 {
     public static SceneLook Summer() =>
@@ -19,6 +22,7 @@ public static class SceneLooks
             LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f)),
             FogStart = 35f,
             FogEnd = 110f,
+            GroundReachesHorizon = true,
         };
 
     /// <summary>A cold, clear winter day: a paler sky fading to a blue-white haze, bluish light off the snow.</summary>
@@ -34,6 +38,7 @@ public static class SceneLooks
             LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f)),
             FogStart = 25f,
             FogEnd = 90f,
+            GroundReachesHorizon = true,
         };
 
     public static SceneLook Arena() =>
@@ -48,5 +53,6 @@ public static class SceneLooks
             LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.4f)),
             FogStart = 40f,
             FogEnd = 120f,
+            GroundReachesHorizon = true,
         };
 }
