@@ -51,20 +51,6 @@ public static class SceneBuilder
     public static Quaternion LogPlaceRotation =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - LogPlaceTiltDegrees) * MathF.PI / 180f);
 
-    /// <param name="sceneries">The sceneries' templates, if made ahead; made here when not.</param>
-    public static GameScene Build(
-        Engine engine,
-        GameContent content,
-        TextWriter? report,
-        bool windowFromCommandLine = false,
-        SceneryTemplates? sceneries = null
-    )
-    {
-        var scene = Compose(engine, content, report, windowFromCommandLine, sceneries);
-        Activate(scene);
-        return scene;
-    }
-
     /// <summary>
     /// Switches the composed roots on in their fixed order, which creates and enables their components: on the thread
     /// that runs the game, once the window (if any) is open.
@@ -83,6 +69,7 @@ public static class SceneBuilder
     /// Builds every object of the scene, wired and switched off, so no component is created yet: this touches the
     /// engine's scene and services alone, and can run on another thread while the window opens.
     /// </summary>
+    /// <param name="sceneries">The sceneries' templates, if made ahead; made here when not.</param>
     public static GameScene Compose(
         Engine engine,
         GameContent content,
