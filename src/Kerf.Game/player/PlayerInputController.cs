@@ -3,6 +3,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.GameFlow;
 using Kerf.Game.Variants;
 using Kerf.Runtime;
+using Kerf.Runtime.Input;
 using Kerf.Runtime.Scenes;
 using Kerf.Runtime.UI;
 
@@ -55,6 +56,9 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
 
     internal bool _gameStarted;
 
+    /// <summary>A press that plays has come down on the panel and has not come up through it.</summary>
+    private bool _pressHeld;
+
     /// <summary>When set, the first press of every level opens the reward tool offer; otherwise the offer's schedule decides.</summary>
     [Authored]
     internal bool _isRewardWindow;
@@ -76,6 +80,7 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
         }
 
         _gameStarted = false;
+        _pressHeld = false;
     }
 
     public void Deactivate()
@@ -116,10 +121,15 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
             }
         }
 
+        _pressHeld = true;
         _downActionHandlers.Value?.Invoke();
     }
 
-    public void OnPointerUp(UiPointerEvent pointer) => _upActionHandlers.Value?.Invoke();
+    public void OnPointerUp(UiPointerEvent pointer)
+    {
+        _pressHeld = false;
+        _upActionHandlers.Value?.Invoke();
+    }
 
     public void OnDrag(UiPointerEvent pointer)
     {
@@ -172,12 +182,54 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
         {
             _canvas.Enabled = true;
         }
+
+        // A finger or key still down from before the item goes on cutting, as a new press would.
+        if (_pressHeld && IsStillHeld())
+        {
+            _downActionHandlers.Value?.Invoke();
+        }
+        else
+        {
+            _pressHeld = false;
+        }
     }
+
+    protected override void OnFrame()
+    {
+        // While the panel is off its releases reach nothing: a press let go meanwhile is over, even if pressed again.
+        if (!_pressHeld || IsActive || Engine is not { } engine)
+        {
+            return;
+        }
+
+        var pointer = engine.Input.PointerEvents;
+        for (var i = 0; i < pointer.Count; i++)
+        {
+            if (pointer[i].Kind == PointerEventKind.Up)
+            {
+                _pressHeld = false;
+            }
+        }
+
+        var keys = engine.Input.KeyEvents;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (!keys[i].IsDown && keys[i].Key is Key.Space or Key.GamepadTrigger)
+            {
+                _pressHeld = false;
+            }
+        }
+    }
+
+    private bool IsStillHeld() =>
+        Engine is { } engine
+        && (engine.Input.IsPointerHeld || engine.Input.IsHeld(Key.Space) || engine.Input.IsHeld(Key.GamepadTrigger));
 
     private void GameManagerOnGameEnded(LevelController levelController)
     {
         if (levelController.Engine == Engine)
         {
+            _pressHeld = false;
             Deactivate();
         }
     }

@@ -112,6 +112,47 @@ public sealed class PlayerInputTests
         Assert.Equal(["Up", "GameStarted", "Down"], fixture.Events);
     }
 
+    [Theory]
+    // held through the flight: the press goes on once the panel is back
+    [InlineData(false, false, new[] { "Up", "Down" })]
+    // let go during the flight: nothing more
+    [InlineData(true, false, new[] { "Up" })]
+    // let go and pressed again while the panel was off: that press never reached the panel, so its release will not
+    // either, and the saw must not run on without a finger
+    [InlineData(true, true, new[] { "Up" })]
+    public void A_press_held_through_an_items_flight_goes_on_only_if_it_never_came_up(
+        bool letGo,
+        bool pressAgain,
+        string[] expected
+    )
+    {
+        using var fixture = new InputPanelFixture();
+        fixture.Flow.Game.LoadLevel();
+        fixture.Flow.World.RunFrames(2);
+        fixture.Press();
+        var item = fixture.Flow.World.Add<ExtraItemController>();
+        item._animationDuration = 0.5f;
+        item._animationDelay = 0f;
+        fixture.Events.Clear();
+
+        RaiseCollectStarted(item);
+        fixture.Flow.World.RunSeconds(0.2f);
+        if (letGo)
+        {
+            fixture.Release();
+        }
+
+        if (pressAgain)
+        {
+            fixture.Press();
+        }
+
+        fixture.Flow.World.RunSeconds(0.5f);
+
+        Assert.True(fixture.Input.IsActive);
+        Assert.Equal(expected, fixture.Events);
+    }
+
     [Fact]
     public void A_bonus_item_hides_the_panel_for_its_animation_and_the_next_press_does_not_start_the_game_again()
     {

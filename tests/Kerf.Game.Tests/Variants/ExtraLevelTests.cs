@@ -130,6 +130,39 @@ public sealed class ExtraLevelTests
         }
     }
 
+    [Fact]
+    public void A_press_held_through_an_items_flight_goes_on_cutting_once_the_panel_is_back()
+    {
+        using var play = PlaySession
+            .Of(
+                VariantCatalogue.Start(
+                    "WOODEN",
+                    """{ "name": "Gems", "task": "EXTRA", "phaseCountMin": 3, "phaseCountMax": 3 }"""
+                )
+            )
+            .WaitForPlay();
+        var panel = play.Game.Find<PlayerInputController>()!;
+        var flights = 0;
+        void OnFlight(ExtraItemController item) => flights++;
+        ExtraController.CollectStarted += OnFlight;
+        try
+        {
+            play.Press();
+            play.RunUntil(() => flights > 0, "the first flight");
+            play.RunUntil(() => panel.IsActive, "the panel back on");
+            var pieces = play.Pieces;
+
+            // The finger never comes up: the saw cuts on, and the level is won.
+            play.RunUntil(() => play.Pieces > pieces, "a piece after the flight", timeoutSeconds: 10);
+            play.RunUntil(() => play.Ended, "the level's end", timeoutSeconds: 30);
+            Assert.Equal("ended won", play.Journal[^1]);
+        }
+        finally
+        {
+            ExtraController.CollectStarted -= OnFlight;
+        }
+    }
+
     private sealed class ExtraRun : IDisposable
     {
         private readonly SceneObject _blade;
