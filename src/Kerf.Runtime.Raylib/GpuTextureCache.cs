@@ -13,7 +13,9 @@ public sealed class GpuTextureCache : IDisposable
     private const int UnusedFramesBeforeUnload = 600;
 
     private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _stale = new();
+
+    // Sized up front: the textures let go of in play are listed without growing it.
+    private readonly List<Texture> _stale = new(64);
     private int _frame;
 
     internal int Count => _textures.Count;

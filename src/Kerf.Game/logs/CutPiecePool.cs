@@ -34,6 +34,7 @@ public sealed class CutPiecePool : Component, ISliceCopySource
 
     // Pieces handed out and not yet back, so a level load makes only those that are missing.
     private readonly List<SceneObject> _lent = new(MaxKept);
+    private readonly List<Sliceable> _parts = new();
 
     /// <summary>Pieces waiting to be used again.</summary>
     public int KeptCount => _kept.Count;
@@ -104,6 +105,17 @@ public sealed class CutPiecePool : Component, ISliceCopySource
     /// </summary>
     public void Prime(TreeController log, AudioClip? landedSound, ParticleEmitter? landedPuff)
     {
+        // Every log is cut with this thread's slicer: its buffers grow to the log's size now, not at the first cut.
+        log.SceneObject.GetComponentsInChildren(_parts, includeInactive: true);
+        foreach (var part in _parts)
+        {
+            if (part.Renderer?.Mesh is { } mesh)
+            {
+                MeshSlicer.Prepare(mesh);
+            }
+        }
+
+        _parts.Clear();
         _lent.RemoveAll(static piece => piece.IsDestroyed);
         if (IsDestroyed || log.SceneObject.Scene is not null || !IsPlain(log.SceneObject, itemsAllowed: true))
         {

@@ -92,6 +92,7 @@ public sealed class BladeController : Component
     private Action<SliceResult>? _onFirstCut;
     private Action<SliceResult>? _onSecondCut;
     private Material[]? _remainingMaterials;
+    private Material[]? _slabMaterials;
 
     /// <summary>Set to <see cref="CutDirection.Down"/> at every game start.</summary>
     public CutDirection CutDirection { get; set; }
@@ -246,6 +247,7 @@ public sealed class BladeController : Component
             _hideCutPieceMaterial = materials.Hide;
             _cutPieceMaterialCap = materials.Cap;
             _mainMaterial = materials.Main;
+            _slabMaterials = [materials.Hide, materials.Cap];
         }
 
         CutDirection = CutDirection.Down;
@@ -327,6 +329,22 @@ public sealed class BladeController : Component
             _lastHiddenCutPiece.GetComponentsInChildren(Parts, includeInactive: true);
             foreach (var part in Parts)
             {
+                // A slab of bark and cut face wears one kept array (never written into), so the part finds its
+                // materials already on and makes none.
+                if (
+                    part.Renderer is { Mesh: { SubMeshCount: 2, HasCapSubMesh: true } } renderer
+                    && _hideCutPieceMaterial is { } hide
+                    && _cutPieceMaterialCap is { } cap
+                )
+                {
+                    if (_slabMaterials is null || _slabMaterials[0] != hide || _slabMaterials[1] != cap)
+                    {
+                        _slabMaterials = [hide, cap];
+                    }
+
+                    renderer.Materials = _slabMaterials;
+                }
+
                 part.SetMaterials(_hideCutPieceMaterial, _cutPieceMaterialCap);
             }
 

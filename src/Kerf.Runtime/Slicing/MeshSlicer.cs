@@ -49,6 +49,50 @@ public sealed class MeshSlicer
         (_threadSlicer ??= new MeshSlicer()).Cut(mesh, plane, capUvs);
 
     /// <summary>
+    /// Cuts <paramref name="mesh"/> as play does, with this thread's slicer, and drops what it makes: piece after
+    /// piece off either end across its longest side, each piece cut again as a slab is. The slicer's buffers then
+    /// hold what cutting it needs (a log gains vertices and cap with every cut), so done while a level loads, its
+    /// cuts in play allocate only their result meshes.
+    /// </summary>
+    public static void Prepare(Mesh mesh, int cuts = 6)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        var (min, max) = mesh.Bounds();
+        var size = max - min;
+        var axis =
+            size.X >= size.Y && size.X >= size.Z ? Vector3.UnitX
+            : size.Y >= size.Z ? Vector3.UnitY
+            : Vector3.UnitZ;
+        var length = Vector3.Dot(size, axis);
+        foreach (var fromEnd in (ReadOnlySpan<bool>)[true, false])
+        {
+            var remaining = mesh;
+            for (var cut = 1; cut <= cuts && remaining is not null; cut++)
+            {
+                var share = 0.5f * cut / (cuts + 1);
+                var at = fromEnd ? max - axis * (length * share) : min + axis * (length * share);
+                var halves = Slice(remaining, AcrossAt(axis, at));
+                var keep = (halves.Positive?.VertexCount ?? 0) >= (halves.Negative?.VertexCount ?? 0);
+                var piece = keep ? halves.Negative : halves.Positive;
+                if (piece is not null && piece.VertexCount > 0)
+                {
+                    var (low, high) = piece.Bounds();
+                    Slice(piece, AcrossAt(axis, (low + high) * 0.5f));
+                }
+
+                remaining = keep ? halves.Positive : halves.Negative;
+            }
+        }
+    }
+
+    private static Plane AcrossAt(Vector3 axis, Vector3 point) => new(axis, -Vector3.Dot(axis, point));
+
+    /// <summary>
     /// Cuts <paramref name="mesh"/> by <paramref name="plane"/>, given in the mesh's own space. The caps' UVs come
     /// from <paramref name="capUvs"/> when given, else they fit each cap's cross-section, centred.
     /// </summary>

@@ -25,6 +25,13 @@ public static class RichText
             return source;
         }
 
+        return ParseTags(source, spans);
+    }
+
+    // Apart from Parse: the closure its span-closing function needs is made at the start of the method that holds
+    // it, so a tagless text in Parse would pay for it too.
+    private static string ParseTags(string source, List<TextSpan> spans)
+    {
         var plain = new StringBuilder(source.Length);
         var colors = new List<Color>();
         var sizes = new List<float>();

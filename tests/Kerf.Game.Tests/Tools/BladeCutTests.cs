@@ -194,13 +194,15 @@ public sealed class BladeCutTests
     }
 
     [Fact]
-    public void A_cut_with_pieces_kept_makes_no_objects_and_allocates_little_beyond_its_result_meshes()
+    public void From_the_first_cut_of_a_laid_log_a_cut_makes_no_objects_and_allocates_only_its_result_meshes()
     {
         using var f = new ToolFixture(sliceableLog: true);
+        // As a log is laid at a level load: pieces made ready and the slicer grown to the log.
+        f.Blade.PrimePieces(f.Flow.Level.TreePrefab!);
+        f.World.RunFrames(1);
         f.Tool.Play();
-        for (var cut = 0; cut < 3; cut++)
+        for (var cut = 0; cut < 4; cut++)
         {
-            // Two cuts first: the pool keeps their slabs and pieces, and every buffer has grown.
             var before = f.Log.SceneObject.GetComponentInChildren<MeshRenderer>()!.Mesh!;
             var objects = CountObjects(f);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -208,7 +210,6 @@ public sealed class BladeCutTests
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             Assert.True(f.Blade.IsCutStarted);
 
-            if (cut == 2)
             {
                 Assert.Equal(objects, CountObjects(f));
 
@@ -225,10 +226,10 @@ public sealed class BladeCutTests
                     + ArrayBytes(f.Blade.LastHiddenCutPiece!)
                     + ArrayBytes(f.Blade.LastCutPiece!);
 
-                // Beside its result arrays a cut still allocates about 22 KB inside the mesh slicer's second, nested
-                // slice (the same slice made again on its own allocates only its results); 24 KB bounds that, and a
-                // copy of the log made again (some 7 KB) or components added would go past it with the rest.
-                Assert.True(bytes <= meshes + 24 * 1024, $"the cut allocated {bytes} B, its result arrays {meshes} B");
+                // Beyond the result arrays: the four mesh objects with their sub-mesh tables (some 200 B each) and, at
+                // the first contact, the tool's first sound and pulse. A copy of the log (some 7 KB), a component
+                // added or a slicer buffer grown would go past it.
+                Assert.True(bytes <= meshes + 2 * 1024, $"cut {cut} allocated {bytes} B, its result arrays {meshes} B");
             }
 
             f.MoveTo(f.Deep);

@@ -51,6 +51,29 @@ public sealed class RichTextTests
         Assert.Equal("<b>130</b>", label.PlainText);
     }
 
+    [Fact]
+    public void A_tagless_text_that_changes_every_frame_parses_and_lays_out_with_nothing_allocated()
+    {
+        // A stopwatch's digit: set anew every frame, so its parse and layout run every frame.
+        var ui = new UiFixture();
+        var canvas = ui.Canvas("screen");
+        var digit = ui.Rect(canvas, "digit", 60, 96).SceneObject.AddComponent<Label>();
+        string[] digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+        digit.Text = "8";
+        digit.EnsureLayout();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in digits)
+        {
+            digit.Text = text;
+            digit.EnsureLayout();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("9", digit.PlainText);
+        Assert.Single(digit.Spans);
+    }
+
     private static string Describe(string plain, List<TextSpan> spans)
     {
         var text = new StringBuilder();
