@@ -11,10 +11,10 @@ using UiImage = Kerf.Runtime.UI.Image;
 namespace Kerf.Runtime.Raylib;
 
 /// <summary>
-/// Draws the enabled canvases over the 3D scene from the engine's UI draw list: rounded rectangles from a mipmapped
-/// circle sliced into nine parts (a soft one-pixel edge at any radius), sprites plain or sliced, fills, labels glyph by
-/// glyph from the loaded font atlases, the caret of a focused field, and scroll-view clipping with the scissor.
-/// Allocates nothing per frame.
+/// Draws the enabled canvases over the 3D scene from the engine's UI draw list: images without a sprite (plain and
+/// shaded rectangles, rounded panels with a soft one-pixel edge, soft shadows) worked out per pixel by the shape
+/// program, sprites plain or sliced, radial fills over a mipmapped circle, labels glyph by glyph from the loaded font
+/// atlases, the caret of a focused field, and scroll-view clipping with the scissor. Allocates nothing per frame.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -27,6 +27,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private bool _clipping;
     private UiRect _clip;
     private UiRect _screen;
+    private UiShapeShader? _shapes;
+    private bool _shaping;
 
     /// <param name="textures">The GPU copy of a sprite, uploaded or refreshed as needed.</param>
     public UiRenderer(Func<Texture, Texture2D> textures) => _textures = textures;
@@ -59,6 +61,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         _fonts = FontLoader.Load(prepared);
         engine.Ui.FontMetrics = _fonts;
+        _shapes = new UiShapeShader();
         var circle = SpriteFactory.Circle(CircleSize);
         fixed (byte* pixels = circle.Pixels)
         {
@@ -110,12 +113,15 @@ public sealed unsafe class UiRenderer : IDisposable
         }
 
         SetClip(_screen);
+        UseSprites();
     }
 
     public void Dispose()
     {
         _fonts?.Dispose();
         _fonts = null;
+        _shapes?.Dispose();
+        _shapes = null;
         if (_circle.Id != 0)
         {
             RL.UnloadTexture(_circle);
@@ -150,6 +156,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 (source, dest) = Crop(source, dest, image, amount);
             }
 
+            UseSprites();
             RL.DrawTexturePro(texture, source, ToRaylib(dest), Vector2.Zero, 0f, color);
             return;
         }
@@ -170,6 +177,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         if (sprite is not null)
         {
+            UseSprites();
             var border = image.SpriteBorder;
             var scale = command.Scale * image.BorderScale;
             DrawNineSlice(
@@ -183,31 +191,70 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         else
         {
-            var radius = MathF.Min(
-                image.CornerRadius * MathF.Min(command.Scale.X, command.Scale.Y),
-                MathF.Min(dest.Width, dest.Height) * 0.5f
-            );
-            if (radius < 0.75f)
-            {
-                RL.DrawRectangleRec(ToRaylib(dest), color);
-            }
-            else
-            {
-                const float half = CircleSize * 0.5f;
-                DrawNineSlice(
-                    _circle,
-                    new Rectangle(0f, 0f, CircleSize, CircleSize),
-                    new Vector4(half),
-                    dest,
-                    new Vector4(radius),
-                    color
-                );
-            }
+            UseShapes();
+            DrawShape(image, command, dest);
         }
 
         if (restore)
         {
             SetClip(_clip, force: true);
+        }
+    }
+
+    /// <summary>
+    /// An image with no sprite: a plain or shaded rectangle, a rounded panel with a one-pixel soft edge, or a soft
+    /// shadow whose corners shrink as a sliced sprite's border does.
+    /// </summary>
+    private static void DrawShape(UiImage image, in UiDrawCommand command, UiRect dest)
+    {
+        var tint = image.Color * command.Tint;
+        var (top, bottom) = image.Shading is { } shading
+            ? (ToRaylib(shading.Top * tint), ToRaylib(shading.Bottom * tint))
+            : (ToRaylib(tint), ToRaylib(tint));
+        var scale = command.Scale;
+        if (image.Blur > 0f)
+        {
+            // Measured in blurs, the corner's centre lies CornerRadius in from the edge and its colour reaches
+            // CornerRadius - Blur from it.
+            var blur = image.Blur;
+            var corner = MathF.Max(image.CornerRadius, blur);
+            var border = new Vector2(corner * scale.X, corner * scale.Y);
+            border.X = MathF.Min(border.X, dest.Width * 0.5f);
+            border.Y = MathF.Min(border.Y, dest.Height * 0.5f);
+            UiShapes.Nine(dest, border, corner / blur, corner / blur - 1f, smooth: true, top, bottom);
+            return;
+        }
+
+        var radius = MathF.Min(
+            image.CornerRadius * MathF.Min(scale.X, scale.Y),
+            MathF.Min(dest.Width, dest.Height) * 0.5f
+        );
+        if (radius < 0.75f)
+        {
+            UiShapes.Rect(dest, top, bottom);
+            return;
+        }
+
+        // Coverage of a pixel is half a pixel either side of the circle's rim.
+        UiShapes.Nine(dest, new Vector2(radius), radius, radius - 0.5f, smooth: false, top, bottom);
+    }
+
+    /// <summary>Sprites, glyphs and sampled circles are drawn by raylib's own program.</summary>
+    private void UseSprites()
+    {
+        if (_shaping)
+        {
+            RL.EndShaderMode();
+            _shaping = false;
+        }
+    }
+
+    private void UseShapes()
+    {
+        if (!_shaping)
+        {
+            RL.BeginShaderMode(_shapes!.Shader);
+            _shaping = true;
         }
     }
 
@@ -319,6 +366,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>A sweep clockwise from the top (or back from it when filling from the end), as a fan of triangles.</summary>
     private void DrawRadial(UiImage image, UiRect dest, float amount, RlColor color)
     {
+        UseSprites();
         var sprite = image.Sprite;
         uint textureId;
         if (sprite is not null)
@@ -411,6 +459,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private void DrawLabel(Label label, in UiDrawCommand command, bool caretVisible)
     {
+        UseSprites();
         var fonts = _fonts!;
         var layout = label.Layout;
         var origin = new Vector2(command.ScreenRect.X, command.ScreenRect.Y);

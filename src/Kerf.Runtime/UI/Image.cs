@@ -28,6 +28,21 @@ public sealed class Image : Graphic
     [field: Authored]
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// Reference units over which an image with no sprite fades out to its edge, smoothly, as a soft shadow does; 0
+    /// keeps a one-pixel edge. Its corners are then circles around the points <see cref="CornerRadius"/> in from each
+    /// edge, and they shrink together along a side too short for two of them, as a sliced sprite's border does.
+    /// </summary>
+    [field: Authored]
+    public float Blur { get; set; }
+
+    /// <summary>
+    /// For an image with no sprite: a shading from its top edge to its bottom one, multiplied by its colour as a
+    /// sprite's pixels are; none fills it with its colour alone.
+    /// </summary>
+    [field: Authored]
+    public VerticalGradient? Shading { get; set; }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle, centred.</summary>
     [field: Authored]
     public bool PreserveAspect { get; set; }
