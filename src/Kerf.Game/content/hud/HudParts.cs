@@ -154,10 +154,10 @@ internal static class HudParts
             parent,
             new Vector2(width, height),
             position + new Vector2(0f, -8f),
-            Color.White,
-            HudSprites.Shadow(2 * (int)(radius + blur) + 8, 2 * (int)(radius + blur) + 8, radius, blur)
+            Color.Black.WithAlpha(0.3f),
+            radius: radius + blur
         );
-        image.SpriteBorder = new Vector4(radius + blur);
+        image.Blur = blur;
         return image;
     }
 

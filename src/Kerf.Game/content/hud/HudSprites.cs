@@ -53,12 +53,6 @@ public static class HudSprites
     /// <summary>A double-headed arrow, left and right.</summary>
     public static Texture SwipeArrows() => Baked("swipe arrows", () => PaintSwipeArrows());
 
-    public static Texture Shadow(int width, int height, float radius, float blur) =>
-        Baked(
-            $"shadow {width}x{height} r{radius} b{blur}",
-            () => Runtime.UI.SpriteFactory.SoftShadow(width, height, radius, blur, 0.3f)
-        );
-
     /// <summary>Painted at most once per process, and read from the start-up cache when an earlier run painted it.</summary>
     private static Texture Baked(string name, Func<Texture> paint) =>
         Cache.GetOrAdd(name, key => BakeCache.Shared.Texture("hud " + key, paint));

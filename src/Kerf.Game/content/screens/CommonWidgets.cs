@@ -102,7 +102,10 @@ public static class CommonWidgets
         rect.SizeDelta = new Vector2(0f, height);
         rect.AnchoredPosition = Vector2.Zero;
         var image = node.AddComponent<Image>();
-        image.Sprite = top ? kit.Sprites.TopShade : kit.Sprites.BottomShade;
+        // Shaded by the vertices rather than a sprite: no texture to sample over a wide band of the screen.
+        var dark = Palette.Ink.WithAlpha(0.62f);
+        var clear = Palette.Ink.WithAlpha(0f);
+        image.Shading = top ? new VerticalGradient(dark, clear) : new VerticalGradient(clear, dark);
         image.RaycastTarget = false;
         return image;
     }

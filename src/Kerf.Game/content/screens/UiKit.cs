@@ -107,18 +107,23 @@ public sealed class UiKit
         return image;
     }
 
+    // The screens' shadow: its corners are circles around points this many overhangs in from each edge, and it is
+    // this dark at its darkest.
+    private const float ShadowCorner = 56f / 24f;
+    private const float ShadowOpacity = 0.42f;
+
     /// <summary>A soft shadow behind a rounded shape that fills the parent, dropped a little below it.</summary>
     public Image Shadow(Transform parent, float radius, float drop)
     {
-        // The sprite's falloff is scaled to the overhang, so the shadow is solid right under the shape's edge and
-        // fades out beyond it.
+        // The falloff is scaled to the overhang, so the shadow is solid right under the shape's edge and fades out
+        // beyond it; its corners are circles around points a border in from the edge, shrinking together on a short
+        // side.
         var overhang = MathF.Max(24f, radius * 0.9f);
         var node = Stretched("Shadow", parent, -overhang, -overhang, -overhang + drop, -overhang - drop);
         var image = node.AddComponent<Image>();
-        image.Sprite = Sprites.Shadow;
-        image.SpriteBorder = new Vector4(UiSprites.ShadowBorder);
-        image.BorderScale = overhang / UiSprites.ShadowBlur;
-        image.Color = Color.White;
+        image.CornerRadius = overhang * ShadowCorner;
+        image.Blur = overhang;
+        image.Color = Color.Black.WithAlpha(ShadowOpacity);
         image.RaycastTarget = false;
         return image;
     }

@@ -7,24 +7,16 @@ using Kerf.Runtime.UI;
 namespace Kerf.Game.Content.Screens;
 
 /// <summary>
-/// The sprites of the screens, drawn once when the screens are built: the soft shadow under panels and buttons, the
-/// coin, the tapping hand, the play badge of advert buttons and small icons. Shapes are distance fields with a soft
-/// one-pixel edge; pixel rows run from the top.
+/// The sprites of the screens, drawn once when the screens are built: the coin, the tapping hand, the play badge of
+/// advert buttons and small icons. Shapes are distance fields with a soft one-pixel edge; pixel rows run from the top.
 /// </summary>
 public sealed class UiSprites
 {
     /// <summary>The share of the spotlight sprite's width that its clear hole spans.</summary>
     public const float SpotlightHole = 0.16f;
 
-    /// <summary>Pixels over which the shadow sprite fades out at its edge.</summary>
-    public const float ShadowBlur = 24f;
-
-    /// <summary>Pixels of the shadow sprite's corner radius plus its blur: its slice border.</summary>
-    public const float ShadowBorder = 56f;
-
     public UiSprites()
     {
-        Shadow = Baked("ui Shadow", () => SpriteFactory.SoftShadow(160, 160, 32f, ShadowBlur, opacity: 0.42f));
         Coin = Baked("ui Coin", () => CoinSprite.Paint(128, Palette.CoinGold, Color.FromHex("#D98A0B")));
         Hand = Baked("ui Hand", () => PaintHand(256));
         Play = Baked("ui Play", () => PaintPlay(96));
@@ -34,14 +26,6 @@ public sealed class UiSprites
         Cross = Baked("ui Cross", () => PaintCross(96));
         Retry = Baked("ui Retry", () => PaintRetry(128));
         Glow = Baked("ui Glow", () => PaintGlow(256));
-        TopShade = Baked(
-            "ui TopShade",
-            () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0.62f), Palette.Ink.WithAlpha(0f))
-        );
-        BottomShade = Baked(
-            "ui BottomShade",
-            () => SpriteFactory.Gradient(4, 128, Palette.Ink.WithAlpha(0f), Palette.Ink.WithAlpha(0.62f))
-        );
         Sky = Baked("ui Sky", () => SpriteFactory.Gradient(4, 256, Palette.SkyTop, Palette.SkyBottom));
         Question = Baked("ui Question", () => PaintQuestion(96));
         Spotlight = Baked("ui Spotlight", () => PaintSpotlight(512, SpotlightHole));
@@ -54,8 +38,6 @@ public sealed class UiSprites
 
     /// <summary>Read from the start-up cache when an earlier run painted it.</summary>
     private static Texture Baked(string name, Func<Texture> paint) => BakeCache.Shared.Texture(name, paint);
-
-    public Texture Shadow { get; }
 
     public Texture Coin { get; }
 
@@ -75,10 +57,6 @@ public sealed class UiSprites
 
     /// <summary>A soft round glow, bright in the middle and gone at the rim.</summary>
     public Texture Glow { get; }
-
-    public Texture TopShade { get; }
-
-    public Texture BottomShade { get; }
 
     public Texture Sky { get; }
 
