@@ -21,6 +21,12 @@ public sealed unsafe class UiRenderer : IDisposable
     private const int CircleSize = 256;
     private const int RadialSegments = 64;
 
+    /// <summary>Below this radius in window pixels a rounded image is drawn as a plain rectangle.</summary>
+    private const float MinCornerRadius = 0.75f;
+
+    /// <summary>A colour this opaque is drawn as fully opaque (its alpha rounds to 255).</summary>
+    private const float OpaqueAlpha = 254.5f / 255f;
+
     private readonly Func<Texture, Texture2D> _textures;
     private UiFontSet? _fonts;
     private Texture2D _circle;
@@ -29,6 +35,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private UiRect _screen;
     private UiShapeShader? _shapes;
     private bool _shaping;
+    private readonly UiQuadWriter _quads = new();
 
     /// <param name="textures">The GPU copy of a sprite, uploaded or refreshed as needed.</param>
     public UiRenderer(Func<Texture, Texture2D> textures) => _textures = textures;
@@ -96,8 +103,12 @@ public sealed unsafe class UiRenderer : IDisposable
         _screen = new UiRect(0f, 0f, engine.ScreenSize.X, engine.ScreenSize.Y);
         _clip = _screen;
         var caretVisible = engine.Clock.UnscaledTimePrecise % 1.0 < 0.55;
-        foreach (ref readonly var command in ui.DrawCommands)
+        var commands = ui.DrawCommands;
+        FindCovers(commands);
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
+            _quads.Occlusion.Begin(i);
             switch (command.Kind)
             {
                 case UiDrawKind.Clip:
@@ -157,7 +168,13 @@ public sealed unsafe class UiRenderer : IDisposable
             }
 
             UseSprites();
-            RL.DrawTexturePro(texture, source, ToRaylib(dest), Vector2.Zero, 0f, color);
+            _quads.Sprite(
+                texture.Id,
+                dest,
+                new Vector2(source.X / texture.Width, source.Y / texture.Height),
+                new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height),
+                color
+            );
             return;
         }
 
@@ -205,7 +222,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// An image with no sprite: a plain or shaded rectangle, a rounded panel with a one-pixel soft edge, or a soft
     /// shadow whose corners shrink as a sliced sprite's border does.
     /// </summary>
-    private static void DrawShape(UiImage image, in UiDrawCommand command, UiRect dest)
+    private void DrawShape(UiImage image, in UiDrawCommand command, UiRect dest)
     {
         var tint = image.Color * command.Tint;
         var (top, bottom) = image.Shading is { } shading
@@ -221,22 +238,70 @@ public sealed unsafe class UiRenderer : IDisposable
             var border = new Vector2(corner * scale.X, corner * scale.Y);
             border.X = MathF.Min(border.X, dest.Width * 0.5f);
             border.Y = MathF.Min(border.Y, dest.Height * 0.5f);
-            UiShapes.Nine(dest, border, corner / blur, corner / blur - 1f, smooth: true, top, bottom);
+            UiShapes.Nine(_quads, dest, border, corner / blur, corner / blur - 1f, smooth: true, top, bottom);
             return;
         }
 
-        var radius = MathF.Min(
-            image.CornerRadius * MathF.Min(scale.X, scale.Y),
-            MathF.Min(dest.Width, dest.Height) * 0.5f
-        );
-        if (radius < 0.75f)
+        var radius = CornerRadius(image, command, dest);
+        if (radius < MinCornerRadius)
         {
-            UiShapes.Rect(dest, top, bottom);
+            UiShapes.Rect(_quads, dest, top, bottom);
             return;
         }
 
         // Coverage of a pixel is half a pixel either side of the circle's rim.
-        UiShapes.Nine(dest, new Vector2(radius), radius, radius - 0.5f, smooth: false, top, bottom);
+        UiShapes.Nine(_quads, dest, new Vector2(radius), radius, radius - 0.5f, smooth: false, top, bottom);
+    }
+
+    /// <summary>A rounded image's corner radius in window pixels, at most half its shorter side.</summary>
+    private static float CornerRadius(UiImage image, in UiDrawCommand command, UiRect dest) =>
+        MathF.Min(
+            image.CornerRadius * MathF.Min(command.Scale.X, command.Scale.Y),
+            MathF.Min(dest.Width, dest.Height) * 0.5f
+        );
+
+    /// <summary>
+    /// Notes what each opaque shape paints fully, so what lies under it is left out: a shape with no sprite, no blur
+    /// and no cut-off fill, whose colour (and shading) is fully opaque, inside the rectangle that keeps clear of its
+    /// rounded corners and their soft edge, within the clip it is drawn in.
+    /// </summary>
+    private void FindCovers(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        var occlusion = _quads.Occlusion;
+        occlusion.Clear();
+        var clip = _screen;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Kind == UiDrawKind.Clip)
+            {
+                clip = command.ScreenRect;
+                continue;
+            }
+
+            if (
+                command.Graphic is not UiImage image
+                || image.Sprite is not null
+                || image.Blur > 0f
+                || (image.Fill != ImageFill.None && (image.Fill == ImageFill.Radial || image.FillAmount < 1f))
+            )
+            {
+                continue;
+            }
+
+            var tint = image.Color * command.Tint;
+            var alpha = image.Shading is { } shading ? MathF.Min(shading.Top.A, shading.Bottom.A) * tint.A : tint.A;
+            if (alpha < OpaqueAlpha)
+            {
+                continue;
+            }
+
+            var dest = command.ScreenRect;
+            var radius = CornerRadius(image, command, dest);
+            var inset = radius < MinCornerRadius ? 0f : radius * (1f - 1f / MathF.Sqrt(2f)) + 0.5f;
+            var painted = new UiRect(dest.X + inset, dest.Y + inset, dest.Width - 2f * inset, dest.Height - 2f * inset);
+            occlusion.AddCover(i, painted.Intersect(clip));
+        }
     }
 
     /// <summary>Sprites, glyphs and sampled circles are drawn by raylib's own program.</summary>
@@ -296,7 +361,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// Nine parts: corners keep the destination border size, edges stretch one way, the middle both.
     /// Borders are left, bottom, right, top; borders wider than the destination shrink together.
     /// </summary>
-    private static void DrawNineSlice(
+    private void DrawNineSlice(
         Texture2D texture,
         Rectangle source,
         Vector4 sourceBorder,
@@ -351,12 +416,11 @@ public sealed unsafe class UiRenderer : IDisposable
                     continue;
                 }
 
-                RL.DrawTexturePro(
-                    texture,
-                    new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]),
-                    new Rectangle(dx[column], dy[row], width, height),
-                    Vector2.Zero,
-                    0f,
+                _quads.Sprite(
+                    texture.Id,
+                    new UiRect(dx[column], dy[row], width, height),
+                    new Vector2(sx[column] / texture.Width, sy[row] / texture.Height),
+                    new Vector2(sx[column + 1] / texture.Width, sy[row + 1] / texture.Height),
                     color
                 );
             }

@@ -77,6 +77,38 @@ public sealed class CanvasWindowTests : IClassFixture<WindowFixture>
         AssertPixel(image, engine, rounded, 200f, 150f, (0, 128, 128), tolerance: 3);
     }
 
+    [WindowFact]
+    public void What_lies_under_an_opaque_card_drawn_later_is_left_out_and_the_rest_is_drawn_as_it_was()
+    {
+        var engine = Stage(out var canvas);
+        // A sprite shaded left to right across the card's left edge, a dimmed screen, then the card.
+        var shaded = new Texture("shaded", 2, 1) { Repeat = false };
+        shaded.SetPixel(0, 0, new Color(1f, 0f, 0f));
+        shaded.SetPixel(1, 0, new Color(0f, 0f, 1f));
+        shaded.MarkChanged();
+        var strip = AddImage(canvas, new Vector2(600f, 100f), new Vector2(-240f, 0f), Color.White);
+        strip.Sprite = shaded;
+        var dim = AddImage(canvas, new Vector2(1080f, 1920f), Vector2.Zero, new Color(0f, 0f, 0f, 0.5f));
+        var card = AddImage(canvas, new Vector2(600f, 800f), Vector2.Zero, new Color(1f, 1f, 1f));
+        card.CornerRadius = 80f;
+
+        var image = Draw(engine);
+
+        AssertPixel(image, engine, card, 300f, 400f, (255, 255, 255));
+        AssertPixel(image, engine, card, 2f, 400f, (255, 255, 255));
+        AssertPixel(image, engine, card, 3f, 3f, (0, 128, 0));
+        foreach (var (x, y) in new[] { (540f, 100f), (540f, 1800f), (100f, 700f), (1000f, 960f) })
+        {
+            AssertPixel(image, engine, dim, x, y, (0, 128, 0));
+        }
+
+        // The strip's left end, three eighths along (a quarter of the way from its red texel to its blue one) and its
+        // middle, under the card, whose edge lies 240 units in.
+        AssertPixel(image, engine, strip, 2f, 50f, (128, 0, 0), tolerance: 6);
+        AssertPixel(image, engine, strip, 225f, 50f, (96, 0, 32), tolerance: 6);
+        AssertPixel(image, engine, strip, 300f, 50f, (255, 255, 255));
+    }
+
     private PngImage Draw(Engine engine)
     {
         var backend = _window.Backend(engine);
