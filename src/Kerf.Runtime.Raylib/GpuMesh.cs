@@ -16,6 +16,8 @@ internal sealed class GpuMesh
     public uint IndexBuffer;
     public int VertexCount;
     public int IndexCount;
+
+    /// <summary>Where each sub-mesh's indices start and how many there are; entries past the mesh's sub-meshes are empty.</summary>
     public int[] SubMeshStart = Array.Empty<int>();
     public int[] SubMeshLength = Array.Empty<int>();
     public int Version;

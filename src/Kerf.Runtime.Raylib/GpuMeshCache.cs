@@ -20,7 +20,12 @@ internal sealed class GpuMeshCache : IDisposable
 
     private const int UnusedFramesBeforeUnload = 300;
     private const int SpareCopies = 64;
-    private const int CopiesMadeUpFront = 16;
+
+    // A level's cuts make three drawn meshes each, and the meshes they replace are let go of only after a while.
+    private const int CopiesMadeUpFront = 48;
+
+    // Room for a log's bark and cut faces and then some, in the copies made up front.
+    private const int SubMeshesMadeUpFront = 4;
     private const int Position = 0;
     private const int TexCoord = 1;
     private const int Normal = 2;
@@ -37,7 +42,13 @@ internal sealed class GpuMeshCache : IDisposable
     {
         for (var i = 0; i < CopiesMadeUpFront; i++)
         {
-            _spare.Push(new GpuMesh());
+            _spare.Push(
+                new GpuMesh
+                {
+                    SubMeshStart = new int[SubMeshesMadeUpFront],
+                    SubMeshLength = new int[SubMeshesMadeUpFront],
+                }
+            );
         }
     }
 
@@ -157,11 +168,14 @@ internal sealed class GpuMeshCache : IDisposable
     {
         var vertexCount = mesh.VertexCount;
         var subMeshes = mesh.SubMeshCount;
-        if (gpu.SubMeshStart.Length != subMeshes)
+        // The ranges only grow, so a copy used again makes none; ranges past the mesh's sub-meshes are empty.
+        if (gpu.SubMeshStart.Length < subMeshes)
         {
             gpu.SubMeshStart = new int[subMeshes];
             gpu.SubMeshLength = new int[subMeshes];
         }
+
+        Array.Clear(gpu.SubMeshLength, subMeshes, gpu.SubMeshLength.Length - subMeshes);
 
         var total = 0;
         for (var s = 0; s < subMeshes; s++)

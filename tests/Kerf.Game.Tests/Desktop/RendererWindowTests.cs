@@ -137,6 +137,33 @@ public sealed class RendererWindowTests : IClassFixture<WindowFixture>
         AssertPixel(grown, 0.5f, 0.5f, (255, 0, 255));
     }
 
+    [WindowFact]
+    public void A_mesh_copy_keeps_its_ranges_when_sub_meshes_come_and_go_and_draws_none_it_no_longer_has()
+    {
+        // The window gives the cache its drawing context.
+        _window.Backend(Stage());
+        using var cache = new Kerf.Runtime.Raylib.GpuMeshCache();
+        var mesh = new Mesh("parts");
+        mesh.SetVertices(
+            [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+            [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY]
+        );
+        mesh.SetSubMeshes([0, 1, 2], [0, 2, 3], [0, 1, 3]);
+        var three = cache.Get(mesh)!;
+        var ranges = three.SubMeshLength;
+
+        // A cut piece's copy is used again for a mesh of fewer sub-meshes: the ranges stay, those beyond are empty.
+        mesh.SetSubMeshes([0, 1, 2, 0, 2, 3]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var one = cache.Get(mesh)!;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(ranges, one.SubMeshLength);
+        Assert.Equal([6, 0, 0], one.SubMeshLength.Take(3));
+        Assert.Equal(0, bytes);
+    }
+
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
