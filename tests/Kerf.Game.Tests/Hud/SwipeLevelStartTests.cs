@@ -13,14 +13,7 @@ public sealed class SwipeLevelStartTests
     [Fact]
     public void A_swipe_level_teaches_a_swipe_and_leaves_its_hand_saw_in_sight_from_the_first_press()
     {
-        using var play = PlaySession
-            .Of(
-                VariantCatalogue.Start(
-                    "WOODEN",
-                    """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }"""
-                )
-            )
-            .WaitForPlay();
+        using var play = PlaySawnLevel();
         var guides = play.Game.Find<GuideWindow>()!;
         var saw = play.Player.Saw!;
         play.Press();
@@ -68,14 +61,7 @@ public sealed class SwipeLevelStartTests
     [Fact]
     public void Swiping_on_with_the_press_that_started_play_takes_the_swipe_hint_away()
     {
-        using var play = PlaySession
-            .Of(
-                VariantCatalogue.Start(
-                    "WOODEN",
-                    """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }"""
-                )
-            )
-            .WaitForPlay();
+        using var play = PlaySawnLevel();
         var guides = play.Game.Find<GuideWindow>()!;
 
         play.Press();
@@ -86,4 +72,14 @@ public sealed class SwipeLevelStartTests
         Assert.Null(guides.CurrentGuide);
         Assert.False(guides._swipeGuide!.SceneObject.ActiveSelf);
     }
+
+    private static PlaySession PlaySawnLevel() =>
+        PlaySession
+            .Of(
+                VariantCatalogue.Start(
+                    "WOODEN",
+                    """{ "name": "Sawn", "task": "PIECES", "mechanics": "SWIPE", "phaseCountMin": 2, "phaseCountMax": 2 }"""
+                )
+            )
+            .WaitForPlay();
 }

@@ -127,15 +127,7 @@ public sealed class PlayerInputTests
     )
     {
         using var fixture = new InputPanelFixture();
-        fixture.Flow.Game.LoadLevel();
-        fixture.Flow.World.RunFrames(2);
-        fixture.Press();
-        var item = fixture.Flow.World.Add<ExtraItemController>();
-        item._animationDuration = 0.5f;
-        item._animationDelay = 0f;
-        fixture.Events.Clear();
-
-        RaiseCollectStarted(item);
+        PressAndFlyAnItem(fixture);
         fixture.Flow.World.RunSeconds(0.2f);
         if (letGo)
         {
@@ -157,15 +149,7 @@ public sealed class PlayerInputTests
     public void A_bonus_item_hides_the_panel_for_its_animation_and_the_next_press_does_not_start_the_game_again()
     {
         using var fixture = new InputPanelFixture();
-        fixture.Flow.Game.LoadLevel();
-        fixture.Flow.World.RunFrames(2);
-        fixture.Press();
-        var item = fixture.Flow.World.Add<ExtraItemController>();
-        item._animationDuration = 0.5f;
-        item._animationDelay = 0f;
-        fixture.Events.Clear();
-
-        RaiseCollectStarted(item);
+        PressAndFlyAnItem(fixture);
         fixture.Flow.World.RunSeconds(0.4f);
         fixture.Release();
         Assert.False(fixture.Input.IsActive);
@@ -174,6 +158,19 @@ public sealed class PlayerInputTests
 
         Assert.True(fixture.Input.IsActive);
         Assert.Equal(["Up", "Down"], fixture.Events);
+    }
+
+    /// <summary>Plays the level, presses on it and sends an item of half a second on its flight.</summary>
+    private static void PressAndFlyAnItem(InputPanelFixture fixture)
+    {
+        fixture.Flow.Game.LoadLevel();
+        fixture.Flow.World.RunFrames(2);
+        fixture.Press();
+        var item = fixture.Flow.World.Add<ExtraItemController>();
+        item._animationDuration = 0.5f;
+        item._animationDelay = 0f;
+        fixture.Events.Clear();
+        RaiseCollectStarted(item);
     }
 
     private static void RaiseCollectStarted(ExtraItemController item) =>

@@ -76,14 +76,7 @@ public sealed class ExtraLevelTests
     [InlineData("SWIPE")]
     public void The_pieces_cut_off_an_extra_log_carry_no_copies_of_its_items(string mechanics)
     {
-        using var play = PlaySession
-            .Of(
-                VariantCatalogue.Start(
-                    "WOODEN",
-                    $$"""{ "name": "Gems", "task": "EXTRA", "mechanics": "{{mechanics}}", "phaseCountMin": 3, "phaseCountMax": 3 }"""
-                )
-            )
-            .WaitForPlay();
+        using var play = PlayGems(mechanics);
         var panel = play.Game.Find<PlayerInputController>()!;
         var flights = 0;
         void OnFlight(ExtraItemController item) => flights++;
@@ -133,14 +126,7 @@ public sealed class ExtraLevelTests
     [Fact]
     public void A_press_held_through_an_items_flight_goes_on_cutting_once_the_panel_is_back()
     {
-        using var play = PlaySession
-            .Of(
-                VariantCatalogue.Start(
-                    "WOODEN",
-                    """{ "name": "Gems", "task": "EXTRA", "phaseCountMin": 3, "phaseCountMax": 3 }"""
-                )
-            )
-            .WaitForPlay();
+        using var play = PlayGems("HOLD");
         var panel = play.Game.Find<PlayerInputController>()!;
         var flights = 0;
         void OnFlight(ExtraItemController item) => flights++;
@@ -162,6 +148,16 @@ public sealed class ExtraLevelTests
             ExtraController.CollectStarted -= OnFlight;
         }
     }
+
+    private static PlaySession PlayGems(string mechanics) =>
+        PlaySession
+            .Of(
+                VariantCatalogue.Start(
+                    "WOODEN",
+                    $$"""{ "name": "Gems", "task": "EXTRA", "mechanics": "{{mechanics}}", "phaseCountMin": 3, "phaseCountMax": 3 }"""
+                )
+            )
+            .WaitForPlay();
 
     private sealed class ExtraRun : IDisposable
     {
