@@ -28,5 +28,8 @@ public sealed class ViewerController : Component
         _animator.SetFloat(SPEED_MULTIPLIER, random.Range(100, 200) / 100f);
         _animator.SetFloat(OFFSET, random.Range(0, 1000) / 100f);
         _animator.SetInteger(STATE, random.Range(1, 3));
+
+        // Bound as the arena is laid out: the stands come to life with play, on a frame that must make nothing.
+        _animator.BindNow();
     }
 }

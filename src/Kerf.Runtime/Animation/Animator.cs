@@ -230,6 +230,19 @@ public sealed class Animator : Component
         Pose.Write(_playing!, _layers);
     }
 
+    /// <summary>
+    /// Binds the controller's tracks to the transforms now, as the object is laid out, instead of at its first step,
+    /// which then allocates nothing. The rest pose is taken now, so call it once the figure stands where it will.
+    /// </summary>
+    public void BindNow()
+    {
+        if (Ready() && Pose.IsDirty)
+        {
+            Pose.Bind(_playing!);
+            FindEventMethods(_playing!);
+        }
+    }
+
     protected internal override void OnEnabled() => Engine?.Animation.Register(this);
 
     protected internal override void OnDisabled() => Engine?.Animation.Unregister(this);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Kerf.Runtime.Logging;
 using Kerf.Runtime.Storage;
@@ -20,6 +21,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly int _keptPieces;
     private readonly WriteFailureNotice _failures;
     private bool _tailChecked;
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private Utf8JsonWriter? _json;
 
     public JsonLinesAnalyticsSink(
         string filePath,
@@ -40,7 +43,12 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public void Write(AnalyticsRecord record)
     {
-        var line = Serialize(record, _time.GetUtcNow());
+        // The line and its newline are written into a buffer the sink keeps, so an event allocates little.
+        _line.ResetWrittenCount();
+        SerializeInto(_line, record, _time.GetUtcNow());
+        _line.GetSpan(1)[0] = (byte)'\n';
+        _line.Advance(1);
+        var whole = _line.WrittenSpan;
         try
         {
             var closeOff = !_tailChecked && EndsInsideALine();
@@ -48,7 +56,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             var file = Open();
             try
             {
-                if (FileRotation.IsDue(file.Length, line.Length + 1, _maxBytes))
+                if (FileRotation.IsDue(file.Length, whole.Length, _maxBytes))
                 {
                     file.Dispose();
                     FileRotation.Rotate(FilePath, _keptPieces);
@@ -65,9 +73,6 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 }
 
                 // One write, so a crash leaves a whole line or none of it.
-                var whole = new byte[line.Length + 1];
-                line.CopyTo(whole, 0);
-                whole[^1] = (byte)'\n';
                 file.Write(whole);
             }
             finally
@@ -84,7 +89,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         }
     }
 
-    private FileStream Open() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+    // Unbuffered: each line goes to the file in the one write above, and no buffer is made for it.
+    private FileStream Open() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
 
     private bool EndsInsideALine()
     {
@@ -105,43 +111,58 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public static byte[] Serialize(AnalyticsRecord record, DateTimeOffset time)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>();
         using (var json = new Utf8JsonWriter(buffer))
         {
-            json.WriteStartObject();
-            json.WriteString(
-                "time",
-                time.UtcDateTime.ToString(
-                    "yyyy-MM-dd'T'HH:mm:ss.fff'Z'",
-                    System.Globalization.CultureInfo.InvariantCulture
-                )
-            );
-            json.WriteString("kind", record.Kind);
-            json.WriteString("name", record.Name);
-            if (record.Parameters is { } parameters)
-            {
-                json.WriteStartObject("parameters");
-                foreach (var (key, text) in parameters)
-                {
-                    json.WriteString(key, text);
-                }
+            WriteObject(json, record, time);
+        }
 
-                json.WriteEndObject();
-            }
+        return buffer.WrittenSpan.ToArray();
+    }
 
-            if (record.Value is { } value)
-            {
-                json.WriteNumber("value", value);
-            }
+    /// <summary>The same object as <see cref="Serialize(AnalyticsRecord, DateTimeOffset)"/>, on the sink's kept writer.</summary>
+    private void SerializeInto(ArrayBufferWriter<byte> buffer, AnalyticsRecord record, DateTimeOffset time)
+    {
+        var json = _json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        WriteObject(json, record, time);
+        json.Flush();
+    }
 
-            if (record.Status is { } status)
+    private static void WriteObject(Utf8JsonWriter json, AnalyticsRecord record, DateTimeOffset time)
+    {
+        json.WriteStartObject();
+        Span<char> stamp = stackalloc char[32];
+        time.UtcDateTime.TryFormat(
+            stamp,
+            out var written,
+            "yyyy-MM-dd'T'HH:mm:ss.fff'Z'",
+            System.Globalization.CultureInfo.InvariantCulture
+        );
+        json.WriteString("time", stamp[..written]);
+        json.WriteString("kind", record.Kind);
+        json.WriteString("name", record.Name);
+        if (record.Parameters is { } parameters)
+        {
+            json.WriteStartObject("parameters");
+            foreach (var (key, text) in parameters)
             {
-                json.WriteString("status", status);
+                json.WriteString(key, text);
             }
 
             json.WriteEndObject();
         }
 
-        return buffer.ToArray();
+        if (record.Value is { } value)
+        {
+            json.WriteNumber("value", value);
+        }
+
+        if (record.Status is { } status)
+        {
+            json.WriteString("status", status);
+        }
+
+        json.WriteEndObject();
     }
 }

@@ -89,6 +89,33 @@ public sealed class AnimationPoseTests
     }
 
     [Fact]
+    public void An_animator_bound_ahead_takes_its_first_step_with_nothing_allocated_and_poses_as_one_bound_then()
+    {
+        var ahead = Rig();
+        var late = Rig();
+        ahead.Animator.BindNow();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ahead.Animator.Evaluate(0.25f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        late.Animator.Evaluate(0.25f);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(late.Hand.LocalPosition, ahead.Hand.LocalPosition);
+        Assert.Equal(1f, ahead.Hand.LocalPosition.X, 3);
+
+        static AnimationRig Rig()
+        {
+            var rig = new AnimationRig();
+            rig.Stroke.Track("Arm/Hand", Interpolation.Linear)
+                .PositionKey(0f, Vector3.Zero)
+                .PositionKey(1f, new Vector3(4, 0, 0));
+            rig.Animator.Play("Saw", 0, 0f);
+            return rig;
+        }
+    }
+
+    [Fact]
     public void Rebinding_the_same_controller_keeps_the_rest_pose_and_allocates_nothing()
     {
         var rig = new AnimationRig();

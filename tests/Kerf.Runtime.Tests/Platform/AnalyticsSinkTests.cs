@@ -55,6 +55,24 @@ public sealed class AnalyticsSinkTests : IDisposable
     }
 
     [Fact]
+    public void An_event_written_while_playing_costs_little_more_than_opening_its_file()
+    {
+        // Events come at a level's start and end, in play: the line is made in a buffer the sink keeps.
+        var sink = AnalyticsSinks.JsonLines(_folder, _time).DesignEvent;
+        var record = new AnalyticsRecord("progression", "Current_level_7") { Status = "Start" };
+        sink.Write(record);
+        sink.Write(record);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sink.Write(record);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, File.ReadAllLines(Path.Combine(_folder, AnalyticsSinks.DesignEventFileName)).Length);
+        // The file's handle and stream, some 160 B; a buffer for the stream or a copy of the line would go past it.
+        Assert.True(bytes <= 512, $"an event allocated {bytes} B");
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
     {
         var log = new RecordingLogSink();
