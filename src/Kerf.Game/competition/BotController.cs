@@ -138,6 +138,9 @@ public class BotController : Component
         _log.Init(level, log);
         if (_toolController is not null)
         {
+            // As at a level's end: a saw still in the last log (a restart in the middle of a cut) would never take
+            // the new one.
+            _toolController.ShutDown();
             _toolController.Init(level);
 
             // Its trigger is armed only by the cutting moment of a stroke, never left on from a stroke cut short.

@@ -204,6 +204,29 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_duel_restarted_while_the_opponents_saw_is_in_its_log_is_fought_again()
+    {
+        using var session = PlaySession.AtLevel(10).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        var opponent = game.Find<Kerf.Game.Competition.BotController>()!;
+        session.Press();
+        session.LetGo();
+        session.RunUntil(() => opponent.ToolController!.TreeController is not null, "the opponent's saw in its log");
+        Tap(game, Key.Escape);
+        game.Tap(pause.Window!.RestartButton!);
+        session.WaitForPlay();
+
+        // The player starts and cuts no more: the opponent must win the duel by itself.
+        session.Press();
+        session.LetGo();
+        session.RunUntil(() => session.Ended, "the opponent's win");
+
+        Assert.Equal("ended lost", session.Journal[^1]);
+        Assert.Equal(LevelFailReason.OPPONENT_FIRST, game.Find<GameManager>()!.LastFailReason);
+    }
+
+    [Fact]
     public void Quit_asks_the_game_to_close_as_closing_the_window_does()
     {
         using var session = PlaySession.AtLevel(2).WaitForPlay();
