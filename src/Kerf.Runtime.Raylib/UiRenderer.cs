@@ -24,6 +24,9 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Below this radius in window pixels a rounded image is drawn as a plain rectangle.</summary>
     private const float MinCornerRadius = 0.75f;
 
+    /// <summary>Window pixels from which a plain rectangle is drawn by the flat program.</summary>
+    private const float FlatArea = 32768f;
+
     /// <summary>A colour this opaque is drawn as fully opaque (its alpha rounds to 255).</summary>
     private const float OpaqueAlpha = 254.5f / 255f;
 
@@ -34,7 +37,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private UiRect _clip;
     private UiRect _screen;
     private UiShapeShader? _shapes;
-    private bool _shaping;
+    private uint _program;
     private readonly UiQuadWriter _quads = new();
 
     /// <param name="textures">The GPU copy of a sprite, uploaded or refreshed as needed.</param>
@@ -208,7 +211,6 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         else
         {
-            UseShapes();
             DrawShape(image, command, dest);
         }
 
@@ -229,8 +231,10 @@ public sealed unsafe class UiRenderer : IDisposable
             ? (ToRaylib(shading.Top * tint), ToRaylib(shading.Bottom * tint))
             : (ToRaylib(tint), ToRaylib(tint));
         var scale = command.Scale;
+        var shapes = _shapes!;
         if (image.Blur > 0f)
         {
+            UseProgram(shapes.Shader);
             // Measured in blurs, the corner's centre lies CornerRadius in from the edge and its colour reaches
             // CornerRadius - Blur from it.
             var blur = image.Blur;
@@ -245,10 +249,13 @@ public sealed unsafe class UiRenderer : IDisposable
         var radius = CornerRadius(image, command, dest);
         if (radius < MinCornerRadius)
         {
+            // A plain rectangle needs no corners; a large one is worth a change of program.
+            UseProgram(dest.Width * dest.Height >= FlatArea ? shapes.Flat : shapes.Shader);
             UiShapes.Rect(_quads, dest, top, bottom);
             return;
         }
 
+        UseProgram(shapes.Shader);
         // Coverage of a pixel is half a pixel either side of the circle's rim.
         UiShapes.Nine(_quads, dest, new Vector2(radius), radius, radius - 0.5f, smooth: false, top, bottom);
     }
@@ -307,19 +314,20 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Sprites, glyphs and sampled circles are drawn by raylib's own program.</summary>
     private void UseSprites()
     {
-        if (_shaping)
+        if (_program != 0)
         {
             RL.EndShaderMode();
-            _shaping = false;
+            _program = 0;
         }
     }
 
-    private void UseShapes()
+    /// <summary>Changing program draws what the batch holds so far, so shapes keep the one they have where they can.</summary>
+    private void UseProgram(Shader program)
     {
-        if (!_shaping)
+        if (_program != program.Id)
         {
-            RL.BeginShaderMode(_shapes!.Shader);
-            _shaping = true;
+            RL.BeginShaderMode(program);
+            _program = program.Id;
         }
     }
 

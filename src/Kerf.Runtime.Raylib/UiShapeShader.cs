@@ -4,7 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Kerf.Runtime.Raylib;
 
 /// <summary>
-/// The canvases' program for shapes without a sprite: plain and shaded rectangles, rounded panels and soft shadows.
+/// The canvases' programs for shapes without a sprite: one for rounded panels, soft shadows and small rectangles, and
+/// one that only passes on the vertices' colour, for large plain and shaded rectangles (a quarter cheaper a pixel).
 /// Each corner of a shape is a circle worked out per pixel instead of sampled from a texture, which a software
 /// rasteriser fills at about a third of the cost of a mipmapped circle and half that of a sampled white pixel.
 /// A vertex carries its point relative to its corner's centre in edge widths (texture coordinate), and in its depth,
@@ -48,27 +49,76 @@ internal sealed class UiShapeShader : IDisposable
         }
         """;
 
+    private const string FlatVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 colour;
+        void main()
+        {
+            colour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    private const string FlatFragmentSource = """
+        #version 330
+        in vec4 colour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colour;
+        }
+        """;
+
     private Shader _shader;
+    private Shader _flat;
 
     public UiShapeShader()
     {
-        _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        // Raylib hands back its own program when one does not build; drawing shapes with it would fill whole quads.
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        _shader = Load(VertexSource, FragmentSource);
+        try
         {
-            _shader = default;
-            throw new InvalidOperationException("The canvases' shape program did not build; see the graphics log.");
+            _flat = Load(FlatVertexSource, FlatFragmentSource);
+        }
+        catch
+        {
+            Dispose();
+            throw;
         }
     }
 
+    /// <summary>Corners worked out per pixel.</summary>
     public Shader Shader => _shader;
+
+    /// <summary>The vertices' colour alone.</summary>
+    public Shader Flat => _flat;
 
     public void Dispose()
     {
-        if (_shader.Id != 0)
+        Unload(ref _shader);
+        Unload(ref _flat);
+    }
+
+    private static Shader Load(string vertex, string fragment)
+    {
+        var shader = RL.LoadShaderFromMemory(vertex, fragment);
+        // Raylib hands back its own program when one does not build; drawing shapes with it would fill whole quads.
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            RL.UnloadShader(_shader);
-            _shader = default;
+            throw new InvalidOperationException("A canvas shape program did not build; see the graphics log.");
+        }
+
+        return shader;
+    }
+
+    private static void Unload(ref Shader shader)
+    {
+        if (shader.Id != 0)
+        {
+            RL.UnloadShader(shader);
+            shader = default;
         }
     }
 }
