@@ -24,6 +24,12 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Below this radius in window pixels a rounded image is drawn as a plain rectangle.</summary>
     private const float MinCornerRadius = 0.75f;
 
+    /// <summary>Window pixels from which a whole sprite is drawn as its bands that hold anything...</summary>
+    private const float MinFitArea = 4096f;
+
+    /// <summary>...if it has no more texels than this to look through when its pixels change.</summary>
+    private const int MaxFitTexels = 512 * 512;
+
     /// <summary>Window pixels from which a plain rectangle is drawn by the flat program.</summary>
     private const float FlatArea = 32768f;
 
@@ -39,6 +45,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private UiShapeShader? _shapes;
     private uint _program;
     private readonly UiQuadWriter _quads = new();
+    private readonly SpriteExtents _extents = new();
 
     /// <param name="textures">The GPU copy of a sprite, uploaded or refreshed as needed.</param>
     public UiRenderer(Func<Texture, Texture2D> textures) => _textures = textures;
@@ -171,6 +178,12 @@ public sealed unsafe class UiRenderer : IDisposable
             }
 
             UseSprites();
+            if (!cropped && dest.Width * dest.Height >= MinFitArea && sprite.Width * sprite.Height <= MaxFitTexels)
+            {
+                DrawFitted(sprite, texture.Id, dest, color);
+                return;
+            }
+
             _quads.Sprite(
                 texture.Id,
                 dest,
@@ -217,6 +230,27 @@ public sealed unsafe class UiRenderer : IDisposable
         if (restore)
         {
             SetClip(_clip, force: true);
+        }
+    }
+
+    /// <summary>A whole sprite drawn as its bands that hold anything, so its clear parts are not filled.</summary>
+    private void DrawFitted(Texture sprite, uint textureId, UiRect dest, RlColor color)
+    {
+        var texel = new Vector2(dest.Width / sprite.Width, dest.Height / sprite.Height);
+        foreach (var band in _extents.Of(sprite))
+        {
+            _quads.Sprite(
+                textureId,
+                new UiRect(
+                    dest.X + band.X * texel.X,
+                    dest.Y + band.Y * texel.Y,
+                    band.Width * texel.X,
+                    band.Height * texel.Y
+                ),
+                new Vector2(band.X / sprite.Width, band.Y / sprite.Height),
+                new Vector2(band.XMax / sprite.Width, band.YMax / sprite.Height),
+                color
+            );
         }
     }
 

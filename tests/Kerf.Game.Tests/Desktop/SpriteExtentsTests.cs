@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kerf.Runtime.Raylib;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.UI;
+
+namespace Kerf.Game.Tests.Desktop;
+
+/// <summary>The bands of a sprite the canvases fill: everything filtering can draw, less its clear parts.</summary>
+public sealed class SpriteExtentsTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_round_glow_keeps_every_texel_filtering_reaches_and_leaves_out_its_clear_corners(bool repeat)
+    {
+        var glow = new Texture("glow", 64, 64) { Repeat = repeat };
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f));
+                glow.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(1f - d / 31f, 0f, 1f)));
+            }
+        }
+
+        var bands = new SpriteExtents().Of(glow).ToArray();
+
+        AssertReachesEveryDrawnTexel(glow, bands);
+        Assert.True(bands.Sum(b => b.Width * b.Height) < 0.9f * 64 * 64, "the corners were kept");
+    }
+
+    [Fact]
+    public void A_lone_texel_keeps_only_the_band_round_it_and_a_repeating_sprite_wraps_at_its_edge()
+    {
+        var clamped = new Texture("dot", 32, 32) { Repeat = false };
+        clamped.SetPixel(0, 20, Color.White);
+        clamped.MarkChanged();
+        var repeating = new Texture("dot", 32, 32) { Repeat = true };
+        repeating.SetPixel(0, 20, Color.White);
+        repeating.MarkChanged();
+
+        var kept = Assert.Single(new SpriteExtents().Of(clamped).ToArray());
+        Assert.Equal(new UiRect(0f, 16f, 2f, 8f), kept);
+        // Filtering at the far edge of a repeating sprite reaches back to its first column.
+        Assert.All(new SpriteExtents().Of(repeating).ToArray(), b => Assert.Equal(32f, b.Width));
+    }
+
+    [Fact]
+    public void Bands_are_measured_again_when_the_sprite_changes_and_a_clear_sprite_has_none()
+    {
+        var extents = new SpriteExtents();
+        var sprite = new Texture("changing", 16, 16) { Repeat = false };
+        Assert.Empty(extents.Of(sprite).ToArray());
+
+        sprite.SetPixel(8, 8, Color.White);
+        sprite.MarkChanged();
+
+        Assert.NotEmpty(extents.Of(sprite).ToArray());
+        AssertReachesEveryDrawnTexel(sprite, extents.Of(sprite).ToArray());
+    }
+
+    /// <summary>Every texel that is not clear, and its neighbours all round, lie inside a band.</summary>
+    private static void AssertReachesEveryDrawnTexel(Texture texture, UiRect[] bands)
+    {
+        for (var y = 0; y < texture.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                if (texture.GetPixel(x, y).A == 0f)
+                {
+                    continue;
+                }
+
+                for (var ny = Math.Max(0, y - 1); ny <= Math.Min(texture.Height - 1, y + 1); ny++)
+                {
+                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(texture.Width - 1, x + 1); nx++)
+                    {
+                        var centre = new Vector2(nx + 0.5f, ny + 0.5f);
+                        Assert.True(bands.Any(b => b.Contains(centre)), $"texel ({nx}, {ny}) lies in no band");
+                    }
+                }
+            }
+        }
+    }
+}
