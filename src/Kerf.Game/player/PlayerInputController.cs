@@ -178,13 +178,15 @@ public class PlayerInputController : Component, IPointerDownHandler, IPointerUpH
 
     private void Reactivate()
     {
+        // Already back on: the level was laid again during the flight, and a press now is that level's own.
+        var wasOff = _canvas is { Enabled: false };
         if (_canvas is not null)
         {
             _canvas.Enabled = true;
         }
 
         // A finger or key still down from before the item goes on cutting, as a new press would.
-        if (_pressHeld && IsStillHeld())
+        if (wasOff && _pressHeld && IsStillHeld())
         {
             _downActionHandlers.Value?.Invoke();
         }

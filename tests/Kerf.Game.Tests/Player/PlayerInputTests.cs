@@ -146,6 +146,22 @@ public sealed class PlayerInputTests
     }
 
     [Fact]
+    public void A_level_laid_again_during_an_items_flight_keeps_its_own_press_when_the_flight_ends()
+    {
+        using var fixture = new InputPanelFixture();
+        PressAndFlyAnItem(fixture);
+        fixture.Flow.World.RunSeconds(0.1f);
+        fixture.Flow.Game.LoadLevel();
+        fixture.Flow.World.RunFrames(2);
+        fixture.Release();
+        fixture.Press();
+
+        fixture.Flow.World.RunSeconds(0.5f);
+
+        Assert.Equal(1, fixture.Events.Count(e => e == "Down"));
+    }
+
+    [Fact]
     public void A_bonus_item_hides_the_panel_for_its_animation_and_the_next_press_does_not_start_the_game_again()
     {
         using var fixture = new InputPanelFixture();
