@@ -150,10 +150,29 @@ public static class StageProps
         return root;
     }
 
+    /// <summary>
+    /// An octagon around the blob rather than its square: the blob fades below half a colour step before 0.9 of
+    /// the way to the square's edge, and the corners outside cost the rasteriser pixels that draw nothing.
+    /// </summary>
     public static Mesh BlobShadowMesh(float width = 1f, float depth = 1f)
     {
         var b = new MeshBuilder("blob shadow");
-        b.AddPlane(new Vector3(0f, 0.01f, 0f), new Vector2(width, depth));
+        const int Sides = 8;
+        const float Reach = 0.9f;
+        var corner = Reach / MathF.Cos(MathF.PI / Sides);
+        var centre = new Vector3(0f, 0.01f, 0f);
+        Vector3 At(float u, float v) => centre + new Vector3(u * 0.5f * width, 0f, v * 0.5f * depth);
+        Vector2 Uv(float u, float v) => new((u + 1f) * 0.5f, (v + 1f) * 0.5f);
+        for (var i = 0; i < Sides; i++)
+        {
+            // Corners half a side off the axes, so the edges face along x and z; wound to face +y.
+            var a = (i + 0.5f) * MathF.Tau / Sides;
+            var c = a - MathF.Tau / Sides;
+            var (ua, va) = (corner * MathF.Cos(a), corner * MathF.Sin(a));
+            var (uc, vc) = (corner * MathF.Cos(c), corner * MathF.Sin(c));
+            b.AddTriangle(At(0f, 0f), At(ua, va), At(uc, vc), Uv(0f, 0f), Uv(ua, va), Uv(uc, vc));
+        }
+
         return b.Build(withColors: false);
     }
 
