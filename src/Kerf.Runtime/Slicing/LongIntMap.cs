@@ -6,11 +6,19 @@ namespace Kerf.Runtime.Slicing;
 /// </summary>
 internal sealed class LongIntMap
 {
-    private long[] _keys = new long[64];
-    private int[] _values = new int[64];
-    private int[] _stamps = new int[64];
+    private long[] _keys;
+    private int[] _values;
+    private int[] _stamps;
     private int _stamp = 1;
     private int _count;
+
+    /// <param name="slots">Room to start with, a power of two; it holds half as many keys before it grows.</param>
+    public LongIntMap(int slots = 64)
+    {
+        _keys = new long[slots];
+        _values = new int[slots];
+        _stamps = new int[slots];
+    }
 
     public void Clear()
     {

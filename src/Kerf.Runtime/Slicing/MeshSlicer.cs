@@ -28,7 +28,9 @@ public sealed class MeshSlicer
 
     private readonly SliceSide _positive = new(isPositive: true);
     private readonly SliceSide _negative = new(isPositive: false);
-    private readonly LongIntMap _crossings = new();
+
+    // Room for 128 crossings from the start: a cut across a piece that carries earlier cut faces meets more than 64.
+    private readonly LongIntMap _crossings = new(256);
     private readonly CutPoints _points = new();
     private readonly CapTriangulator _triangulator = new();
     private float[] _distances = new float[256];
@@ -50,9 +52,9 @@ public sealed class MeshSlicer
 
     /// <summary>
     /// Cuts <paramref name="mesh"/> as play does, with this thread's slicer, and drops what it makes: piece after
-    /// piece off either end across its longest side, each piece cut again as a slab is. The slicer's buffers then
-    /// hold what cutting it needs (a log gains vertices and cap with every cut), so done while a level loads, its
-    /// cuts in play allocate only their result meshes.
+    /// piece off either end across its longest side, each piece cut again a kerf inside its faces as the slab is.
+    /// The slicer's buffers then hold what cutting it needs (a log gains vertices and cap with every cut), so done
+    /// while a level loads, its cuts in play allocate only their result meshes.
     /// </summary>
     public static void Prepare(Mesh mesh, int cuts = 6)
     {
@@ -81,8 +83,11 @@ public sealed class MeshSlicer
                 var piece = keep ? halves.Negative : halves.Positive;
                 if (piece is not null && piece.VertexCount > 0)
                 {
+                    // The slab is a kerf wide: the piece is cut again just inside the face the first cut left.
                     var (low, high) = piece.Bounds();
-                    Slice(piece, AcrossAt(axis, (low + high) * 0.5f));
+                    var kerf = (high - low) * 0.02f;
+                    Slice(piece, AcrossAt(axis, low + kerf));
+                    Slice(piece, AcrossAt(axis, high - kerf));
                 }
 
                 remaining = keep ? halves.Positive : halves.Negative;

@@ -9,7 +9,8 @@ namespace Kerf.Runtime.Slicing;
 /// </summary>
 internal sealed class SliceSide
 {
-    private readonly LongIntMap _edgeLookup = new();
+    // A cut across a piece that carries earlier cut faces meets more than 64 plane edges; room for 128 from the start.
+    private readonly LongIntMap _edgeLookup = new(256);
     private int[][] _indices = new int[4][];
     private int[] _indexCounts = new int[4];
     private int[] _edgeFrom = new int[64];
