@@ -36,6 +36,70 @@ internal sealed class SpriteExtents
         return entry.Bands.AsSpan(0, entry.Count);
     }
 
+    /// <summary>
+    /// Texels in from each edge beyond which the sprite is fully opaque, out to where filtering could still mix in a
+    /// texel that is not; -1 when no such middle is left.
+    /// </summary>
+    public int OpaqueInset(Texture texture)
+    {
+        var entry = _entries.GetValue(texture, _ => new Entry());
+        if (entry.InsetVersion != texture.Version)
+        {
+            entry.InsetVersion = texture.Version;
+            entry.Inset = MeasureInset(texture);
+        }
+
+        return entry.Inset;
+    }
+
+    /// <summary>The least inset whose middle is opaque throughout, found by halving: a larger one keeps the property.</summary>
+    private static int MeasureInset(Texture texture)
+    {
+        var low = 0;
+        var high = Math.Min(texture.Width, texture.Height) / 2 - 1;
+        if (high < 1 || !OpaqueWithin(texture, high))
+        {
+            return -1;
+        }
+
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (OpaqueWithin(texture, middle))
+            {
+                high = middle;
+            }
+            else
+            {
+                low = middle + 1;
+            }
+        }
+
+        // A pixel of the middle filters texels up to one beyond it.
+        return low + 1;
+    }
+
+    private static bool OpaqueWithin(Texture texture, int inset)
+    {
+        var pixels = texture.Pixels;
+        var width = texture.Width;
+        var found = false;
+        for (var y = inset; y < texture.Height - inset; y++)
+        {
+            for (var x = inset; x < width - inset; x++)
+            {
+                if (pixels[(y * width + x) * 4 + 3] != 255)
+                {
+                    return false;
+                }
+
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
     private static int Measure(Texture texture, UiRect[] bands)
     {
         var width = texture.Width;
@@ -101,5 +165,7 @@ internal sealed class SpriteExtents
         public int Version = -1;
         public UiRect[]? Bands;
         public int Count;
+        public int InsetVersion = -1;
+        public int Inset;
     }
 }

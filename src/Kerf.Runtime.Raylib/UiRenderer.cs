@@ -218,7 +218,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 new Rectangle(0f, 0f, sprite.Width, sprite.Height),
                 new Vector4(border.X, border.Y, border.Z, border.W),
                 dest,
-                new Vector4(border.X * scale.X, border.Y * scale.Y, border.Z * scale.X, border.W * scale.Y),
+                SlicedBorder(border, dest, scale),
                 color
             );
         }
@@ -321,28 +321,86 @@ public sealed unsafe class UiRenderer : IDisposable
             }
 
             if (
-                command.Graphic is not UiImage image
-                || image.Sprite is not null
-                || image.Blur > 0f
-                || (image.Fill != ImageFill.None && (image.Fill == ImageFill.Radial || image.FillAmount < 1f))
+                command.Graphic is UiImage image
+                && (image.Fill == ImageFill.None || (image.Fill != ImageFill.Radial && image.FillAmount >= 1f))
+                && Paints(image, command, out var painted)
             )
             {
-                continue;
+                occlusion.AddCover(i, painted.Intersect(clip));
             }
+        }
+    }
 
-            var tint = image.Color * command.Tint;
+    /// <summary>What an image paints fully opaquely, in window pixels, if anything worth noting.</summary>
+    private bool Paints(UiImage image, in UiDrawCommand command, out UiRect painted)
+    {
+        painted = default;
+        var tint = image.Color * command.Tint;
+        var dest = command.ScreenRect;
+        var sprite = image.Sprite;
+        if (sprite is null)
+        {
             var alpha = image.Shading is { } shading ? MathF.Min(shading.Top.A, shading.Bottom.A) * tint.A : tint.A;
-            if (alpha < OpaqueAlpha)
+            if (alpha < OpaqueAlpha || image.Blur > 0f)
             {
-                continue;
+                return false;
             }
 
-            var dest = command.ScreenRect;
             var radius = CornerRadius(image, command, dest);
             var inset = radius < MinCornerRadius ? 0f : radius * (1f - 1f / MathF.Sqrt(2f)) + 0.5f;
-            var painted = new UiRect(dest.X + inset, dest.Y + inset, dest.Width - 2f * inset, dest.Height - 2f * inset);
-            occlusion.AddCover(i, painted.Intersect(clip));
+            painted = new UiRect(dest.X + inset, dest.Y + inset, dest.Width - 2f * inset, dest.Height - 2f * inset);
+            return true;
         }
+
+        // A sprite paints opaquely the middle it is opaque in, mapped as it is drawn: through the slices' corners
+        // when sliced (so the middle must begin within the border), else stretched evenly.
+        if (
+            tint.A < OpaqueAlpha
+            || sprite.Width * sprite.Height > MaxFitTexels
+            || dest.Width * dest.Height < UiOcclusion.MinCut
+        )
+        {
+            return false;
+        }
+
+        var texels = _extents.OpaqueInset(sprite);
+        if (texels < 0)
+        {
+            return false;
+        }
+
+        Vector4 insets;
+        if (image.IsSliced)
+        {
+            var border = image.SpriteBorder;
+            if (texels > MathF.Min(MathF.Min(border.X, border.Y), MathF.Min(border.Z, border.W)))
+            {
+                return false;
+            }
+
+            var drawn = SlicedBorder(border, dest, command.Scale * image.BorderScale);
+            insets = new Vector4(
+                texels * drawn.X / border.X,
+                texels * drawn.Y / border.Y,
+                texels * drawn.Z / border.Z,
+                texels * drawn.W / border.W
+            );
+        }
+        else
+        {
+            var x = texels * dest.Width / sprite.Width;
+            var y = texels * dest.Height / sprite.Height;
+            insets = new Vector4(x, y, x, y);
+        }
+
+        // Borders are left, bottom, right, top; window y grows downward, so the top border starts at dest.Y.
+        painted = new UiRect(
+            dest.X + insets.X,
+            dest.Y + insets.W,
+            dest.Width - insets.X - insets.Z,
+            dest.Height - insets.Y - insets.W
+        );
+        return true;
     }
 
     /// <summary>Sprites, glyphs and sampled circles are drawn by raylib's own program.</summary>
@@ -399,6 +457,30 @@ public sealed unsafe class UiRenderer : IDisposable
             );
     }
 
+    /// <summary>A sliced sprite's border in window pixels: its texels times the scale, shrunk to fit the rectangle.</summary>
+    private static Vector4 SlicedBorder(Vector4 border, UiRect dest, Vector2 scale) =>
+        Shrunk(new Vector4(border.X * scale.X, border.Y * scale.Y, border.Z * scale.X, border.W * scale.Y), dest);
+
+    /// <summary>Borders (left, bottom, right, top) wider or taller together than the rectangle shrink together.</summary>
+    private static Vector4 Shrunk(Vector4 border, UiRect dest)
+    {
+        var horizontal = border.X + border.Z;
+        if (horizontal > dest.Width && horizontal > 0f)
+        {
+            var k = dest.Width / horizontal;
+            border = border with { X = border.X * k, Z = border.Z * k };
+        }
+
+        var vertical = border.Y + border.W;
+        if (vertical > dest.Height && vertical > 0f)
+        {
+            var k = dest.Height / vertical;
+            border = border with { Y = border.Y * k, W = border.W * k };
+        }
+
+        return border;
+    }
+
     /// <summary>
     /// Nine parts: corners keep the destination border size, edges stretch one way, the middle both.
     /// Borders are left, bottom, right, top; borders wider than the destination shrink together.
@@ -412,19 +494,7 @@ public sealed unsafe class UiRenderer : IDisposable
         RlColor color
     )
     {
-        var horizontal = destBorder.X + destBorder.Z;
-        if (horizontal > dest.Width && horizontal > 0f)
-        {
-            var k = dest.Width / horizontal;
-            destBorder = destBorder with { X = destBorder.X * k, Z = destBorder.Z * k };
-        }
-
-        var vertical = destBorder.Y + destBorder.W;
-        if (vertical > dest.Height && vertical > 0f)
-        {
-            var k = dest.Height / vertical;
-            destBorder = destBorder with { Y = destBorder.Y * k, W = destBorder.W * k };
-        }
+        destBorder = Shrunk(destBorder, dest);
 
         Span<float> sx = stackalloc float[4];
         Span<float> sy = stackalloc float[4];

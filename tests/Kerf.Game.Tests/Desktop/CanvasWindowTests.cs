@@ -109,6 +109,38 @@ public sealed class CanvasWindowTests : IClassFixture<WindowFixture>
         AssertPixel(image, engine, strip, 300f, 50f, (255, 255, 255));
     }
 
+    [WindowFact]
+    public void Under_an_opaque_sliced_sprite_only_its_clear_corners_show_what_was_drawn_before()
+    {
+        var engine = Stage(out var canvas);
+        var card = new Texture("card", 32, 32) { Repeat = false };
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                var clear = Math.Min(x, 31 - x) + Math.Min(y, 31 - y) < 8;
+                card.SetPixel(x, y, new Color(1f, 1f, 1f, clear ? 0f : 1f));
+            }
+        }
+
+        card.MarkChanged();
+        var dim = AddImage(canvas, new Vector2(1080f, 1920f), Vector2.Zero, new Color(0f, 0f, 0f, 0.5f));
+        var face = AddImage(canvas, new Vector2(500f, 400f), Vector2.Zero, Color.White);
+        face.Sprite = card;
+        face.SpriteBorder = new Vector4(12f);
+        face.BorderScale = 4f;
+
+        var image = Draw(engine);
+
+        // The corners are cut 8 texels along each edge, 4 units a texel here (the border's 12 texels are 48 units).
+        AssertPixel(image, engine, face, 250f, 200f, (255, 255, 255));
+        AssertPixel(image, engine, face, 250f, 3f, (255, 255, 255));
+        AssertPixel(image, engine, face, 3f, 200f, (255, 255, 255));
+        AssertPixel(image, engine, face, 6f, 6f, (0, 128, 0));
+        AssertPixel(image, engine, face, 494f, 394f, (0, 128, 0));
+        AssertPixel(image, engine, dim, 540f, 600f, (0, 128, 0));
+    }
+
     private PngImage Draw(Engine engine)
     {
         var backend = _window.Backend(engine);

@@ -59,6 +59,55 @@ public sealed class SpriteExtentsTests
         AssertReachesEveryDrawnTexel(sprite, extents.Of(sprite).ToArray());
     }
 
+    [Theory]
+    // A clear frame three texels wide and a half-clear ring inside it: opaque from four texels in, and filtering
+    // reaches one further.
+    [InlineData(3, 5)]
+    // A half-clear rim and corners cut off where x + y < 6: the square from (3, 3) in is opaque.
+    [InlineData(0, 4)]
+    public void The_opaque_middle_of_a_sprite_starts_where_no_texel_that_is_not_opaque_can_be_filtered_in(
+        int frame,
+        int expected
+    )
+    {
+        var card = new Texture("card", 32, 32) { Repeat = false };
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                var edge = Math.Min(Math.Min(x, y), Math.Min(31 - x, 31 - y));
+                var corner = Math.Min(x, 31 - x) + Math.Min(y, 31 - y) < 6;
+                var alpha =
+                    edge < frame ? 0f
+                    : edge == frame || corner ? 0.5f
+                    : 1f;
+                card.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
+        }
+
+        Assert.Equal(expected, new SpriteExtents().OpaqueInset(card));
+    }
+
+    [Fact]
+    public void A_sprite_with_a_clear_hole_in_its_middle_or_too_small_for_one_has_no_opaque_middle()
+    {
+        var strip = new Texture("strip", 2, 1) { Repeat = false };
+        strip.SetPixel(0, 0, Color.White);
+        strip.SetPixel(1, 0, Color.White);
+        Assert.Equal(-1, new SpriteExtents().OpaqueInset(strip));
+
+        var ring = new Texture("ring", 16, 16) { Repeat = false };
+        for (var y = 0; y < 16; y++)
+        {
+            for (var x = 0; x < 16; x++)
+            {
+                ring.SetPixel(x, y, new Color(1f, 1f, 1f, x is 7 or 8 && y is 7 or 8 ? 0f : 1f));
+            }
+        }
+
+        Assert.Equal(-1, new SpriteExtents().OpaqueInset(ring));
+    }
+
     /// <summary>Every texel that is not clear, and its neighbours all round, lie inside a band.</summary>
     private static void AssertReachesEveryDrawnTexel(Texture texture, UiRect[] bands)
     {
