@@ -141,6 +141,48 @@ public sealed class CanvasWindowTests : IClassFixture<WindowFixture>
         AssertPixel(image, engine, dim, 540f, 600f, (0, 128, 0));
     }
 
+    [WindowFact]
+    public void Drawing_the_canvases_again_allocates_nothing_once_they_have_been_drawn()
+    {
+        var engine = Stage(out var canvas);
+        var glow = new Texture("glow", 64, 64) { Repeat = false };
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f));
+                glow.SetPixel(x, y, Color.White.WithAlpha(Math.Clamp(1f - d / 32f, 0f, 1f)));
+            }
+        }
+
+        glow.MarkChanged();
+        AddImage(canvas, new Vector2(1080f, 1920f), Vector2.Zero, new Color(0f, 0f, 0f, 0.5f));
+        AddImage(canvas, new Vector2(800f, 800f), new Vector2(0f, 400f), Color.White).Sprite = glow;
+        var shadow = AddImage(canvas, new Vector2(640f, 540f), new Vector2(0f, -20f), Color.Black.WithAlpha(0.4f));
+        shadow.Blur = 40f;
+        shadow.CornerRadius = 90f;
+        AddImage(canvas, new Vector2(600f, 500f), Vector2.Zero, Color.White).CornerRadius = 44f;
+
+        var backend = _window.Backend(engine);
+        using var canvases = UiRenderer.Attach(backend, engine);
+        try
+        {
+            _window.Draw(engine);
+            backend.DrawAgain();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 5; i++)
+            {
+                backend.DrawAgain();
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            backend.DrawCanvases = null;
+        }
+    }
+
     private PngImage Draw(Engine engine)
     {
         var backend = _window.Backend(engine);
