@@ -28,7 +28,7 @@ public static class LoadingScreenContent
         var root = kit.CanvasRoot(name, ui, SortOrder);
         var t = root.Transform;
         var sky = kit.Stretched("Sky", t).AddComponent<Image>();
-        sky.Sprite = kit.Sprites.Sky;
+        sky.Shading = new VerticalGradient(Palette.SkyTop, Palette.SkyBottom);
         sky.RaycastTarget = true;
         kit.Icon(
             "Glow",

@@ -26,7 +26,6 @@ public sealed class UiSprites
         Cross = Baked("ui Cross", () => PaintCross(96));
         Retry = Baked("ui Retry", () => PaintRetry(128));
         Glow = Baked("ui Glow", () => PaintGlow(256));
-        Sky = Baked("ui Sky", () => SpriteFactory.Gradient(4, 256, Palette.SkyTop, Palette.SkyBottom));
         Question = Baked("ui Question", () => PaintQuestion(96));
         Spotlight = Baked("ui Spotlight", () => PaintSpotlight(512, SpotlightHole));
         Warning = Baked("ui Warning", () => PaintWarning(128));
@@ -57,8 +56,6 @@ public sealed class UiSprites
 
     /// <summary>A soft round glow, bright in the middle and gone at the rim.</summary>
     public Texture Glow { get; }
-
-    public Texture Sky { get; }
 
     public Texture Question { get; }
 
