@@ -113,17 +113,7 @@ public sealed class CanvasWindowTests : IClassFixture<WindowFixture>
     public void Under_an_opaque_sliced_sprite_only_its_clear_corners_show_what_was_drawn_before()
     {
         var engine = Stage(out var canvas);
-        var card = new Texture("card", 32, 32) { Repeat = false };
-        for (var y = 0; y < 32; y++)
-        {
-            for (var x = 0; x < 32; x++)
-            {
-                var clear = Math.Min(x, 31 - x) + Math.Min(y, 31 - y) < 8;
-                card.SetPixel(x, y, new Color(1f, 1f, 1f, clear ? 0f : 1f));
-            }
-        }
-
-        card.MarkChanged();
+        var card = TestSprites.White("card", 32, 32, (x, y) => Math.Min(x, 31 - x) + Math.Min(y, 31 - y) < 8 ? 0f : 1f);
         var dim = AddImage(canvas, new Vector2(1080f, 1920f), Vector2.Zero, new Color(0f, 0f, 0f, 0.5f));
         var face = AddImage(canvas, new Vector2(500f, 400f), Vector2.Zero, Color.White);
         face.Sprite = card;
@@ -145,17 +135,7 @@ public sealed class CanvasWindowTests : IClassFixture<WindowFixture>
     public void Drawing_the_canvases_again_allocates_nothing_once_they_have_been_drawn()
     {
         var engine = Stage(out var canvas);
-        var glow = new Texture("glow", 64, 64) { Repeat = false };
-        for (var y = 0; y < 64; y++)
-        {
-            for (var x = 0; x < 64; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f));
-                glow.SetPixel(x, y, Color.White.WithAlpha(Math.Clamp(1f - d / 32f, 0f, 1f)));
-            }
-        }
-
-        glow.MarkChanged();
+        var glow = TestSprites.Glow(64);
         AddImage(canvas, new Vector2(1080f, 1920f), Vector2.Zero, new Color(0f, 0f, 0f, 0.5f));
         AddImage(canvas, new Vector2(800f, 800f), new Vector2(0f, 400f), Color.White).Sprite = glow;
         var shadow = AddImage(canvas, new Vector2(640f, 540f), new Vector2(0f, -20f), Color.Black.WithAlpha(0.4f));

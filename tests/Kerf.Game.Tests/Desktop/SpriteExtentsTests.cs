@@ -13,15 +13,7 @@ public sealed class SpriteExtentsTests
     [InlineData(true)]
     public void A_round_glow_keeps_every_texel_filtering_reaches_and_leaves_out_its_clear_corners(bool repeat)
     {
-        var glow = new Texture("glow", 64, 64) { Repeat = repeat };
-        for (var y = 0; y < 64; y++)
-        {
-            for (var x = 0; x < 64; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f));
-                glow.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(1f - d / 31f, 0f, 1f)));
-            }
-        }
+        var glow = TestSprites.Glow(64, repeat);
 
         var bands = new SpriteExtents().Of(glow).ToArray();
 
@@ -70,20 +62,19 @@ public sealed class SpriteExtentsTests
         int expected
     )
     {
-        var card = new Texture("card", 32, 32) { Repeat = false };
-        for (var y = 0; y < 32; y++)
-        {
-            for (var x = 0; x < 32; x++)
+        var card = TestSprites.White(
+            "card",
+            32,
+            32,
+            (x, y) =>
             {
                 var edge = Math.Min(Math.Min(x, y), Math.Min(31 - x, 31 - y));
                 var corner = Math.Min(x, 31 - x) + Math.Min(y, 31 - y) < 6;
-                var alpha =
-                    edge < frame ? 0f
+                return edge < frame ? 0f
                     : edge == frame || corner ? 0.5f
                     : 1f;
-                card.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
             }
-        }
+        );
 
         Assert.Equal(expected, new SpriteExtents().OpaqueInset(card));
     }
@@ -96,14 +87,7 @@ public sealed class SpriteExtentsTests
         strip.SetPixel(1, 0, Color.White);
         Assert.Equal(-1, new SpriteExtents().OpaqueInset(strip));
 
-        var ring = new Texture("ring", 16, 16) { Repeat = false };
-        for (var y = 0; y < 16; y++)
-        {
-            for (var x = 0; x < 16; x++)
-            {
-                ring.SetPixel(x, y, new Color(1f, 1f, 1f, x is 7 or 8 && y is 7 or 8 ? 0f : 1f));
-            }
-        }
+        var ring = TestSprites.White("ring", 16, 16, (x, y) => x is 7 or 8 && y is 7 or 8 ? 0f : 1f);
 
         Assert.Equal(-1, new SpriteExtents().OpaqueInset(ring));
     }
