@@ -276,7 +276,8 @@ public sealed unsafe class UiRenderer : IDisposable
             var border = new Vector2(corner * scale.X, corner * scale.Y);
             border.X = MathF.Min(border.X, dest.Width * 0.5f);
             border.Y = MathF.Min(border.Y, dest.Height * 0.5f);
-            UiShapes.Nine(_quads, dest, border, corner / blur, corner / blur - 1f, smooth: true, top, bottom);
+            var fade = image.Falloff == BlurFalloff.Squared ? UiFade.Squared : UiFade.Smooth;
+            UiShapes.Nine(_quads, dest, border, corner / blur, corner / blur - 1f, fade, top, bottom);
             return;
         }
 
@@ -291,7 +292,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         UseProgram(shapes.Shader);
         // Coverage of a pixel is half a pixel either side of the circle's rim.
-        UiShapes.Nine(_quads, dest, new Vector2(radius), radius, radius - 0.5f, smooth: false, top, bottom);
+        UiShapes.Nine(_quads, dest, new Vector2(radius), radius, radius - 0.5f, UiFade.Straight, top, bottom);
     }
 
     /// <summary>A rounded image's corner radius in window pixels, at most half its shorter side.</summary>

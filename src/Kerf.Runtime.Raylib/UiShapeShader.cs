@@ -9,8 +9,8 @@ namespace Kerf.Runtime.Raylib;
 /// Each corner of a shape is a circle worked out per pixel instead of sampled from a texture, which a software
 /// rasteriser fills at about a third of the cost of a mipmapped circle and half that of a sampled white pixel.
 /// A vertex carries its point relative to its corner's centre in edge widths (texture coordinate), and in its depth,
-/// which the canvases never use, the corner's solid radius in edge widths: as it is for a straight one-pixel fade,
-/// and below zero (minus one more) for a smooth one. Raylib's batch binds no normals for its own program.
+/// which the canvases never use, the corner's solid radius in edge widths and how it fades out (<see cref="UiShapes"/>
+/// codes it). Raylib's batch binds no normals for its own program.
 /// </summary>
 internal sealed class UiShapeShader : IDisposable
 {
@@ -22,29 +22,41 @@ internal sealed class UiShapeShader : IDisposable
         uniform mat4 mvp;
         out vec2 fromCorner;
         out vec4 colour;
-        flat out vec2 corner;
+        flat out vec4 corner;
         void main()
         {
             fromCorner = vertexTexCoord;
             colour = vertexColor;
-            float soft = vertexPosition.z < 0.0 ? 1.0 : 0.0;
-            corner = vec2(soft, soft > 0.5 ? -vertexPosition.z - 1.0 : vertexPosition.z);
+            // The fade as a cubic in t (its three coefficients), then the solid radius.
+            float z = vertexPosition.z;
+            if (z >= 0.0)
+            {
+                corner = vec4(1.0, 0.0, 0.0, z);
+            }
+            else if (z > -10000.0)
+            {
+                corner = vec4(0.0, 3.0, -2.0, -z - 1.0);
+            }
+            else
+            {
+                corner = vec4(0.0, 1.0, 0.0, -z - 10001.0);
+            }
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
     // One edge width from full colour to none: a straight ramp gives a one-pixel soft edge, the smooth step a
-    // shadow's falloff.
+    // shadow's falloff, the square a glow's.
     private const string FragmentSource = """
         #version 330
         in vec2 fromCorner;
         in vec4 colour;
-        flat in vec2 corner;
+        flat in vec4 corner;
         out vec4 finalColor;
         void main()
         {
-            float t = clamp(1.0 + corner.y - length(fromCorner), 0.0, 1.0);
-            float fade = mix(t, t * t * (3.0 - 2.0 * t), corner.x);
+            float t = clamp(1.0 + corner.w - length(fromCorner), 0.0, 1.0);
+            float fade = t * (corner.x + t * (corner.y + corner.z * t));
             finalColor = vec4(colour.rgb, colour.a * fade);
         }
         """;

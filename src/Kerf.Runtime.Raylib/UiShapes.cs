@@ -16,13 +16,13 @@ internal static class UiShapes
     /// A rectangle in one colour or shaded from top to bottom, with a hard edge where it falls on the pixels.
     /// </summary>
     public static void Rect(UiQuadWriter writer, UiRect dest, RlColor top, RlColor bottom) =>
-        writer.Shape(dest, Vector2.Zero, Vector2.Zero, Depth(1f, smooth: false), top, bottom);
+        writer.Shape(dest, Vector2.Zero, Vector2.Zero, Depth(1f, UiFade.Straight), top, bottom);
 
     /// <summary>
     /// A shape sliced in nine. <paramref name="border"/> is the corners' size in window pixels across and down;
     /// <paramref name="borderWidths"/> is the same border in edge widths, the distance from a corner's centre to the
     /// outside of the shape; the corner's colour reaches <paramref name="solidWidths"/> edge widths from its centre
-    /// and fades out over one more, straight or smoothly (<paramref name="smooth"/>).
+    /// and fades out over one more as <paramref name="fade"/> says.
     /// The colour shades from <paramref name="top"/> to <paramref name="bottom"/> down the whole shape.
     /// </summary>
     public static void Nine(
@@ -31,7 +31,7 @@ internal static class UiShapes
         Vector2 border,
         float borderWidths,
         float solidWidths,
-        bool smooth,
+        UiFade fade,
         RlColor top,
         RlColor bottom
     )
@@ -39,7 +39,7 @@ internal static class UiShapes
         Span<float> x = [dest.X, dest.X + border.X, dest.XMax - border.X, dest.XMax];
         Span<float> y = [dest.Y, dest.Y + border.Y, dest.YMax - border.Y, dest.YMax];
         Span<float> from = [-borderWidths, 0f, 0f, borderWidths];
-        var depth = Depth(solidWidths, smooth);
+        var depth = Depth(solidWidths, fade);
         for (var row = 0; row < 3; row++)
         {
             if (y[row + 1] - y[row] <= 0.01f)
@@ -69,5 +69,11 @@ internal static class UiShapes
     }
 
     /// <summary>How <see cref="UiShapeShader"/> reads a corner from a vertex's depth.</summary>
-    private static float Depth(float solidWidths, bool smooth) => smooth ? -solidWidths - 1f : solidWidths;
+    private static float Depth(float solidWidths, UiFade fade) =>
+        fade switch
+        {
+            UiFade.Straight => solidWidths,
+            UiFade.Smooth => -solidWidths - 1f,
+            _ => -solidWidths - 10001f,
+        };
 }

@@ -36,6 +36,10 @@ public sealed class Image : Graphic
     [field: Authored]
     public float Blur { get; set; }
 
+    /// <summary>How a blurred image fades out toward its edge.</summary>
+    [field: Authored]
+    public BlurFalloff Falloff { get; set; }
+
     /// <summary>
     /// For an image with no sprite: a shading from its top edge to its bottom one, multiplied by its colour as a
     /// sprite's pixels are; none fills it with its colour alone.

@@ -59,6 +59,24 @@ public sealed class CanvasWindowTests : IClassFixture<WindowFixture>
     }
 
     [WindowFact]
+    public void A_glow_fades_as_the_square_of_the_way_left_to_its_rim()
+    {
+        var engine = Stage(out var canvas);
+        var glow = AddImage(canvas, new Vector2(400f, 400f), Vector2.Zero, new Color(0f, 0f, 0f));
+        glow.CornerRadius = 200f;
+        glow.Blur = 200f;
+        glow.Falloff = BlurFalloff.Squared;
+
+        var image = Draw(engine);
+
+        AssertPixel(image, engine, glow, 200f, 200f, (0, 0, 0), tolerance: 4);
+        // Half way out a quarter is left; a quarter of the way out, nine sixteenths; past the rim, nothing.
+        AssertPixel(image, engine, glow, 300f, 200f, (0, 255 - 64, 0), tolerance: 6);
+        AssertPixel(image, engine, glow, 200f, 150f, (0, 255 - 143, 0), tolerance: 6);
+        AssertPixel(image, engine, glow, 340f, 340f, (0, 255, 0), tolerance: 2);
+    }
+
+    [WindowFact]
     public void A_shaded_rectangle_runs_from_its_top_colour_to_its_bottom_one_times_its_own_colour()
     {
         var engine = Stage(out var canvas);

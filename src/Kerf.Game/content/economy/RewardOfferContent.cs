@@ -26,15 +26,7 @@ public static class RewardOfferContent
         // Dark enough that the start screen behind (its task banner, the hint) recedes and the card alone speaks.
         CommonWidgets.Dim(kit, t, 0.82f);
         var centre = new Vector2(0.5f, 0.5f);
-        kit.Icon(
-            "Glow",
-            t,
-            kit.Sprites.Glow,
-            centre,
-            new Vector2(1100f, 1100f),
-            new Vector2(0f, 160f),
-            Palette.Yellow.WithAlpha(0.55f)
-        );
+        kit.Glow("Glow", t, centre, 1100f, new Vector2(0f, 160f), Palette.Yellow.WithAlpha(0.55f));
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Purple, new Vector2(0f, -300f));
 
         var card = kit.Panel(

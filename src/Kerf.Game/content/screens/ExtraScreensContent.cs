@@ -54,15 +54,7 @@ public static class ExtraScreensContent
         kit.MakeRoot(root);
         var t = root.Transform;
         CommonWidgets.Dim(kit, t, 0.5f);
-        kit.Icon(
-            "Glow",
-            t,
-            kit.Sprites.Glow,
-            new Vector2(0.5f, 0.5f),
-            new Vector2(1000f, 1000f),
-            new Vector2(0f, 120f),
-            Palette.Yellow.WithAlpha(0.55f)
-        );
+        kit.Glow("Glow", t, new Vector2(0.5f, 0.5f), 1000f, new Vector2(0f, 120f), Palette.Yellow.WithAlpha(0.55f));
         CommonWidgets.Ribbon(kit, t, ClaimTitleText, Palette.Purple, new Vector2(0f, -300f));
         kit.Icon("Coin", t, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(360f, 360f), new Vector2(0f, 120f));
     }

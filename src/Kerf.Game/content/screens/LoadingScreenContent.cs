@@ -30,15 +30,7 @@ public static class LoadingScreenContent
         var sky = kit.Stretched("Sky", t).AddComponent<Image>();
         sky.Shading = new VerticalGradient(Palette.SkyTop, Palette.SkyBottom);
         sky.RaycastTarget = true;
-        kit.Icon(
-            "Glow",
-            t,
-            kit.Sprites.Glow,
-            new Vector2(0.5f, 0.5f),
-            new Vector2(1200f, 1200f),
-            new Vector2(0f, 200f),
-            Color.White.WithAlpha(0.6f)
-        );
+        kit.Glow("Glow", t, new Vector2(0.5f, 0.5f), 1200f, new Vector2(0f, 200f), Color.White.WithAlpha(0.6f));
         kit.Title("Name", t, GameName, 260f, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), new Vector2(0f, 220f));
         kit.Icon("Coin", t, kit.Sprites.Coin, new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), new Vector2(0f, -20f));
         var bar = kit.Bar(

@@ -32,15 +32,7 @@ public static class ResultScreenContent
         kit.MakeRoot(root);
         var t = root.Transform;
         CommonWidgets.Dim(kit, t, 0.5f);
-        kit.Icon(
-            "Glow",
-            t,
-            kit.Sprites.Glow,
-            new Vector2(0.5f, 1f),
-            new Vector2(1100f, 1100f),
-            new Vector2(0f, -560f),
-            Palette.Yellow.WithAlpha(0.85f)
-        );
+        kit.Glow("Glow", t, new Vector2(0.5f, 1f), 1100f, new Vector2(0f, -560f), Palette.Yellow.WithAlpha(0.85f));
         CommonWidgets.Ribbon(kit, t, TitleText, Palette.Orange, new Vector2(0f, -250f));
         var badge = kit.Panel(
             "Badge",

@@ -107,6 +107,22 @@ public sealed class UiKit
         return image;
     }
 
+    /// <summary>
+    /// A round glow, bright in the middle and gone at the rim (fading as the square of the way left to it), centred
+    /// on its point.
+    /// </summary>
+    public Image Glow(string name, Transform parent, Vector2 anchor, float diameter, Vector2 position, Color color)
+    {
+        var image = Pinned(name, parent, anchor, new Vector2(diameter), position, new Vector2(0.5f, 0.5f))
+            .AddComponent<Image>();
+        image.CornerRadius = diameter * 0.5f;
+        image.Blur = diameter * 0.5f;
+        image.Falloff = BlurFalloff.Squared;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     // The screens' shadow: its corners are circles around points this many overhangs in from each edge, and it is
     // this dark at its darkest.
     private const float ShadowCorner = 56f / 24f;

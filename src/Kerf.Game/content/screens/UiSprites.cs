@@ -25,7 +25,6 @@ public sealed class UiSprites
         ArrowLeft = Baked("ui ArrowLeft", () => Mirrored(Arrow));
         Cross = Baked("ui Cross", () => PaintCross(96));
         Retry = Baked("ui Retry", () => PaintRetry(128));
-        Glow = Baked("ui Glow", () => PaintGlow(256));
         Question = Baked("ui Question", () => PaintQuestion(96));
         Spotlight = Baked("ui Spotlight", () => PaintSpotlight(512, SpotlightHole));
         Warning = Baked("ui Warning", () => PaintWarning(128));
@@ -53,9 +52,6 @@ public sealed class UiSprites
     public Texture Cross { get; }
 
     public Texture Retry { get; }
-
-    /// <summary>A soft round glow, bright in the middle and gone at the rim.</summary>
-    public Texture Glow { get; }
 
     public Texture Question { get; }
 
@@ -181,23 +177,6 @@ public sealed class UiSprites
         }
 
         return PaintShape($"retry {size}", size, size, Shape, Color.White);
-    }
-
-    private static Texture PaintGlow(int size)
-    {
-        var texture = NewTexture($"glow {size}", size, size);
-        var r = size * 0.5f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var t = Math.Clamp(1f - (new Vector2(x + 0.5f, y + 0.5f) - new Vector2(r)).Length() / r, 0f, 1f);
-                texture.SetPixel(x, y, Color.White.WithAlpha(t * t));
-            }
-        }
-
-        texture.MarkChanged();
-        return texture;
     }
 
     private static Texture PaintSpotlight(int size, float hole)
