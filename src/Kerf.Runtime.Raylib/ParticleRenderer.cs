@@ -126,11 +126,7 @@ internal sealed class ParticleRenderer : IDisposable
     public ParticleRenderer(GpuTextureCache textures)
     {
         _textures = textures;
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The particle shader did not compile on this graphics driver");
-        }
+        _shader = ShaderPrograms.Load(VertexSource, FragmentSource, "particle shader");
 
         _viewProjection = Location("viewProjection");
         _facesCamera = Location("facesCamera");

@@ -38,11 +38,7 @@ internal sealed class SkyShader : IDisposable
 
     public SkyShader()
     {
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The sky shader did not compile on this graphics driver");
-        }
+        _shader = ShaderPrograms.Load(VertexSource, FragmentSource, "sky shader");
     }
 
     /// <summary>

@@ -310,11 +310,7 @@ internal sealed class SurfaceShader : IDisposable
 
     private SurfaceShader(string vertexSource, string fragmentSource)
     {
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
-        if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The surface shader did not compile on this graphics driver");
-        }
+        _shader = ShaderPrograms.Load(vertexSource, fragmentSource, "surface shader");
 
         Mvp = Location("mvp");
         Model = Location("matModel");

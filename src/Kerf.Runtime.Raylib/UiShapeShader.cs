@@ -113,17 +113,8 @@ internal sealed class UiShapeShader : IDisposable
         Unload(ref _flat);
     }
 
-    private static Shader Load(string vertex, string fragment)
-    {
-        var shader = RL.LoadShaderFromMemory(vertex, fragment);
-        // Raylib hands back its own program when one does not build; drawing shapes with it would fill whole quads.
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("A canvas shape program did not build; see the graphics log.");
-        }
-
-        return shader;
-    }
+    private static Shader Load(string vertex, string fragment) =>
+        ShaderPrograms.Load(vertex, fragment, "canvas shape program");
 
     private static void Unload(ref Shader shader)
     {
