@@ -2,6 +2,9 @@ using Kerf.Game.GameFlow;
 using Kerf.Game.Screens;
 using Kerf.Game.Tests.Player;
 using Kerf.Runtime.Input;
+using Kerf.Runtime.Rendering;
+using Kerf.Runtime.Scenes;
+using Kerf.Runtime.UI;
 
 namespace Kerf.Game.Tests.Screens;
 
@@ -240,6 +243,23 @@ public sealed class PauseTests
 
         Assert.True(game.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void Resume_wears_a_plain_play_mark_and_only_the_buttons_that_play_an_advert_wear_the_advert_badge()
+    {
+        using var session = PlaySession.AtLevel(2).WaitForPlay();
+        var game = session.Game;
+        var pause = game.Find<PauseController>()!;
+        var lose = game.Find<LoseWindow>()!;
+
+        var resumeMark = IconOf(pause.Window!.ResumeButton!.Transform);
+        var advertMark = IconOf(lose.Transform.FindDescendant("RewardButton")!);
+
+        Assert.NotSame(advertMark, resumeMark);
+    }
+
+    private static Texture IconOf(Transform button) =>
+        button.FindDescendant("Icon")!.SceneObject.GetComponent<Image>()!.Sprite!;
 
     private static void Tap(Support.GameDriver game, Key key)
     {

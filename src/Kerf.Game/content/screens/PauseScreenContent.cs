@@ -36,7 +36,15 @@ public static class PauseScreenContent
             new Vector2(0f, 200f),
             Palette.Green
         );
-        CommonWidgets.IconAndLabel(kit, window._resumeButton, kit.Sprites.Play, 86f, PauseWindow.ResumeText, 66f, 380f);
+        CommonWidgets.IconAndLabel(
+            kit,
+            window._resumeButton,
+            kit.Sprites.Resume,
+            86f,
+            PauseWindow.ResumeText,
+            66f,
+            380f
+        );
         window._restartButton = kit.Button(
             "RestartButton",
             card.Transform,

@@ -20,6 +20,7 @@ public sealed class UiSprites
         Coin = Baked("ui Coin", () => CoinSprite.Paint(128, Palette.CoinGold, Color.FromHex("#D98A0B")));
         Hand = Baked("ui Hand", () => PaintHand(256));
         Play = Baked("ui Play", () => PaintPlay(96));
+        Resume = Baked("ui Resume", () => PaintResume(96));
         Check = Baked("ui Check", () => SpriteFactory.CheckMark(128));
         Arrow = Baked("ui Arrow", () => SpriteFactory.Arrow(128));
         ArrowLeft = Baked("ui ArrowLeft", () => Mirrored(Arrow));
@@ -41,7 +42,11 @@ public sealed class UiSprites
 
     public Texture Hand { get; }
 
+    /// <summary>The advert mark: a white play triangle on a purple badge, for buttons that play an advert.</summary>
     public Texture Play { get; }
+
+    /// <summary>A plain white play triangle: carry on, with no advert to watch.</summary>
+    public Texture Resume { get; }
 
     public Texture Check { get; }
 
@@ -106,6 +111,22 @@ public sealed class UiSprites
         texture.MarkChanged();
         return texture;
     }
+
+    private static Texture PaintResume(int size) =>
+        PaintShape(
+            $"resume {size}",
+            size,
+            size,
+            p =>
+                Triangle(
+                    p,
+                    new Vector2(size * 0.26f, size * 0.16f),
+                    new Vector2(size * 0.26f, size * 0.84f),
+                    new Vector2(size * 0.86f, size * 0.5f)
+                )
+                - size * 0.04f,
+            Color.White
+        );
 
     private static Texture PaintCross(int size)
     {
