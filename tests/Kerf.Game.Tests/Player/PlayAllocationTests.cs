@@ -71,6 +71,19 @@ public sealed class PlayAllocationTests
     [InlineData(Markers)]
     public void From_the_first_level_of_its_kind_a_frame_of_play_without_a_cut_allocates_nothing(string level)
     {
+        // A first game warms what the process makes once, whatever game asks first (a type's statics, a cached
+        // delegate); which test class asked before this one changes from run to run. The second, fresh game must
+        // then allocate nothing from its first level of the kind.
+        PlayThreeLevels(level);
+        var (won, measured, cuts, allocating) = PlayThreeLevels(level);
+
+        Assert.Equal(3, won);
+        Assert.True(measured >= 90, $"{cuts} cut frames, {measured} frames measured");
+        Assert.Empty(allocating);
+    }
+
+    private static (int Won, int Measured, int Cuts, List<string> Allocating) PlayThreeLevels(string level)
+    {
         var folder = GameDriver.CreateDataFolder();
         try
         {
@@ -129,9 +142,7 @@ public sealed class PlayAllocationTests
                 "three levels played"
             );
 
-            Assert.Equal(3, autoplay.Won);
-            Assert.True(measured >= 90, $"{cuts} cut frames, {measured} frames measured");
-            Assert.Empty(allocating);
+            return (autoplay.Won, measured, cuts, allocating);
         }
         finally
         {
