@@ -278,8 +278,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SurfaceShader.SetMatrix(shader.Mvp, model * _viewProjection);
-        SurfaceShader.SetMatrix(shader.Model, model);
-        SurfaceShader.SetMatrix(shader.NormalMatrix, NormalMatrixOf(model));
+        // The unlit program reads neither, and the normal matrix costs an inverse per draw.
+        if (shader.NormalMatrix >= 0)
+        {
+            SurfaceShader.SetMatrix(shader.Model, model);
+            SurfaceShader.SetMatrix(shader.NormalMatrix, NormalMatrixOf(model));
+        }
         SurfaceShader.SetColor(shader.Color, material.Color);
         SurfaceShader.SetVector2(shader.TextureScale, material.TextureScale);
         SurfaceShader.SetInt(shader.DoubleSided, material.DoubleSided ? 1 : 0);
